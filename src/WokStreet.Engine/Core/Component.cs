@@ -1,0 +1,83 @@
+namespace WokStreet.Engine;
+
+/// <summary>Something attached to a game object. Plain components have no lifecycle; see <see cref="Behaviour"/>.</summary>
+public abstract class Component
+{
+    private GameObject? _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+    public bool IsDestroyed { get; internal set; }
+    internal bool HasObject => _gameObject != null;
+
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Called on the copy after <see cref="GameObject.Instantiate"/> has remapped plain references; deep-copy private mutable state here.</summary>
+    protected internal virtual void OnCloned(CloneMap map) { }
+
+    /// <summary>The hierarchy changed (parent, children, activation): caches that depend on it are stale.</summary>
+    protected internal virtual void OnHierarchyChanged() { }
+
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
+    internal void ResetForCopy() { _gameObject = null; IsDestroyed = false; ResetEngineState(); }
+    private protected virtual void ResetEngineState() { }
+}
+
+/// <summary>
+/// A component with a lifecycle: Awake when its object is first active (for a scene, once the builder
+/// has set every field), OnEnable, Start before its first Update, Update, LateUpdate, OnDisable, OnDestroy.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+    internal bool Awoken;
+    internal bool Started;
+    internal bool EnabledCalled;   // OnEnable ran and OnDisable has not yet
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (HasObject) GameObject.Runtime.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && HasObject && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
+    private protected override void ResetEngineState() { Awoken = false; Started = false; EnabledCalled = false; }
+
+    // Routines and delayed calls, owned by this behaviour.
+
+    /// <summary>Runs <paramref name="routine"/> at once up to its first wait; the run is known by <paramref name="name"/>.</summary>
+    public RoutineHandle StartRoutine(string name, System.Collections.IEnumerator routine) => GameObject.Runtime.Routines.Start(this, name, routine);
+    /// <summary>Stops every run of this behaviour started under <paramref name="name"/>.</summary>
+    public void StopRoutine(string name) => GameObject.Runtime.Routines.Stop(this, name);
+    public void StopRoutine(RoutineHandle handle) => GameObject.Runtime.Routines.Stop(handle);
+    public void StopAllRoutines() => GameObject.Runtime.Routines.StopAll(this);
+    public bool IsRoutineRunning(string name) => GameObject.Runtime.Routines.IsRunning(this, name);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="seconds"/> of game time; known by the method's name.</summary>
+    public void Invoke(Action method, float seconds) => GameObject.Runtime.Delayed.Add(this, method, seconds, 0);
+    public void InvokeRepeating(Action method, float seconds, float repeatRate) => GameObject.Runtime.Delayed.Add(this, method, seconds, repeatRate);
+    public void CancelInvoke(string methodName) => GameObject.Runtime.Delayed.Cancel(this, methodName);
+    public void CancelInvoke(Action method) => GameObject.Runtime.Delayed.Cancel(this, method.Method.Name);
+    public void CancelInvoke() => GameObject.Runtime.Delayed.Cancel(this, null);
+    public bool IsInvoking(string methodName) => GameObject.Runtime.Delayed.IsPending(this, methodName);
+}

@@ -1,0 +1,63 @@
+namespace WokStreet.Engine;
+
+/// <summary>
+/// An event bound in the authored scenes with method groups, so every binding knows its handler's
+/// name (scripts tap "@handlerName", the scene dump lists them). Handlers run in the order bound.
+/// </summary>
+public sealed class EngineEvent
+{
+    private readonly List<Action> _handlers = new();
+
+    public IReadOnlyList<Action> Handlers => _handlers;
+    public int Count => _handlers.Count;
+
+    public void Add(Action handler) => _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
+    public void Remove(Action handler) => _handlers.Remove(handler);
+    public void Clear() => _handlers.Clear();
+
+    public bool HasHandler(string methodName)
+    {
+        for (int i = 0; i < _handlers.Count; i++)
+            if (_handlers[i].Method.Name == methodName) return true;
+        return false;
+    }
+
+    public void Invoke()
+    {
+        // A handler may bind or unbind others; those take effect from the next raise.
+        int n = _handlers.Count;
+        for (int i = 0; i < n && i < _handlers.Count; i++) _handlers[i]();
+    }
+
+    internal EngineEvent CloneRemapped(CloneMap map)
+    {
+        var e = new EngineEvent();
+        foreach (var h in _handlers) e._handlers.Add((Action)map.RemapDelegate(h));
+        return e;
+    }
+}
+
+/// <summary>An event with one argument (a rich label's link id, for instance).</summary>
+public sealed class EngineEvent<T>
+{
+    private readonly List<Action<T>> _handlers = new();
+
+    public IReadOnlyList<Action<T>> Handlers => _handlers;
+    public int Count => _handlers.Count;
+    public void Add(Action<T> handler) => _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
+    public void Remove(Action<T> handler) => _handlers.Remove(handler);
+    public void Clear() => _handlers.Clear();
+
+    public void Invoke(T arg)
+    {
+        int n = _handlers.Count;
+        for (int i = 0; i < n && i < _handlers.Count; i++) _handlers[i](arg);
+    }
+
+    internal EngineEvent<T> CloneRemapped(CloneMap map)
+    {
+        var e = new EngineEvent<T>();
+        foreach (var h in _handlers) e._handlers.Add((Action<T>)map.RemapDelegate(h));
+        return e;
+    }
+}

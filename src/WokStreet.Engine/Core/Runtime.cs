@@ -1,0 +1,446 @@
+using WokStreet.Engine.Diagnostics;
+using WokStreet.Engine.Storage;
+
+namespace WokStreet.Engine;
+
+public sealed class RuntimeOptions
+{
+    /// <summary>Seconds per frame for a fixed-step clock (headless, tests); 0 for real frame times.</summary>
+    public double FixedStep { get; init; } = Clock.DefaultStep;
+    public int? Seed { get; init; }
+    public IIntStore? Store { get; init; }
+    public Logger? Logger { get; init; }
+    public IAudioBackend? Audio { get; init; }
+    public SpriteCatalog? Sprites { get; init; }
+    public ITextMeasurer? TextMeasurer { get; init; }
+}
+
+/// <summary>
+/// One running engine: clock, scenes, objects, routines, input, audio, store and log. Its frame order is
+/// fixed (see <see cref="Step"/>) because the game's timings depend on it.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? _current;
+
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<IFrameAnimated> _animated = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private bool? _pendingPause;
+    private bool _hasDestroyedBehaviours;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Clock = new Clock(options.FixedStep);
+        Log = options.Logger ?? new Logger();
+        Store = options.Store ?? new MemoryIntStore();
+        Random = new RandomSource(options.Seed);
+        Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
+        Sprites = options.Sprites ?? SpriteCatalog.Empty;
+        TextMeasurer = options.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Delayed = new DelayedCalls(this);
+        Input = new InputState();
+        Pointer = new PointerDispatcher(this);
+        Draw = new DrawList(this);
+        App = new ApplicationState(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of this thread: the static facades (Time, Log, Prefs...) read it.</summary>
+    public static Runtime Current => _current ?? throw new InvalidOperationException("no engine runtime is running on this thread");
+    public static bool HasCurrent => _current != null;
+
+    public Clock Clock { get; }
+    public Logger Log { get; }
+    public IIntStore Store { get; }
+    public RandomSource Random { get; }
+    public AudioSystem Audio { get; }
+    public SpriteCatalog Sprites { get; }
+    public ITextMeasurer TextMeasurer { get; set; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public DelayedCalls Delayed { get; }
+    public InputState Input { get; }
+    public PointerDispatcher Pointer { get; }
+    public DrawList Draw { get; }
+    public ApplicationState App { get; }
+    public bool InFrame { get; private set; }
+    /// <summary>Set when the hierarchy, activation or sorting changed; the draw list re-sorts then.</summary>
+    public bool HierarchyDirty { get; private set; } = true;
+
+    public void MakeCurrent() => _current = this;
+
+    public void Dispose()
+    {
+        if (_current == this) _current = null;
+    }
+
+    internal void MarkHierarchyChanged() => HierarchyDirty = true;
+    internal void ClearHierarchyDirty() => HierarchyDirty = false;
+
+    /// <summary>
+    /// One frame: input, application pause/resume, Start of new behaviours, pointer events, Update,
+    /// routines and delayed calls that are due, tweens and animators, LateUpdate, destruction,
+    /// scene loads, store flush. The host draws after it.
+    /// </summary>
+    public void Step(double realDelta = 0)
+    {
+        MakeCurrent();
+        InFrame = true;
+        try
+        {
+            Clock.Advance(realDelta);
+            Input.BeginFrame();
+
+            if (_pendingPause is bool paused)
+            {
+                _pendingPause = null;
+                App.IsPaused = paused;
+                int pn = _behaviours.Count;
+                for (int i = 0; i < pn; i++)
+                {
+                    var b = _behaviours[i];
+                    if (b.IsActiveAndEnabled && b.Awoken) b.OnApplicationPause(paused);
+                }
+            }
+
+            int n = _behaviours.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _behaviours[i];
+                if (!b.Started && b.Awoken && b.IsActiveAndEnabled) { b.Started = true; b.Start(); }
+            }
+
+            Pointer.Dispatch();
+
+            n = _behaviours.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _behaviours[i];
+                if (b.Started && b.IsActiveAndEnabled) b.Update();
+            }
+
+            Routines.Tick();
+            Delayed.Tick();
+
+            int an = _animated.Count;
+            for (int i = 0; i < an; i++)
+            {
+                var a = _animated[i];
+                if (a is Behaviour b && b.Started && b.IsActiveAndEnabled) a.Animate();
+            }
+
+            n = _behaviours.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _behaviours[i];
+                if (b.Started && b.IsActiveAndEnabled) b.LateUpdate();
+            }
+
+            Audio.Tick();
+            ProcessDestroyQueue();
+            ProcessSceneLoad();
+            Compact();
+            FlushStore();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    public void StepFrames(int count)
+    {
+        for (int i = 0; i < count; i++) Step(Clock.FixedStep);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> more of unscaled time have passed.</summary>
+    public void StepSeconds(double seconds)
+    {
+        double end = Clock.UnscaledTime + seconds;
+        while (!Clock.Reached(Clock.UnscaledTime, end)) Step(Clock.FixedStep > 0 ? Clock.FixedStep : 1.0 / 60);
+    }
+
+    internal void FlushStore()
+    {
+        try { Store.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The store logs and retries by itself; a store that throws must not take the frame down.
+            Log.Error("progress could not be saved: " + e.Message);
+        }
+    }
+
+    /// <summary>The window lost or regained focus; behaviours hear of it at the start of the next frame.</summary>
+    public void RequestPause(bool paused)
+    {
+        if (App.IsPaused == paused && _pendingPause == null) return;
+        _pendingPause = paused;
+    }
+
+    internal void ProcessSceneLoad()
+    {
+        while (Scenes.HasPendingLoad) Scenes.PerformPendingLoad();
+    }
+
+    // Lifecycle plumbing
+
+    internal void OnComponentAdded(Component c)
+    {
+        MarkHierarchyChanged();
+        if (c is IFrameAnimated a) _animated.Add(a);
+        if (c is not Behaviour b) return;
+        _behaviours.Add(b);
+        var go = c.GameObject;
+        if (go.Scene.IsLive && go.ActiveInHierarchy && _batchDepth == 0)
+        {
+            b.Awoken = true;
+            b.Awake();
+            if (b.Enabled && !b.IsDestroyed && go.ActiveInHierarchy) { b.EnabledCalled = true; b.OnEnable(); }
+        }
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour b)
+    {
+        var go = b.GameObject;
+        MarkHierarchyChanged();
+        if (!go.Scene.IsLive || !go.ActiveInHierarchy || b.IsDestroyed) return;
+        if (b.Enabled)
+        {
+            if (!b.Awoken) { b.Awoken = true; b.Awake(); }
+            if (b.Enabled && !b.EnabledCalled) { b.EnabledCalled = true; b.OnEnable(); }
+        }
+        else if (b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            b.OnDisable();
+        }
+    }
+
+    private int _batchDepth;
+    internal void BeginBatch() => _batchDepth++;
+    internal void EndBatch(GameObject root)
+    {
+        if (--_batchDepth == 0 && root.Scene.IsLive && root.ActiveInHierarchy) WakeTree(root);
+    }
+
+    internal void WakeScene(Scene scene)
+    {
+        var roots = scene.Roots.ToArray();
+        var list = new List<GameObject>();
+        foreach (var r in roots) CollectActive(r, list);
+        WakeObjects(list);
+    }
+
+    private void WakeTree(GameObject root)
+    {
+        var list = new List<GameObject>();
+        CollectActive(root, list);
+        WakeObjects(list);
+    }
+
+    private static void CollectActive(GameObject go, List<GameObject> into)
+    {
+        go.SetActiveInHierarchyFlag(go.ActiveSelf && (go.Parent == null || go.Parent.ActiveInHierarchy));
+        if (!go.ActiveInHierarchy) { MarkInactive(go); return; }
+        into.Add(go);
+        var ch = go.ChildList;
+        for (int i = 0; i < ch.Count; i++) CollectActive(ch[i], into);
+    }
+
+    private static void MarkInactive(GameObject go)
+    {
+        go.SetActiveInHierarchyFlag(false);
+        var ch = go.ChildList;
+        for (int i = 0; i < ch.Count; i++) MarkInactive(ch[i]);
+    }
+
+    /// <summary>Awake for every behaviour first, then OnEnable: an OnEnable may rely on any Awake of the batch.</summary>
+    private static void WakeObjects(List<GameObject> objects)
+    {
+        foreach (var go in objects)
+        {
+            var comps = go.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b && !b.Awoken && !b.IsDestroyed && go.ActiveInHierarchy) { b.Awoken = true; b.Awake(); }
+        }
+        foreach (var go in objects)
+        {
+            var comps = go.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Behaviour b && b.Awoken && b.Enabled && !b.EnabledCalled && !b.IsDestroyed && go.ActiveInHierarchy)
+                { b.EnabledCalled = true; b.OnEnable(); }
+        }
+    }
+
+    internal void Activate(GameObject go)
+    {
+        var list = new List<GameObject>();
+        CollectActive(go, list);
+        NotifyHierarchy(go);
+        if (go.Scene.IsLive && _batchDepth == 0) WakeObjects(list);
+    }
+
+    internal void Deactivate(GameObject go)
+    {
+        var list = new List<GameObject>();
+        CollectNowInactive(go, list);
+        NotifyHierarchy(go);
+        if (!go.Scene.IsLive) return;
+        foreach (var o in list)
+        {
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Behaviour b) continue;
+                if (b.EnabledCalled) { b.EnabledCalled = false; b.OnDisable(); }
+                Routines.StopAll(b);
+            }
+        }
+    }
+
+    private static void CollectNowInactive(GameObject go, List<GameObject> into)
+    {
+        bool was = go.ActiveInHierarchy;
+        go.SetActiveInHierarchyFlag(false);
+        if (was) into.Add(go);
+        var ch = go.ChildList;
+        for (int i = 0; i < ch.Count; i++) CollectNowInactive(ch[i], into);
+    }
+
+    private static void NotifyHierarchy(GameObject go)
+    {
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++) comps[i].OnHierarchyChanged();
+        var ch = go.ChildList;
+        for (int i = 0; i < ch.Count; i++) NotifyHierarchy(ch[i]);
+    }
+
+    // Destruction
+
+    internal void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (InFrame) { if (!_destroyQueue.Contains(go)) _destroyQueue.Add(go); }
+        else DestroyImmediate(go);
+    }
+
+    internal void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (InFrame) _componentDestroyQueue.Add(c);
+        else DestroyComponentNow(c);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+        _componentDestroyQueue.Clear();
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    internal void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        if (go.ActiveInHierarchy) Deactivate(go);
+        DestroyTree(go);
+        go.DetachForDestroy();
+        MarkHierarchyChanged();
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        go.IsDestroyed = true;
+        var ch = go.ChildList;
+        for (int i = 0; i < ch.Count; i++) DestroyTree(ch[i]);
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++) MarkComponentDestroyed(comps[i]);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Behaviour b && b.EnabledCalled) { b.EnabledCalled = false; b.OnDisable(); }
+        MarkComponentDestroyed(c);
+        c.GameObject.RemoveComponentInstance(c);
+        c.GameObject.RefreshCanvasFlag();
+        MarkHierarchyChanged();
+    }
+
+    private void MarkComponentDestroyed(Component c)
+    {
+        if (c is Behaviour b)
+        {
+            Routines.StopAll(b);
+            Delayed.Cancel(b, null);
+            if (b.Awoken && !c.IsDestroyed) b.OnDestroy();
+            _hasDestroyedBehaviours = true;
+        }
+        c.IsDestroyed = true;
+        if (c is AudioSource src) src.Stop();
+    }
+
+    private void Compact()
+    {
+        if (!_hasDestroyedBehaviours) return;
+        _hasDestroyedBehaviours = false;
+        _behaviours.RemoveAll(b => b.IsDestroyed);
+        _animated.RemoveAll(a => ((Component)a).IsDestroyed);
+    }
+
+    // Finding
+
+    /// <summary>The first active and enabled component of type T across the loaded scenes, in hierarchy order.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+            if (_behaviours[i] is T t && _behaviours[i].IsActiveAndEnabled) return t;
+        for (int s = 0; s < Scenes.SceneCountWithSurviving; s++)
+            foreach (var r in Scenes.SceneAt(s).Roots)
+            {
+                var c = r.GetComponentInChildren<T>();
+                if (c != null) return c;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var result = new List<T>();
+        for (int s = 0; s < Scenes.SceneCountWithSurviving; s++)
+            foreach (var r in Scenes.SceneAt(s).Roots) Collect(r, result);
+        return result;
+
+        static void Collect(GameObject go, List<T> into)
+        {
+            if (!go.ActiveInHierarchy) return;
+            foreach (var c in go.Components)
+                if (c is T t && (c is not Behaviour b || b.Enabled)) into.Add(t);
+            foreach (var ch in go.Children) Collect(ch, into);
+        }
+    }
+
+    /// <summary>Finds an object by its path from a scene root ("/Kitchen/Tray"), in any loaded scene.</summary>
+    public GameObject? FindByPath(string path)
+    {
+        for (int s = 0; s < Scenes.SceneCountWithSurviving; s++)
+        {
+            var go = Scenes.SceneAt(s).Find(path);
+            if (go != null) return go;
+        }
+        return null;
+    }
+
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+}
+
+/// <summary>Components stepped in the tweens-and-animators phase of the frame.</summary>
+public interface IFrameAnimated
+{
+    void Animate();
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace WokStreet.Engine;
+
+/// <summary>
+/// Every visible graphic in one order, bottom first: overlay canvases above the world, then sorting
+/// order (the canvas's, or the sprite's own), then hierarchy order. Taps hit in the reverse order.
+/// Re-sorted only when the hierarchy, activation or a sorting order changed.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly Runtime _runtime;
+    private readonly List<Graphic> _items = new();
+    private readonly GraphicComparer _comparer = new();
+    private Camera? _camera;
+    private int _counter;
+
+    internal DrawList(Runtime runtime) => _runtime = runtime;
+
+    public Camera? MainCamera { get { Refresh(); return _camera; } }
+
+    /// <summary>The sorted graphics, bottom first.</summary>
+    public IReadOnlyList<Graphic> Items { get { Refresh(); return _items; } }
+
+    public void Refresh()
+    {
+        if (!_runtime.HierarchyDirty) return;
+        _runtime.ClearHierarchyDirty();
+        _items.Clear();
+        _camera = null;
+        _counter = 0;
+        var scenes = _runtime.Scenes;
+        for (int s = 0; s < scenes.SceneCountWithSurviving; s++)
+        {
+            var roots = scenes.SceneAt(s).RootList;
+            for (int i = 0; i < roots.Count; i++) Visit(roots[i], null);
+        }
+        _items.Sort(_comparer);
+    }
+
+    private void Visit(GameObject go, Canvas? canvas)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (c is Canvas cv && cv.Enabled) canvas = cv;
+            else if (c is Camera cam && cam.Enabled && _camera == null) _camera = cam;
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.Enabled && !g.IsDestroyed)
+            {
+                g.Canvas = canvas;
+                g.HierarchyIndex = _counter++;
+                _items.Add(g);
+            }
+        }
+        var ch = go.ChildList;
+        for (int i = 0; i < ch.Count; i++) Visit(ch[i], canvas);
+    }
+
+    /// <summary>The topmost raycast target under a design-pixel point.</summary>
+    public Graphic? HitTest(Vector2 screen)
+    {
+        Refresh();
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var g = _items[i];
+            if (g.RaycastTarget && g.IsActiveAndEnabled && g.ContainsScreenPoint(screen)) return g;
+        }
+        return null;
+    }
+
+    private sealed class GraphicComparer : IComparer<Graphic>
+    {
+        public int Compare(Graphic? a, Graphic? b)
+        {
+            int la = a!.IsOverlay ? 1 : 0, lb = b!.IsOverlay ? 1 : 0;
+            if (la != lb) return la.CompareTo(lb);
+            int sa = a.Canvas?.SortingOrder ?? a.SortingOrder, sb = b.Canvas?.SortingOrder ?? b.SortingOrder;
+            if (sa != sb) return sa.CompareTo(sb);
+            return a.HierarchyIndex.CompareTo(b.HierarchyIndex);
+        }
+    }
+}

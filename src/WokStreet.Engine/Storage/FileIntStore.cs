@@ -1,0 +1,367 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using WokStreet.Engine.Diagnostics;
+
+namespace WokStreet.Engine.Storage;
+
+/// <summary>Where the values of a <see cref="FileIntStore"/> came from when it was opened.</summary>
+public enum StoreSource { Empty, Main, Backup }
+
+/// <summary>
+/// The progress store on disk: one JSON object of integers, <c>prefs.json</c>, in a data folder.
+/// Reads come from memory; <see cref="Flush"/> writes atomically (temp file, backup, rename).
+/// A damaged or unwritable file is logged, never thrown: it must not stop the game.
+/// Not thread-safe: use it from the game thread.
+/// </summary>
+public sealed class FileIntStore : IIntStore, IDisposable
+{
+    public const string FileName = "prefs.json";
+    public const string TempSuffix = ".tmp";
+    public const string BackupSuffix = ".bak";
+    public const string DamagedSuffix = ".damaged-";
+    /// <summary>Least wall time between two attempts while writes keep failing.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    // What is known about prefs.json on disk; decides the backup step of a write.
+    private enum MainState { Absent, Good, Unknown }
+
+    private readonly Dictionary<string, int> _values;
+    private readonly IStoreFileSystem _fs;
+    private readonly TimeProvider _time;
+    private readonly Logger _log;
+    private readonly List<string> _keptAside = new();
+    private MainState _mainState;
+    private byte[]? _mainBytes;       // contents of prefs.json while _mainState is Good
+    private long _lastFailedAttempt;  // TimeProvider timestamp
+    private bool _disposed;
+
+    public string DataDir { get; }
+    public string FilePath { get; }
+    public string BackupPath => FilePath + BackupSuffix;
+    public string TempPath => FilePath + TempSuffix;
+    public StoreSource LoadedFrom { get; private set; }
+    /// <summary>Damaged files moved aside while opening (full paths).</summary>
+    public IReadOnlyList<string> KeptAside => _keptAside;
+    public bool IsDirty { get; private set; }
+    /// <summary>True from a failed write until a write succeeds again.</summary>
+    public bool LastWriteFailed { get; private set; }
+
+    private FileIntStore(string dataDir, Logger? logger, IStoreFileSystem fs, TimeProvider time)
+    {
+        if (string.IsNullOrEmpty(dataDir)) throw new ArgumentException("data folder is required", nameof(dataDir));
+        DataDir = dataDir;
+        FilePath = Path.Combine(dataDir, FileName);
+        _log = logger ?? new Logger();
+        _fs = fs;
+        _time = time;
+        _values = new Dictionary<string, int>(StringComparer.Ordinal);
+        Load();
+    }
+
+    /// <summary>Opens (or starts) the store in <paramref name="dataDir"/>; never throws for file problems.</summary>
+    public static FileIntStore Open(string dataDir, Logger? logger = null) =>
+        new(dataDir, logger, RealStoreFileSystem.Instance, TimeProvider.System);
+
+    internal static FileIntStore Open(string dataDir, Logger? logger, IStoreFileSystem fs, TimeProvider time) =>
+        new(dataDir, logger, fs, time);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old))
+        {
+            // Unchanged values don't cost a disk write.
+            if (old == value) return;
+        }
+        else
+        {
+            // A key that can't be encoded would make every later flush throw; refuse it here.
+            try { StrictUtf8.GetByteCount(key); }
+            catch (EncoderFallbackException) { throw new ArgumentException("key is not valid Unicode text", nameof(key)); }
+        }
+        _values[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.Remove(key)) IsDirty = true;
+    }
+
+    /// <summary>Writes now if dirty, ignoring the retry back-off (it is called rarely).</summary>
+    public void Save()
+    {
+        if (_disposed || !IsDirty) return;
+        TryWrite();
+    }
+
+    /// <summary>End of every frame: writes when dirty; after a failure, retries at most every <see cref="RetryInterval"/>.</summary>
+    public void Flush()
+    {
+        if (_disposed || !IsDirty) return;
+        if (LastWriteFailed && _time.GetElapsedTime(_lastFailedAttempt) < RetryInterval) return;
+        TryWrite();
+    }
+
+    public IReadOnlyList<KeyValuePair<string, int>> Snapshot() =>
+        _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+
+    /// <summary>A last write attempt; afterwards writes throw and flushes do nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        if (IsDirty && !TryWrite())
+            _log.Error($"progress store closed with unsaved changes: {FilePath} could not be written");
+        _disposed = true;
+    }
+
+    // ---- writing ----
+
+    private bool TryWrite()
+    {
+        byte[] bytes = Serialize(_values);
+        try
+        {
+            _fs.WriteDurable(TempPath, bytes);
+            if (_mainState == MainState.Good)
+            {
+                // From memory, so the backup is the last good file even if prefs.json was touched since.
+                _fs.WriteDurable(BackupPath, _mainBytes!);
+            }
+            else if (_mainState == MainState.Unknown && _fs.FileExists(FilePath))
+            {
+                // A file we could not read or keep aside at open: never overwrite it unseen.
+                KeepAside(FilePath, "could not be read when the store was opened");
+            }
+            _fs.Move(TempPath, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(TempPath);
+            if (!LastWriteFailed)
+                _log.Error($"could not save progress to {FilePath}: {e.Message} (will retry)");
+            LastWriteFailed = true;
+            _lastFailedAttempt = _time.GetTimestamp();
+            return false;
+        }
+
+        _mainState = MainState.Good;
+        _mainBytes = bytes;
+        IsDirty = false;
+        if (LastWriteFailed)
+        {
+            LastWriteFailed = false;
+            _log.Info($"progress saved again to {FilePath}");
+        }
+        return true;
+    }
+
+    internal static byte[] Serialize(IReadOnlyDictionary<string, int> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        // Relaxed escaping: the file is for humans too, and keys like "a+b" should read as written.
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var writer = new Utf8JsonWriter(buffer, options))
+        {
+            writer.WriteStartObject();
+            foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+                writer.WriteNumber(key, values[key]);
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    // ---- loading ----
+
+    private enum ReadOutcome { Missing, Good, Damaged, Unreadable }
+
+    private void Load()
+    {
+        try { _fs.CreateDirectory(DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"could not create the data folder {DataDir}: {e.Message}");
+        }
+
+        // A leftover temp file is a write that never finished its rename: prefs.json or the backup is newer-or-equal and complete.
+        TryDelete(TempPath);
+
+        var main = Read(FilePath, out var mainValues, out var mainBytes, out var mainReason);
+        if (main == ReadOutcome.Good)
+        {
+            Use(mainValues!, StoreSource.Main);
+            _mainState = MainState.Good;
+            _mainBytes = mainBytes;
+            return;
+        }
+
+        _mainState = MainState.Absent;
+        if (main == ReadOutcome.Damaged)
+        {
+            if (!KeepAsideAtOpen(FilePath, mainReason!)) _mainState = MainState.Unknown;
+        }
+        else if (main == ReadOutcome.Unreadable)
+        {
+            _log.Error($"could not read progress file {FilePath}: {mainReason}");
+            _mainState = MainState.Unknown;
+        }
+
+        var bak = Read(BackupPath, out var bakValues, out _, out var bakReason);
+        switch (bak)
+        {
+            case ReadOutcome.Good:
+                Use(bakValues!, StoreSource.Backup);
+                _log.Warning($"progress restored from backup {BackupPath}");
+                break;
+            case ReadOutcome.Damaged:
+                // The backup was needed and is bad too: keep it rather than let a later write replace it.
+                KeepAsideAtOpen(BackupPath, bakReason!);
+                StartEmpty(main);
+                break;
+            case ReadOutcome.Unreadable:
+                _log.Error($"could not read progress backup {BackupPath}: {bakReason}");
+                StartEmpty(main);
+                break;
+            default:
+                StartEmpty(main);
+                break;
+        }
+    }
+
+    private void Use(Dictionary<string, int> values, StoreSource source)
+    {
+        foreach (var pair in values) _values[pair.Key] = pair.Value;
+        LoadedFrom = source;
+    }
+
+    private void StartEmpty(ReadOutcome main)
+    {
+        LoadedFrom = StoreSource.Empty;
+        if (main != ReadOutcome.Missing)
+            _log.Error($"no good progress file in {DataDir}: starting with empty progress");
+    }
+
+    private ReadOutcome Read(string path, out Dictionary<string, int>? values, out byte[]? bytes, out string? reason)
+    {
+        values = null;
+        bytes = null;
+        reason = null;
+        try
+        {
+            if (!_fs.FileExists(path)) return ReadOutcome.Missing;
+            bytes = _fs.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return ReadOutcome.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return ReadOutcome.Unreadable;
+        }
+        return TryParse(bytes, out values, out reason) ? ReadOutcome.Good : ReadOutcome.Damaged;
+    }
+
+    /// <summary>
+    /// Accepts only what this store writes: a JSON object whose values are all 32-bit integers.
+    /// Anything else is damage, so the caller keeps the file rather than drop data silently.
+    /// </summary>
+    internal static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, int>? values, out string? reason)
+    {
+        values = null;
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..]; // an editor's BOM
+        if (bytes.Span.Trim(" \t\r\n"u8).IsEmpty) { reason = "empty file"; return false; }
+
+        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        try
+        {
+            // Depth 2: the object and its values; anything nested is damage anyway.
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Disallow, MaxDepth = 2 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) { reason = "not a JSON object"; return false; }
+            foreach (var property in root.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.Number)
+                {
+                    reason = $"value of \"{property.Name}\" is not a number";
+                    return false;
+                }
+                if (!property.Value.TryGetInt32(out int v))
+                {
+                    reason = $"value of \"{property.Name}\" is not a 32-bit integer";
+                    return false;
+                }
+                if (!result.TryAdd(property.Name, v))
+                {
+                    reason = $"key \"{property.Name}\" appears twice";
+                    return false;
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            reason = "not valid JSON: " + e.Message;
+            return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            reason = "not valid text: " + e.Message;
+            return false;
+        }
+        values = result;
+        reason = null;
+        return true;
+    }
+
+    // ---- keeping damaged files ----
+
+    private bool KeepAsideAtOpen(string path, string reason)
+    {
+        try
+        {
+            KeepAside(path, reason);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"progress file {path} is damaged ({reason}) and could not be kept aside: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Moves <paramref name="path"/> to a free "*.damaged-YYYYMMDD-HHMMSS[-N]" name and logs it.</summary>
+    private void KeepAside(string path, string reason)
+    {
+        string stamp = _time.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string baseName = path + DamagedSuffix + stamp;
+        string target = baseName;
+        for (int n = 2; _fs.FileExists(target); n++) target = $"{baseName}-{n}";
+        _fs.Move(path, target, overwrite: false);
+        _keptAside.Add(target);
+        _log.Error($"progress file {path} is damaged ({reason}); kept aside as {target}");
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            if (_fs.FileExists(path)) _fs.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: a stale temp file is ignored at open and replaced by the next write.
+        }
+    }
+}
