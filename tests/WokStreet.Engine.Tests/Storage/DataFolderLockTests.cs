@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using WokStreet.Engine.Storage;
+
+namespace WokStreet.Engine.Tests.Storage;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    [Fact]
+    public void A_second_owner_is_refused_until_the_first_is_disposed()
+    {
+        var first = DataFolderLock.TryAcquire(_dir.Path);
+        Assert.NotNull(first);
+        Assert.Null(DataFolderLock.TryAcquire(_dir.Path));
+
+        first.Dispose();
+        using var second = DataFolderLock.TryAcquire(_dir.Path);
+        Assert.NotNull(second);
+    }
+
+    [Fact]
+    public void A_lock_file_left_by_a_dead_process_does_not_block()
+    {
+        _dir.Write(DataFolderLock.FileName, "4242\n");
+        using var held = DataFolderLock.TryAcquire(_dir.Path);
+        Assert.NotNull(held);
+    }
+
+    [Fact]
+    public void A_missing_folder_is_created()
+    {
+        string dir = _dir.File("new/data");
+        using var held = DataFolderLock.TryAcquire(dir);
+        Assert.NotNull(held);
+        Assert.True(File.Exists(Path.Combine(dir, DataFolderLock.FileName)));
+    }
+
+    // Across processes, with util-linux flock(1): it uses the same flock(2) as .NET's FileShare.None.
+    [Fact]
+    public void Another_process_sees_the_lock_and_its_lock_is_seen()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = _dir.File(DataFolderLock.FileName);
+
+        using (var held = DataFolderLock.TryAcquire(_dir.Path))
+        {
+            Assert.NotNull(held);
+            Assert.Equal(1, Run("flock", "-n", path, "true"));
+            Assert.Equal(Environment.ProcessId + "\n", Output("cat", path));
+        }
+        Assert.Equal(0, Run("flock", "-n", path, "true"));
+
+        // The other process holds it until we close its stdin; "locked" on its stdout says it has it.
+        var psi = new ProcessStartInfo("flock", [path, "sh", "-c", "echo locked; read x"])
+        { RedirectStandardInput = true, RedirectStandardOutput = true };
+        using var other = Process.Start(psi)!;
+        Assert.Equal("locked", other.StandardOutput.ReadLine());
+        Assert.Null(DataFolderLock.TryAcquire(_dir.Path));
+        other.StandardInput.Close();
+        other.WaitForExit();
+        using var after = DataFolderLock.TryAcquire(_dir.Path);
+        Assert.NotNull(after);
+    }
+
+    private static int Run(string file, params string[] args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(file, args))!;
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    private static string Output(string file, params string[] args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(file, args) { RedirectStandardOutput = true })!;
+        string text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return text;
+    }
+}
