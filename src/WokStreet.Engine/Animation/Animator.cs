@@ -1,0 +1,307 @@
+using System.Numerics;
+
+namespace WokStreet.Engine;
+
+/// <summary>What a curve of a clip drives on its target object.</summary>
+public enum AnimatedProperty { PositionX, PositionY, Rotation, ScaleX, ScaleY, Active, Alpha, Sprite }
+
+public readonly record struct Keyframe(float Time, float Value, Sprite? Sprite = null);
+
+/// <summary>One animated property of one object, found by a child path from the animator's object ("" = itself).</summary>
+public sealed class AnimationCurve
+{
+    public AnimationCurve(string path, AnimatedProperty property, IReadOnlyList<Keyframe> keys)
+    {
+        if (keys.Count == 0) throw new ArgumentException("a curve needs at least one key", nameof(keys));
+        Path = path; Property = property; Keys = keys.OrderBy(k => k.Time).ToArray();
+    }
+
+    public string Path { get; }
+    public AnimatedProperty Property { get; }
+    public IReadOnlyList<Keyframe> Keys { get; }
+
+    /// <summary>Linear between keys; active flags and sprites step.</summary>
+    public Keyframe Evaluate(float t)
+    {
+        var k = Keys;
+        if (t <= k[0].Time) return k[0];
+        for (int i = 1; i < k.Count; i++)
+        {
+            if (t < k[i].Time)
+            {
+                if (Property is AnimatedProperty.Active or AnimatedProperty.Sprite) return k[i - 1];
+                float u = (t - k[i - 1].Time) / (k[i].Time - k[i - 1].Time);
+                return new Keyframe(t, k[i - 1].Value + (k[i].Value - k[i - 1].Value) * u);
+            }
+        }
+        return k[^1];
+    }
+}
+
+/// <summary>A named event at a time of a clip; its handler is bound by method group in the scene.</summary>
+public sealed record AnimationEvent(float Time, Action Handler);
+
+/// <summary>Keyframed curves and events over a length of seconds.</summary>
+public sealed class AnimationClip
+{
+    private readonly List<AnimationCurve> _curves = new();
+    private readonly List<AnimationEvent> _events = new();
+
+    public AnimationClip(string name, float length, bool loop = false) { Name = name; Length = length; Loop = loop; }
+
+    public string Name { get; }
+    public float Length { get; }
+    public bool Loop { get; }
+    public IReadOnlyList<AnimationCurve> Curves => _curves;
+    public IReadOnlyList<AnimationEvent> Events => _events;
+
+    public AnimationClip Curve(string path, AnimatedProperty property, params (float Time, float Value)[] keys)
+    {
+        _curves.Add(new AnimationCurve(path, property, keys.Select(k => new Keyframe(k.Time, k.Value)).ToArray()));
+        return this;
+    }
+
+    public AnimationClip Sprites(string path, params (float Time, Sprite Sprite)[] keys)
+    {
+        _curves.Add(new AnimationCurve(path, AnimatedProperty.Sprite, keys.Select(k => new Keyframe(k.Time, 0, k.Sprite)).ToArray()));
+        return this;
+    }
+
+    public AnimationClip Event(float time, Action handler)
+    {
+        _events.Add(new AnimationEvent(time, handler));
+        _events.Sort((a, b) => a.Time.CompareTo(b.Time));
+        return this;
+    }
+
+    internal AnimationClip CloneRemapped(CloneMap map)
+    {
+        var c = new AnimationClip(Name, Length, Loop);
+        c._curves.AddRange(_curves);
+        foreach (var e in _events) c._events.Add(new AnimationEvent(e.Time, (Action)map.RemapDelegate(e.Handler)));
+        return c;
+    }
+}
+
+/// <summary>Told when the animator enters or leaves the state that carries it.</summary>
+public abstract class StateMachineBehaviour
+{
+    public virtual void OnStateEnter(Animator animator, AnimatorState state) { }
+    public virtual void OnStateExit(Animator animator, AnimatorState state) { }
+}
+
+/// <summary>A state plays one clip; at the clip's end it moves to <see cref="Next"/> if set, else holds (or loops).</summary>
+public sealed class AnimatorState
+{
+    public AnimatorState(string name, AnimationClip clip, string? next = null) { Name = name; Clip = clip; Next = next; }
+    public string Name { get; }
+    public AnimationClip Clip { get; internal set; }
+    public string? Next { get; set; }
+    public float Speed { get; set; } = 1f;
+    public List<StateMachineBehaviour> Behaviours { get; } = new();
+}
+
+/// <summary>
+/// Plays keyframed clips on its object and children through a small state machine: events fire as
+/// their time is passed, state behaviours hear of entering and leaving states, <see cref="Rebind"/>
+/// puts everything back to the pose it had when the animator first woke.
+/// </summary>
+public sealed class Animator : Behaviour, IFrameAnimated
+{
+    private List<AnimatorState> _states = new();
+    private Dictionary<(GameObject, AnimatedProperty), Keyframe> _defaultPose = new();
+    private AnimatorState? _current;
+    private float _time;
+    private bool _entered;
+
+    public bool IgnoreTimeScale { get; set; }
+    public string? DefaultState { get; set; }
+    public IReadOnlyList<AnimatorState> States => _states;
+    public AnimatorState? CurrentState => _current;
+    /// <summary>Seconds into the current state's clip.</summary>
+    public float StateTime => _time;
+
+    public AnimatorState AddState(string name, AnimationClip clip, string? next = null)
+    {
+        var s = new AnimatorState(name, clip, next);
+        _states.Add(s);
+        DefaultState ??= name;
+        return s;
+    }
+
+    public AnimatorState? FindState(string name)
+    {
+        foreach (var s in _states) if (s.Name == name) return s;
+        return null;
+    }
+
+    protected internal override void Awake() => CaptureDefaultPose();
+
+    protected internal override void OnEnable()
+    {
+        if (_current == null) EnterDefault();
+    }
+
+    /// <summary>Leaves the current state (its behaviours hear OnStateExit) and starts <paramref name="stateName"/> from its beginning.</summary>
+    public void Play(string stateName)
+    {
+        var s = FindState(stateName) ?? throw new ArgumentException($"animator on '{GameObject.Path}' has no state '{stateName}'");
+        SwitchTo(s);
+    }
+
+    /// <summary>Back to the default pose and the default state's start, as if never played.</summary>
+    public void Rebind()
+    {
+        foreach (var ((go, prop), key) in _defaultPose) ApplyValue(go, prop, key);
+        _current = null;
+        _time = 0;
+        _entered = false;
+        if (IsActiveAndEnabled) EnterDefault();
+    }
+
+    private void EnterDefault()
+    {
+        var s = DefaultState != null ? FindState(DefaultState) : null;
+        if (s == null) return;
+        _current = s;
+        _time = 0;
+        _entered = true;
+        foreach (var b in s.Behaviours) b.OnStateEnter(this, s);
+        Sample(0);
+    }
+
+    private void SwitchTo(AnimatorState s)
+    {
+        var old = _current;
+        _current = s;
+        _time = 0;
+        if (old != null && _entered) foreach (var b in old.Behaviours.ToArray()) b.OnStateExit(this, old);
+        if (_current != s) return; // an exit handler switched elsewhere
+        _entered = true;
+        foreach (var b in s.Behaviours) b.OnStateEnter(this, s);
+        if (IsActiveAndEnabled) Sample(0);
+    }
+
+    public void Animate()
+    {
+        if (_current == null) { EnterDefault(); if (_current == null) return; }
+        var clock = GameObject.Runtime.Clock;
+        float dt = (IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime) * _current.Speed;
+        if (dt <= 0) return;
+        var state = _current;
+        var clip = state.Clip;
+        float from = _time, to = _time + dt;
+        if (clip.Loop && clip.Length > 0)
+        {
+            FireEvents(clip, from, Math.Min(to, clip.Length), from == 0);
+            while (to >= clip.Length && _current == state && IsActiveAndEnabled)
+            {
+                to -= clip.Length;
+                FireEvents(clip, 0, Math.Min(to, clip.Length), true);
+            }
+            if (_current != state) return;
+            _time = to;
+            Sample(_time);
+            return;
+        }
+        _time = Math.Min(to, clip.Length);
+        Sample(_time);
+        FireEvents(clip, from, _time, from == 0);
+        if (_current != state || !IsActiveAndEnabled) return;
+        if (to >= clip.Length && state.Next != null)
+        {
+            var next = FindState(state.Next) ?? throw new InvalidOperationException($"animator on '{GameObject.Path}': state '{state.Name}' leads to missing state '{state.Next}'");
+            SwitchTo(next);
+        }
+    }
+
+    /// <summary>Events in (from, to], and at exactly 0 on a clip's first frame.</summary>
+    private void FireEvents(AnimationClip clip, float from, float to, bool includeStart)
+    {
+        var state = _current;
+        foreach (var e in clip.Events)
+        {
+            bool hit = (e.Time > from || (includeStart && e.Time == from)) && e.Time <= to;
+            if (!hit) continue;
+            e.Handler();
+            if (_current != state || !IsActiveAndEnabled) return;
+        }
+    }
+
+    private void Sample(float t)
+    {
+        var clip = _current?.Clip;
+        if (clip == null) return;
+        foreach (var c in clip.Curves)
+        {
+            var target = c.Path.Length == 0 ? GameObject : GameObject.Find(c.Path);
+            if (target != null) ApplyValue(target, c.Property, c.Evaluate(t));
+        }
+    }
+
+    private void CaptureDefaultPose()
+    {
+        _defaultPose.Clear();
+        foreach (var s in _states)
+            foreach (var c in s.Clip.Curves)
+            {
+                var target = c.Path.Length == 0 ? GameObject : GameObject.Find(c.Path);
+                if (target == null || _defaultPose.ContainsKey((target, c.Property))) continue;
+                _defaultPose[(target, c.Property)] = ReadValue(target, c.Property);
+            }
+    }
+
+    private static Keyframe ReadValue(GameObject go, AnimatedProperty p)
+    {
+        var t = go.Transform;
+        return p switch
+        {
+            AnimatedProperty.PositionX => new Keyframe(0, t.LocalPosition.X),
+            AnimatedProperty.PositionY => new Keyframe(0, t.LocalPosition.Y),
+            AnimatedProperty.Rotation => new Keyframe(0, t.LocalRotation),
+            AnimatedProperty.ScaleX => new Keyframe(0, t.LocalScale.X),
+            AnimatedProperty.ScaleY => new Keyframe(0, t.LocalScale.Y),
+            AnimatedProperty.Active => new Keyframe(0, go.ActiveSelf ? 1 : 0),
+            AnimatedProperty.Alpha => new Keyframe(0, go.GetComponent<Graphic>()?.Color.A ?? 1),
+            _ => new Keyframe(0, 0, go.GetComponent<Image>()?.Sprite ?? go.GetComponent<SpriteRenderer>()?.Sprite),
+        };
+    }
+
+    private static void ApplyValue(GameObject go, AnimatedProperty p, Keyframe k)
+    {
+        var t = go.Transform;
+        switch (p)
+        {
+            case AnimatedProperty.PositionX: t.LocalPosition = t.LocalPosition with { X = k.Value }; break;
+            case AnimatedProperty.PositionY: t.LocalPosition = t.LocalPosition with { Y = k.Value }; break;
+            case AnimatedProperty.Rotation: t.LocalRotation = k.Value; break;
+            case AnimatedProperty.ScaleX: t.LocalScale = t.LocalScale with { X = k.Value }; break;
+            case AnimatedProperty.ScaleY: t.LocalScale = t.LocalScale with { Y = k.Value }; break;
+            case AnimatedProperty.Active: go.SetActive(k.Value >= 0.5f); break;
+            case AnimatedProperty.Alpha:
+                if (go.GetComponent<Graphic>() is { } g) g.Color = g.Color.WithAlpha(k.Value);
+                break;
+            case AnimatedProperty.Sprite:
+                if (go.GetComponent<Image>() is { } img) img.Sprite = k.Sprite;
+                else if (go.GetComponent<SpriteRenderer>() is { } sr) sr.Sprite = k.Sprite;
+                break;
+        }
+    }
+
+    protected internal override void OnCloned(CloneMap map)
+    {
+        // States and clips carry handlers bound to objects of the original; the copy needs its own.
+        var states = new List<AnimatorState>();
+        foreach (var s in _states)
+        {
+            var ns = new AnimatorState(s.Name, s.Clip.CloneRemapped(map), s.Next) { Speed = s.Speed };
+            ns.Behaviours.AddRange(s.Behaviours);
+            states.Add(ns);
+        }
+        _states = states;
+        _defaultPose = new();
+        _current = null;
+        _entered = false;
+        _time = 0;
+    }
+}

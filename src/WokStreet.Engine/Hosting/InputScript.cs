@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace WokStreet.Engine.Hosting;
+
+public enum ScriptAction { TapHandler, TapPath, Back, Pause, Resume }
+
+public sealed record ScriptEvent(double Seconds, ScriptAction Action, string Target, int Line);
+
+/// <summary>
+/// Replayed input, one event a line: "SECONDS tap @handler", "SECONDS tap /Path/To/Object",
+/// "SECONDS back", "SECONDS pause", "SECONDS resume"; '#' starts a comment. Times are on the unscaled clock.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<ScriptEvent> _events;
+    private int _next;
+    private Vector2? _releaseAt;
+
+    public InputScript(IEnumerable<ScriptEvent> events) => _events = events.OrderBy(e => e.Seconds).ThenBy(e => e.Line).ToList();
+
+    public IReadOnlyList<ScriptEvent> Events => _events;
+    public bool Finished => _next >= _events.Count && _releaseAt == null;
+
+    public static InputScript Parse(string text, string source = "script")
+    {
+        var events = new List<ScriptEvent>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+            string where = $"{source} line {i + 1}";
+            if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0 || double.IsNaN(t) || double.IsInfinity(t))
+                throw new FormatException($"{where}: '{parts[0]}' is not a time in seconds");
+            if (parts.Length < 2) throw new FormatException($"{where}: an action must follow the time");
+            var verb = parts[1];
+            switch (verb)
+            {
+                case "tap":
+                    if (parts.Length < 3) throw new FormatException($"{where}: tap needs @handler or /Path/To/Object");
+                    var target = parts[2].Trim();
+                    if (target.StartsWith('@') && target.Length > 1) events.Add(new ScriptEvent(t, ScriptAction.TapHandler, target[1..], i + 1));
+                    else if (target.StartsWith('/') && target.Length > 1) events.Add(new ScriptEvent(t, ScriptAction.TapPath, target, i + 1));
+                    else throw new FormatException($"{where}: tap target '{target}' must start with @ or /");
+                    break;
+                case "back": events.Add(new ScriptEvent(t, ScriptAction.Back, "", i + 1)); break;
+                case "pause": events.Add(new ScriptEvent(t, ScriptAction.Pause, "", i + 1)); break;
+                case "resume": events.Add(new ScriptEvent(t, ScriptAction.Resume, "", i + 1)); break;
+                default: throw new FormatException($"{where}: unknown action '{verb}' (tap, back, pause, resume)");
+            }
+            if (parts.Length == 3 && verb != "tap") throw new FormatException($"{where}: '{verb}' takes no argument");
+        }
+        return new InputScript(events);
+    }
+
+    /// <summary>Feeds the events that are due into the runtime's input; call before each frame.</summary>
+    public void Feed(Runtime runtime)
+    {
+        if (_releaseAt is Vector2 up)
+        {
+            runtime.Input.QueuePointer(PointerEventKind.Up, up);
+            _releaseAt = null;
+            return; // one event a frame keeps press and release in separate frames
+        }
+        // The frame about to run happens one step later than the clock reads now.
+        double now = runtime.Clock.UnscaledTime + (runtime.Clock.FixedStep > 0 ? runtime.Clock.FixedStep : 0);
+        if (_next >= _events.Count || !Clock.Reached(now, _events[_next].Seconds)) return;
+        var e = _events[_next++];
+        switch (e.Action)
+        {
+            case ScriptAction.Back: runtime.Input.QueueBack(); break;
+            case ScriptAction.Pause: runtime.RequestPause(true); break;
+            case ScriptAction.Resume: runtime.RequestPause(false); break;
+            default:
+                var point = Locate(runtime, e);
+                if (point == null) { runtime.Log.Warning($"script line {e.Line}: nothing to tap for '{(e.Action == ScriptAction.TapHandler ? "@" : "")}{e.Target}'"); break; }
+                runtime.Input.QueuePointer(PointerEventKind.Move, point.Value);
+                runtime.Input.QueuePointer(PointerEventKind.Down, point.Value);
+                _releaseAt = point.Value;
+                break;
+        }
+    }
+
+    /// <summary>The screen centre of the tap's target: a shown button bound to the handler, or the object at the path.</summary>
+    public static Vector2? Locate(Runtime runtime, ScriptEvent e)
+    {
+        if (e.Action == ScriptAction.TapPath)
+        {
+            var go = runtime.FindByPath(e.Target);
+            return go != null && go.ActiveInHierarchy ? CenterOf(go) : null;
+        }
+        var button = FindButton(runtime, e.Target);
+        return button != null ? CenterOf(button.GameObject) : null;
+    }
+
+    /// <summary>The topmost shown button whose click is bound to <paramref name="handler"/>, preferring interactable ones.</summary>
+    public static Button? FindButton(Runtime runtime, string handler)
+    {
+        Button? best = null;
+        var items = runtime.Draw.Items;
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            var b = items[i].GameObject.GetComponent<Button>();
+            if (b == null || !b.IsActiveAndEnabled || !b.OnClick.HasHandler(handler)) continue;
+            if (b.Interactable) return b;
+            best ??= b;
+        }
+        if (best != null) return best;
+        foreach (var b in runtime.FindObjectsOfType<Button>())
+            if (b.OnClick.HasHandler(handler)) return b;
+        return null;
+    }
+
+    public static Vector2? CenterOf(GameObject go)
+    {
+        var g = go.GetComponent<Graphic>() ?? go.GetComponentInChildren<Graphic>();
+        return g?.ScreenCenter;
+    }
+}
