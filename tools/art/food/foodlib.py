@@ -5,7 +5,7 @@ O = '#3B2A20'          # outline
 CREAM = '#FFF3DC'; PAPER = '#F7E3C0'; TOMATO = '#E4572E'; SAFFRON = '#F3A712'
 JADE = '#29A88E'; SKY = '#7FC8F8'; SOY = '#6B3E26'; CHAR = '#2E2A27'; WHITE = '#FFFFFF'
 
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', 'assets', 'art')
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', '..', 'assets', 'art')
 
 
 def st(w=6, col=O):
