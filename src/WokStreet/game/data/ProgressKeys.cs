@@ -1,0 +1,30 @@
+using WokStreet.Engine;
+
+namespace WokStreet.Game.Data;
+
+/// <summary>Every key the game keeps in the progress store, and the small rules on them. Absent keys read 0.</summary>
+public static class ProgressKeys
+{
+    public const string Coins = "coinsCounter";
+    public const string LevelUnlock = "LevelUnlock";
+    public const string Tutorial = "tutorial";
+    public const string Angry = "angry";
+    public const string Pan = "Pan";
+    public const string Bowl = "Bowl";
+    public const string Rate = "rate";
+    public const string RateUs = "RateUs";
+    public const string LastItem = "LastItem";
+    public const string TermsShown = "TermsShown";
+    public const string UserConsent = "userConsent";
+
+    public static readonly string[] All = { Coins, LevelUnlock, Tutorial, Angry, Pan, Bowl, Rate, RateUs, LastItem, TermsShown, UserConsent };
+
+    public static int Get(string key) => Prefs.GetInt(key, 0);
+    public static void Set(string key, int value) => Prefs.SetInt(key, value);
+    /// <summary>Flags are yes only when exactly 1.</summary>
+    public static bool IsSet(string key) => Prefs.GetInt(key, 0) == 1;
+
+    public static bool TutorialFinished => IsSet(Tutorial);
+    public static bool PanUpgraded => IsSet(Pan);
+    public static bool BowlUpgraded => IsSet(Bowl);
+}
