@@ -135,9 +135,9 @@ public sealed class Animator : Behaviour, IFrameAnimated
         return null;
     }
 
-    protected internal override void Awake() => CaptureDefaultPose();
+    public override void Awake() => CaptureDefaultPose();
 
-    protected internal override void OnEnable()
+    public override void OnEnable()
     {
         if (_current == null) EnterDefault();
     }

@@ -91,7 +91,7 @@ public abstract class Tweener : Behaviour, IFrameAnimated
         _wasShown = shown;
     }
 
-    protected internal override void Awake() => _wasShown = GameObject.ActiveInHierarchy;
+    public override void Awake() => _wasShown = GameObject.ActiveInHierarchy;
 
     public static float EaseValue(Ease e, float t)
     {

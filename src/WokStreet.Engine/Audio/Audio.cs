@@ -147,6 +147,6 @@ public sealed class AudioSource : Behaviour
         _voice = 0;
     }
 
-    protected internal override void OnEnable() { if (PlayOnEnable) Play(); }
-    protected internal override void OnDisable() => Stop();
+    public override void OnEnable() { if (PlayOnEnable) Play(); }
+    public override void OnDisable() => Stop();
 }

@@ -22,13 +22,13 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed => _pressed;
 
-    protected internal override void Awake()
+    public override void Awake()
     {
         TargetGraphic ??= GameObject.GetComponent<Graphic>();
         ApplyTint();
     }
 
-    protected internal override void OnDisable() { _pressed = false; ApplyTint(); }
+    public override void OnDisable() { _pressed = false; ApplyTint(); }
 
     public void OnPointerDown(PointerEventData e) { if (_interactable) { _pressed = true; ApplyTint(); } }
     public void OnPointerUp(PointerEventData e) { _pressed = false; ApplyTint(); }

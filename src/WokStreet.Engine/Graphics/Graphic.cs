@@ -140,8 +140,8 @@ public abstract class Graphic : Behaviour
         return p.X >= r.X && p.X <= r.X + r.W && p.Y >= r.Y && p.Y <= r.Y + r.H;
     }
 
-    protected internal override void OnEnable() => GameObject.Runtime.MarkHierarchyChanged();
-    protected internal override void OnDisable() => GameObject.Runtime.MarkHierarchyChanged();
+    public override void OnEnable() => GameObject.Runtime.MarkHierarchyChanged();
+    public override void OnDisable() => GameObject.Runtime.MarkHierarchyChanged();
 }
 
 public enum ImageType { Simple, Filled }

@@ -80,5 +80,5 @@ public sealed partial class ItemManager : Behaviour
     public float timerCookingTimPan;
     public float timerCookingTimBowl;
 
-    protected internal override void Awake() => _instance = this;
+    public override void Awake() => _instance = this;
 }
