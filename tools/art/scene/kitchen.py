@@ -46,7 +46,7 @@ def flame(frame):
     defs = [lin_grad("fo", [(0, "#2F6FD8"), (0.4, "#7FC8F8"), (0.62, "#F3A712"), (1, "#E4572E")],
                      0, 1, 0, 0),
             lin_grad("fi", [(0, "#FFFFFF"), (0.6, "#CFEAFF"), (1, "#FFE7A8")], 0, 1, 0, 0)]
-    n = 16
+    n = 14
     items = []
     for i in range(n):
         a = 2 * math.pi * (i + 0.5) / n
@@ -54,8 +54,8 @@ def flame(frame):
         y = cy + ry * math.sin(a)
         front = math.sin(a)  # -1 back .. 1 front
         wob = math.sin(i * 2.1 + frame * 2.09) * 0.5 + math.sin(i * 0.7 - frame * 1.3) * 0.5
-        h = 26 + 9 * wob + 4 * front
-        w = 15 + 2 * front
+        h = 30 + 8 * wob + 3 * front
+        w = 21 + 3 * front
         items.append((front, x, y, w, h))
     items.sort()
     b = [ellipse(cx, cy, rx + 4, ry + 3, fill="#2F6FD8", fill_opacity=0.35)]
@@ -63,7 +63,7 @@ def flame(frame):
         op = 0.75 if front < 0 else 1
         b.append(path(tongue(x, y, w, h), fill="url(#fo)", stroke=OUT, stroke_width=2.5,
                       stroke_linejoin="round", opacity=op))
-        b.append(path(tongue(x, y - 1, w * 0.45, h * 0.5), fill="url(#fi)", opacity=0.85 * op))
+        b.append(path(tongue(x, y - 1, w * 0.5, h * 0.55), fill="url(#fi)", opacity=0.85 * op))
     return svg(180, 60, b, defs, comment="flame ring frame %d; ring centre at (90,44)" % frame)
 
 
@@ -199,19 +199,15 @@ def meter_fill(w, h):
 
 
 def plate():
-    cx, cy = 85, 48
+    cx, cy = 85, 46
     b = [ellipse(cx, cy + 12, 78, 36, fill="#2E2A27", fill_opacity=0.2),
-         ellipse(cx, cy + 5, 78, 38, **ol(fill="#D8D2CA")),
+         ellipse(cx, cy + 6, 78, 38, **ol(fill="#D8D2CA")),
          ellipse(cx, cy, 78, 38, **ol(fill=WHITE)),
          ellipse(cx, cy, 66, 30, fill="none", stroke=SKY, stroke_width=4),
-         ellipse(cx, cy + 2, 52, 22, fill="#EFE9E0"),
-         ellipse(cx, cy - 2, 52, 21, fill="#FBF8F3"),
-         path("M 26,36 C 36,22 58,15 80,14", fill="none", stroke=SKY, stroke_opacity=0.0),
-         path("M 30,34 C 40,24 56,19 72,18", fill="none", stroke="#FFFFFF", stroke_width=0)]
-    b = b[:6]
-    b.append(path("M 118,66 C 132,60 142,52 144,44", fill="none", stroke="#D8D2CA", stroke_width=5,
-                  stroke_linecap="round"))
-    b.append(path("M 30,36 C 38,24 54,18 70,17", fill="none", stroke=SKY, stroke_opacity=0.0))
+         ellipse(cx, cy + 2, 52, 22, fill="#E9E3DA"),
+         ellipse(cx - 2, cy - 1, 50, 20, fill="#FBF8F3"),
+         path("M 40,30 C 48,23 60,19 72,18", fill="none", stroke=SKY, stroke_opacity=0.5, stroke_width=3,
+              stroke_linecap="round")]
     return svg(170, 100, b, comment="serving plate; dish area centred at (85,46)")
 
 
@@ -248,6 +244,7 @@ def dustbin(angle=None):
     b = bin_body(openness)
     lidp = bin_lid()
     if angle:
+        b.append(rect(124, 70, 16, 14, 4, **ol(fill="#6E6660", stroke_width=4)))
         b.append(g(lidp, transform="rotate(%s 132 76)" % f(angle)))
     else:
         b += lidp
