@@ -4,6 +4,9 @@ namespace WokStreet.Engine;
 
 public enum Ease { Linear, EaseIn, EaseOut, EaseInOut, BackOut, Bounce }
 
+/// <summary>Once stops at the end and raises OnFinished; Loop starts again; PingPong turns round at each end.</summary>
+public enum TweenStyle { Once, Loop, PingPong }
+
 /// <summary>
 /// A tween is a pure function of its factor (0 at the beginning, 1 at the end); playing moves the factor
 /// on by frame time after its start delay. Enabled means playing. Rewinding makes the delay apply again.
@@ -22,6 +25,7 @@ public abstract class Tweener : Behaviour, IFrameAnimated
     public bool IgnoreTimeScale { get; set; }
     /// <summary>Rewind and play forward each time the object is shown.</summary>
     public bool PlayWhenShown { get; set; }
+    public TweenStyle Style { get; set; } = TweenStyle.Once;
     /// <summary>Raised when a play reaches its end (either end, by direction).</summary>
     public EngineEvent OnFinished { get; } = new();
 
@@ -70,6 +74,13 @@ public abstract class Tweener : Behaviour, IFrameAnimated
         double step = Duration > 0 ? dt / Duration : 1;
         _factor += _direction * step;
         bool done = _direction > 0 ? _factor >= 1 - 1e-9 : _factor <= 1e-9;
+        if (done && Style == TweenStyle.Loop) { _factor -= _direction; done = false; }
+        else if (done && Style == TweenStyle.PingPong)
+        {
+            _factor = _direction > 0 ? 2 - _factor : -_factor;
+            _direction = -_direction;
+            done = false;
+        }
         if (done) _factor = _direction > 0 ? 1 : 0;
         Sample((float)_factor);
         if (done)
