@@ -264,13 +264,28 @@ def chomin():
 
 def dumpling_shape(p, fill=None, pleats=True):
     fill = fill or p.lin([(0, '#FFFBF2'), (0.7, '#F6EAD2'), (1, '#E3CDA6')])
-    body = 'M-30,10 C-34,-6 -18,-24 0,-24 C18,-24 34,-6 30,10 C18,17 -18,17 -30,10 Z'
-    parts = [path(body, fill, 4.5)]
+    body = 'M-34,8 C-36,-8 -20,-20 0,-20 C20,-20 36,-8 34,8 C22,16 -22,16 -34,8 Z'
+    n = 8
+    cx, cy = 0, 6
+    outer, inner = [], []
+    for i in range(n + 1):
+        t = math.radians(195 + 150 * i / n)
+        outer.append((cx + 31 * math.cos(t), cy + 30 * math.sin(t)))
+        inner.append((cx + 27 * math.cos(t), cy + 22 * math.sin(t)))
+    d = f'M{outer[0][0]:.1f},{outer[0][1]:.1f}'
+    for i in range(1, n + 1):
+        tm = math.radians(195 + 150 * (i - 0.5) / n)
+        d += f' Q{cx + 37 * math.cos(tm):.1f},{cy + 36 * math.sin(tm):.1f} {outer[i][0]:.1f},{outer[i][1]:.1f}'
+    for (x, y) in reversed(inner):
+        d += f' L{x:.1f},{y:.1f}'
+    crest = d + 'Z'
+    parts = [path(body, fill, 4.5), path(crest, '#FFFDF6', 3.5)]
     if pleats:
-        for d in ['M-17,-18 C-14,-12 -12,-6 -12,0', 'M-6,-23 C-5,-16 -4,-9 -3,-3', 'M6,-23 C5,-16 4,-9 4,-3', 'M17,-18 C14,-12 12,-6 11,0']:
-            parts.append(f'<path d="{d}" fill="none" stroke="{O}" stroke-width="2.8" stroke-linecap="round"/>')
-        parts.append(path('M-24,-8 C-12,-2 12,-2 24,-8', 'none', 0, f'stroke="#E3CDA6" stroke-width="3" stroke-linecap="round"'))
-    parts.append(hl('M-24,0 C-24,-10 -16,-18 -10,-20 C-14,-12 -18,-6 -24,0 Z', 0.8))
+        for i in range(1, n, 1):
+            x, y = inner[i]
+            parts.append(f'<path d="M{x:.1f},{y:.1f} Q{x * 0.85:.1f},{y + 6:.1f} {x * 0.7:.1f},{y + 11:.1f}" fill="none" stroke="{O}" stroke-width="2.4" stroke-linecap="round" stroke-opacity="0.75"/>')
+        parts.append(path('M-26,8 C-12,12 12,12 26,8', 'none', 0, 'stroke="#E3CDA6" stroke-width="3" stroke-linecap="round"'))
+    parts.append(hl('M-26,2 C-26,-6 -20,-10 -14,-12 C-18,-6 -22,-2 -26,2 Z', 0.8))
     return parts
 
 
