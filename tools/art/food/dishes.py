@@ -293,7 +293,7 @@ def dumpling():
     p = Pic(160, 160)
     p.add(steam(58, 58, 34), steam(102, 56, 36))
     cx, ty, rx, ry, h = 80, 90, 70, 28, 34
-    p.add(shadow(80, ty + h + ry - 2, 64, 9))
+    p.add(shadow(80, ty + h + ry - 4, 62, 7))
     side = f'M{cx - rx},{ty} L{cx - rx},{ty + h} A{rx},{ry} 0 0 0 {cx + rx},{ty + h} L{cx + rx},{ty} Z'
     p.add(path(side, p.lin([(0, '#D9A55B'), (1, '#B07A38')])))
     c = p.clip(f'<path d="{side}"/>')

@@ -65,8 +65,8 @@ def mince_parts(rnd, cx, cy, rx, ry, n):
     return out
 
 
-def board(p, x=12, y=58, w=176, h=62):
-    return [shadow(100, y + h + 11, w * 0.5, 8),
+def board(p, x=12, y=56, w=176, h=62):
+    return [shadow(100, y + h + 12, w * 0.5, 6),
             rect(x, y + 8, w, h, '#A9743A', 22),
             rect(x, y, w, h, p.lin([(0, '#E8BC7C'), (1, '#D6A25E')]), 22),
             f'<path d="M{x + 26},{y + 18} Q{x + 80},{y + 12} {x + 120},{y + 20} M{x + 40},{y + 44} Q{x + 100},{y + 38} {x + 150},{y + 46}" fill="none" stroke="#C48C4A" stroke-width="3" stroke-linecap="round"/>',
@@ -429,14 +429,14 @@ def egg_land():
         else:
             # falling egg between two half shells
             p.add(shadow(60, 110, 22, 5, 0.14))
-            white = 'M40,60 C36,76 44,92 52,102 C56,108 64,108 68,102 C76,92 84,76 80,60 C74,54 46,54 40,60 Z'
+            white = 'M42,58 C40,48 52,50 60,52 C68,50 80,48 78,58 C82,72 78,86 68,96 C63,101 57,101 52,96 C42,86 38,72 42,58 Z'
             p.add(path(white, '#FFFFFF', 4, 'fill-opacity="0.92"'))
-            p.add(circ(60, 82, 14, p.rad([(0, '#FFD24A'), (1, '#F39A12')], 0.4, 0.35, 0.7), 4))
-            p.add(hl('M52,78 C52,72 56,70 60,70 C58,73 55,75 52,78 Z', 0.9))
-            p.add(path('M58,96 C58,102 62,104 62,110 C62,114 56,114 56,110 C56,106 58,102 58,96 Z', '#F7B21C', 3.5))
+            p.add(circ(60, 76, 14, p.rad([(0, '#FFD24A'), (1, '#F39A12')], 0.4, 0.35, 0.7), 4))
+            p.add(hl('M52,72 C52,66 56,64 60,64 C58,67 55,69 52,72 Z', 0.9))
+            p.add(path('M58,88 C58,96 62,100 62,106 C62,111 55,111 55,106 C55,100 58,96 58,88 Z', '#F7B21C', 3.5))
             half = 'M-22,0 C-22,-10 -14,-26 0,-26 C14,-26 22,-10 22,0 L16,4 L10,-2 L4,6 L-4,-2 L-10,5 L-16,-1 Z'
             ins = 'M-17,-1 C-15,-12 -9,-20 0,-20 C9,-20 15,-12 17,-1 Z'
-            for (x, y, a) in [(32, 42, -38), (88, 42, 38)]:
+            for (x, y, a) in [(35, 42, -36), (85, 42, 36)]:
                 p.add(g([path(half, p.rad([(0, '#FFF8EC'), (1, '#E7C79C')], 0.4, 0.3, 0.8), 4.5),
                          path('M-19,-1 L-16,-1 L-10,5 L-4,-2 L4,6 L10,-2 L16,4 L19,1', 'none', 0, 'stroke="#D9B98A" stroke-width="2.5" stroke-linejoin="round"'),
                          hl('M-14,-8 C-12,-16 -6,-21 0,-22 C-5,-17 -10,-12 -14,-8 Z', 0.8)],
@@ -504,7 +504,7 @@ def roll_filled():
     p = Pic(200, 140)
     rnd = random.Random(60)
     p.add(*board(p), *wrapper_parts(p))
-    p.add(*mince_parts(rnd, 100, 98, 34, 5, 12), *chopped_parts(rnd, 100, 96, 32, 5, 10, 0.75))
+    p.add(*mince_parts(rnd, 100, 98, 36, 7, 16), *chopped_parts(rnd, 100, 95, 34, 7, 14, 0.8))
     ingredient_save(p, 'roll_filled')
 
 
@@ -523,13 +523,13 @@ def roll_rolled():
 
 def pour_liquid():
     p = Pic(40, 120)
-    d = ('M13,4 L27,4 C27,20 24,30 24,44 C24,58 26,70 25,84 C25,92 26,98 24,102 C22,108 18,108 16,102 '
+    d = ('M13,-6 L27,-6 C27,20 24,30 24,44 C24,58 26,70 25,84 C25,92 26,98 24,102 C22,108 18,108 16,102 '
          'C14,98 15,92 15,84 C14,70 16,58 16,44 C16,30 13,20 13,4 Z')
     p.add(path(d, '#FFFFFF', 4),
-          path('M22,10 C22,24 20,34 20.5,46 C21,60 22,72 21.5,86', 'none', 0, 'stroke="#D6DCE2" stroke-width="3" stroke-linecap="round"'),
-          path('M16,8 C17,20 18,30 18,40', 'none', 0, 'stroke="#FFFFFF" stroke-width="2"'),
-          path('M20,108 C23,112 24,114 24,116 C24,118 16,118 16,116 C16,114 17,112 20,108 Z', '#FFFFFF', 3),
-          circ(10, 112, 2.6, '#FFFFFF', 2.5), circ(31, 110, 2.2, '#FFFFFF', 2.5))
+          path('M22,-2 C22,24 20,34 20.5,46 C21,60 22,72 21.5,86', 'none', 0, 'stroke="#D6DCE2" stroke-width="3" stroke-linecap="round"'),
+          path('M22,0 C22,24 20,34 20.5,46', 'none', 0, 'stroke="#D6DCE2" stroke-width="3"'),
+          path('M20,104 C23,108 24,110 24,112 C24,114 16,114 16,112 C16,110 17,108 20,104 Z', '#FFFFFF', 3),
+          circ(10, 110, 2.6, '#FFFFFF', 2.5), circ(31, 108, 2.2, '#FFFFFF', 2.5))
     ingredient_save(p, 'pour_liquid')
 
 
