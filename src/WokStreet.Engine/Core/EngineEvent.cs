@@ -3,8 +3,9 @@ namespace WokStreet.Engine;
 /// <summary>
 /// An event bound in the authored scenes with method groups, so every binding knows its handler's
 /// name (scripts tap "@handlerName", the scene dump lists them). Handlers run in the order bound.
+/// The game may derive named event types from it.
 /// </summary>
-public sealed class EngineEvent
+public class EngineEvent
 {
     private readonly List<Action> _handlers = new();
 
@@ -31,7 +32,8 @@ public sealed class EngineEvent
 
     internal EngineEvent CloneRemapped(CloneMap map)
     {
-        var e = new EngineEvent();
+        // A copy keeps the derived type, so it still fits the field it came from.
+        var e = GetType() == typeof(EngineEvent) ? new EngineEvent() : (EngineEvent)Activator.CreateInstance(GetType(), nonPublic: true)!;
         foreach (var h in _handlers) e._handlers.Add((Action)map.RemapDelegate(h));
         return e;
     }

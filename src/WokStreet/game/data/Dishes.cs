@@ -49,6 +49,7 @@ public static class Dishes
 public static class Stations
 {
     public const int Count = 8;
+    public static bool IsStation(int station) => (uint)station < Count;
     public static bool IsPan(int station) => station >= 4;
     /// <summary>Bowl k is slot 2(k-1), pan k is slot 2k-1.</summary>
     public static int SlotOf(int station) => station < 4 ? 2 * station : 2 * (station - 4) + 1;

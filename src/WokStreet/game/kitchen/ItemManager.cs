@@ -1,11 +1,16 @@
 using WokStreet.Engine;
 
+#pragma warning disable CS8981 // the scenes bind to these lower-case names
+
 namespace WokStreet.Game.Kitchen;
 
 /// <summary>One dish record per dish index; the tray opener writes its index.</summary>
 public sealed class container
 {
-    public int dishIndex;
+    public bool hasDish;
+    public Image[] dishImage = Array.Empty<Image>();
+    public int dishIndex = 100;
+    public int currentDishBhaiskiDum;
 }
 
 /// <summary>
@@ -79,6 +84,9 @@ public sealed partial class ItemManager : Behaviour
     public float upgradeTime = 0.1f;
     public float timerCookingTimPan;
     public float timerCookingTimBowl;
+
+    /// <summary>Where the kitchen tells the player that no bowl or pan is free (optional).</summary>
+    public KitchenNotice? kitchenNotice;
 
     public override void Awake() => _instance = this;
 }

@@ -1,0 +1,157 @@
+using WokStreet.Engine;
+using WokStreet.Presentation;
+
+namespace WokStreet.Game.Kitchen;
+
+/// <summary>The dumpling and the spring roll: fillings laid on the dough or sheet, then folded or rolled and sent to a pan.</summary>
+public sealed partial class ItemManager
+{
+    // Dumpling
+
+    public void chickenDumplingButton()
+    {
+        PlayTap();
+        animationCounter++;
+        dumplingCounter++;
+        Show(chickenDumpling);
+        Replay(chickenDumpling);
+    }
+
+    public void saladDumplingButton()
+    {
+        PlayTap();
+        Show(Bgcollider);
+        Show(saladDumplingChop);
+        EnableAnimation(saladDumplingChop);
+    }
+
+    public void saladPlateDumplingButton()
+    {
+        PlayTap();
+        animationCounter++;
+        dumplingCounter++;
+        Replay(saladDumpling);
+    }
+
+    public void chickenBottom() => Show(chickenDumplingBottom);
+    public void saladBottom() => Show(saladDumplingBottom);
+    public void chickenDumplingTweenEnd() => EnableAnimation(chickenDumpling);
+
+    /// <summary>Folds the dumpling and sends it to its pan.</summary>
+    public void flourBallSolid()
+    {
+        TapRefused = false;
+        if (panCheck && !firstItem && FirstAvailable(pan: true) < 0)
+        {
+            // Folded before its oil with every pan busy: keep the dough as it is until a pan is free.
+            RefuseNoStation(pan: true);
+            return;
+        }
+        animationCounter++;
+        Hide(flourBallDumplingSolid);
+        Hide(saladDumplingBottom);
+        Hide(chickenDumplingBottom);
+        dumplingAnim();
+    }
+
+    public void dumplingAnim()
+    {
+        if (!panCheck) return;
+        if (!firstItem)
+        {
+            // Folded before the oil: the fold chooses the pan, and the oil added later follows it there.
+            int chosen = FirstAvailable(pan: true);
+            if (chosen < 0) return;
+            firstItem = true;
+            firstItemIndex = chosen;
+        }
+        SendToPan(dumplingRound, firstItemIndex);
+    }
+
+    // Spring roll
+
+    public void rollSolid()
+    {
+        Show(RollSolid);
+        if (SpriteFinishHandler._instance is { } sfh)
+        {
+            Show(sfh.chickenButtonRoll);
+            Show(sfh.saladButtonRoll);
+        }
+    }
+
+    public void chickenRollButton()
+    {
+        PlayTap();
+        animationCounter++;
+        RollCounter++;
+        Show(chickenRoll);
+        Replay(chickenRoll);
+    }
+
+    public void saladRollButton()
+    {
+        PlayTap();
+        Show(Bgcollider);
+        Show(saladRollChop);
+        EnableAnimation(saladRollChop);
+    }
+
+    public void saladPlateRollButton()
+    {
+        PlayTap();
+        animationCounter++;
+        RollCounter++;
+        Replay(saladRoll);
+    }
+
+    public void chickenBottomRoll() => Show(chickenRollBottom);
+    public void saladBottomRoll() => Show(saladRollBottom);
+    public void chickenRollTweenEnd() => EnableAnimation(chickenRoll);
+
+    /// <summary>Rolls the sheet and sends the roll to its pan.</summary>
+    public void rollAnim()
+    {
+        TapRefused = false;
+        int chosen = -1;
+        if (panCheck && !firstItem)
+        {
+            chosen = FirstAvailable(pan: true);
+            if (chosen < 0)
+            {
+                RefuseNoStation(pan: true);
+                return;
+            }
+        }
+        animationCounter++;
+        Hide(RollSolid);
+        Hide(saladRollBottom);
+        Hide(chickenRollBottom);
+        Hide(saladDumplingBottom);
+        if (!panCheck) return;
+        if (!firstItem)
+        {
+            firstItem = true;
+            // The station index, like every other station choice, so the start and the leftovers find the pan.
+            firstItemIndex = chosen;
+        }
+        SendToPan(Roll, firstItemIndex);
+    }
+
+    /// <summary>Sends an assembled piece along its tween to station <paramref name="s"/> and selects that station.</summary>
+    private void SendToPan(GameObject piece, int s)
+    {
+        Fly(piece, s >= 4 ? s - 4 : s);
+        Show(piece);
+        checkWichTimer(s);
+    }
+
+    /// <summary>Rewinds the object's first position tween and plays it forward.</summary>
+    private static void Replay(GameObject go)
+    {
+        var t = go.GetComponent<TweenPosition>();
+        if (t == null) return;
+        t.PlayForward();
+        t.ResetToBeginning();
+    }
+}

@@ -1,0 +1,55 @@
+using WokStreet.Engine;
+using WokStreet.Game.Data;
+
+namespace WokStreet.Game.Kitchen;
+
+/// <summary>Taking a cooked dish off its station onto the serving plate, or a burnt one into the dustbin.</summary>
+public sealed partial class ItemManager
+{
+    public void burner1() => Collect(0);
+    public void burner2() => Collect(1);
+    public void burner3() => Collect(2);
+    public void burner4() => Collect(3);
+    public void pan1() => Collect(4);
+    public void pan2() => Collect(5);
+    public void pan3() => Collect(6);
+    public void pan4() => Collect(7);
+
+    private void Collect(int station)
+    {
+        int slot = Stations.SlotOf(station);
+        Hide(timerHolders[slot]);
+        Hide(burnerTops[slot]);
+        SetMeter(tempArray[slot], 1f);
+        SetMeter(burningTempArray[slot], 0f);
+        StationButton(station).Interactable = false;
+        Free(station) = true;
+
+        if (BurningRunning(slot))
+        {
+            int dish = StationDish(station);
+            // A dish recorded without a tray opener (100) has no plate picture to show.
+            if (Dishes.IsDish(dish) && dish < orderHolders[station].ChildCount)
+                Show(orderHolders[station].GetChild(dish));
+            Log.Info(dish + Stations.Label(station));
+            StopRoutine(BurningRoutineName(slot));
+        }
+        else
+        {
+            var animator = dustbin.GetComponent<Animator>();
+            if (animator != null)
+            {
+                animator.Rebind();
+                animator.Enabled = true;
+            }
+            var image = dustbin.GetChild(2).GetComponent<Image>();
+            if (image != null) image.Enabled = true;
+            if (station != 7) Log.Info("dustbin");
+        }
+
+        if (station == 0 && TutorialRunning && Tutorial is { } tut) Show(tut.tutorialPanel4);
+    }
+
+    /// <summary>Plays the dustbin's first child back to its start.</summary>
+    public void dustbinTweenEnd() => dustbin.GetChild(0).GetComponent<TweenPosition>()?.PlayReverse();
+}

@@ -1,0 +1,27 @@
+using WokStreet.Engine;
+
+namespace WokStreet.Game.Kitchen;
+
+/// <summary>Placing an ingredient's leftover picture in the first free bowl or pan.</summary>
+public sealed partial class ItemManager
+{
+    /// <summary>
+    /// Shows the leftover in the first free station of its kind (bowls, or pans for the dumpling and the
+    /// roll). A station held for another tray's pending start is passed over; the tray's own is not.
+    /// With <paramref name="onlyInBowlDish"/>, nothing shows unless the tray's station is a bowl.
+    /// </summary>
+    public void ShowLeftover(Leftover kind, bool onlyInBowlDish = false, LeftOovers? registry = null)
+    {
+        registry ??= LeftOovers._instance;
+        if (registry == null) return;
+        if (onlyInBowlDish && firstItemIndex >= 4) return;
+        bool pan = LeftOovers.InPans(kind);
+        int first = pan ? 4 : 0;
+        for (int s = first; s < first + 4; s++)
+        {
+            if (!Free(s) || (_reserved[s] && s != firstItemIndex)) continue;
+            Show(registry.Get(kind, s - first + 1));
+            return;
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Collections;
+using WokStreet.Engine;
+using WokStreet.Game.Data;
+
+namespace WokStreet.Game.Kitchen;
+
+/// <summary>Target-station flags, the delayed station start and the cooking and burning routines.</summary>
+public sealed partial class ItemManager
+{
+    public const float BurnStep = 0.05f;
+
+    private static readonly WaitForSeconds Tick = new(1f);
+
+    /// <summary>A completed tray waiting for its station start: which station, which dish.</summary>
+    private readonly record struct PendingStart(int Station, int Dish);
+
+    private readonly Queue<PendingStart> _pendingStarts = new();
+    private readonly bool[] _reserved = new bool[Stations.Count];
+
+    /// <summary>Held for a completed tray until its delayed start: counts as busy when a station is chosen.</summary>
+    public bool IsReserved(int station) => _reserved[station];
+
+    /// <summary>Free and not held for a pending start.</summary>
+    public bool IsAvailable(int station) => Free(station) && !_reserved[station];
+
+    /// <summary>The first available station of a kind (bowls 1..4 or pans 1..4), or -1.</summary>
+    public int FirstAvailable(bool pan)
+    {
+        int first = pan ? 4 : 0;
+        for (int s = first; s < first + 4; s++)
+            if (IsAvailable(s)) return s;
+        return -1;
+    }
+
+    public void checkWichTimer(int ind)
+    {
+        Log.Info("how many");
+        Log.Info("ind " + ind);
+        if (!Stations.IsStation(ind)) return;
+        for (int s = 0; s < Stations.Count; s++) TargetFlag(s) = s == ind;
+    }
+
+    /// <summary>Runs 3.5 s after a tray completed: starts the station and dish captured at completion.</summary>
+    public void abc()
+    {
+        if (_pendingStarts.Count == 0)
+        {
+            panBurnerAvailabilityFalse();
+            return;
+        }
+        var start = _pendingStarts.Dequeue();
+        if (start.Station >= 0) StartStation(start.Station, start.Dish);
+    }
+
+    /// <summary>Starts the station named by the first true target flag with the dish in preparation.</summary>
+    public void panBurnerAvailabilityFalse()
+    {
+        int s = TargetStation();
+        if (s >= 0) StartStation(s, itemIndex);
+    }
+
+    private int TargetStation()
+    {
+        for (int s = 0; s < Stations.Count; s++)
+            if (TargetFlag(s)) return s;
+        return -1;
+    }
+
+    /// <summary>
+    /// Captures the station the completed tray's ingredients went to, and the dish, for the delayed start.
+    /// The station is the one chosen for the tray; without one, the target flags, if they name a station
+    /// that can take a dish.
+    /// </summary>
+    private void ReserveStart(int dish)
+    {
+        int s = firstItem && Stations.IsStation(firstItemIndex) ? firstItemIndex : TargetStation();
+        if (s >= 0 && !IsAvailable(s)) s = -1;
+        if (s >= 0) _reserved[s] = true;
+        _pendingStarts.Enqueue(new PendingStart(s, dish));
+    }
+
+    private void StartStation(int station, int dish)
+    {
+        _reserved[station] = false;
+        Free(station) = false;
+        StationDish(station) = dish;
+        StartCooking(Stations.SlotOf(station));
+    }
+
+    public void cookingtimer1() => StartCooking(0);
+    public void cookingtimer2() => StartCooking(1);
+    public void cookingtimer3() => StartCooking(2);
+    public void cookingtimer4() => StartCooking(3);
+    public void cookingtimer5() => StartCooking(4);
+    public void cookingtimer6() => StartCooking(5);
+    public void cookingtimer7() => StartCooking(6);
+    public void cookingtimer8() => StartCooking(7);
+
+    public static string CookingRoutineName(int slot) => "cookingtimer" + Stations.Words[slot];
+    public static string BurningRoutineName(int slot) => "burningtimer" + Stations.Words[slot];
+
+    private void StartCooking(int slot) => StartRoutine(CookingRoutineName(slot), Cooking(slot));
+    private void StartBurning(int slot) => StartRoutine(BurningRoutineName(slot), Burning(slot));
+
+    public IEnumerator cookingtimerOne() => Cooking(0);
+    public IEnumerator cookingtimerTwo() => Cooking(1);
+    public IEnumerator cookingtimerThree() => Cooking(2);
+    public IEnumerator cookingtimerFour() => Cooking(3);
+    public IEnumerator cookingtimerFive() => Cooking(4);
+    public IEnumerator cookingtimerSix() => Cooking(5);
+    public IEnumerator cookingtimerSeven() => Cooking(6);
+    public IEnumerator cookingtimerEight() => Cooking(7);
+
+    public IEnumerator burningtimerOne() => Burning(0);
+    public IEnumerator burningtimerTwo() => Burning(1);
+    public IEnumerator burningtimerThree() => Burning(2);
+    public IEnumerator burningtimerFour() => Burning(3);
+    public IEnumerator burningtimerFive() => Burning(4);
+    public IEnumerator burningtimerSix() => Burning(5);
+    public IEnumerator burningtimerSeven() => Burning(6);
+    public IEnumerator burningtimerEight() => Burning(7);
+
+    private IEnumerator Cooking(int slot)
+    {
+        int station = Stations.StationOfSlot(slot);
+        bool pan = Stations.IsPan(station);
+        Show(burnerFire[slot]);
+        if (slot == 0 && TutorialRunning) Show(trayCollider);
+        CookingRunning(slot) = true;
+        SetMeter(tempArray[slot], 1f);
+        Show(burnerTops[slot]);
+        Show(timerHolders[slot]);
+        Show(tempArray[slot]);
+        Hide(burningTempArray[slot]);
+        foreach (var element in StationElements(station)) Hide(element);
+        yield return Tick;
+
+        while (true)
+        {
+            float meter = Meter(tempArray[slot]);
+            if (meter > 0f)
+            {
+                // Read at every tick: an upgrade bought mid-cooking shortens the rest at once.
+                SetMeter(tempArray[slot], meter - (pan ? timerCookingTimPan : timerCookingTimBowl));
+            }
+            else
+            {
+                StationButton(station).Interactable = true;
+                Log.Info("GAMEOVER");
+                CookingRunning(slot) = false;
+                StartBurning(slot);
+                StopRoutine(CookingRoutineName(slot));
+            }
+            if (!CookingRunning(slot)) yield break;
+            yield return Tick;
+        }
+    }
+
+    private IEnumerator Burning(int slot)
+    {
+        if (slot == 0 && TutorialRunning)
+        {
+            if (Tutorial is { } tut) Show(tut.tutorialPanel3);
+            Show(trayCollider);
+        }
+        BurningRunning(slot) = true;
+        SetMeter(burningTempArray[slot], 0f);
+        Show(burningTempArray[slot]);
+        yield return Tick;
+
+        while (true)
+        {
+            float meter = Meter(burningTempArray[slot]);
+            if (meter < 1f)
+            {
+                SetMeter(burningTempArray[slot], meter + BurnStep);
+            }
+            else
+            {
+                Log.Info("GAMEOVER");
+                BurningRunning(slot) = false;
+                Hide(timerHolders[slot]);
+                StopRoutine(BurningRoutineName(slot));
+            }
+            if (!BurningRunning(slot)) yield break;
+            yield return Tick;
+        }
+    }
+}

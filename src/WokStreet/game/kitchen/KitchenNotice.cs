@@ -1,0 +1,43 @@
+using WokStreet.Engine;
+
+namespace WokStreet.Game.Kitchen;
+
+/// <summary>
+/// A short message over the kitchen ("All bowls are busy!") with the refusal sound, shown when a tap
+/// cannot be taken. Sits on an object that stays active; <see cref="panel"/> is what shows and hides.
+/// </summary>
+public sealed class KitchenNotice : Behaviour
+{
+    public const string RefusalClip = "no";
+
+    public GameObject? panel;
+    public Label? label;
+    /// <summary>Plays the refusal; without one the "no" clip is played directly.</summary>
+    public AudioSource? sound;
+    public float seconds = 1.5f;
+
+    public string Text => label?.Text ?? "";
+    public bool IsShowing => (panel ?? label?.GameObject)?.ActiveSelf == true;
+
+    public void Show(string text)
+    {
+        if (label != null) label.Text = text;
+        (panel ?? label?.GameObject)?.SetActive(true);
+        PlayRefusal(sound);
+        CancelInvoke(hide);
+        Invoke(hide, seconds);
+    }
+
+    public void hide() => (panel ?? label?.GameObject)?.SetActive(false);
+
+    internal static void PlayRefusal(AudioSource? source)
+    {
+        if (source != null)
+        {
+            source.Play();
+            return;
+        }
+        var audio = Runtime.Current.Audio;
+        audio.PlayOneShot(audio.Clips.Get(RefusalClip), 1f);
+    }
+}

@@ -1,0 +1,46 @@
+using WokStreet.Engine;
+using WokStreet.Presentation;
+
+namespace WokStreet.Game.Kitchen;
+
+/// <summary>
+/// The preparation pictures that tween ends and frame-animation ends work on. Each field must name the
+/// same scene picture as the kitchen field of the same role (salad, saladPlate, flourBall...).
+/// </summary>
+public sealed class SpriteFinishHandler : Behaviour
+{
+    public static SpriteFinishHandler? _instance;
+
+    public GameObject eggs = null!, salad = null!, saladDumpling = null!, saladRoll = null!, saladPlate = null!,
+        saladDumplingPlate = null!, saladRollPlate = null!, noodle = null!, floorBall = null!, flourBallSolid = null!,
+        roast = null!, chicken = null!, chickenButtonDumpling = null!, oilButtonDumpling = null!, saladButtonDumpling = null!,
+        chickenButtonRoll = null!, saladButtonRoll = null!;
+
+    public override void Awake() => _instance = this;
+
+    /// <summary>The egg has landed: its cracking plays.</summary>
+    public void eggTweenEnd() => Enable(eggs);
+
+    public void noodleTweenEnd() => Enable(noodle);
+
+    public void roastAnim()
+    {
+        var kitchen = ItemManager._instance;
+        if (kitchen == null) return;
+        kitchen.Bgcollider.SetActive(false);
+        roast.SetActive(false);
+        var first = roast.GetComponent<TweenPosition>();
+        if (first != null)
+        {
+            first.ResetToBeginning();
+            first.Enabled = true;
+        }
+        kitchen.ShowLeftover(Leftover.roast);
+    }
+
+    private static void Enable(GameObject? go)
+    {
+        var anim = go?.GetComponent<SpriteAnimation>();
+        if (anim != null) anim.Enabled = true;
+    }
+}
