@@ -1,0 +1,57 @@
+using WokStreet.Engine;
+using WokStreet.Game.Kitchen;
+using WokStreet.Game.Ui;
+
+namespace WokStreet.Game.Level;
+
+// The level end: level N is over when N customers have walked off, won when all N were served.
+public sealed partial class GameHandler
+{
+    /// <summary>Levels from this one on bring later waves that only come while everyone is being served.</summary>
+    public const int FirstLevelWithWaves = 6;
+
+    private bool _levelEnded;
+
+    /// <summary>Whether the win or fail panel has been called up in this scene.</summary>
+    public bool LevelEnded => _levelEnded;
+
+    public void levelFailComplete()
+    {
+        string scene = SceneLoader.ActiveSceneName;
+        for (int n = 1; n <= LevelNames.Count; n++)
+        {
+            if (scene != LevelNames.Names[n] || customerGoneCounter != n) continue;
+            customerGoneCounter = 0;
+            EndLevel(n, customerCounter == n);
+            return;
+        }
+
+        // A later wave only comes when every earlier customer was served. Once a customer has left
+        // angry and nobody is left in the street, no one else can come: the level is lost.
+        if (_levelEnded || customerGoneCounter == 0) return;
+        int level = LevelNames.LevelOf(scene);
+        if (level < FirstLevelWithWaves || !AllSlotsEmpty()) return;
+        customerGoneCounter = 0;
+        EndLevel(level, won: false);
+    }
+
+    private void EndLevel(int level, bool won)
+    {
+        _levelEnded = true;
+        if (won)
+        {
+            Show(customerCounterTextLevelWin, customerCounter);
+            Show(coinsCounterLevelWinText, coinsCounter);
+            ItemManager._instance?.starsAnim();
+            UiHandler._instance?.levelWin();
+            if (level == 1) Log.Info("win");
+        }
+        else
+        {
+            Show(customerCounterTextLevelFail, customerCounter);
+            Show(coinsCounterLevelFailText, coinsCounter);
+            UiHandler._instance?.levelFail();
+            if (level == 1) Log.Info("fail");
+        }
+    }
+}
