@@ -1,0 +1,177 @@
+using System.Globalization;
+using WokStreet.Scenes;
+
+namespace WokStreet.App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public int StartScene { get; init; }
+    public bool Headless { get; init; }
+    public double? Seconds { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? ScriptPath { get; init; }
+    public bool Log { get; init; }
+    public bool Prefs { get; init; }
+    public bool DumpScene { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public IReadOnlyList<KeyValuePair<string, int>> Sets { get; init; } = Array.Empty<KeyValuePair<string, int>>();
+}
+
+/// <summary>The outcome of parsing: options to run with, a request for help, or one line naming the problem.</summary>
+public sealed record ParseResult(AppOptions? Options, bool Help, string? Error)
+{
+    public static ParseResult Ok(AppOptions o) => new(o, false, null);
+    public static ParseResult ShowHelp() => new(null, true, null);
+    public static ParseResult Fail(string error) => new(null, false, error);
+}
+
+public static class CommandLine
+{
+    public const int SceneCount = GameScenes.FirstLevel + GameScenes.LevelCount;
+    public const int LevelCount = GameScenes.LevelCount;
+    public const int MinWindowSide = 320, MaxWindowSide = 16384;
+
+    public const string Usage =
+        """
+        usage: wokstreet [--scene N | --level N] [--headless] [--seconds S] [--seed N] [--data-dir DIR]
+                         [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH]
+                         [--set KEY=VALUE]... [--help]
+
+          --scene N          start at build index N (0 splash, 1 main menu, 2 level map, 3 loading, 4..15 levels)
+          --level N          start in level N (1..12)
+          --headless         no window: fixed 1/60 s steps, as fast as the machine allows
+          --seconds S        stop after S seconds of the game's unscaled clock
+          --seed N           seed the game's random numbers
+          --data-dir DIR     keep progress and the log in DIR (default: the per-user data folder)
+          --script FILE      replay input from FILE ("SECONDS tap @handler", "SECONDS back", ...)
+          --log              print the debug log to standard output
+          --prefs            print every stored progress key as key=value at exit
+          --dump-scene       print the loaded objects at exit
+          --screenshot FILE  save the last frame as a PNG at exit (window only)
+          --size WxH         window size in pixels (default 1280x720)
+          --set KEY=VALUE    store an integer before the first scene starts (repeatable)
+          --help             show this help
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        var sets = new List<KeyValuePair<string, int>>();
+        string? startOption = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is int eq and > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? error = null;
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return ""; }
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    return ParseResult.ShowHelp();
+                case "--headless": o = o with { Headless = true }; break;
+                case "--log": o = o with { Log = true }; break;
+                case "--prefs": o = o with { Prefs = true }; break;
+                case "--dump-scene": o = o with { DumpScene = true }; break;
+                case "--scene":
+                case "--level":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    if (startOption != null && startOption != arg) return ParseResult.Fail("--scene and --level cannot be used together");
+                    startOption = arg;
+                    bool level = arg == "--level";
+                    int min = level ? 1 : 0, max = level ? LevelCount : SceneCount - 1;
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                        return ParseResult.Fail($"{arg} needs a whole number, not '{v}'");
+                    if (n < min || n > max) return ParseResult.Fail($"{arg} {n} is out of range ({min}..{max})");
+                    o = o with { StartScene = level ? GameScenes.LevelBuildIndex(n) : n };
+                    break;
+                }
+                case "--seconds":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
+                        return ParseResult.Fail($"--seconds needs a positive number of seconds, not '{v}'");
+                    o = o with { Seconds = s };
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                        return ParseResult.Fail($"--seed needs a 32-bit integer, not '{v}'");
+                    o = o with { Seed = seed };
+                    break;
+                }
+                case "--data-dir":
+                case "--script":
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    if (v.Length == 0) return ParseResult.Fail($"{arg} needs a path");
+                    o = arg switch
+                    {
+                        "--data-dir" => o with { DataDir = v },
+                        "--script" => o with { ScriptPath = v },
+                        _ => o with { ScreenshotPath = v },
+                    };
+                    break;
+                }
+                case "--size":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h))
+                        return ParseResult.Fail($"--size needs WIDTHxHEIGHT in pixels, not '{v}'");
+                    if (w < MinWindowSide || h < MinWindowSide * 9 / 16 || w > MaxWindowSide || h > MaxWindowSide)
+                        return ParseResult.Fail($"--size {v} is out of range ({MinWindowSide}x{MinWindowSide * 9 / 16} to {MaxWindowSide}x{MaxWindowSide})");
+                    o = o with { Width = w, Height = h };
+                    break;
+                }
+                case "--set":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    int at = v.IndexOf('=');
+                    if (at <= 0) return ParseResult.Fail($"--set needs KEY=VALUE, not '{v}'");
+                    var key = v[..at];
+                    var text = v[(at + 1)..];
+                    if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                        return ParseResult.Fail($"--set {key} needs a 32-bit integer value, not '{text}'");
+                    sets.Add(new(key, value));
+                    break;
+                }
+                default:
+                    return ParseResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene")
+                return ParseResult.Fail($"{arg} takes no value");
+        }
+        if (o.Headless && o.ScreenshotPath != null)
+            return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
+        return ParseResult.Ok(o with { Sets = sets });
+    }
+}

@@ -1,0 +1,38 @@
+using WokStreet.Engine;
+using WokStreet.Engine.Desktop;
+using WokStreet.Engine.Diagnostics;
+using WokStreet.Engine.Hosting;
+using WokStreet.Engine.Storage;
+
+namespace WokStreet.App;
+
+/// <summary>Runs the game in a native window with real frame times until it is closed, the game quits or --seconds pass.</summary>
+public static class WindowHost
+{
+    public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, ILogSink? logFile, InputScript? script)
+    {
+        var windowOptions = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
+        };
+        using var window = DesktopWindow.Open(windowOptions, logger, logFile);
+        var runtime = GameApp.CreateRuntime(options, assets, store, logger, fixedStep: 0,
+            audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener());
+
+        while (!window.CloseRequested && !runtime.App.QuitRequested)
+        {
+            if (options.Seconds is double limit && Clock.Reached(runtime.Clock.UnscaledTime, limit)) break;
+            double dt = window.FrameSeconds();
+            window.PollInput(runtime);
+            script?.Feed(runtime);
+            runtime.Step(dt);
+            window.UpdateAudio();
+            window.Render(runtime);
+        }
+        // The state has not moved since the last frame: drawing it once more is that frame.
+        if (options.ScreenshotPath != null) window.Render(runtime, options.ScreenshotPath);
+        return runtime;
+    }
+}

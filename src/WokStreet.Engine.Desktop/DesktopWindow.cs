@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using WokStreet.Engine.Diagnostics;
+
+namespace WokStreet.Engine.Desktop;
+
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Wok Street";
+    /// <summary>Font files tried before the system's (the game's own font first).</summary>
+    public IReadOnlyList<string> PreferredFonts { get; init; } = Array.Empty<string>();
+}
+
+/// <summary>The window could not be opened (no display, no OpenGL).</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException(string message) : base(message) { }
+}
+
+/// <summary>
+/// The native window: input from mouse and keyboard into the runtime, the letterboxed picture of the
+/// draw list, focus changes as pause requests, full screen on F11, screenshots.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private static ILogSink? _nativeLog;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _lastFrame = -1;
+    private Vector2 _lastPointer = new(float.NaN);
+    private bool _hadFocus, _away, _closed;
+
+    public FontLibrary Fonts { get; }
+    public RaylibAudioBackend Audio { get; }
+    public SceneRenderer Renderer { get; }
+
+    private DesktopWindow(FontLibrary fonts, RaylibAudioBackend audio, SceneRenderer renderer)
+    {
+        Fonts = fonts; Audio = audio; Renderer = renderer;
+    }
+
+    /// <summary>
+    /// Opens the window, its fonts and the audio device. raylib's own messages go to
+    /// <paramref name="nativeLog"/> (the log file) rather than the console, which belongs to the game.
+    /// </summary>
+    public static unsafe DesktopWindow Open(WindowOptions options, Logger log, ILogSink? nativeLog)
+    {
+        _nativeLog = nativeLog;
+        Raylib.SetTraceLogCallback(&OnNativeLog);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("could not open a window (is there a display? --headless runs without one)");
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(60);
+        var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log);
+        var audio = new RaylibAudioBackend(log);
+        return new DesktopWindow(fonts, audio, new SceneRenderer(fonts, log));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void OnNativeLog(int level, sbyte* text, sbyte* args)
+    {
+        var sink = _nativeLog;
+        if (sink == null) return;
+        try
+        {
+            var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            sink.Write(level >= (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info, "raylib: " + message);
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into native code.
+        }
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public int Width => Raylib.GetRenderWidth();
+    public int Height => Raylib.GetRenderHeight();
+
+    /// <summary>Seconds since the previous call (a sixtieth on the first).</summary>
+    public double FrameSeconds()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        double dt = _lastFrame < 0 ? Clock.DefaultStep : now - _lastFrame;
+        _lastFrame = now;
+        return dt;
+    }
+
+    /// <summary>Moves this frame's keyboard, mouse and focus changes into the runtime.</summary>
+    public void PollInput(Runtime runtime)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.Input.QueueBack();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+        // Mouse positions are in screen coordinates, which differ from render pixels on high-DPI screens.
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pointer = box.WindowToDesign(Raylib.GetMousePosition());
+        if (pointer != _lastPointer)
+        {
+            runtime.Input.QueuePointer(PointerEventKind.Move, pointer);
+            _lastPointer = pointer;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.QueuePointer(PointerEventKind.Down, pointer);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
+
+        // A window that never had focus (a bare X server without a window manager) is not "away".
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _hadFocus = true;
+        bool away = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (away != _away)
+        {
+            _away = away;
+            runtime.RequestPause(away);
+            Audio.SetPaused(away);
+        }
+    }
+
+    /// <summary>Draws the runtime's picture and shows it; with <paramref name="screenshotPath"/> also saves it as a PNG.</summary>
+    public void Render(Runtime runtime, string? screenshotPath = null)
+    {
+        Raylib.BeginDrawing();
+        Renderer.Draw(runtime, Letterbox.Fit(Width, Height));
+        if (screenshotPath != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(screenshotPath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (!Raylib.ExportImage(image, screenshotPath))
+                    throw new IOException($"could not write the screenshot {screenshotPath}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Once a frame after the game's step: keeps streamed sounds playing.</summary>
+    public void UpdateAudio() => Audio.Update();
+
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        Renderer.Dispose();
+        Fonts.Dispose();
+        Audio.Dispose();
+        Raylib.CloseWindow();
+        _nativeLog = null;
+    }
+}

@@ -1,0 +1,184 @@
+using Raylib_cs;
+using WokStreet.Engine.Diagnostics;
+
+namespace WokStreet.Engine.Desktop;
+
+/// <summary>
+/// Plays clips through raylib. One-shots of the same clip overlap through sound aliases (shared
+/// samples, own playback position); loops stream from their file gaplessly. With no audio device
+/// the game runs silent: voices still get ids, so the engine's bookkeeping works as usual.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private const int MaxVoicesPerClip = 12;
+
+    private sealed class ClipSounds
+    {
+        public Sound Base;
+        public readonly List<Sound> Aliases = new();
+        public readonly List<int> Owners = new(); // voice id playing on each alias, 0 when free
+    }
+
+    private sealed class LoopVoice { public Music Music; public bool Paused; }
+
+    private readonly Logger _log;
+    private readonly Dictionary<string, ClipSounds?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, (ClipSounds Clip, int Slot)> _oneShots = new();
+    private readonly Dictionary<int, LoopVoice> _loops = new();
+    private readonly List<int> _done = new();
+    private int _nextVoice = 1;
+    private bool _paused;
+
+    public RaylibAudioBackend(Logger log)
+    {
+        _log = log;
+        Raylib.InitAudioDevice();
+        Available = Raylib.IsAudioDeviceReady();
+        if (!Available) _log.Warning("no audio device: the game runs without sound");
+    }
+
+    public bool Available { get; }
+
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        int voice = _nextVoice++;
+        if (!Available || clip.FilePath == null) return voice;
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (loop) StartLoop(voice, clip, volume);
+        else StartOneShot(voice, clip, volume);
+        return voice;
+    }
+
+    private void StartOneShot(int voice, AudioClip clip, float volume)
+    {
+        var sounds = SoundsOf(clip);
+        if (sounds == null) return;
+        int slot = -1;
+        for (int i = 0; i < sounds.Aliases.Count; i++)
+            if (sounds.Owners[i] == 0 || !Raylib.IsSoundPlaying(sounds.Aliases[i])) { slot = i; break; }
+        if (slot < 0 && sounds.Aliases.Count < MaxVoicesPerClip)
+        {
+            sounds.Aliases.Add(Raylib.LoadSoundAlias(sounds.Base));
+            sounds.Owners.Add(0);
+            slot = sounds.Aliases.Count - 1;
+        }
+        if (slot < 0)
+        {
+            // Every voice of this clip is busy: the oldest gives way.
+            slot = 0;
+            int oldest = int.MaxValue;
+            for (int i = 0; i < sounds.Owners.Count; i++)
+                if (sounds.Owners[i] < oldest) { oldest = sounds.Owners[i]; slot = i; }
+        }
+        if (sounds.Owners[slot] != 0) _oneShots.Remove(sounds.Owners[slot]);
+        var alias = sounds.Aliases[slot];
+        Raylib.StopSound(alias);
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.PlaySound(alias);
+        if (_paused) Raylib.PauseSound(alias);
+        sounds.Owners[slot] = voice;
+        _oneShots[voice] = (sounds, slot);
+    }
+
+    private void StartLoop(int voice, AudioClip clip, float volume)
+    {
+        var music = Raylib.LoadMusicStream(clip.FilePath!);
+        if (!Raylib.IsMusicValid(music))
+        {
+            WarnOnce(clip);
+            return;
+        }
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.PlayMusicStream(music);
+        if (_paused) Raylib.PauseMusicStream(music);
+        _loops[voice] = new LoopVoice { Music = music, Paused = _paused };
+    }
+
+    private ClipSounds? SoundsOf(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip.FilePath!, out var sounds)) return sounds;
+        var sound = Raylib.LoadSound(clip.FilePath!);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            WarnOnce(clip);
+            return null;
+        }
+        sounds = new ClipSounds { Base = sound };
+        sounds.Aliases.Add(Raylib.LoadSoundAlias(sound));
+        sounds.Owners.Add(0);
+        _clips[clip.FilePath!] = sounds;
+        return sounds;
+    }
+
+    private void WarnOnce(AudioClip clip)
+    {
+        if (_clips.ContainsKey(clip.FilePath!)) return;
+        _clips[clip.FilePath!] = null;
+        _log.Warning($"sound '{clip.Name}' cannot be played ({clip.FilePath})");
+    }
+
+    public void Stop(int voice)
+    {
+        if (_oneShots.Remove(voice, out var shot))
+        {
+            Raylib.StopSound(shot.Clip.Aliases[shot.Slot]);
+            shot.Clip.Owners[shot.Slot] = 0;
+        }
+        else if (_loops.Remove(voice, out var loop))
+        {
+            Raylib.StopMusicStream(loop.Music);
+            Raylib.UnloadMusicStream(loop.Music);
+        }
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (_paused == paused || !Available) { _paused = paused; return; }
+        _paused = paused;
+        foreach (var (clip, slot) in _oneShots.Values)
+        {
+            var alias = clip.Aliases[slot];
+            if (paused) Raylib.PauseSound(alias); else Raylib.ResumeSound(alias);
+        }
+        foreach (var loop in _loops.Values)
+        {
+            loop.Paused = paused;
+            if (paused) Raylib.PauseMusicStream(loop.Music); else Raylib.ResumeMusicStream(loop.Music);
+        }
+    }
+
+    /// <summary>Once a frame: refills the loop streams and frees finished one-shot voices.</summary>
+    public void Update()
+    {
+        if (!Available) return;
+        foreach (var loop in _loops.Values)
+            if (!loop.Paused) Raylib.UpdateMusicStream(loop.Music);
+        if (_paused) return;
+        foreach (var (voice, (clip, slot)) in _oneShots)
+            if (!Raylib.IsSoundPlaying(clip.Aliases[slot])) _done.Add(voice);
+        foreach (var voice in _done)
+        {
+            var (clip, slot) = _oneShots[voice];
+            clip.Owners[slot] = 0;
+            _oneShots.Remove(voice);
+        }
+        _done.Clear();
+    }
+
+    public void Dispose()
+    {
+        if (!Available) return;
+        foreach (var loop in _loops.Values) { Raylib.StopMusicStream(loop.Music); Raylib.UnloadMusicStream(loop.Music); }
+        _loops.Clear();
+        foreach (var sounds in _clips.Values)
+        {
+            if (sounds == null) continue;
+            foreach (var alias in sounds.Aliases) Raylib.UnloadSoundAlias(alias);
+            Raylib.UnloadSound(sounds.Base);
+        }
+        _clips.Clear();
+        _oneShots.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Raylib_cs;
+using WokStreet.Engine.Diagnostics;
+
+namespace WokStreet.Engine.Desktop;
+
+/// <summary>
+/// Draws the runtime's draw list, bottom first, through each graphic's screen matrix and the letterbox.
+/// Everything is emitted as textured triangles with premultiplied colours, so rotation, flips and
+/// non-uniform scale all go through one path, and filtered edges stay clean.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    public static readonly Engine.Color DefaultLetterboxColor = Engine.Color.Hex("#17110E");
+
+    private const float LineHeight = 1.2f;
+
+    private readonly TextureCache _textures;
+    private readonly FontLibrary _fonts;
+    private readonly List<TexturedVertex> _triangles = new();
+
+    public SceneRenderer(FontLibrary fonts, Logger log)
+    {
+        _fonts = fonts;
+        _textures = new TextureCache(log);
+    }
+
+    public Engine.Color LetterboxColor { get; set; } = DefaultLetterboxColor;
+    public TextureCache Textures => _textures;
+
+    /// <summary>Clears the window, paints the design area with the camera's background and draws every visible graphic.</summary>
+    public void Draw(Runtime runtime, Letterbox box)
+    {
+        Raylib.ClearBackground(ToRaylib(LetterboxColor));
+        var camera = runtime.Draw.MainCamera;
+        var background = camera != null ? camera.Background : LetterboxColor;
+        Raylib.DrawRectangle((int)box.OffsetX, (int)box.OffsetY, (int)box.ContentWidth, (int)box.ContentHeight, ToRaylib(background.WithAlpha(1f)));
+
+        Rlgl.DisableBackfaceCulling(); // flips and negative scales reverse the winding
+        Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)box.ContentWidth, (int)box.ContentHeight);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var boxMatrix = box.Matrix;
+        var items = runtime.Draw.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var g = items[i];
+            if (g.IsInvisible) continue;
+            var m = g.ScreenMatrix * boxMatrix;
+            switch (g)
+            {
+                case RichLabel rich: DrawRichLabel(rich, m); break;
+                case Label label: DrawLabel(label, m); break;
+                case Image image: DrawImage(image, m, box.Scale); break;
+                case SpriteRenderer sprite: DrawSprite(sprite, m, box.Scale); break;
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        _textures.EndFrame();
+    }
+
+    private void DrawImage(Image image, Matrix3x2 m, float windowScale)
+    {
+        var rect = image.LocalRect;
+        _triangles.Clear();
+        FillGeometry.Build(rect, image.Type, image.FillMethod, image.FillOrigin, image.FillAmount, false, false, _triangles);
+        if (_triangles.Count == 0) return;
+        uint texture;
+        if (image.Sprite == null) texture = Rlgl.GetTextureIdDefault();
+        else
+        {
+            var t = _textures.Get(image.Sprite, rect.W * AxisX(m), rect.H * AxisY(m), windowScale);
+            if (t == null) return;
+            texture = t.Value.Id;
+        }
+        Emit(texture, _triangles, m, image.DrawColor, Snap(m, rect));
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, Matrix3x2 m, float windowScale)
+    {
+        var sprite = renderer.DrawnSprite;
+        if (sprite == null) return;
+        var rect = renderer.LocalRect;
+        var t = _textures.Get(sprite, rect.W * AxisX(m), rect.H * AxisY(m), windowScale);
+        if (t == null) return;
+        _triangles.Clear();
+        FillGeometry.Build(rect, ImageType.Simple, FillMethod.Horizontal, 0, 1f, renderer.FlipX, renderer.FlipY, _triangles);
+        Emit(t.Value.Id, _triangles, m, renderer.DrawColor, Snap(m, rect));
+    }
+
+    private void DrawLabel(Label label, Matrix3x2 m)
+    {
+        var rect = label.LocalRect;
+        float size = label.FontSize;
+        if (!(size > 0)) return;
+        var face = _fonts.Face(size * AxisY(m));
+        var text = TextMatrix(rect, m);
+        var lines = label.Text.Split('\n');
+        float blockHeight = size + (lines.Length - 1) * size * LineHeight;
+        float top = (rect.H - blockHeight) / 2f;
+        var color = label.DrawColor;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            float width = face.Measure(line, size);
+            float x = label.Align switch
+            {
+                TextAlign.Left => 0f,
+                TextAlign.Right => rect.W - width,
+                _ => (rect.W - width) / 2f,
+            };
+            float y = top + i * size * LineHeight;
+            if (label.OutlineWidth > 0) DrawOutline(face, line, x, y, size, label.OutlineWidth, label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A), text);
+            DrawRun(face, line, x, y, size, color, text);
+        }
+    }
+
+    private void DrawRichLabel(RichLabel label, Matrix3x2 m)
+    {
+        var rect = label.LocalRect;
+        float size = label.FontSize;
+        if (!(size > 0)) return;
+        var face = _fonts.Face(size * AxisY(m));
+        var text = TextMatrix(rect, m);
+        var runs = label.Layout();
+        float inset = (size * label.LineSpacing - size) / 2f;
+        var color = label.DrawColor;
+        var link = label.LinkColor * label.StateTint;
+        link = link.WithAlpha(link.A * color.A);
+        for (int i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var c = run.LinkId != null ? link : color;
+            float y = run.Position.Y + inset;
+            if (label.OutlineWidth > 0) DrawOutline(face, run.Text, run.Position.X, y, size, label.OutlineWidth, label.OutlineColor.WithAlpha(label.OutlineColor.A * c.A), text);
+            DrawRun(face, run.Text, run.Position.X, y, size, c, text);
+            if (run.LinkId != null)
+            {
+                float thickness = MathF.Max(size * 0.07f, 1f / MathF.Max(AxisY(m), 1e-3f));
+                float underline = y + size * 0.95f;
+                _triangles.Clear();
+                AddQuad(run.Position.X, underline, run.Position.X + run.Width, underline + thickness, default, default);
+                Emit(Rlgl.GetTextureIdDefault(), _triangles, text, c, Vector2.Zero);
+            }
+        }
+    }
+
+    private void DrawOutline(FontFace face, string text, float x, float y, float size, float width, Engine.Color color, Matrix3x2 m)
+    {
+        // Copies around the glyphs: eight directions, plus an inner ring when the outline is thick on screen.
+        int rings = width * AxisY(m) > 3f ? 2 : 1;
+        for (int ring = 1; ring <= rings; ring++)
+        {
+            float r = width * ring / rings;
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                DrawRun(face, text, x + MathF.Cos(a) * r, y + MathF.Sin(a) * r, size, color, m);
+            }
+        }
+    }
+
+    /// <summary>One line of glyphs with its top-left at (x, y) in text space (local units from the rectangle's top-left, y down).</summary>
+    private void DrawRun(FontFace face, string text, float x, float y, float size, Engine.Color color, Matrix3x2 m)
+    {
+        float scale = size / face.BaseSize, spacing = face.SpacingPerPixel * size;
+        float invW = 1f / face.Atlas.Width, invH = 1f / face.Atlas.Height;
+        _triangles.Clear();
+        float pen = x;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var g = face.GlyphOf(rune.Value);
+            if (rune.Value != ' ' && g.Source.Width > 0)
+            {
+                float x0 = pen + g.OffsetX * scale, y0 = y + g.OffsetY * scale;
+                float x1 = x0 + g.Source.Width * scale, y1 = y0 + g.Source.Height * scale;
+                var uv0 = new Vector2(g.Source.X * invW, g.Source.Y * invH);
+                var uv1 = new Vector2((g.Source.X + g.Source.Width) * invW, (g.Source.Y + g.Source.Height) * invH);
+                AddQuad(x0, y0, x1, y1, uv0, uv1);
+            }
+            pen += g.Advance * scale + spacing;
+        }
+        if (_triangles.Count == 0) return;
+        // Whole-pixel line origin keeps straight text sharp.
+        Emit(face.Atlas.Id, _triangles, m, color, SnapPoint(m, new Vector2(x, y)));
+    }
+
+    /// <summary>A quad in a y-down space whose texture runs top to bottom: (x0, y0) is the top-left.</summary>
+    private void AddQuad(float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1)
+    {
+        var a = new TexturedVertex(new Vector2(x0, y0), uv0);
+        var b = new TexturedVertex(new Vector2(x0, y1), new Vector2(uv0.X, uv1.Y));
+        var c = new TexturedVertex(new Vector2(x1, y1), uv1);
+        var d = new TexturedVertex(new Vector2(x1, y0), new Vector2(uv1.X, uv0.Y));
+        _triangles.Add(a); _triangles.Add(b); _triangles.Add(c);
+        _triangles.Add(a); _triangles.Add(c); _triangles.Add(d);
+    }
+
+    private static void Emit(uint texture, List<TexturedVertex> triangles, Matrix3x2 m, Engine.Color color, Vector2 offset)
+    {
+        float a = Math.Clamp(color.A, 0f, 1f);
+        if (a <= 0f) return;
+        byte r = ToByte(color.R * a), g = ToByte(color.G * a), b = ToByte(color.B * a), alpha = ToByte(a);
+        Rlgl.CheckRenderBatchLimit(triangles.Count);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(r, g, b, alpha);
+        for (int i = 0; i < triangles.Count; i++)
+        {
+            var v = triangles[i];
+            var p = Vector2.Transform(v.Local, m) + offset;
+            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Local units (y up) of a label to text space (from the rectangle's top-left, y down).</summary>
+    private static Matrix3x2 TextMatrix((float X, float Y, float W, float H) rect, Matrix3x2 m) =>
+        Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(rect.X, rect.Y + rect.H) * m;
+
+    /// <summary>Window pixels per local unit along each axis.</summary>
+    private static float AxisX(Matrix3x2 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+    private static float AxisY(Matrix3x2 m) => MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+
+    /// <summary>The shift that puts an unrotated picture's top-left corner on a whole pixel (none when rotated).</summary>
+    private static Vector2 Snap(Matrix3x2 m, (float X, float Y, float W, float H) rect) =>
+        SnapPoint(m, new Vector2(rect.X, rect.Y + rect.H));
+
+    private static Vector2 SnapPoint(Matrix3x2 m, Vector2 local)
+    {
+        if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f) return Vector2.Zero;
+        var p = Vector2.Transform(local, m);
+        return new Vector2(MathF.Round(p.X) - p.X, MathF.Round(p.Y) - p.Y);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public static Raylib_cs.Color ToRaylib(Engine.Color c) =>
+        new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    public void Dispose() => _textures.Dispose();
+}
