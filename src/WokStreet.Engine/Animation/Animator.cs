@@ -108,34 +108,41 @@ public sealed class AnimatorState
 /// </summary>
 public sealed class Animator : Behaviour, IFrameAnimated
 {
+    private readonly record struct PoseValue(GameObject Target, AnimatedProperty Property, Keyframe Value);
+
     private List<AnimatorState> _states = new();
-    private Dictionary<(GameObject, AnimatedProperty), Keyframe> _defaultPose = new();
+    private List<PoseValue> _defaultPose = new();
     private AnimatorState? _current;
-    private float _time;
+    private double _time;
     private bool _entered;
+    private bool _atStart;   // the current state has not animated yet: its events at 0 are still to fire
 
     public bool IgnoreTimeScale { get; set; }
     public string? DefaultState { get; set; }
     public IReadOnlyList<AnimatorState> States => _states;
     public AnimatorState? CurrentState => _current;
     /// <summary>Seconds into the current state's clip.</summary>
-    public float StateTime => _time;
+    public float StateTime => (float)_time;
 
     public AnimatorState AddState(string name, AnimationClip clip, string? next = null)
     {
         var s = new AnimatorState(name, clip, next);
         _states.Add(s);
         DefaultState ??= name;
+        if (Awoken) CapturePose(s);   // Rebind must restore what a late state animates too
         return s;
     }
 
     public AnimatorState? FindState(string name)
     {
-        foreach (var s in _states) if (s.Name == name) return s;
+        for (int i = 0; i < _states.Count; i++) if (_states[i].Name == name) return _states[i];
         return null;
     }
 
-    public override void Awake() => CaptureDefaultPose();
+    public override void Awake()
+    {
+        for (int i = 0; i < _states.Count; i++) CapturePose(_states[i]);
+    }
 
     public override void OnEnable()
     {
@@ -152,7 +159,11 @@ public sealed class Animator : Behaviour, IFrameAnimated
     /// <summary>Back to the default pose and the default state's start, as if never played.</summary>
     public void Rebind()
     {
-        foreach (var ((go, prop), key) in _defaultPose) ApplyValue(go, prop, key);
+        for (int i = 0; i < _defaultPose.Count; i++)
+        {
+            var p = _defaultPose[i];
+            if (!p.Target.IsDestroyed) ApplyValue(p.Target, p.Property, p.Value);
+        }
         _current = null;
         _time = 0;
         _entered = false;
@@ -166,89 +177,117 @@ public sealed class Animator : Behaviour, IFrameAnimated
         _current = s;
         _time = 0;
         _entered = true;
-        foreach (var b in s.Behaviours) b.OnStateEnter(this, s);
-        Sample(0);
+        _atStart = true;
+        var behaviours = s.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) behaviours[i].OnStateEnter(this, s);
+        if (_current == s) Sample(0);
     }
 
     private void SwitchTo(AnimatorState s)
     {
         var old = _current;
+        bool oldEntered = _entered;
+        // The new state counts as not entered until its exits are told, so a handler that switches
+        // again from there does not make the never-entered state exit.
         _current = s;
         _time = 0;
-        if (old != null && _entered) foreach (var b in old.Behaviours.ToArray()) b.OnStateExit(this, old);
+        _entered = false;
+        _atStart = true;
+        if (old != null && oldEntered)
+        {
+            var exits = old.Behaviours;
+            for (int i = 0; i < exits.Count; i++) exits[i].OnStateExit(this, old);
+        }
         if (_current != s) return; // an exit handler switched elsewhere
         _entered = true;
-        foreach (var b in s.Behaviours) b.OnStateEnter(this, s);
-        if (IsActiveAndEnabled) Sample(0);
+        var enters = s.Behaviours;
+        for (int i = 0; i < enters.Count; i++) enters[i].OnStateEnter(this, s);
+        if (_current == s && IsActiveAndEnabled) Sample(0);
     }
 
     public void Animate()
     {
         if (_current == null) { EnterDefault(); if (_current == null) return; }
         var clock = GameObject.Runtime.Clock;
-        float dt = (IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime) * _current.Speed;
+        double dt = (IgnoreTimeScale ? clock.ExactUnscaledDeltaTime : clock.ExactDeltaTime) * _current.Speed;
         if (dt <= 0) return;
         var state = _current;
         var clip = state.Clip;
-        float from = _time, to = _time + dt;
-        if (clip.Loop && clip.Length > 0)
+        double length = clip.Length;
+        double from = _time, to = _time + dt;
+        bool fromStart = _atStart;
+        _atStart = false;
+        if (clip.Loop && length > Clock.Tolerance)
         {
-            FireEvents(clip, from, Math.Min(to, clip.Length), from == 0);
-            while (to >= clip.Length && _current == state && IsActiveAndEnabled)
+            if (!FireEvents(state, from, Math.Min(to, length), fromStart)) return;
+            while (Clock.Reached(to, length))
             {
-                to -= clip.Length;
-                FireEvents(clip, 0, Math.Min(to, clip.Length), true);
+                to = Math.Max(0, to - length);
+                if (!FireEvents(state, 0, Math.Min(to, length), true)) return;
             }
-            if (_current != state) return;
             _time = to;
             Sample(_time);
             return;
         }
-        _time = Math.Min(to, clip.Length);
+        bool ended = Clock.Reached(to, length);
+        _time = ended ? length : to;
         Sample(_time);
-        FireEvents(clip, from, _time, from == 0);
-        if (_current != state || !IsActiveAndEnabled) return;
-        if (to >= clip.Length && state.Next != null)
+        if (!FireEvents(state, from, _time, fromStart)) return;
+        if (ended && state.Next != null)
         {
             var next = FindState(state.Next) ?? throw new InvalidOperationException($"animator on '{GameObject.Path}': state '{state.Name}' leads to missing state '{state.Next}'");
             SwitchTo(next);
         }
     }
 
-    /// <summary>Events in (from, to], and at exactly 0 on a clip's first frame.</summary>
-    private void FireEvents(AnimationClip clip, float from, float to, bool includeStart)
+    /// <summary>
+    /// Fires the events in (from, to]; from the start of the clip, those at <paramref name="from"/> as well.
+    /// False when a handler switched the state or stopped the animator.
+    /// </summary>
+    private bool FireEvents(AnimatorState state, double from, double to, bool fromStart)
     {
-        var state = _current;
-        foreach (var e in clip.Events)
+        var events = state.Clip.Events;
+        for (int i = 0; i < events.Count; i++)
         {
-            bool hit = (e.Time > from || (includeStart && e.Time == from)) && e.Time <= to;
-            if (!hit) continue;
+            var e = events[i];
+            if (!Clock.Reached(to, e.Time) || (!fromStart && Clock.Reached(from, e.Time))) continue;
             e.Handler();
-            if (_current != state || !IsActiveAndEnabled) return;
+            if (_current != state || !IsActiveAndEnabled) return false;
         }
+        return true;
     }
 
-    private void Sample(float t)
+    private void Sample(double t)
     {
         var clip = _current?.Clip;
         if (clip == null) return;
-        foreach (var c in clip.Curves)
+        var curves = clip.Curves;
+        for (int i = 0; i < curves.Count; i++)
         {
+            var c = curves[i];
             var target = c.Path.Length == 0 ? GameObject : GameObject.Find(c.Path);
-            if (target != null) ApplyValue(target, c.Property, c.Evaluate(t));
+            if (target != null) ApplyValue(target, c.Property, c.Evaluate((float)t));
         }
     }
 
-    private void CaptureDefaultPose()
+    /// <summary>Remembers, once per object and property, the value before any clip moved it.</summary>
+    private void CapturePose(AnimatorState state)
     {
-        _defaultPose.Clear();
-        foreach (var s in _states)
-            foreach (var c in s.Clip.Curves)
-            {
-                var target = c.Path.Length == 0 ? GameObject : GameObject.Find(c.Path);
-                if (target == null || _defaultPose.ContainsKey((target, c.Property))) continue;
-                _defaultPose[(target, c.Property)] = ReadValue(target, c.Property);
-            }
+        var curves = state.Clip.Curves;
+        for (int i = 0; i < curves.Count; i++)
+        {
+            var c = curves[i];
+            var target = c.Path.Length == 0 ? GameObject : GameObject.Find(c.Path);
+            if (target == null || HasPose(target, c.Property)) continue;
+            _defaultPose.Add(new PoseValue(target, c.Property, ReadValue(target, c.Property)));
+        }
+    }
+
+    private bool HasPose(GameObject target, AnimatedProperty property)
+    {
+        for (int i = 0; i < _defaultPose.Count; i++)
+            if (_defaultPose[i].Target == target && _defaultPose[i].Property == property) return true;
+        return false;
     }
 
     private static Keyframe ReadValue(GameObject go, AnimatedProperty p)
@@ -299,9 +338,13 @@ public sealed class Animator : Behaviour, IFrameAnimated
             states.Add(ns);
         }
         _states = states;
-        _defaultPose = new();
+        // The copy's default pose is the original's, not whatever pose the original was in when copied.
+        var pose = new List<PoseValue>(_defaultPose.Count);
+        foreach (var p in _defaultPose) pose.Add(p with { Target = map.Remap(p.Target) });
+        _defaultPose = pose;
         _current = null;
         _entered = false;
+        _atStart = false;
         _time = 0;
     }
 }

@@ -56,7 +56,8 @@ public abstract class Tweener : Behaviour, IFrameAnimated
 
     public void Animate()
     {
-        double dt = IgnoreTimeScale ? GameObject.Runtime.Clock.UnscaledDeltaTime : GameObject.Runtime.Clock.DeltaTime;
+        var clock = GameObject.Runtime.Clock;
+        double dt = IgnoreTimeScale ? clock.ExactUnscaledDeltaTime : clock.ExactDeltaTime;
         if (!_started)
         {
             // The frame a play begins only starts its clock; motion begins on the next one.
@@ -67,13 +68,15 @@ public abstract class Tweener : Behaviour, IFrameAnimated
         if (_delayLeft > 0)
         {
             _delayLeft -= dt;
-            if (_delayLeft > 1e-9) return;
-            dt = -_delayLeft;
+            if (_delayLeft > Clock.Tolerance) return;
+            // What is left of the frame after the delay moves the tween; rounding dust does not.
+            dt = -_delayLeft > Clock.Tolerance ? -_delayLeft : 0;
             _delayLeft = 0;
         }
         double step = Duration > 0 ? dt / Duration : 1;
         _factor += _direction * step;
-        bool done = _direction > 0 ? _factor >= 1 - 1e-9 : _factor <= 1e-9;
+        double tolerance = Duration > 0 ? Clock.Tolerance / Duration : 0;
+        bool done = _direction > 0 ? _factor >= 1 - tolerance : _factor <= tolerance;
         if (done && Style == TweenStyle.Loop) { _factor -= _direction; done = false; }
         else if (done && Style == TweenStyle.PingPong)
         {
@@ -93,16 +96,30 @@ public abstract class Tweener : Behaviour, IFrameAnimated
     protected internal override void OnHierarchyChanged()
     {
         bool shown = GameObject.ActiveInHierarchy;
-        if (shown && !_wasShown && PlayWhenShown)
-        {
-            _direction = 1;
-            ResetToBeginning();
-            Enabled = true;
-        }
+        if (shown && !_wasShown && PlayWhenShown) ReplayFromStart();
         _wasShown = shown;
     }
 
-    public override void Awake() => _wasShown = GameObject.ActiveInHierarchy;
+    /// <summary>An object shown by its scene's load is shown for the first time too.</summary>
+    public override void Awake()
+    {
+        if (_wasShown || !GameObject.ActiveInHierarchy) return;
+        _wasShown = true;
+        if (PlayWhenShown) ReplayFromStart();
+    }
+
+    private void ReplayFromStart()
+    {
+        _direction = 1;
+        ResetToBeginning();
+        Enabled = true;
+    }
+
+    private protected override void ResetEngineState()
+    {
+        base.ResetEngineState();
+        _wasShown = false;   // a copy is shown for the first time when it wakes
+    }
 
     public static float EaseValue(Ease e, float t)
     {

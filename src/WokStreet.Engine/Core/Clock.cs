@@ -26,6 +26,9 @@ public sealed class Clock
     public double UnscaledTime => _unscaledTime;
     public float DeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
+    /// <summary>This frame's game-time step in double: tweens and animators sum it, float steps would drift.</summary>
+    internal double ExactDeltaTime { get; private set; }
+    internal double ExactUnscaledDeltaTime { get; private set; }
 
     public float TimeScale
     {
@@ -46,22 +49,27 @@ public sealed class Clock
             _scaledUnits += _timeScale;
             _unscaledTime = _frames * _fixedStep;
             double scaled = _scaledUnits * _fixedStep;
-            DeltaTime = (float)(scaled - _scaledTime);
+            ExactDeltaTime = scaled - _scaledTime;
+            ExactUnscaledDeltaTime = _fixedStep;
             _scaledTime = scaled;
-            UnscaledDeltaTime = (float)_fixedStep;
         }
         else
         {
             double dt = Math.Clamp(realDelta, 0, MaxRealDelta);
             _unscaledTime += dt;
             _scaledTime += dt * _timeScale;
-            UnscaledDeltaTime = (float)dt;
-            DeltaTime = (float)(dt * _timeScale);
+            ExactUnscaledDeltaTime = dt;
+            ExactDeltaTime = dt * _timeScale;
         }
+        DeltaTime = (float)ExactDeltaTime;
+        UnscaledDeltaTime = (float)ExactUnscaledDeltaTime;
     }
 
+    /// <summary>Seconds within which two times count as the same instant: far below a frame, far above rounding.</summary>
+    internal const double Tolerance = 1e-6;
+
     /// <summary>True when <paramref name="now"/> has reached <paramref name="due"/>; the tolerance is far below a frame.</summary>
-    public static bool Reached(double now, double due) => now >= due - 1e-6;
+    public static bool Reached(double now, double due) => now >= due - Tolerance;
 }
 
 /// <summary>Game time of the running engine (scaled by <see cref="TimeScale"/>) and the unscaled clock.</summary>

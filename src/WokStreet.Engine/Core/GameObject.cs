@@ -51,18 +51,25 @@ public sealed class GameObject
     public int SiblingIndex => _parent != null ? _parent._children.IndexOf(this) : Scene.IndexOfRoot(this);
 
     /// <summary>Finds a descendant by a path of child names ("tray/salad/plate").</summary>
-    public GameObject? Find(string path)
+    public GameObject? Find(string path) => FindPath(path.AsSpan());
+
+    /// <summary>Walks the path's names without splitting it: animators look up their targets every frame.</summary>
+    internal GameObject? FindPath(ReadOnlySpan<char> path)
     {
         var node = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (true)
         {
+            while (path.Length > 0 && path[0] == '/') path = path[1..];
+            if (path.Length == 0) return node;
+            int slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? ReadOnlySpan<char>.Empty : path[slash..];
             GameObject? next = null;
             for (int i = 0; i < node._children.Count; i++)
-                if (node._children[i].Name == part) { next = node._children[i]; break; }
+                if (part.SequenceEqual(node._children[i].Name)) { next = node._children[i]; break; }
             if (next == null) return null;
             node = next;
         }
-        return node;
     }
 
     /// <summary>Slash-separated path from the scene root, as scripts name objects.</summary>

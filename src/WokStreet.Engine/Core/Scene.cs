@@ -24,10 +24,12 @@ public sealed class Scene
 
     public GameObject? Find(string path)
     {
-        var parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0) return null;
-        foreach (var r in _roots)
-            if (r.Name == parts[0]) return parts.Length == 1 ? r : r.Find(parts[1]);
+        var rest = path.AsSpan().TrimStart('/');
+        if (rest.Length == 0) return null;
+        int slash = rest.IndexOf('/');
+        var rootName = slash < 0 ? rest : rest[..slash];
+        for (int i = 0; i < _roots.Count; i++)
+            if (rootName.SequenceEqual(_roots[i].Name)) return slash < 0 ? _roots[i] : _roots[i].FindPath(rest[slash..]);
         return null;
     }
 
