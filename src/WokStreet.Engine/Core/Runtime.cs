@@ -398,14 +398,15 @@ public sealed class Runtime : IDisposable
     /// <summary>The first active and enabled component of type T across the loaded scenes, in hierarchy order.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        for (int i = 0; i < _behaviours.Count; i++)
-            if (_behaviours[i] is T t && _behaviours[i].IsActiveAndEnabled) return t;
         for (int s = 0; s < Scenes.SceneCountWithSurviving; s++)
-            foreach (var r in Scenes.SceneAt(s).Roots)
+        {
+            var roots = Scenes.SceneAt(s).RootList;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var c = r.GetComponentInChildren<T>();
-                if (c != null) return c;
+                var found = FindFirst<T>(roots[i]);
+                if (found != null) return found;
             }
+        }
         return null;
     }
 
@@ -413,16 +414,38 @@ public sealed class Runtime : IDisposable
     {
         var result = new List<T>();
         for (int s = 0; s < Scenes.SceneCountWithSurviving; s++)
-            foreach (var r in Scenes.SceneAt(s).Roots) Collect(r, result);
-        return result;
-
-        static void Collect(GameObject go, List<T> into)
         {
-            if (!go.ActiveInHierarchy) return;
-            foreach (var c in go.Components)
-                if (c is T t && (c is not Behaviour b || b.Enabled)) into.Add(t);
-            foreach (var ch in go.Children) Collect(ch, into);
+            var roots = Scenes.SceneAt(s).RootList;
+            for (int i = 0; i < roots.Count; i++) CollectAll(roots[i], result);
         }
+        return result;
+    }
+
+    private static bool IsFindable(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.Enabled);
+
+    private static T? FindFirst<T>(GameObject go) where T : class
+    {
+        if (!go.ActiveInHierarchy) return null;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && IsFindable(comps[i])) return t;
+        var ch = go.ChildList;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            var found = FindFirst<T>(ch[i]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectAll<T>(GameObject go, List<T> into) where T : class
+    {
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && IsFindable(comps[i])) into.Add(t);
+        var ch = go.ChildList;
+        for (int i = 0; i < ch.Count; i++) CollectAll(ch[i], into);
     }
 
     /// <summary>Finds an object by its path from a scene root ("/Kitchen/Tray"), in any loaded scene.</summary>

@@ -47,6 +47,7 @@ public sealed class SceneManager
     private Scene? _surviving;
     private Scene? _building;
     private int _pendingIndex = -1;
+    private readonly List<GameObject> _survivorsAfterBuild = new();
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
@@ -102,6 +103,12 @@ public sealed class SceneManager
     internal void MarkSurviving(GameObject go)
     {
         if (go.Parent != null) throw new InvalidOperationException($"only root objects survive scene loads ('{go.Path}' has a parent)");
+        if (!go.Scene.IsLive)
+        {
+            // Kept by the builder: it wakes with its scene (after every field is set), then moves.
+            if (!_survivorsAfterBuild.Contains(go)) _survivorsAfterBuild.Add(go);
+            return;
+        }
         if (_surviving == null) { _surviving = new Scene(SurvivingSceneName, -1) { IsLive = true }; }
         if (go.Scene == _surviving) return;
         go.Scene.RemoveRoot(go);
@@ -141,6 +148,12 @@ public sealed class SceneManager
         finally { _building = null; }
         _runtime.MarkHierarchyChanged();
         scene.IsLive = true;
-        _runtime.WakeScene(scene);
+        try { _runtime.WakeScene(scene); }
+        finally
+        {
+            for (int i = 0; i < _survivorsAfterBuild.Count; i++)
+                if (!_survivorsAfterBuild[i].IsDestroyed && _survivorsAfterBuild[i].Parent == null) MarkSurviving(_survivorsAfterBuild[i]);
+            _survivorsAfterBuild.Clear();
+        }
     }
 }
