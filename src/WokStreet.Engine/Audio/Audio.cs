@@ -149,4 +149,10 @@ public sealed class AudioSource : Behaviour
 
     public override void OnEnable() { if (PlayOnEnable) Play(); }
     public override void OnDisable() => Stop();
+
+    private protected override void ResetEngineState()
+    {
+        base.ResetEngineState();
+        _voice = 0;   // the original's voice stays the original's
+    }
 }

@@ -4,8 +4,10 @@ using System.Reflection;
 namespace WokStreet.Engine;
 
 /// <summary>
-/// Deep copy of an object tree. Fields holding objects or components of the original tree, arrays and
-/// lists of them, events and delegates are remapped to their copies; other fields are copied as they are.
+/// Deep copy of an object tree. Fields holding objects or components of the original tree, events and
+/// delegates are remapped to their copies. Arrays and lists are copied (a copy never shares one with its
+/// original) with their elements remapped the same way; other fields are copied as they are, so a
+/// component deep-copies any other mutable state in <see cref="Component.OnCloned"/>.
 /// </summary>
 public sealed class CloneMap
 {
@@ -80,21 +82,22 @@ public sealed class CloneMap
                 return e.CloneRemapped(this);
             case Delegate d:
                 return RemapDelegate(d);
-            case Array a when IsRemappable(a.GetType().GetElementType()!):
+            case Array a:
             {
                 var copy = (Array)a.Clone();
-                for (int i = 0; i < copy.Length; i++)
-                {
-                    var el = copy.GetValue(i);
-                    if (el != null) copy.SetValue(RemapValue(el), i);
-                }
+                if (a.Rank == 1 && IsRemappable(a.GetType().GetElementType()!))
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        var el = copy.GetValue(i);
+                        if (el != null) copy.SetValue(RemapValue(el), i);
+                    }
                 return copy;
             }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>)
-                                 && IsRemappable(v.GetType().GetGenericArguments()[0]):
+            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var copy = (IList)Activator.CreateInstance(v.GetType())!;
-                foreach (var el in list) copy.Add(el == null ? null : RemapValue(el));
+                bool remap = IsRemappable(v.GetType().GetGenericArguments()[0]);
+                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                foreach (var el in list) copy.Add(el == null || !remap ? el : RemapValue(el));
                 return copy;
             }
             default:
