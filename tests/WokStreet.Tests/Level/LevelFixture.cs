@@ -34,6 +34,7 @@ public sealed class LevelFixture : IDisposable
     public readonly MemoryLogSink Log = new();
     public readonly RecordingAds Ads;
     private readonly bool _authoredArrivals;
+    private readonly bool _dishPerSlot;
 
     public GameHandler Game => GameHandler._instance!;
     public ItemManager Kitchen => ItemManager._instance!;
@@ -46,8 +47,11 @@ public sealed class LevelFixture : IDisposable
     /// Opens level <paramref name="level"/>. With <paramref name="authoredArrivals"/> the first wave
     /// walks in as a level scene authors it; without, every slot starts empty and tests seat customers.
     /// </summary>
-    public LevelFixture(int level, bool authoredArrivals = false, bool tutorialDone = true, Action<MemoryIntStore>? prefs = null)
+    /// <param name="dishPerSlot">Slot k always orders dish k - 1, so tests know whom a plate serves.</param>
+    public LevelFixture(int level, bool authoredArrivals = false, bool tutorialDone = true, Action<MemoryIntStore>? prefs = null,
+        bool dishPerSlot = false)
     {
+        _dishPerSlot = dishPerSlot;
         AngryCustomer.angryCounter = 0;
         UiHandler.rateCounter = 0;
         LevelSelectionHandler.levelIndex = 0;
@@ -245,7 +249,7 @@ public sealed class LevelFixture : IDisposable
     }
 
     // The scene's tween end events: arrival → order, timer, walking stop; walk-off → replacement reset.
-    private static void BindSlots(GameHandler g)
+    private void BindSlots(GameHandler g)
     {
         (Action Timer, Action Walk, Action Reset)[] slots =
         {
@@ -259,6 +263,11 @@ public sealed class LevelFixture : IDisposable
         {
             var arrival = g.CustomerOf(i + 1).GetComponent<TweenPosition>()!.OnFinished;
             arrival.Add(g.orderGeneration);
+            if (_dishPerSlot)
+            {
+                int dish = i;
+                arrival.Add(() => { g.random = dish + GameHandler.FirstDishIcon; ItemManager._instance!.customerDishArray[^1] = dish; });
+            }
             arrival.Add(slots[i].Timer);
             arrival.Add(slots[i].Walk);
             g.ReplacementOf(i + 1).GetComponent<TweenPosition>()!.OnFinished.Add(slots[i].Reset);
