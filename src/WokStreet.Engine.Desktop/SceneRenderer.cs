@@ -202,19 +202,28 @@ public sealed class SceneRenderer : IDisposable
         float a = Math.Clamp(color.A, 0f, 1f);
         if (a <= 0f) return;
         byte r = ToByte(color.R * a), g = ToByte(color.G * a), b = ToByte(color.B * a), alpha = ToByte(a);
-        Rlgl.CheckRenderBatchLimit(triangles.Count);
+        // rlgl keeps a texture only across draws of one mode, and its 2D drawing is all quads: each
+        // triangle goes in as a quad whose last corner repeats (as raylib's own textured shapes do).
+        Rlgl.CheckRenderBatchLimit(triangles.Count / 3 * 4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, alpha);
-        for (int i = 0; i < triangles.Count; i++)
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
         {
-            var v = triangles[i];
-            var p = Vector2.Transform(v.Local, m) + offset;
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(p.X, p.Y);
+            Vertex(triangles[i], m, offset);
+            Vertex(triangles[i + 1], m, offset);
+            Vertex(triangles[i + 2], m, offset);
+            Vertex(triangles[i + 2], m, offset);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(TexturedVertex v, Matrix3x2 m, Vector2 offset)
+    {
+        var p = Vector2.Transform(v.Local, m) + offset;
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     /// <summary>Local units (y up) of a label to text space (from the rectangle's top-left, y down).</summary>

@@ -11,7 +11,10 @@ public sealed class SvgRasterizer : IDisposable
 {
     private readonly Dictionary<string, SKSvg> _documents = new(StringComparer.Ordinal);
 
-    /// <summary>Rasterises the whole picture stretched to <paramref name="width"/> x <paramref name="height"/>; rows top first, 4 bytes a pixel (R, G, B, A).</summary>
+    /// <summary>
+    /// Rasterises the whole picture stretched to <paramref name="width"/> x <paramref name="height"/>; rows top
+    /// first, 4 bytes a pixel (R, G, B, A). A missing file throws FileNotFoundException, an unreadable one InvalidDataException.
+    /// </summary>
     public byte[] Rasterize(string path, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "raster size must be positive");
@@ -42,15 +45,17 @@ public sealed class SvgRasterizer : IDisposable
     {
         if (!_documents.TryGetValue(path, out var svg))
         {
+            if (!File.Exists(path)) throw new FileNotFoundException($"picture file {path} is missing", path);
             svg = new SKSvg();
             try
             {
                 if (svg.Load(path) == null) throw new InvalidDataException($"{path} could not be read as SVG");
             }
-            catch
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 svg.Dispose();
-                throw;
+                // One failure type for every way a file can be unreadable, so callers can skip the picture.
+                throw e as InvalidDataException ?? new InvalidDataException($"{path} could not be read as SVG: {e.Message}", e);
             }
             _documents[path] = svg;
         }

@@ -56,8 +56,7 @@ public sealed class TextureCache : IDisposable
         {
             pixels = _rasterizer.Rasterize(path, w, h);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException
-                                      or System.Xml.XmlException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or InvalidOperationException)
         {
             _broken.Add(path);
             _log.Warning($"picture '{sprite.Name}' cannot be drawn: {e.Message}");
