@@ -137,11 +137,12 @@ def worktop():
     # front edge and cabinet
     b += [rect(-10, 876, 1940, 22, fill="#A79D91", stroke=OUT, stroke_width=SW),
           line(0, 882, 1920, 882, stroke=WHITE, stroke_width=4, stroke_opacity=0.5),
-          rect(-10, 898, 1940, 200, fill=WOOD_FRONT, stroke=OUT, stroke_width=SW)]
+          rect(-10, 898, 1940, 200, fill="#23937D", stroke=OUT, stroke_width=SW)]
     for i in range(6):
         x = 14 + i * 320
-        b.append(rect(x, 914, 296, 152, 18, fill="#B97E48", stroke="#8E5A30", stroke_width=5))
-        b.append(rect(x + 120, 928, 56, 10, 5, fill=WOOD_DARK))
+        b.append(rect(x, 914, 296, 152, 18, fill=JADE, stroke="#1B7D69", stroke_width=5))
+        b.append(rect(x + 120, 928, 56, 10, 5, fill="#1B7D69"))
+        b.append(line(x + 20, 1050, x + 20, 934, stroke=WHITE, stroke_width=5, stroke_opacity=0.18, stroke_linecap="round"))
     return b, defs
 
 
@@ -296,7 +297,7 @@ def bg_map():
 
     # keep the river clear
     river_pts = [(1640, -20), (1680, 100), (1660, 200), (1740, 310), (1830, 355), (1940, 370)]
-    placed = [(1250, 185, 200)]
+    placed = [(1250, 190, 215)]
     for (x0, y0), (x1, y1) in zip(river_pts, river_pts[1:]):
         for k in range(6):
             t = k / 6.0
@@ -353,18 +354,19 @@ def bg_map():
         else:
             b.append(tree(*it[1:]))
     # the restaurant at the end of the path
-    rest = [rect(-160, -100, 320, 210, 24, fill=CHAR, fill_opacity=0.2, transform="translate(10 12)"),
-            rect(-160, -100, 320, 210, 24, **ol(fill=TOMATO)),
-            poly([(-154, -94), (154, -94), (96, -30), (-96, -30)], fill="#EE7A55"),
-            line(-160, -100, -96, -30, stroke=OUT, stroke_width=5), line(160, -100, 96, -30, stroke=OUT, stroke_width=5),
-            line(-160, 110, -96, 40, stroke=OUT, stroke_width=5), line(160, 110, 96, 40, stroke=OUT, stroke_width=5),
-            rect(-100, -34, 200, 78, 16, **ol(fill=SAFFRON)),
-            poly([(-94, -28), (94, -28), (94, 4), (-94, 4)], fill="#F8C14A"),
-            line(-96, 5, 96, 5, stroke=OUT, stroke_width=5)]
-    for x, y in ((-160, -100), (160, -100), (-160, 110), (160, 110)):
+    rest = [rect(-170, -100, 340, 210, 24, fill=CHAR, fill_opacity=0.2, transform="translate(10 12)"),
+            rect(-170, -100, 340, 210, 24, **ol(fill=TOMATO)),
+            rect(-164, -94, 328, 90, 20, fill="#EE7A55")]
+    for i in range(1, 18):
+        xx = -170 + i * 340 / 18.0
+        rest.append(line(xx, -92, xx, -40, stroke=TOMATO, stroke_width=3, stroke_linecap="round"))
+        rest.append(line(xx, 50, xx, 102, stroke="#C2451F", stroke_width=3, stroke_linecap="round"))
+    rest.append(house(0, 5, 230, 120, "#C2451F", 0))
+    for x, y in ((-170, -100), (170, -100), (-170, 110), (170, 110)):
         rest.append(circle(x, y, 12, **ol(fill=SAFFRON, stroke_width=5)))
-    for x in (-40, 0, 40):
-        rest.append(circle(x, 5, 8, **ol(fill=JADE, stroke_width=4)))
+    rest.append(rect(-70, 92, 140, 40, 10, **ol(fill=SAFFRON)))
+    for x in (-36, 0, 36):
+        rest.append(circle(x, 112, 8, **ol(fill=JADE, stroke_width=4)))
     rest += lantern(-200, -70, 0.45) + lantern(200, -70, 0.45)
     b.append(g(rest, transform="translate(1250 185)"))
     return svg(1920, 1080, b, comment="level map; path through " + " ".join("(%d,%d)" % p for p in LEVEL_POINTS))

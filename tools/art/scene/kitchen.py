@@ -42,7 +42,7 @@ def tongue(x, y, w, h):
 
 
 def flame(frame):
-    cx, cy, rx, ry = 90, 44, 60, 11
+    cx, cy, rx, ry = 90, 40, 60, 9
     defs = [lin_grad("fo", [(0, "#2F6FD8"), (0.4, "#7FC8F8"), (0.62, "#F3A712"), (1, "#E4572E")],
                      0, 1, 0, 0),
             lin_grad("fi", [(0, "#FFFFFF"), (0.6, "#CFEAFF"), (1, "#FFE7A8")], 0, 1, 0, 0)]
@@ -54,7 +54,7 @@ def flame(frame):
         y = cy + ry * math.sin(a)
         front = math.sin(a)  # -1 back .. 1 front
         wob = math.sin(i * 2.1 + frame * 2.09) * 0.5 + math.sin(i * 0.7 - frame * 1.3) * 0.5
-        h = 30 + 8 * wob + 3 * front
+        h = 22 + 6 * wob + 3 * front
         w = 21 + 3 * front
         items.append((front, x, y, w, h))
     items.sort()
@@ -64,7 +64,7 @@ def flame(frame):
         b.append(path(tongue(x, y, w, h), fill="url(#fo)", stroke=OUT, stroke_width=2.5,
                       stroke_linejoin="round", opacity=op))
         b.append(path(tongue(x, y - 1, w * 0.5, h * 0.55), fill="url(#fi)", opacity=0.85 * op))
-    return svg(180, 60, b, defs, comment="flame ring frame %d; ring centre at (90,44)" % frame)
+    return svg(180, 60, b, defs, comment="flame ring frame %d; ring centre at (90,40)" % frame)
 
 
 def pot(gold):
@@ -143,38 +143,38 @@ def wok(gold):
 
 def lid(w, rx):
     cx = w / 2
-    by = 60
+    by = 62
     b = []
-    b.append(ellipse(cx, by, rx, 14, **ol(fill="#8F867C")))
+    b.append(ellipse(cx, by, rx, 12, **ol(fill="#8F867C")))
     dome = "M %s,%s C %s,%s %s,%s %s,%s C %s,%s %s,%s %s,%s Z" % tuple(map(f, (
-        cx - rx, by, cx - rx + 4, by - 28, cx - rx * 0.5, by - 36, cx, by - 36,
-        cx + rx * 0.5, by - 36, cx + rx - 4, by - 28, cx + rx, by)))
+        cx - rx, by, cx - rx + 4, by - 24, cx - rx * 0.5, by - 32, cx, by - 32,
+        cx + rx * 0.5, by - 32, cx + rx - 4, by - 24, cx + rx, by)))
     b.append(path(dome, **ol(fill="#C9C0B4")))
     # flat shadow right
     b.append(path("M %s,%s C %s,%s %s,%s %s,%s C %s,%s %s,%s %s,%s Z" % tuple(map(f, (
-        cx + rx - 3, by - 2, cx + rx - 8, by - 24, cx + rx * 0.45, by - 32, cx + rx * 0.1, by - 33,
-        cx + rx * 0.5, by - 22, cx + rx * 0.75, by - 12, cx + rx * 0.8, by - 2))), fill="#A79D91"))
+        cx + rx - 3, by - 2, cx + rx - 8, by - 21, cx + rx * 0.45, by - 28, cx + rx * 0.1, by - 29,
+        cx + rx * 0.5, by - 19, cx + rx * 0.75, by - 10, cx + rx * 0.8, by - 2))), fill="#A79D91"))
     b.append(path("M %s,%s C %s,%s %s,%s %s,%s" % tuple(map(f, (
-        cx - rx + 18, by - 10, cx - rx + 24, by - 24, cx - rx * 0.45, by - 30, cx - rx * 0.2, by - 31))),
+        cx - rx + 18, by - 9, cx - rx + 24, by - 21, cx - rx * 0.45, by - 26, cx - rx * 0.2, by - 27))),
         fill="none", stroke=WHITE, stroke_opacity=0.7, stroke_width=6, stroke_linecap="round"))
     # knob
-    b.append(rect(cx - 8, by - 48, 16, 16, 3, **ol(fill="#5A331E", stroke_width=5)))
-    b.append(ellipse(cx, by - 48, 20, 9, **ol(fill="#8A5433", stroke_width=5)))
-    b.append(ellipse(cx - 6, by - 51, 6, 2.5, fill=WHITE, fill_opacity=0.45))
-    return svg(w, 80, b, comment="domed lid with a wooden knob")
+    b.append(rect(cx - 8, by - 42, 16, 14, 3, **ol(fill="#5A331E", stroke_width=5)))
+    b.append(ellipse(cx, by - 42, 19, 8, **ol(fill="#8A5433", stroke_width=5)))
+    b.append(ellipse(cx - 6, by - 45, 6, 2.5, fill=WHITE, fill_opacity=0.45))
+    return svg(w, 80, b, comment="domed lid with a wooden knob; rim centre at (%d,%d)" % (cx, by))
 
 
 def puffs(frame, smoke):
-    fill = "#5E5752" if smoke else WHITE
+    fill = "#4A4440" if smoke else WHITE
     edge = "#2E2A27" if smoke else "#D9CBB8"
-    hi = "#7A726C" if smoke else None
+    hi = "#6E6660" if smoke else None
     b = []
     for k in range(3):
         p = ((k + frame / 3.0) / 3.0) % 1.0
         y = 96 - 62 * p
         r = 14 + 16 * p
         x = 60 + 13 * math.sin(2 * math.pi * p + k * 2.0)
-        op = (0.95 - 0.55 * p) if not smoke else (0.92 - 0.45 * p)
+        op = (0.95 - 0.55 * p) if not smoke else (1.0 - 0.35 * p)
         cl = [(x, y, r), (x - r * 0.75, y + r * 0.3, r * 0.68), (x + r * 0.72, y + r * 0.35, r * 0.62)]
         parts = [circle(a, c, rr, fill=edge, stroke=edge, stroke_width=8) for a, c, rr in cl]
         parts += [circle(a, c, rr, fill=fill) for a, c, rr in cl]
@@ -282,11 +282,11 @@ def dish_button():
 
 
 def ingredient_button():
-    b = [circle(70, 76, 61, **ol(fill="#E2C291")),
-         circle(70, 68, 61, **ol(fill=CREAM)),
-         circle(70, 68, 49, fill="none", stroke=PAPER, stroke_width=6),
-         path("M 30,46 C 36,36 46,29 58,26", fill="none", stroke=WHITE, stroke_width=7, stroke_linecap="round")]
-    return svg(140, 140, b, comment="ingredient tile; face centre (70,68)")
+    b = [circle(70, 73, 58, **ol(fill="#E2C291")),
+         circle(70, 66, 58, **ol(fill=CREAM)),
+         circle(70, 66, 46, fill="none", stroke=PAPER, stroke_width=6),
+         path("M 32,46 C 38,36 48,29 60,26", fill="none", stroke=WHITE, stroke_width=7, stroke_linecap="round")]
+    return svg(140, 140, b, comment="ingredient tile; face centre (70,66)")
 
 
 def board():

@@ -32,9 +32,9 @@ def button(face, base, hi):
 
 
 def button_round():
-    b = [circle(60, 64, 52, **ol(fill="#4FA0D8")),
-         circle(60, 57, 52, **ol(fill=SKY)),
-         path("M 30,36 C 38,24 52,18 66,18", fill="none", stroke=WHITE, stroke_width=9, stroke_linecap="round",
+    b = [circle(60, 63, 49, **ol(fill="#4FA0D8")),
+         circle(60, 57, 49, **ol(fill=SKY)),
+         path("M 32,38 C 40,26 52,21 66,21", fill="none", stroke=WHITE, stroke_width=9, stroke_linecap="round",
               stroke_opacity=0.6)]
     return svg(120, 120, b, comment="round button; icon centred at (60,57)")
 
@@ -58,35 +58,35 @@ def icon(name):
               rect(19, 34, 42, 34, 5, fill=W_),
               rect(34, 48, 12, 20, 4, fill=OUT)]
     elif name == "retry":
-        r, cx, cy = 22, 40, 42
-        a0, a1 = math.radians(-20), math.radians(250)
+        r, cx, cy = 24, 40, 43
+        a0, a1 = math.radians(-5), math.radians(245)
         x0, y0 = cx + r * math.cos(a0), cy + r * math.sin(a0)
         x1, y1 = cx + r * math.cos(a1), cy + r * math.sin(a1)
         d = "M %s,%s A %d,%d 0 1 1 %s,%s" % (f(x0), f(y0), r, r, f(x1), f(y1))
         tx, ty_ = -math.sin(a1), math.cos(a1)
         nx, ny = math.cos(a1), math.sin(a1)
-        tip = (x1 + tx * 14, y1 + ty_ * 14)
-        c1 = (x1 + nx * 12 - tx * 2, y1 + ny * 12 - ty_ * 2)
-        c2 = (x1 - nx * 12 - tx * 2, y1 - ny * 12 - ty_ * 2)
+        tip = (x1 + tx * 12, y1 + ty_ * 12)
+        c1 = (x1 + nx * 11 - tx * 2, y1 + ny * 11 - ty_ * 2)
+        c2 = (x1 - nx * 11 - tx * 2, y1 - ny * 11 - ty_ * 2)
         head = "M %s,%s L %s,%s L %s,%s Z" % tuple(map(f, (tip[0], tip[1], c1[0], c1[1], c2[0], c2[1])))
-        b += [path(d, fill="none", stroke=OUT, stroke_width=24, stroke_linecap="round"),
-              path(head, fill=OUT, stroke=OUT, stroke_width=18, stroke_linejoin="round"),
-              path(d, fill="none", stroke=W_, stroke_width=11, stroke_linecap="round"),
-              path(head, fill=W_, stroke=W_, stroke_width=6, stroke_linejoin="round")]
+        b += [path(d, fill="none", stroke=OUT, stroke_width=21, stroke_linecap="round"),
+              path(head, fill=OUT, stroke=OUT, stroke_width=16, stroke_linejoin="round"),
+              path(d, fill="none", stroke=W_, stroke_width=9, stroke_linecap="round"),
+              path(head, fill=W_, stroke=W_, stroke_width=4, stroke_linejoin="round")]
     elif name == "next":
-        d = "M 14,40 H 56"
-        head = "M 44,20 L 66,40 L 44,60 Z"
+        d = "M 19,40 H 52"
+        head = "M 43,22 L 62,40 L 43,58 Z"
         b += [path(d, fill="none", stroke=OUT, stroke_width=26, stroke_linecap="round"),
               path(head, fill=OUT, stroke=OUT, stroke_width=22, stroke_linejoin="round"),
               path(d, fill="none", stroke=W_, stroke_width=13, stroke_linecap="round"),
               path(head, fill=W_, stroke=W_, stroke_width=9, stroke_linejoin="round")]
     elif name == "market":
         basket = "M 22,26 H 66 L 59,50 H 29 Z"
-        b += [path("M 8,16 H 18 L 30,58 H 60", fill="none", stroke=OUT, stroke_width=20, stroke_linecap="round",
+        b += [path("M 14,16 H 20 L 30,58 H 60", fill="none", stroke=OUT, stroke_width=20, stroke_linecap="round",
                    stroke_linejoin="round"),
               path(basket, fill=OUT, stroke=OUT, stroke_width=20, stroke_linejoin="round"),
               circle(32, 66, 8, fill=OUT), circle(56, 66, 8, fill=OUT),
-              path("M 8,16 H 18 L 30,58 H 60", fill="none", stroke=W_, stroke_width=8, stroke_linecap="round",
+              path("M 14,16 H 20 L 30,58 H 60", fill="none", stroke=W_, stroke_width=8, stroke_linecap="round",
                    stroke_linejoin="round"),
               path(basket, fill=W_, stroke=W_, stroke_width=8, stroke_linejoin="round"),
               circle(32, 66, 4.5, fill=W_), circle(56, 66, 4.5, fill=W_),
@@ -104,7 +104,7 @@ def icon(name):
               path(spk, fill=W_, stroke=W_, stroke_width=6, stroke_linejoin="round"),
               path(waves, fill="none", stroke=W_, stroke_width=7, stroke_linecap="round")]
     elif name == "more":
-        b += union([circle(16, 40, 9), circle(40, 40, 9), circle(64, 40, 9)], W_)
+        b += union([circle(19, 40, 8), circle(40, 40, 8), circle(61, 40, 8)], W_)
     return svg(80, 80, b, comment="%s icon" % name)
 
 
@@ -209,14 +209,14 @@ def hud_pill():
 
 
 def bubble():
-    body = rect(8, 8, 154, 114, 42)
-    tail = path("M 30,104 L 14,144 L 66,116 Z")
-    b = [g([rect(8, 8, 154, 114, 42), path("M 30,104 L 14,144 L 66,116 Z")], transform="translate(4 5)",
+    body = rect(12, 10, 144, 106, 40)
+    tail = path("M 34,100 L 20,138 L 68,112 Z")
+    b = [g([rect(12, 10, 144, 106, 40), path("M 34,100 L 20,138 L 68,112 Z")], transform="translate(4 5)",
            fill=OUT, fill_opacity=0.18)]
     b += union([body, tail], WHITE)
-    b.append(path("M 126,112 C 142,108 154,96 156,80", fill="none", stroke="#E6E1DA", stroke_width=6,
+    b.append(path("M 122,108 C 138,104 148,94 150,80", fill="none", stroke="#E6E1DA", stroke_width=6,
                   stroke_linecap="round"))
-    return svg(170, 150, b, comment="order bubble; dish area centred at (85,65)")
+    return svg(170, 150, b, comment="order bubble; dish area centred at (84,63)")
 
 
 def bar_frame(w, h, sw):
@@ -241,7 +241,7 @@ def ring():
 
 
 def hand():
-    shapes = [rect(30, 6, 28, 74, 14), rect(26, 50, 72, 62, 26),
+    shapes = [rect(30, 12, 28, 68, 14), rect(26, 50, 72, 60, 26),
               circle(68, 56, 13), circle(86, 62, 12.5), circle(94, 78, 11),
               ellipse(24, 78, 12, 20)]
     b = union(shapes, WHITE)
@@ -251,18 +251,18 @@ def hand():
           path("M 92,70 C 90,76 88,80 86,84", fill="none", stroke=OUT, stroke_width=4, stroke_linecap="round"),
           path("M 18,74 C 24,84 30,90 38,92", fill="none", stroke=OUT, stroke_width=4, stroke_linecap="round"),
           rect(36, 104, 54, 20, 6, **ol(fill=SKY, stroke_width=5))]
-    b.append(ellipse(44, 16, 7, 4, fill="#F1C9B0", fill_opacity=0.7))
+    b.append(ellipse(44, 22, 7, 4, fill="#F1C9B0", fill_opacity=0.7))
     return svg(110, 130, b, comment="pointing hand; fingertip at (44,6)")
 
 
 def level_button(locked):
     base, face, ring_c, hi = ("#9E968C", "#C9C2B8", "#B3ABA1", "#E6E1DA") if locked else \
         ("#D98E0A", SAFFRON, "#F8C14A", "#FFE08A")
-    b = [circle(75, 80, 66, **ol(fill=base)),
-         circle(75, 72, 66, **ol(fill=face)),
-         circle(75, 72, 52, fill="none", stroke=ring_c, stroke_width=6),
-         path("M 36,46 C 46,30 62,22 80,20", fill="none", stroke=hi, stroke_width=10, stroke_linecap="round")]
-    return svg(150, 150, b, comment=("locked " if locked else "") + "level button; number centred at (75,72)")
+    b = [circle(75, 78, 62, **ol(fill=base)),
+         circle(75, 71, 62, **ol(fill=face)),
+         circle(75, 71, 49, fill="none", stroke=ring_c, stroke_width=6),
+         path("M 38,46 C 48,32 62,25 80,23", fill="none", stroke=hi, stroke_width=10, stroke_linecap="round")]
+    return svg(150, 150, b, comment=("locked " if locked else "") + "level button; number centred at (75,71)")
 
 
 def celebration(frame):
