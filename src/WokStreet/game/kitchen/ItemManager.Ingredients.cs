@@ -115,6 +115,9 @@ public sealed partial class ItemManager
         t.ResetToBeginning();
     }
 
+    /// <summary>The chicken has landed: its frame animation plays.</summary>
+    public void chickenTweenEnd() => EnableAnimation(chicken);
+
     /// <summary>Chops the salad; the chopped salad on its plate is the counted step.</summary>
     public void saladButton()
     {
