@@ -57,7 +57,7 @@ def path(d, **kw):
 
 
 def rect(x, y, w, h, rx=0, **kw):
-    return el("rect", x=x, y=y, width=w, height=h, rx=rx if rx else None, **kw)
+    return el("rect", x=x, y=y, width=w, height=h, rx=rx if rx else None, ry=rx if rx else None, **kw)
 
 
 def circle(cx, cy, r, **kw):
