@@ -238,10 +238,20 @@ public sealed class Runtime : IDisposable
 
     private void WakeTree(GameObject root)
     {
-        var list = new List<GameObject>();
-        CollectActive(root, list);
-        WakeObjects(list);
+        var list = RentList();
+        try
+        {
+            CollectActive(root, list);
+            WakeObjects(list);
+        }
+        finally { ReturnList(list); }
     }
+
+    // Activation lists are reused (objects blink on and off in steady play); a stack, as
+    // OnEnable and OnDisable may switch other objects while a list is in use.
+    private readonly Stack<List<GameObject>> _listPool = new();
+    private List<GameObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>();
+    private void ReturnList(List<GameObject> list) { list.Clear(); _listPool.Push(list); }
 
     private static void CollectActive(GameObject go, List<GameObject> into)
     {
@@ -262,14 +272,16 @@ public sealed class Runtime : IDisposable
     /// <summary>Awake for every behaviour first, then OnEnable: an OnEnable may rely on any Awake of the batch.</summary>
     private static void WakeObjects(List<GameObject> objects)
     {
-        foreach (var go in objects)
+        for (int k = 0; k < objects.Count; k++)
         {
+            var go = objects[k];
             var comps = go.ComponentList;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Behaviour b && !b.Awoken && !b.IsDestroyed && go.ActiveInHierarchy) { b.Awoken = true; b.Awake(); }
         }
-        foreach (var go in objects)
+        for (int k = 0; k < objects.Count; k++)
         {
+            var go = objects[k];
             var comps = go.ComponentList;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Behaviour b && b.Awoken && b.Enabled && !b.EnabledCalled && !b.IsDestroyed && go.ActiveInHierarchy)
@@ -279,28 +291,36 @@ public sealed class Runtime : IDisposable
 
     internal void Activate(GameObject go)
     {
-        var list = new List<GameObject>();
-        CollectActive(go, list);
-        NotifyHierarchy(go);
-        if (go.Scene.IsLive && _batchDepth == 0) WakeObjects(list);
+        var list = RentList();
+        try
+        {
+            CollectActive(go, list);
+            NotifyHierarchy(go);
+            if (go.Scene.IsLive && _batchDepth == 0) WakeObjects(list);
+        }
+        finally { ReturnList(list); }
     }
 
     internal void Deactivate(GameObject go)
     {
-        var list = new List<GameObject>();
-        CollectNowInactive(go, list);
-        NotifyHierarchy(go);
-        if (!go.Scene.IsLive) return;
-        foreach (var o in list)
+        var list = RentList();
+        try
         {
-            var comps = o.ComponentList;
-            for (int i = 0; i < comps.Count; i++)
+            CollectNowInactive(go, list);
+            NotifyHierarchy(go);
+            if (!go.Scene.IsLive) return;
+            for (int k = 0; k < list.Count; k++)
             {
-                if (comps[i] is not Behaviour b) continue;
-                if (b.EnabledCalled) { b.EnabledCalled = false; b.OnDisable(); }
-                Routines.StopAll(b);
+                var comps = list[k].ComponentList;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is not Behaviour b) continue;
+                    if (b.EnabledCalled) { b.EnabledCalled = false; b.OnDisable(); }
+                    Routines.StopAll(b);
+                }
             }
         }
+        finally { ReturnList(list); }
     }
 
     private static void CollectNowInactive(GameObject go, List<GameObject> into)

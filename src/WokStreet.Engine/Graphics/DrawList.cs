@@ -11,7 +11,8 @@ public sealed class DrawList
 {
     private readonly Runtime _runtime;
     private readonly List<Graphic> _items = new();
-    private readonly GraphicComparer _comparer = new();
+    // A comparison delegate, made once: sorting through an IComparer makes a new delegate every sort.
+    private static readonly Comparison<Graphic> Order = GraphicComparer.CompareOrder;
     private Camera? _camera;
     private int _counter;
 
@@ -35,7 +36,7 @@ public sealed class DrawList
             var roots = scenes.SceneAt(s).RootList;
             for (int i = 0; i < roots.Count; i++) Visit(roots[i], null);
         }
-        _items.Sort(_comparer);
+        _items.Sort(Order);
     }
 
     private void Visit(GameObject go, Canvas? canvas)
@@ -74,11 +75,11 @@ public sealed class DrawList
         return null;
     }
 
-    private sealed class GraphicComparer : IComparer<Graphic>
+    private static class GraphicComparer
     {
-        public int Compare(Graphic? a, Graphic? b)
+        public static int CompareOrder(Graphic a, Graphic b)
         {
-            int la = a!.IsOverlay ? 1 : 0, lb = b!.IsOverlay ? 1 : 0;
+            int la = a.IsOverlay ? 1 : 0, lb = b.IsOverlay ? 1 : 0;
             if (la != lb) return la.CompareTo(lb);
             int sa = a.Canvas?.SortingOrder ?? a.SortingOrder, sb = b.Canvas?.SortingOrder ?? b.SortingOrder;
             if (sa != sb) return sa.CompareTo(sb);
