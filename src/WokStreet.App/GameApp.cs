@@ -23,7 +23,10 @@ public static class GameApp
 {
     public const string LogFileName = "wokstreet.log";
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, AssetLocator.Find(AppContext.BaseDirectory));
+
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, string? assets)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.Help)
@@ -41,7 +44,6 @@ public static class GameApp
             if (error != null) return UsageError(stderr, error);
         }
 
-        var assets = AssetLocator.Find(AppContext.BaseDirectory);
         if (assets == null)
         {
             stderr.WriteLine($"wokstreet: cannot find the game's assets (a folder assets/art) in {AppContext.BaseDirectory} or above it");

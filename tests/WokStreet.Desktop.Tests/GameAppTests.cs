@@ -59,4 +59,31 @@ public sealed class GameAppTests : IDisposable
         Assert.StartsWith("usage: wokstreet", output);
         Assert.Equal("", error);
     }
+
+    [Fact]
+    public void An_unhandled_exception_is_logged_with_its_stack_and_exits_1()
+    {
+        // Art without the splash's pictures: building the first scene throws.
+        var assets = Directory.CreateDirectory(Path.Combine(_dir, "assets", "art")).Parent!.FullName;
+        var data = Path.Combine(_dir, "data");
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = GameApp.Run(new[] { "--headless", "--seconds", "1", "--data-dir", data }, stdout, stderr, assets);
+        Assert.Equal(ExitCodes.Crashed, code);
+        var log = File.ReadAllText(Path.Combine(data, GameApp.LogFileName));
+        Assert.StartsWith("[error] unhandled exception: System.IO.FileNotFoundException: sprite '", log);
+        Assert.Contains("   at WokStreet.", log);
+        Assert.StartsWith("wokstreet: stopped by an unexpected error: sprite '", stderr.ToString());
+        // The folder is free again for the next run.
+        using var again = WokStreet.Engine.Storage.DataFolderLock.TryAcquire(data);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void Without_assets_the_game_says_so_and_exits_1()
+    {
+        var stderr = new StringWriter();
+        Assert.Equal(ExitCodes.Crashed, GameApp.Run(new[] { "--headless" }, new StringWriter(), stderr, null));
+        Assert.StartsWith("wokstreet: cannot find the game's assets", stderr.ToString());
+    }
 }

@@ -1,0 +1,90 @@
+using WokStreet.App;
+using WokStreet.Engine.Storage;
+
+namespace WokStreet.Desktop.Tests;
+
+/// <summary>Command-line behaviour of the real executable.</summary>
+public sealed class GameProcessTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("wok-data-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var r = GameProcess.Run(new[] { "--help" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.StartsWith("usage: wokstreet", r.Stdout);
+        Assert.Equal("", r.Stderr);
+    }
+
+    [Fact]
+    public void A_bad_option_names_the_problem_then_the_usage_and_exits_2()
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--speed", "9", "--data-dir", _data });
+        Assert.Equal(ExitCodes.Usage, r.ExitCode);
+        var lines = r.Stderr.Split('\n');
+        Assert.Equal("wokstreet: unknown option '--speed'", lines[0]);
+        Assert.StartsWith("usage: wokstreet", lines[1]);
+        Assert.Equal("", r.Stdout);
+    }
+
+    [Fact]
+    public void A_second_game_on_a_data_folder_in_use_exits_3_at_once()
+    {
+        using var held = DataFolderLock.TryAcquire(_data);
+        Assert.NotNull(held);
+        var r = GameProcess.Run(new[] { "--headless", "--seconds", "1", "--data-dir", _data });
+        Assert.Equal(ExitCodes.DataFolderInUse, r.ExitCode);
+        Assert.Contains("already running with the data folder " + _data, r.Stderr);
+        // The other game's log is left alone.
+        Assert.False(File.Exists(Path.Combine(_data, GameApp.LogFileName)));
+    }
+
+    [Fact]
+    public void Ten_headless_minutes_run_to_the_end_and_leave_a_log_and_a_free_folder()
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--seconds", "600", "--seed", "4", "--data-dir", _data });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(File.Exists(Path.Combine(_data, GameApp.LogFileName)));
+        using var again = DataFolderLock.TryAcquire(_data);
+        Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void Values_set_on_the_command_line_are_stored_and_printed_sorted_at_exit()
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--seconds", "0.5", "--data-dir", _data,
+            "--set", "zz.test=-12", "--set", "aa.test=2147483647", "--prefs" });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("aa.test=2147483647", lines);
+        Assert.Contains("zz.test=-12", lines);
+        Assert.Equal(lines.OrderBy(l => l.Split('=')[0], StringComparer.Ordinal), lines);
+
+        // They were written to the data folder, so the next run sees them without --set.
+        var next = GameProcess.Run(new[] { "--headless", "--seconds", "0.5", "--data-dir", _data, "--prefs" });
+        Assert.Contains("zz.test=-12", next.Stdout.Split('\n'));
+    }
+
+    [Fact]
+    public void The_log_option_echoes_the_log_file_lines_on_standard_output()
+    {
+        var script = Path.Combine(_data, "play.txt");
+        File.WriteAllText(script, "0.5 tap @noSuchHandler\n");
+        var r = GameProcess.Run(new[] { "--headless", "--data-dir", _data, "--log", "--script", script });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("[warn] script line 1: nothing to tap for '@noSuchHandler'", r.Stdout.Split('\n'));
+        Assert.All(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Matches(@"^\[(info|warn|error)\] ", l));
+        Assert.Equal(File.ReadAllText(Path.Combine(_data, GameApp.LogFileName)), r.Stdout);
+    }
+
+    [Fact]
+    public void Screenshots_need_a_window()
+    {
+        var r = GameProcess.Run(new[] { "--headless", "--screenshot", Path.Combine(_data, "s.png"), "--data-dir", _data });
+        Assert.Equal(ExitCodes.Usage, r.ExitCode);
+        Assert.StartsWith("wokstreet: --screenshot needs a window", r.Stderr);
+    }
+}

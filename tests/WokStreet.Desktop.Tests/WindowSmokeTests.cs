@@ -1,0 +1,52 @@
+using SkiaSharp;
+using WokStreet.App;
+
+namespace WokStreet.Desktop.Tests;
+
+/// <summary>The real game in a real window (the display, or a virtual one from xvfb-run), judged by its screenshot.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("wok-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private SKBitmap RunAndShoot(params string[] extra)
+    {
+        var shot = Path.Combine(_data, "shot.png");
+        var r = GameProcess.Run(new[] { "--seconds", "3", "--screenshot", shot, "--data-dir", _data }.Concat(extra), window: true);
+        var log = File.Exists(Path.Combine(_data, GameApp.LogFileName)) ? File.ReadAllText(Path.Combine(_data, GameApp.LogFileName)) : "";
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}\n{log}");
+        Assert.True(File.Exists(shot), "no screenshot written");
+        return SKBitmap.Decode(shot) ?? throw new InvalidDataException("the screenshot is not a PNG");
+    }
+
+    [SkippableFact]
+    public void The_first_screen_is_a_picture_of_the_window_s_size()
+    {
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
+        using var shot = RunAndShoot();
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < shot.Height; y += 4)
+            for (int x = 0; x < shot.Width; x += 4)
+                colours.Add((uint)shot.GetPixel(x, y));
+        Assert.True(colours.Count > 32, $"only {colours.Count} colours: the window looks flat");
+
+        // No sound card is no reason for more than one line about it.
+        var log = File.ReadAllLines(Path.Combine(_data, GameApp.LogFileName));
+        Assert.InRange(log.Count(l => l.StartsWith("[warn] no audio device", StringComparison.Ordinal)), 0, 1);
+    }
+
+    [SkippableFact]
+    public void A_window_of_another_shape_is_letterboxed_with_dark_bars()
+    {
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
+        using var shot = RunAndShoot("--size", "1000x900");
+        Assert.Equal((1000, 900), (shot.Width, shot.Height));
+        // 1000 wide at 16:9 is 562 tall: bars of 169 above and below.
+        foreach (var (x, y) in new[] { (0, 0), (500, 100), (999, 168), (10, 740), (999, 899) })
+            Assert.Equal(new SKColor(0x17, 0x11, 0x0E), shot.GetPixel(x, y));
+        var row = Enumerable.Range(0, 1000).Select(x => shot.GetPixel(x, 450)).ToList();
+        Assert.DoesNotContain(new SKColor(0x17, 0x11, 0x0E), row.Skip(5).Take(990));
+    }
+}
