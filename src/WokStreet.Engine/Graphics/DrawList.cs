@@ -79,9 +79,9 @@ public sealed class DrawList
     {
         public static int CompareOrder(Graphic a, Graphic b)
         {
-            int la = a.IsOverlay ? 1 : 0, lb = b.IsOverlay ? 1 : 0;
+            int la = a.SortedAsOverlay ? 1 : 0, lb = b.SortedAsOverlay ? 1 : 0;
             if (la != lb) return la.CompareTo(lb);
-            int sa = a.Canvas?.SortingOrder ?? a.SortingOrder, sb = b.Canvas?.SortingOrder ?? b.SortingOrder;
+            int sa = a.SortedCanvas?.SortingOrder ?? a.SortingOrder, sb = b.SortedCanvas?.SortingOrder ?? b.SortingOrder;
             if (sa != sb) return sa.CompareTo(sb);
             return a.HierarchyIndex.CompareTo(b.HierarchyIndex);
         }

@@ -90,8 +90,21 @@ public abstract class Graphic : Behaviour
         set { _sortingOrder = value; if (HasObject) GameObject.Runtime.MarkHierarchyChanged(); }
     }
 
-    /// <summary>The canvas this graphic was found under at the last sort (null: world space, no canvas).</summary>
-    public Canvas? Canvas { get; internal set; }
+    private Canvas? _canvas;
+
+    /// <summary>
+    /// The canvas this graphic is under (null: world space, no canvas). Found by the draw list's sort, which
+    /// runs first if the hierarchy changed since: a graphic made this frame already maps to the right space.
+    /// </summary>
+    public Canvas? Canvas
+    {
+        get { if (HasObject) GameObject.Runtime.Draw.Refresh(); return _canvas; }
+        internal set => _canvas = value;
+    }
+
+    /// <summary>The canvas as of the running sort (the sort must not start another).</summary>
+    internal Canvas? SortedCanvas => _canvas;
+    internal bool SortedAsOverlay => _canvas != null && _canvas.RenderMode == CanvasRenderMode.Overlay;
     internal int HierarchyIndex;
 
     public Color DrawColor => Color * StateTint;
@@ -107,7 +120,7 @@ public abstract class Graphic : Behaviour
         get { var s = LocalSize; return (-Pivot.X * s.X, -Pivot.Y * s.Y, s.X, s.Y); }
     }
 
-    public bool IsOverlay => Canvas != null && Canvas.RenderMode == CanvasRenderMode.Overlay;
+    public bool IsOverlay => Canvas is { RenderMode: CanvasRenderMode.Overlay };
 
     /// <summary>Local units to design-pixel screen coordinates (origin top-left, y down).</summary>
     public Matrix3x2 ScreenMatrix

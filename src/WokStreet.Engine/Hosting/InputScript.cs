@@ -33,7 +33,7 @@ public sealed class InputScript
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
-            var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             string where = $"{source} line {i + 1}";
             if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || t < 0 || double.IsNaN(t) || double.IsInfinity(t))
                 throw new FormatException($"{where}: '{parts[0]}' is not a time in seconds");
@@ -43,7 +43,8 @@ public sealed class InputScript
             {
                 case "tap":
                     if (parts.Length < 3) throw new FormatException($"{where}: tap needs @handler or /Path/To/Object");
-                    var target = parts[2].Trim();
+                    if (parts.Length > 3) throw new FormatException($"{where}: tap takes one target, not '{parts[3]}'");
+                    var target = parts[2];
                     if (target.StartsWith('@') && target.Length > 1) events.Add(new ScriptEvent(t, ScriptAction.TapHandler, target[1..], i + 1));
                     else if (target.StartsWith('/') && target.Length > 1) events.Add(new ScriptEvent(t, ScriptAction.TapPath, target, i + 1));
                     else throw new FormatException($"{where}: tap target '{target}' must start with @ or /");
@@ -53,7 +54,7 @@ public sealed class InputScript
                 case "resume": events.Add(new ScriptEvent(t, ScriptAction.Resume, "", i + 1)); break;
                 default: throw new FormatException($"{where}: unknown action '{verb}' (tap, back, pause, resume)");
             }
-            if (parts.Length == 3 && verb != "tap") throw new FormatException($"{where}: '{verb}' takes no argument");
+            if (parts.Length > 2 && verb != "tap") throw new FormatException($"{where}: '{verb}' takes no argument");
         }
         return new InputScript(events);
     }
