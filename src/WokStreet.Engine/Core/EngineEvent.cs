@@ -8,13 +8,14 @@ namespace WokStreet.Engine;
 public class EngineEvent
 {
     private readonly List<Action> _handlers = new();
+    private Action[]? _raising;   // the handlers as of the last change; a raise runs these
 
     public IReadOnlyList<Action> Handlers => _handlers;
     public int Count => _handlers.Count;
 
-    public void Add(Action handler) => _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
-    public void Remove(Action handler) => _handlers.Remove(handler);
-    public void Clear() => _handlers.Clear();
+    public void Add(Action handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising = null; }
+    public void Remove(Action handler) { _handlers.Remove(handler); _raising = null; }
+    public void Clear() { _handlers.Clear(); _raising = null; }
 
     public bool HasHandler(string methodName)
     {
@@ -25,9 +26,10 @@ public class EngineEvent
 
     public void Invoke()
     {
-        // A handler may bind or unbind others; those take effect from the next raise.
-        int n = _handlers.Count;
-        for (int i = 0; i < n && i < _handlers.Count; i++) _handlers[i]();
+        // A handler may bind or unbind others (itself too); that takes effect from the next raise,
+        // and does not shift which handlers this raise runs.
+        var handlers = _raising ??= _handlers.ToArray();
+        for (int i = 0; i < handlers.Length; i++) handlers[i]();
     }
 
     internal EngineEvent CloneRemapped(CloneMap map)
@@ -43,17 +45,18 @@ public class EngineEvent
 public sealed class EngineEvent<T>
 {
     private readonly List<Action<T>> _handlers = new();
+    private Action<T>[]? _raising;
 
     public IReadOnlyList<Action<T>> Handlers => _handlers;
     public int Count => _handlers.Count;
-    public void Add(Action<T> handler) => _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler)));
-    public void Remove(Action<T> handler) => _handlers.Remove(handler);
-    public void Clear() => _handlers.Clear();
+    public void Add(Action<T> handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising = null; }
+    public void Remove(Action<T> handler) { _handlers.Remove(handler); _raising = null; }
+    public void Clear() { _handlers.Clear(); _raising = null; }
 
     public void Invoke(T arg)
     {
-        int n = _handlers.Count;
-        for (int i = 0; i < n && i < _handlers.Count; i++) _handlers[i](arg);
+        var handlers = _raising ??= _handlers.ToArray();
+        for (int i = 0; i < handlers.Length; i++) handlers[i](arg);
     }
 
     internal EngineEvent<T> CloneRemapped(CloneMap map)
