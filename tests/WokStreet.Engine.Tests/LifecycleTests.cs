@@ -202,4 +202,17 @@ public sealed class LifecycleTests
         Assert.True(plate.IsDestroyed);
         Assert.DoesNotContain(plate, rt.Scenes.ActiveScene!.Roots);
     }
+
+    [Fact]
+    public void A_component_switched_off_and_on_by_its_initialiser_still_wakes_once_when_added()
+    {
+        using var rt = new Runtime();
+        var j = new Journal();
+        var stove = new GameObject("Stove");
+
+        stove.Add<Probe>(p => { p.Journal = j; p.Enabled = false; p.Enabled = true; });
+
+        Assert.Equal(new[] { "Stove.Awake", "Stove.OnEnable" }, j.Lines);
+        Assert.Single(rt.Behaviours);
+    }
 }

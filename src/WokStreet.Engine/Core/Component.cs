@@ -10,6 +10,8 @@ public abstract class Component
     public string Name => GameObject.Name;
     public bool IsDestroyed { get; internal set; }
     internal bool HasObject => _gameObject != null;
+    /// <summary>In its object's component list: attached but not yet added while a builder initialises it.</summary>
+    internal bool IsAdded { get; set; }
 
     internal void Attach(GameObject go) => _gameObject = go;
 
@@ -23,7 +25,7 @@ public abstract class Component
     protected internal virtual void OnHierarchyChanged() { }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
-    internal void ResetForCopy() { _gameObject = null; IsDestroyed = false; ResetEngineState(); }
+    internal void ResetForCopy() { _gameObject = null; IsDestroyed = false; IsAdded = false; ResetEngineState(); }
     private protected virtual void ResetEngineState() { }
 }
 
@@ -45,7 +47,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (HasObject) GameObject.Runtime.OnBehaviourEnabledChanged(this);
+            // While an initialiser sets it, before the component is added, adding it does the lifecycle.
+            if (IsAdded) GameObject.Runtime.OnBehaviourEnabledChanged(this);
         }
     }
 

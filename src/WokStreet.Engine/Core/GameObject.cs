@@ -147,6 +147,7 @@ public sealed class GameObject
     {
         if (!attached) c.Attach(this);
         _components.Add(c);
+        c.IsAdded = true;
         if (c is Canvas canvas && canvas.RenderMode == CanvasRenderMode.Overlay) IsOverlayCanvasRoot = true;
         Runtime.OnComponentAdded(c);
         return c;
