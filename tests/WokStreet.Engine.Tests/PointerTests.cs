@@ -204,4 +204,30 @@ public sealed class PointerTests
         Tap(rt, new Vector2(960 - 90, 540 + 90));
         Assert.Equal(new[] { "Bun", "Bun" }, _clicks);
     }
+
+    [Fact]
+    public void A_tap_on_a_link_of_a_rich_label_raises_its_id_and_a_tap_beside_it_does_not()
+    {
+        using var rt = new Runtime();
+        var links = new List<string>();
+        var label = new GameObject("Notice", NewCanvas("UI")).Add<RichLabel>(l =>
+        {
+            l.Size = new Vector2(600, 60);
+            l.FontSize = 40;
+            l.Text = "Read our <link=privacy>privacy policy</link> now";
+        });
+        label.LinkClicked.Add(links.Add);
+        rt.StepFrames(1);
+        var privacy = label.Layout().First(r => r.Text == "privacy");
+        var read = label.Layout()[0];
+        // Runs are laid out from the rectangle's top-left corner, y down; the rectangle is centred.
+        Vector2 OnScreen(TextRun r) => Screen(-300 + r.Position.X + r.Width / 2, 30 - r.Position.Y - 20);
+
+        Tap(rt, OnScreen(privacy));
+        Tap(rt, OnScreen(read));
+
+        Assert.Equal("privacy", privacy.LinkId);
+        Assert.Equal(new[] { "privacy" }, links);
+        Assert.Equal("Read our privacy policy now", label.PlainText);
+    }
 }
