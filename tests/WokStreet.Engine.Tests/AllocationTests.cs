@@ -114,11 +114,15 @@ public sealed class AllocationTests
         using var rt = new Runtime();
         BuildStaticKitchen(new Sprite("plate", 120, 80));
         Assert.True(rt.Draw.Items.Count > 400);
-        MeasureFrames(rt, 120);
+        var item = rt.FindByPath("/World/Item7")!.GetComponent<SpriteRenderer>()!;
+        float width = 0;
+        void AskBounds() { var (min, max) = item.Bounds; width = max.X - min.X; }
+        MeasureFrames(rt, 120, AskBounds);
 
-        long bytes = MeasureFrames(rt, 600);
+        long bytes = MeasureFrames(rt, 600, AskBounds);
 
         Assert.Equal(0, bytes);
+        Assert.Equal(1.2f, width, 4);
     }
 
     [Fact]

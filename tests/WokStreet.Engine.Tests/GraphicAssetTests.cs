@@ -79,4 +79,21 @@ public sealed class GraphicAssetTests
 
         Assert.Equal(new Vector2(180, 90), image.Size);
     }
+
+    [Fact]
+    public void Sprite_bounds_follow_position_rotation_and_scale_in_world_units()
+    {
+        using var rt = new Runtime();
+        var tray = new GameObject("Tray", null, 1, 2);
+        tray.Transform.LocalRotation = 90;
+        tray.Transform.LocalScale = new Vector3(2, 2, 1);
+        var renderer = tray.Add<SpriteRenderer>(r => r.Sprite = new Sprite("tray", 200, 100));
+
+        var (min, max) = renderer.Bounds;
+
+        Assert.Equal(0f, min.X, 4);
+        Assert.Equal(0f, min.Y, 4);
+        Assert.Equal(2f, max.X, 4);
+        Assert.Equal(4f, max.Y, 4);
+    }
 }

@@ -205,15 +205,14 @@ public sealed class SpriteRenderer : Graphic
     {
         get
         {
+            // Corner by corner, no array: drag and drop code asks for bounds every frame.
             var m = Transform.SpaceMatrix;
             var r = LocalRect;
-            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (var c in new[] { new Vector2(r.X, r.Y), new Vector2(r.X + r.W, r.Y), new Vector2(r.X, r.Y + r.H), new Vector2(r.X + r.W, r.Y + r.H) })
-            {
-                var p = Vector2.Transform(c, m);
-                min = Vector2.Min(min, p); max = Vector2.Max(max, p);
-            }
-            return (min, max);
+            var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+            var b = Vector2.Transform(new Vector2(r.X + r.W, r.Y), m);
+            var c = Vector2.Transform(new Vector2(r.X, r.Y + r.H), m);
+            var d = Vector2.Transform(new Vector2(r.X + r.W, r.Y + r.H), m);
+            return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
         }
     }
 }
