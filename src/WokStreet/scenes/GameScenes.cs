@@ -18,7 +18,7 @@ public static class GameScenes
         for (int level = 1; level <= LevelCount; level++)
         {
             int n = level;
-            scenes.Register(new SceneDefinition("Level" + n, s => PlaceholderScene.Build(s, "Level " + n)));
+            scenes.Register(new SceneDefinition("Level" + n, s => LevelScene.Build(s, n)));
         }
     }
 }

@@ -1,0 +1,235 @@
+using System.Numerics;
+using System.Reflection;
+using WokStreet.Engine;
+using WokStreet.Game.Data;
+using WokStreet.Game.Kitchen;
+using WokStreet.Presentation;
+
+namespace WokStreet.Scenes;
+
+/// <summary>The eight stations with their meters and leftovers, the serving plates and the dustbin.</summary>
+internal static class KitchenStations
+{
+    /// <summary>Collection handlers by station index.</summary>
+    private static readonly Func<ItemManager, Action>[] Collect =
+    {
+        k => k.burner1, k => k.burner2, k => k.burner3, k => k.burner4,
+        k => k.pan1, k => k.pan2, k => k.pan3, k => k.pan4,
+    };
+
+    /// <summary>Serve handlers by station index (the plate of bowl 1 is serve1).</summary>
+    private static readonly Func<ItemManager, Action>[] Serve =
+    {
+        k => k.serve1, k => k.serve2, k => k.serve3, k => k.serve4,
+        k => k.serve5, k => k.serve6, k => k.serve7, k => k.serve8,
+    };
+
+    /// <summary>
+    /// What can be left in a bowl, drawn in this order: the runny ones first, the pieces over them,
+    /// each a little smaller so the layers under it still show at the rim.
+    /// </summary>
+    private static readonly (Leftover Kind, string Art)[] BowlLeftovers =
+    {
+        (Leftover.oil, "leftovers/bowl_oil"), (Leftover.cornFlour, "leftovers/bowl_corn_flour"),
+        (Leftover.rice, "leftovers/bowl_rice"), (Leftover.noodle, "leftovers/bowl_noodle"),
+        (Leftover.beans, "leftovers/bowl_beans"), (Leftover.salad, "leftovers/bowl_salad"),
+        (Leftover.chicken, "leftovers/bowl_chicken"), (Leftover.egg, "leftovers/bowl_egg"),
+        (Leftover.roast, "leftovers/bowl_roast"),
+    };
+
+    private static readonly (Leftover Kind, string Art)[] PanLeftovers =
+    {
+        (Leftover.dumpling, "leftovers/pan_dumpling"), (Leftover.roll, "leftovers/pan_roll"),
+    };
+
+    public static void Build(KitchenBuild b)
+    {
+        var stations = SceneKit.Node("Stations", b.Kitchen);
+        var plates = SceneKit.Node("Plates", b.Kitchen);
+        for (int s = 0; s < Stations.Count; s++)
+        {
+            Station(b, stations, s);
+            Plate(b, plates, s);
+        }
+        var item = b.Item;
+        item.burner1Elements = b.Elements[0].ToArray(); item.burner2Elements = b.Elements[1].ToArray();
+        item.burner3Elements = b.Elements[2].ToArray(); item.burner4Elements = b.Elements[3].ToArray();
+        item.pan1Elements = b.Elements[4].ToArray(); item.pan2Elements = b.Elements[5].ToArray();
+        item.pan3Elements = b.Elements[6].ToArray(); item.pan4Elements = b.Elements[7].ToArray();
+        Dustbin(b);
+    }
+
+    /// <summary>
+    /// Burner, flame, pot with its leftovers, lid, steam and smoke, the meter frame with its two meters,
+    /// and the button over it all that takes the dish off.
+    /// </summary>
+    private static void Station(KitchenBuild b, GameObject parent, int s)
+    {
+        var item = b.Item;
+        bool pan = KitchenPlaces.IsPan(s);
+        int slot = Stations.SlotOf(s);
+        float x = KitchenPlaces.StationX[s];
+        var mouth = KitchenPlaces.Mouth(s) - new Vector2(x, 0);
+        var root = SceneKit.Node(Stations.Label(s).ToLowerInvariant(), parent, x, 0);
+
+        SceneKit.Image(root, "burner", "kitchen/burner", 0, KitchenPlaces.BurnerY, 0.95f);
+
+        var flame = SceneKit.Image(root, "flame", "kitchen/flame_0", mouth.X, KitchenPlaces.FlameY, 0.8f, active: false).GameObject;
+        Frames(flame, new[] { "kitchen/flame_0", "kitchen/flame_1", "kitchen/flame_2" }, 10, loop: true, enabled: true);
+        KitchenScene.SoundObject(flame, "ignite", "sizzle", playWhenShown: true);
+        item.burnerFire[slot] = flame;
+
+        var pot = SceneKit.Image(root, "pot", pan ? "kitchen/pan" : "kitchen/bowl", 0, KitchenPlaces.PotY,
+            pan ? KitchenPlaces.PanScale : KitchenPlaces.BowlScale);
+        b.Layout.Pots[s] = pot;
+        Leftovers(b, pot.GameObject, s, mouth.Y - KitchenPlaces.PotY, mouth.X);
+
+        float lidY = mouth.Y + 26;
+        var lid = SceneKit.Image(root, "lid", pan ? "kitchen/lid_pan" : "kitchen/lid_bowl", mouth.X, lidY, 0.85f, active: false).GameObject;
+        lid.Add<TweenPosition>(t =>
+        {
+            t.From = new Vector3(mouth.X, lidY + 90, 0); t.To = new Vector3(mouth.X, lidY, 0);
+            t.Duration = 0.45f; t.Easing = Ease.Bounce; t.PlayWhenShown = true; t.Enabled = false;
+        });
+        KitchenScene.SoundObject(lid, "pop", "pop", playWhenShown: true);
+        item.burnerTops[slot] = lid;
+
+        var steam = Puff(root, "steam", "kitchen/steam", mouth.X, lidY + 50, "ding");
+        var smoke = Puff(root, "smoke", "kitchen/smoke", mouth.X, lidY + 50, "burn");
+
+        var frame = SceneKit.Image(root, "meter", "kitchen/meter_frame", mouth.X, KitchenPlaces.MeterY, 0.9f, active: false).GameObject;
+        item.timerHolders[slot] = frame;
+        item.tempArray[slot] = Meter(frame, "cooking", SceneKit.Jade, 1f, true);
+        item.burningTempArray[slot] = Meter(frame, "burning", SceneKit.Tomato, 0f, false);
+
+        var hit = SceneKit.Rect(root, "button", mouth.X, KitchenPlaces.PotY + 18, 210, 170, Color.Clear, raycast: true);
+        var collect = hit.GameObject.Add<Button>(bt => { bt.TargetGraphic = hit; bt.ClickSound = AudioClip.Get("tap"); });
+        collect.Interactable = false;
+        collect.OnClick.Add(Collect[s](item));
+        if (pan) item.pansArray[s - 4] = collect; else item.bowlsArray[s] = collect;
+
+        root.Add<StationLook>(v =>
+        {
+            v.Collect = collect; v.MeterFrame = frame; v.Lid = lid; v.Flame = flame; v.Steam = steam; v.Smoke = smoke;
+        });
+    }
+
+    /// <summary>Steam or smoke rising from the lid, looping; <see cref="StationLook"/> shows it.</summary>
+    private static GameObject Puff(GameObject parent, string name, string art, float x, float y, string sound)
+    {
+        var go = SceneKit.Image(parent, name, art + "_0", x, y, 0.75f, active: false).GameObject;
+        Frames(go, new[] { art + "_0", art + "_1", art + "_2" }, 5, loop: true, enabled: true);
+        go.Add<TweenPosition>(t =>
+        {
+            t.From = new Vector3(x, y - 6, 0); t.To = new Vector3(x, y + 10, 0);
+            t.Duration = 0.9f; t.Easing = Ease.EaseInOut; t.Style = TweenStyle.PingPong;
+        });
+        var audio = AudioClip.Get(sound);
+        go.Add<AudioSource>(a => { a.Clip = audio; a.PlayOnEnable = true; });
+        return go;
+    }
+
+    /// <summary>A horizontal filled meter inside its frame.</summary>
+    private static GameObject Meter(GameObject frame, string name, Color color, float fill, bool active)
+    {
+        var img = SceneKit.Image(frame, name, "kitchen/meter_fill", 0, 0, 0.9f, active: active);
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        img.Color = color;
+        img.FillAmount = fill;
+        return img.GameObject;
+    }
+
+    /// <summary>
+    /// The station's leftover pictures, hidden, inside the pot's opening; registered with the leftover
+    /// registry and listed as the station's elements, which cooking hides.
+    /// </summary>
+    private static void Leftovers(KitchenBuild b, GameObject pot, int s, float openingY, float openingX)
+    {
+        bool pan = KitchenPlaces.IsPan(s);
+        var table = pan ? PanLeftovers : BowlLeftovers;
+        float potScale = pan ? KitchenPlaces.PanScale : KitchenPlaces.BowlScale;
+        int number = s % 4 + 1;
+        for (int i = 0; i < table.Length; i++)
+        {
+            var (kind, art) = table[i];
+            bool standIn = KitchenArt.IsStandIn(art);
+            // A stand-in is a whole ingredient picture: shown small, the pieces spread over the opening.
+            float scale = standIn ? 0.45f : potScale * (1f - 0.02f * i);
+            float dx = standIn ? (i - (table.Length - 1) / 2f) * 14 : 0;
+            var go = SceneKit.Image(pot, kind + (pan ? "P" : "B") + number, KitchenArt.Name(art), openingX + dx, openingY, scale, active: false).GameObject;
+            LeftoverField(kind, pan, number).SetValue(b.Left, go);
+            b.Elements[s].Add(go);
+        }
+    }
+
+    private static FieldInfo LeftoverField(Leftover kind, bool pan, int number)
+    {
+        string name = kind + (pan ? "P" : "B") + number;
+        return typeof(LeftOovers).GetField(name) ?? throw new InvalidOperationException($"the leftover registry has no field {name}");
+    }
+
+    /// <summary>
+    /// A serving plate with one hidden picture per dish index (child d is dish d), popping in with a ding
+    /// when a dish is put on it; tapping the plate serves.
+    /// </summary>
+    private static void Plate(KitchenBuild b, GameObject parent, int s)
+    {
+        float x = KitchenPlaces.StationX[s];
+        var plate = SceneKit.Image(parent, "plate" + (s + 1), "kitchen/plate", x, KitchenPlaces.PlateY, 0.9f, raycast: true);
+        for (int d = 0; d < Dishes.Count; d++)
+        {
+            float dx = (d - 3.5f) * 4;
+            var dish = SceneKit.Image(plate.GameObject, Dishes.All[d].Opener, Dishes.All[d].Sprite, dx, 26, 0.62f, active: false).GameObject;
+            dish.Add<TweenScale>(t => { t.From = new Vector3(0.5f, 0.5f, 1); t.To = Vector3.One; t.Duration = 0.3f; t.Easing = Ease.BackOut; t.PlayWhenShown = true; t.Enabled = false; });
+            var ding = AudioClip.Get("ding");
+            dish.Add<AudioSource>(a => { a.Clip = ding; a.PlayOnEnable = true; });
+        }
+        var button = plate.GameObject.Add<Button>(bt => { bt.TargetGraphic = plate; bt.ClickSound = AudioClip.Get("tap"); });
+        button.OnClick.Add(Serve[s](b.Item));
+        b.Item.orderHolders[s] = plate.GameObject;
+        b.Layout.Plates[s] = plate.GameObject;
+        b.Layout.PlateButtons[s] = button;
+    }
+
+    /// <summary>
+    /// The dustbin: its lid opens, a burnt lump drops in, the lid closes and the closing event ends the
+    /// animation. Child 0 is the bin with its position tween, child 2 the lump a burnt dish shows.
+    /// </summary>
+    private static void Dustbin(KitchenBuild b)
+    {
+        var pos = KitchenPlaces.Dustbin;
+        var root = SceneKit.Node("dustbin", b.Kitchen, pos.X, pos.Y);
+        var bin = SceneKit.Image(root, "bin", "kitchen/dustbin", 0, 0, 0.9f);
+        bin.GameObject.Add<TweenPosition>(t => { t.From = Vector3.Zero; t.To = new Vector3(0, -8, 0); t.Duration = 0.15f; t.Enabled = false; });
+        KitchenScene.SoundObject(root, "binSound", "bin", playWhenShown: true, active: false);
+        var lump = SceneKit.Image(root, "burnt", "dishes/burnt", 0, 230, 0.55f);
+        lump.Enabled = false;
+
+        var ender = root.Add<dustbin>(d => d.dustbinn = root);
+        var open = new[] { "kitchen/dustbin_open_0", "kitchen/dustbin_open_1", "kitchen/dustbin_open_2" }.Select(Sprite.Get).ToArray();
+        var closed = Sprite.Get("kitchen/dustbin");
+        var clip = new AnimationClip("throw", 1f)
+            .Sprites("bin", (0f, open[0]), (0.06f, open[1]), (0.12f, open[2]), (0.62f, open[1]), (0.7f, open[0]), (0.78f, closed))
+            .Curve("burnt", AnimatedProperty.PositionY, (0f, 230f), (0.15f, 230f), (0.5f, 50f))
+            .Curve("burnt", AnimatedProperty.ScaleX, (0f, 1f), (0.45f, 1f), (0.58f, 0.15f))
+            .Curve("burnt", AnimatedProperty.ScaleY, (0f, 1f), (0.45f, 1f), (0.58f, 0.15f))
+            .Curve("bin", AnimatedProperty.PositionY, (0f, 0f), (0.5f, 0f), (0.56f, -8f), (0.64f, 0f))
+            .Curve("binSound", AnimatedProperty.Active, (0f, 0f), (0.5f, 1f), (0.98f, 0f))
+            .Event(0.9f, b.Item.dustbinTweenEnd)
+            .Event(0.95f, ender.dustbinAnim);
+        root.Add<Animator>(a => { a.AddState("throw", clip); a.Enabled = false; });
+        b.Item.dustbin = root;
+        b.Layout.Dustbin = root;
+    }
+
+    /// <summary>A frame animation on the object's image (looping, or once with a completion event).</summary>
+    internal static SpriteAnimation Frames(GameObject go, string[] frames, int framerate, bool loop, bool enabled)
+    {
+        var sprites = frames.Select(KitchenArt.Get).ToArray();
+        return go.Add<SpriteAnimation>(a =>
+        {
+            a.frames = sprites; a.framerate = framerate; a.loop = loop; a.ignoreTimeScale = false; a.Enabled = enabled;
+        });
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using WokStreet.Engine;
+using WokStreet.Game.Data;
+using WokStreet.Game.Kitchen;
+
+namespace WokStreet.Scenes;
+
+/// <summary>
+/// A tray of a dish that is not assembled: its ingredients, left to right after the salad. Every such
+/// tray also holds the salad (chopped by its first tap) and the place where the chopped salad's plate
+/// appears, so its children are the ingredients, the salad and the plate's place: one more than the
+/// dish's counted taps, since the salad counts once, when its plate is sent.
+/// </summary>
+internal sealed record TrayRecipe(int Dish, string[] Ingredients);
+
+/// <summary>The dish buttons along the bottom and the eight trays that open over them.</summary>
+internal static class KitchenTrays
+{
+    public static readonly TrayRecipe[] Recipes =
+    {
+        // Hot and sour soup: chicken and egg ribbons in a broth soured with vinegar, thickened with corn flour.
+        new(0, new[] { "chicken", "vinegar", "cornFlour", "egg", "soyaSauce", "blackPepper" }),
+        // Roast chicken: the leg rubbed with salt, pepper, ginger and oil, with a side salad.
+        new(1, new[] { "roast", "salt", "blackPepper", "ginger", "oil" }),
+        // Crispy chicken noodle: fried noodles, chicken and crunchy greens.
+        new(2, new[] { "noodle", "chicken" }),
+        // Sichuan chilli chicken with green beans.
+        new(3, new[] { "chicken", "redChilli", "beans", "soyaSauce" }),
+        // Chow mein: noodles and chicken stir-fried in oil with soy sauce, ginger and cabbage.
+        new(5, new[] { "noodle", "chicken", "oil", "soyaSauce", "ginger" }),
+        // Chicken shashlik on rice with a chilli sauce.
+        new(7, new[] { "chicken", "rice", "redChilli" }),
+    };
+
+    private static readonly Func<ItemManager, Action>[] Openers =
+    {
+        k => k.hotAndSourSoup, k => k.roastChicken, k => k.crispyChickenNoodle, k => k.sichuanChilliChicken,
+        k => k.springRollChicken, k => k.chomin, k => k.dumpling, k => k.shashlik,
+    };
+
+    private static readonly Action<ItemManager, GameObject>[] NamedTrays =
+    {
+        (k, t) => k.soupTray = t, (k, t) => k.roastChickenTray = t, (k, t) => k.crispyChickenNoodleTray = t,
+        (k, t) => k.sichuanTray = t, (k, t) => k.springRollTray = t, (k, t) => k.chominTray = t,
+        (k, t) => k.dumplingTray = t, (k, t) => k.shashlikTray = t,
+    };
+
+    public const float TileScale = 0.85f, IconBox = 92f;
+
+    public static void Build(KitchenBuild b)
+    {
+        DishButtons(b);
+        var root = SceneKit.Node("Trays", b.Trays);
+        for (int d = 0; d < Dishes.Count; d++)
+        {
+            var tray = Tray(root, d);
+            b.Item.trays[d] = tray;
+            NamedTrays[d](b.Item, tray);
+            b.Layout.Trays[d] = tray;
+            var recipe = Array.Find(Recipes, r => r.Dish == d);
+            if (recipe != null) Fill(b, tray, recipe);
+            else if (Dishes.All[d].Assembly == Assembly.Dumpling) DumplingTray(b, tray);
+            else RollTray(b, tray);
+            Title(tray, d);
+        }
+    }
+
+    private static void DishButtons(KitchenBuild b)
+    {
+        var row = SceneKit.Node("DishButtons", b.Kitchen);
+        for (int d = 0; d < Dishes.Count; d++)
+        {
+            var dish = Dishes.All[d];
+            var button = SceneKit.Button(row, dish.Opener, "kitchen/dish_button", KitchenPlaces.DishX(d), KitchenPlaces.DishRowY,
+                Openers[d](b.Item), KitchenPlaces.DishButtonScale, clickSound: null);
+            SceneKit.Image(button.GameObject, "dish", dish.Sprite, 0, 4, 0.65f);
+            b.Layout.DishButtons[d] = button;
+        }
+    }
+
+    private static GameObject Tray(GameObject parent, int d)
+    {
+        var tray = SceneKit.Node(Dishes.All[d].TrayField, parent, 0, KitchenPlaces.TrayY, active: false);
+        var sprite = Sprite.Get("kitchen/tray");
+        // The tray's own picture takes the taps that miss its buttons, so nothing under it is hit.
+        tray.Add<Image>(i => { i.Sprite = sprite; i.Size = new Vector2(KitchenPlaces.TrayWidth, KitchenPlaces.TrayHeight); i.RaycastTarget = true; });
+        return tray;
+    }
+
+    /// <summary>An ingredient button: a round tile with the ingredient's picture.</summary>
+    internal static Button Tile(GameObject tray, string name, string icon, int slot, bool active = true, string? clickSound = null)
+    {
+        var at = new Vector2(KitchenPlaces.SlotX(slot), KitchenPlaces.TileY - KitchenPlaces.TrayY);
+        var button = SceneKit.Button(tray, name, "kitchen/ingredient_button", at.X, at.Y, null, TileScale, active, clickSound);
+        var art = Sprite.Get(icon);
+        SceneKit.Image(button.GameObject, "icon", icon, 0, 0, IconBox / Math.Max(art.Width, art.Height));
+        return button;
+    }
+
+    /// <summary>
+    /// Binds a tray button: the flying ingredient leaves from the button, the kitchen's handler runs, and
+    /// a taken tap puts the button aside until the tray opens again.
+    /// </summary>
+    internal static void Bind(Button button, Action handler, GameObject? flies, GameObject accepted)
+    {
+        var cue = button.GameObject.Add<TrayButtonCue>(c => { c.Flies = flies; c.AcceptedWhenShown = accepted; });
+        if (flies != null) button.OnClick.Add(cue.Aim);
+        button.OnClick.Add(handler);
+        button.OnClick.Add(cue.Used);
+    }
+
+    private static void Fill(KitchenBuild b, GameObject tray, TrayRecipe recipe)
+    {
+        var item = b.Item;
+        for (int i = 0; i < recipe.Ingredients.Length; i++)
+        {
+            var row = KitchenIngredients.Row(recipe.Ingredients[i]);
+            var obj = b.Ingredients[row.Field];
+            var tile = Tile(tray, row.Field, row.Art, 2 + i);
+            Bind(tile, row.Tap(item), obj, obj);
+        }
+        var salad = Tile(tray, "salad", "ingredients/salad", 0);
+        Bind(salad, item.saladButton, null, item.salad);
+        PlateSpot(tray, 1);
+        if (recipe.Dish == 0) b.Layout.SoupSaladButton = salad.GameObject;
+        b.Layout.SaladPlate = item.saladPlate;
+    }
+
+    /// <summary>Where the chopped salad's plate appears: an empty, faded tile.</summary>
+    private static void PlateSpot(GameObject tray, int slot)
+    {
+        var img = SceneKit.Image(tray, "saladPlateSpot", "kitchen/ingredient_button", KitchenPlaces.SlotX(slot),
+            KitchenPlaces.TileY - KitchenPlaces.TrayY, TileScale);
+        img.Color = Color.White.WithAlpha(0.45f);
+    }
+
+    /// <summary>
+    /// Dumpling: children 0..2 the chicken, oil and salad buttons (shown once the dough is rolled),
+    /// child 3 the flour ball that starts it, child 4 the salad plate's place.
+    /// </summary>
+    private static void DumplingTray(KitchenBuild b, GameObject tray)
+    {
+        var item = b.Item;
+        var chicken = Tile(tray, "chickenButtonDumpling", "ingredients/chicken", KitchenAssembly.DumplingChickenSlot, active: false);
+        Bind(chicken, item.chickenDumplingButton, null, item.chickenDumpling);
+        var oil = Tile(tray, "oilButtonDumpling", "ingredients/oil", KitchenAssembly.DumplingOilSlot, active: false);
+        Bind(oil, item.oilButton, item.oil, item.oil);
+        var salad = Tile(tray, "saladButtonDumpling", "ingredients/salad", KitchenAssembly.DumplingSaladSlot, active: false);
+        Bind(salad, item.saladDumplingButton, null, item.saladDumplingChop);
+        var ball = Tile(tray, "flourBallButton", "ingredients/flour_ball", KitchenAssembly.FlourBallSlot);
+        Bind(ball, item.flourBallButton, null, item.flourBall);
+        PlateSpot(tray, KitchenAssembly.DumplingPlateSlot);
+
+        b.Finish.chickenButtonDumpling = chicken.GameObject;
+        b.Finish.oilButtonDumpling = oil.GameObject;
+        b.Finish.saladButtonDumpling = salad.GameObject;
+    }
+
+    /// <summary>
+    /// Spring roll: children 0 and 1 the chicken and salad buttons (shown once the sheet is laid),
+    /// child 2 the salad plate's place, child 3 the sheet that starts it.
+    /// </summary>
+    private static void RollTray(KitchenBuild b, GameObject tray)
+    {
+        var item = b.Item;
+        var chicken = Tile(tray, "chickenButtonRoll", "ingredients/chicken", KitchenAssembly.RollChickenSlot, active: false);
+        Bind(chicken, item.chickenRollButton, null, item.chickenRoll);
+        var salad = Tile(tray, "saladButtonRoll", "ingredients/salad", KitchenAssembly.RollSaladSlot, active: false);
+        Bind(salad, item.saladRollButton, null, item.saladRollChop);
+        PlateSpot(tray, KitchenAssembly.RollPlateSlot);
+        // Laying the sheet plays no kitchen sound of its own, so the button has one.
+        var sheet = Tile(tray, "rollSolidButton", "ingredients/roll_sheet", KitchenAssembly.SheetSlot, clickSound: "tap");
+        Bind(sheet, item.rollSolid, null, item.RollSolid);
+
+        b.Finish.chickenButtonRoll = chicken.GameObject;
+        b.Finish.saladButtonRoll = salad.GameObject;
+    }
+
+    /// <summary>The dish's picture and name along the tray's lower edge, over the covered dish buttons.</summary>
+    private static void Title(GameObject tray, int d)
+    {
+        var dish = Dishes.All[d];
+        var title = SceneKit.Node("title", tray, 0, -64);
+        SceneKit.Image(title, "dish", dish.Sprite, -230, 0, 0.5f);
+        SceneKit.Label(title, "name", dish.Name, 60, 0, 46, SceneKit.Cream, 520, outline: 4);
+    }
+}
