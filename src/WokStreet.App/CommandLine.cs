@@ -16,6 +16,7 @@ public sealed record AppOptions
     public bool Prefs { get; init; }
     public bool DumpScene { get; init; }
     public string? ScreenshotPath { get; init; }
+    public bool Autoplay { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public IReadOnlyList<KeyValuePair<string, int>> Sets { get; init; } = Array.Empty<KeyValuePair<string, int>>();
@@ -39,7 +40,7 @@ public static class CommandLine
         """
         usage: wokstreet [--scene N | --level N] [--headless] [--seconds S] [--seed N] [--data-dir DIR]
                          [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH]
-                         [--set KEY=VALUE]... [--help]
+                         [--set KEY=VALUE]... [--autoplay] [--help]
 
           --scene N          start at build index N (0 splash, 1 main menu, 2 level map, 3 loading, 4..15 levels)
           --level N          start in level N (1..12)
@@ -54,6 +55,7 @@ public static class CommandLine
           --screenshot FILE  save the last frame as a PNG at exit (window only)
           --size WxH         window size in pixels (default 1280x720)
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
+          --autoplay         let the built-in player play the level with taps
           --help             show this help
         """;
 
@@ -89,6 +91,7 @@ public static class CommandLine
                 case "--log": o = o with { Log = true }; break;
                 case "--prefs": o = o with { Prefs = true }; break;
                 case "--dump-scene": o = o with { DumpScene = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--scene":
                 case "--level":
                 {
@@ -167,7 +170,7 @@ public static class CommandLine
                 default:
                     return ParseResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
-            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene")
+            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay")
                 return ParseResult.Fail($"{arg} takes no value");
         }
         if (o.Headless && o.ScreenshotPath != null)

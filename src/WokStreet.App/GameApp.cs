@@ -1,4 +1,5 @@
 using System.Text;
+using WokStreet.Autoplay;
 using WokStreet.Engine;
 using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Hosting;
@@ -78,10 +79,12 @@ public static class GameApp
             var store = FileIntStore.Open(dataDir, logger);
             try
             {
+                var autoplay = options.Autoplay ? new AutoPlayer() : null;
                 var runtime = options.Headless
-                    ? HeadlessHost.Run(options, assets, store, logger, script)
-                    : WindowHost.Run(options, assets, store, logger, logFile, script);
+                    ? HeadlessHost.Run(options, assets, store, logger, script, autoplay)
+                    : WindowHost.Run(options, assets, store, logger, logFile, script, autoplay);
                 store.Flush();
+                if (autoplay != null) stdout.WriteLine(autoplay.Result?.ToString() ?? "autoplay: the level did not end");
                 if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
                 if (options.Prefs)
                     foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{key}={value}");

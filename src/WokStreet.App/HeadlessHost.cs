@@ -1,3 +1,4 @@
+using WokStreet.Autoplay;
 using WokStreet.Engine;
 using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Hosting;
@@ -16,15 +17,15 @@ public static class HeadlessHost
     /// <summary>How long a run goes on after its script has ended (or at once without one), so the last tap's effects play out.</summary>
     public const double AfterScriptSeconds = 2;
 
-    public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, InputScript? script)
+    public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, InputScript? script, AutoPlayer? autoplay = null)
     {
         var runtime = GameApp.CreateRuntime(options, assets, store, logger, Clock.DefaultStep);
-        Run(runtime, options.Seconds, script);
+        Run(runtime, options.Seconds, script, autoplay);
         return runtime;
     }
 
     /// <summary>Steps until <paramref name="seconds"/> of unscaled time, or without it until the game quits or the script has ended plus a little, capped.</summary>
-    public static void Run(Runtime runtime, double? seconds, InputScript? script)
+    public static void Run(Runtime runtime, double? seconds, InputScript? script, AutoPlayer? autoplay = null)
     {
         double? scriptEnded = null;
         double step = runtime.Clock.FixedStep > 0 ? runtime.Clock.FixedStep : Clock.DefaultStep;
@@ -38,13 +39,19 @@ public static class HeadlessHost
             else
             {
                 if (Clock.Reached(now, MaxSeconds)) break;
-                if (script == null || script.Finished)
+                if (autoplay != null)
+                {
+                    // The player goes on until the level is over.
+                    if (autoplay.Finished) break;
+                }
+                else if (script == null || script.Finished)
                 {
                     scriptEnded ??= now;
                     if (Clock.Reached(now, scriptEnded.Value + AfterScriptSeconds)) break;
                 }
             }
             script?.Feed(runtime);
+            autoplay?.Feed(runtime);
             runtime.Step(step);
         }
     }

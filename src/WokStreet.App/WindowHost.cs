@@ -1,3 +1,4 @@
+using WokStreet.Autoplay;
 using WokStreet.Engine;
 using WokStreet.Engine.Desktop;
 using WokStreet.Engine.Diagnostics;
@@ -9,7 +10,7 @@ namespace WokStreet.App;
 /// <summary>Runs the game in a native window with real frame times until it is closed, the game quits or --seconds pass.</summary>
 public static class WindowHost
 {
-    public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, ILogSink? logFile, InputScript? script)
+    public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, ILogSink? logFile, InputScript? script, AutoPlayer? autoplay = null)
     {
         var windowOptions = new WindowOptions
         {
@@ -27,6 +28,7 @@ public static class WindowHost
             double dt = window.FrameSeconds();
             window.PollInput(runtime);
             script?.Feed(runtime);
+            autoplay?.Feed(runtime);
             runtime.Step(dt);
             window.UpdateAudio();
             window.Render(runtime);
