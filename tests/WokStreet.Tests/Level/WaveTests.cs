@@ -84,4 +84,19 @@ public sealed class WaveTests
         Assert.True(fx.Leaving(1).ActiveSelf);
         for (int d = 0; d < 8; d++) Assert.False(fx.CarriedDish(1, d).ActiveSelf);
     }
+
+    [Fact]
+    public void Customer_sent_again_after_an_angry_one_arrives_with_the_calm_face()
+    {
+        using var fx = new LevelFixture(6);
+        var calm = fx.FigureFrames(1);
+        fx.Seat(1);
+        fx.Seconds(202);
+        Assert.Same(fx.AngryFaces[0], fx.FigureFrames(1)[1]);
+        Assert.NotSame(fx.AngryFaces[0], calm[1]);
+
+        fx.RunUntil(() => !fx.Leaving(1).ActiveSelf, 3);
+        fx.Waves.customer1();
+        Assert.Same(calm, fx.FigureFrames(1));
+    }
 }

@@ -28,6 +28,8 @@ public sealed partial class GameHandler
     private int _lastOrderPosition = -1;
     // Re-sends waiting for the slot's previous leaving figure to walk off.
     private readonly bool[] _resendPending = new bool[SlotCount];
+    // The authored frames of figures that have been given their angry face.
+    private readonly Sprite[]?[] _calmFrames = new Sprite[]?[SlotCount];
 
     public static string PatienceRoutineName(int slot) => PatienceRoutines[slot - 1];
 
@@ -187,9 +189,19 @@ public sealed partial class GameHandler
         var figure = CustomerOf(slot).GetChild(0).GetComponent<SpriteAnimation>();
         if (face == null || figure?.frames is not { Length: > 1 } frames || frames[1] == face) return;
         // A copy, so figures authored with one shared frame list do not all turn angry together.
+        _calmFrames[slot - 1] ??= frames;
         var own = (Sprite[])frames.Clone();
         own[1] = face;
         figure.frames = own;
+    }
+
+    // The next customer of a slot is a new one: it arrives with the authored face, not the last one's anger.
+    private void RestoreCalmFace(int slot)
+    {
+        if (_calmFrames[slot - 1] is not { } calm) return;
+        _calmFrames[slot - 1] = null;
+        var figure = CustomerOf(slot).GetChild(0).GetComponent<SpriteAnimation>();
+        if (figure != null) figure.frames = calm;
     }
 
     /// <summary>Serving sends the slot's customer away carrying <paramref name="dish"/>.</summary>
@@ -245,6 +257,7 @@ public sealed partial class GameHandler
         }
         EnableTween(customer.GetChild(0));
 
+        RestoreCalmFace(slot);
         var meter = MeterOf(slot - 1);
         if (meter != null) meter.FillAmount = 1f;
         StopRoutine(PatienceRoutineName(slot));
@@ -283,6 +296,7 @@ public sealed partial class GameHandler
         var arrival = customer.GetComponent<TweenPosition>();
         arrival?.ResetToBeginning();
         arrival?.PlayForward();
+        RestoreCalmFace(slot);
         customer.SetActive(true);
         var meter = customer.GetChild(1).GetChild(0).GetChild(0).GetComponent<Image>();
         if (meter != null) meter.FillAmount = 1f;
