@@ -52,7 +52,7 @@ public sealed class DesktopWindow : IDisposable
     {
         _nativeLog = nativeLog;
         Raylib.SetTraceLogCallback(&OnNativeLog);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("could not open a window (is there a display? --headless runs without one)");

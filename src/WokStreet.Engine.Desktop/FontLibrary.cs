@@ -108,7 +108,9 @@ public sealed class FontFace : IDisposable
     public Glyph GlyphOf(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : _missing;
 
     /// <summary>Width of one line of text at <paramref name="fontSize"/> (the advance of every glyph and the spacing between them).</summary>
-    public float Measure(string text, float fontSize)
+    public float Measure(string text, float fontSize) => Measure(text.AsSpan(), fontSize);
+
+    public float Measure(ReadOnlySpan<char> text, float fontSize)
     {
         float scale = fontSize / BaseSize, spacing = SpacingPerPixel * fontSize, width = 0;
         int count = 0;

@@ -95,14 +95,18 @@ public sealed class SceneRenderer : IDisposable
         if (!(size > 0)) return;
         var face = _fonts.Face(size * AxisY(m));
         var text = TextMatrix(rect, m);
-        var lines = label.Text.Split('\n');
-        float blockHeight = size + (lines.Length - 1) * size * LineHeight;
+        var all = label.Text.AsSpan();
+        int lineCount = all.Count('\n') + 1;
+        float blockHeight = size + (lineCount - 1) * size * LineHeight;
         float top = (rect.H - blockHeight) / 2f;
         var color = label.DrawColor;
-        for (int i = 0; i < lines.Length; i++)
+        var outline = label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A);
+        for (int i = 0; i < lineCount; i++)
         {
-            var line = lines[i];
-            if (line.Length == 0) continue;
+            int end = all.IndexOf('\n');
+            var line = end >= 0 ? all[..end] : all;
+            all = end >= 0 ? all[(end + 1)..] : ReadOnlySpan<char>.Empty;
+            if (line.IsEmpty) continue;
             float width = face.Measure(line, size);
             float x = label.Align switch
             {
@@ -111,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
                 _ => (rect.W - width) / 2f,
             };
             float y = top + i * size * LineHeight;
-            if (label.OutlineWidth > 0) DrawOutline(face, line, x, y, size, label.OutlineWidth, label.OutlineColor.WithAlpha(label.OutlineColor.A * color.A), text);
+            if (label.OutlineWidth > 0) DrawOutline(face, line, x, y, size, label.OutlineWidth, outline, text);
             DrawRun(face, line, x, y, size, color, text);
         }
     }
@@ -139,14 +143,18 @@ public sealed class SceneRenderer : IDisposable
             {
                 float thickness = MathF.Max(size * 0.07f, 1f / MathF.Max(AxisY(m), 1e-3f));
                 float underline = y + size * 0.95f;
+                // One line under a link of several words: carry it over the space to the next word.
+                float endX = run.Position.X + run.Width;
+                if (i + 1 < runs.Count && runs[i + 1].LinkId == run.LinkId && runs[i + 1].Position.Y == run.Position.Y)
+                    endX = runs[i + 1].Position.X;
                 _triangles.Clear();
-                AddQuad(run.Position.X, underline, run.Position.X + run.Width, underline + thickness, default, default);
+                AddQuad(run.Position.X, underline, endX, underline + thickness, default, default);
                 Emit(Rlgl.GetTextureIdDefault(), _triangles, text, c, Vector2.Zero);
             }
         }
     }
 
-    private void DrawOutline(FontFace face, string text, float x, float y, float size, float width, Engine.Color color, Matrix3x2 m)
+    private void DrawOutline(FontFace face, ReadOnlySpan<char> text, float x, float y, float size, float width, Engine.Color color, Matrix3x2 m)
     {
         // Copies around the glyphs: eight directions, plus an inner ring when the outline is thick on screen.
         int rings = width * AxisY(m) > 3f ? 2 : 1;
@@ -162,7 +170,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>One line of glyphs with its top-left at (x, y) in text space (local units from the rectangle's top-left, y down).</summary>
-    private void DrawRun(FontFace face, string text, float x, float y, float size, Engine.Color color, Matrix3x2 m)
+    private void DrawRun(FontFace face, ReadOnlySpan<char> text, float x, float y, float size, Engine.Color color, Matrix3x2 m)
     {
         float scale = size / face.BaseSize, spacing = face.SpacingPerPixel * size;
         float invW = 1f / face.Atlas.Width, invH = 1f / face.Atlas.Height;
