@@ -57,7 +57,10 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     private FontFace Fallback() => _fallback ??= FontFace.BuiltIn();
 
-    public float Measure(string text, float fontSize) => Face(MeasureSize).Measure(text, fontSize);
+    /// <summary>The face whose advances place glyphs: a large size rounds advances least, so layout and drawing agree at every size.</summary>
+    public FontFace Metrics => Face(MeasureSize);
+
+    public float Measure(string text, float fontSize) => Metrics.Measure(text, fontSize);
 
     public void Dispose()
     {

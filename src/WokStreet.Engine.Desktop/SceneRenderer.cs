@@ -107,7 +107,7 @@ public sealed class SceneRenderer : IDisposable
             var line = end >= 0 ? all[..end] : all;
             all = end >= 0 ? all[(end + 1)..] : ReadOnlySpan<char>.Empty;
             if (line.IsEmpty) continue;
-            float width = face.Measure(line, size);
+            float width = _fonts.Metrics.Measure(line, size);
             float x = label.Align switch
             {
                 TextAlign.Left => 0f,
@@ -172,7 +172,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>One line of glyphs with its top-left at (x, y) in text space (local units from the rectangle's top-left, y down).</summary>
     private void DrawRun(FontFace face, ReadOnlySpan<char> text, float x, float y, float size, Engine.Color color, Matrix3x2 m)
     {
-        float scale = size / face.BaseSize, spacing = face.SpacingPerPixel * size;
+        // Glyph pictures from the face loaded for this size; advances from the metrics face, which
+        // is what layout measured with (small faces round their advances down to whole pixels).
+        var metrics = _fonts.Metrics;
+        float scale = size / face.BaseSize, advanceScale = size / metrics.BaseSize, spacing = metrics.SpacingPerPixel * size;
         float invW = 1f / face.Atlas.Width, invH = 1f / face.Atlas.Height;
         _triangles.Clear();
         float pen = x;
@@ -187,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
                 var uv1 = new Vector2((g.Source.X + g.Source.Width) * invW, (g.Source.Y + g.Source.Height) * invH);
                 AddQuad(x0, y0, x1, y1, uv0, uv1);
             }
-            pen += g.Advance * scale + spacing;
+            pen += metrics.GlyphOf(rune.Value).Advance * advanceScale + spacing;
         }
         if (_triangles.Count == 0) return;
         // Whole-pixel line origin keeps straight text sharp.
