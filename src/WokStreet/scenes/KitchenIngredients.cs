@@ -118,7 +118,9 @@ internal static class KitchenIngredients
                 t.Duration = FlightSeconds; t.Easing = Ease.EaseInOut; t.ArcHeight = ArcHeight; t.Enabled = false;
             });
         }
-        KitchenScene.SoundObject(go, "whoosh", "whoosh", playWhenShown: true);
+        // On the object itself: child 0 of a pouring ingredient is its pour figure.
+        var whoosh = AudioClip.Get("whoosh");
+        go.Add<AudioSource>(a => { a.Clip = whoosh; a.PlayOnEnable = true; });
         return go;
     }
 
