@@ -91,6 +91,12 @@ public static class GameApp
                 stdout.Flush();
                 return ExitCodes.Ok;
             }
+            catch (WokStreet.Engine.Desktop.WindowUnavailableException e)
+            {
+                logger.Error(e.Message);
+                stderr.WriteLine("wokstreet: " + e.Message);
+                return ExitCodes.Crashed;
+            }
             catch (Exception e)
             {
                 logger.Error("unhandled exception: " + e);

@@ -50,12 +50,14 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public static unsafe DesktopWindow Open(WindowOptions options, Logger log, ILogSink? nativeLog)
     {
+        if (DisplayCheck.WhyNoWindow() is string why)
+            throw new WindowUnavailableException($"cannot open a window: {why}; --headless runs without one");
         _nativeLog = nativeLog;
         Raylib.SetTraceLogCallback(&OnNativeLog);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("could not open a window (is there a display? --headless runs without one)");
+            throw new WindowUnavailableException("cannot open a window (no OpenGL?); --headless runs without one");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(60);

@@ -19,7 +19,7 @@ internal static class GameProcess
     /// <summary>A window can be opened: a display is set, or xvfb-run can make one.</summary>
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
-    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         ProcessStartInfo start;
@@ -36,6 +36,9 @@ internal static class GameProcess
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.RedirectStandardInput = true;
+        if (environment != null)
+            foreach (var (key, value) in environment)
+                if (value == null) start.Environment.Remove(key); else start.Environment[key] = value;
 
         using var p = Process.Start(start)!;
         p.StandardInput.Close();

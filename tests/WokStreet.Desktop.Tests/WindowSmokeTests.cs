@@ -49,4 +49,14 @@ public sealed class WindowSmokeTests : IDisposable
         var row = Enumerable.Range(0, 1000).Select(x => shot.GetPixel(x, 450)).ToList();
         Assert.DoesNotContain(new SKColor(0x17, 0x11, 0x0E), row.Skip(5).Take(990));
     }
+
+    [SkippableFact]
+    public void Without_a_display_the_window_mode_says_so_and_exits_1()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11");
+        var r = GameProcess.Run(new[] { "--seconds", "1", "--data-dir", _data },
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.Equal(ExitCodes.Crashed, r.ExitCode);
+        Assert.Equal("wokstreet: cannot open a window: no display (DISPLAY is not set); --headless runs without one", r.Stderr.Trim());
+    }
 }
