@@ -1,0 +1,96 @@
+using System.Numerics;
+using WokStreet.Engine;
+using WokStreet.Game.Kitchen;
+using WokStreet.Presentation;
+
+namespace WokStreet.Scenes;
+
+/// <summary>
+/// The level's heads-up display: the coin balance top left, the served count top centre, the pause
+/// button top right, and the effects of serving (coin stack, flying coins, celebration).
+/// </summary>
+public static class LevelHud
+{
+    public const float RowY = 488;
+    public static readonly Vector2 CoinsAt = new(-740, RowY);
+    public static readonly Vector2 ServedAt = new(0, RowY);
+    public static readonly Vector2 PauseAt = new(868, RowY - 6);
+    /// <summary>Where the flying coins rise from: above the customers' heads, mid-street.</summary>
+    public static readonly Vector2 CoinsRiseFrom = new(0, 330);
+    public const float CoinFlightSeconds = 0.7f, CoinStagger = 0.12f;
+    public const int FlyingCoins = 3;
+
+    public static void Build(LevelLayout layout)
+    {
+        int level = layout.Level;
+        var hud = layout.Hud;
+        var gh = LevelParts.Level(layout);
+        var ui = LevelParts.Ui(layout);
+        var kitchen = layout.Kitchen;
+
+        // Coins: a pill with a coin at its left end.
+        var coins = SceneKit.Image(hud, "coins", "ui/hud_pill", CoinsAt.X, CoinsAt.Y).GameObject;
+        SceneKit.Image(coins, "coin", "ui/coin", -138, 2, 1.05f);
+        gh.coinsCounterText = SceneKit.Label(coins, "coinsCounterText", "0", 30, 0, 56, SceneKit.Cream, 260);
+        var stack = SceneKit.Image(hud, "coinStack", "ui/coin_stack", CoinsAt.X + 250, CoinsAt.Y - 4, 0.8f, active: false).GameObject;
+
+        // Served so far out of the level's customers.
+        var served = SceneKit.Image(hud, "served", "ui/hud_pill", ServedAt.X, ServedAt.Y).GameObject;
+        SceneKit.Image(served, "tick", "ui/check", -136, 2, 0.85f);
+        gh.customerCounterText = SceneKit.Label(served, "customerCounterText", "0", -10, 0, 56, SceneKit.Cream, 120, TextAlign.Right);
+        SceneKit.Label(served, "of", "/" + level, 125, 0, 56, SceneKit.Cream, 140, TextAlign.Left);
+
+        var pause = SceneKit.Button(hud, "pause", "ui/button_round", PauseAt.X, PauseAt.Y, ui.pauseButton).GameObject;
+        SceneKit.Image(pause, "icon", "ui/icon_pause", 0, 0);
+
+        gh.celeberations = Celebration(hud);
+        var flying = FlyingCoinsAnimation(hud);
+
+        layout.CoinStack = kitchen.coinStack = stack;
+        layout.CoinAnim = kitchen.coinAnim = flying;
+    }
+
+    /// <summary>Confetti over the street, shown for a while after each customer served.</summary>
+    private static GameObject Celebration(GameObject hud)
+    {
+        var img = SceneKit.Image(hud, "celeberations", "ui/celebration_0", 0, 330, 1.4f, active: false);
+        img.GameObject.Add<SpriteAnimation>(a =>
+        {
+            a.frames = new[] { Sprite.Get("ui/celebration_0"), Sprite.Get("ui/celebration_1"), Sprite.Get("ui/celebration_2") };
+            a.framerate = 6;
+            a.loop = true;
+        });
+        SceneKit.Tween<TweenScale>(img.GameObject, t =>
+        {
+            t.From = new Vector3(0.6f, 0.6f, 1); t.To = Vector3.One; t.Duration = 0.35f; t.Easing = Ease.BackOut; t.PlayWhenShown = true;
+        });
+        return img.GameObject;
+    }
+
+    /// <summary>
+    /// Coins that pop up over the street and fly into the coin pill, with the coin sound. Serving
+    /// rebinds, shows and enables its animator; the clip's last event puts it away again.
+    /// </summary>
+    private static GameObject FlyingCoinsAnimation(GameObject hud)
+    {
+        var go = SceneKit.Node("coinAnim", hud, 0, 0, active: false);
+        var target = CoinsAt + new Vector2(-138, 2);
+        var clip = new AnimationClip("coins", CoinStagger * (FlyingCoins - 1) + CoinFlightSeconds + 0.05f);
+        for (int i = 0; i < FlyingCoins; i++)
+        {
+            string name = "coin" + (i + 1);
+            var from = CoinsRiseFrom + new Vector2((i - 1) * 70, 0);
+            SceneKit.Image(go, name, "ui/coin", from.X, from.Y).GameObject.Transform.LocalScale = new Vector3(0, 0, 1);
+            float t0 = i * CoinStagger, pop = t0 + 0.15f, end = t0 + CoinFlightSeconds;
+            clip.Curve(name, AnimatedProperty.ScaleX, (0, 0), (t0, 0), (pop, 1.3f), (end, 0.7f));
+            clip.Curve(name, AnimatedProperty.ScaleY, (0, 0), (t0, 0), (pop, 1.3f), (end, 0.7f));
+            clip.Curve(name, AnimatedProperty.PositionX, (0, from.X), (pop, from.X), (end, target.X));
+            clip.Curve(name, AnimatedProperty.PositionY, (0, from.Y), (pop, from.Y + 40), (end, target.Y));
+        }
+        var ender = go.Add<coinAnim>();
+        clip.Event(clip.Length, ender.coinAnimEnd);
+        go.Add<Animator>(a => { a.AddState("coins", clip); a.Enabled = false; });
+        go.Add<AudioSource>(s => { s.Clip = AudioClip.Get("coin"); s.PlayOnEnable = true; });
+        return go;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using WokStreet.Engine;
+using WokStreet.Game.Level;
+using WokStreet.Game.Ui;
+
+namespace WokStreet.Scenes;
+
+/// <summary>
+/// The level's panels: the target panel that opens the level, pause, win (with the stars), fail and
+/// rate-us. Each is a card over a dimmed screen that swallows taps, with the panel sound.
+/// </summary>
+public static class LevelPanels
+{
+    public static readonly Color Dim = new(0.10f, 0.07f, 0.05f, 0.6f);
+    public const float TitleY = 262, ButtonsY = -205, ButtonsApart = 210;
+    public const float StarsY = 95, StarsApart = 170;
+
+    public static void Build(LevelLayout layout)
+    {
+        int level = layout.Level;
+        var layer = layout.Panels;
+        var ui = LevelParts.Ui(layout);
+        var gh = LevelParts.Level(layout);
+
+        ui.targetPanel = Panel(layer, "targetPanel", "Level " + level, out var target);
+        Text(target, "goal", Customers(level), 80, 52);
+        Text(target, "hint", "Cook what they order and tap a plate to serve it.", -20, 36);
+        SceneKit.TextButton(target, "play", "ui/button_green", "Play", 0, ButtonsY, ui.play, 56);
+
+        ui.pausePanel = Panel(layer, "pausePanel", "Paused", out var pause);
+        Text(pause, "hint", "The kitchen waits for you.", 40, 44);
+        SceneKit.TextButton(pause, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.home);
+        SceneKit.TextButton(pause, "resume", "ui/button_green", "Resume", ButtonsApart, ButtonsY, ui.resume);
+
+        ui.levelWinPanel = Panel(layer, "levelWinPanel", "Well done!", out var win);
+        var stars = Stars(win);
+        gh.customerCounterTextLevelWin = Figures(win, out gh.coinsCounterLevelWinText);
+        SceneKit.TextButton(win, "retry", "ui/button_yellow", "Retry", -ButtonsApart, ButtonsY, ui.retry);
+        SceneKit.TextButton(win, "next", "ui/button_green", "Next", ButtonsApart, ButtonsY, ui.next);
+        layout.Stars = layout.Kitchen.stars = stars;
+
+        ui.levelFailPanel = Panel(layer, "levelFailPanel", "Oh no!", out var fail);
+        Text(fail, "hint", "Some customers left hungry.", 110, 44);
+        gh.customerCounterTextLevelFail = Figures(fail, out gh.coinsCounterLevelFailText);
+        SceneKit.TextButton(fail, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.homeFail);
+        SceneKit.TextButton(fail, "retry", "ui/button_green", "Retry", ButtonsApart, ButtonsY, ui.retry);
+
+        // After the win panel, so it comes up on top of it.
+        ui.rateUsPanel = Panel(layer, "rateUsPanel", "Enjoying it?", out var rate);
+        Text(rate, "hint", "Rate Wok Street and tell us", 70, 44);
+        Text(rate, "hint2", "what you think of our kitchen!", 10, 44);
+        SceneKit.TextButton(rate, "no", "ui/button_red", "Later", -ButtonsApart, ButtonsY, ui.no);
+        SceneKit.TextButton(rate, "yes", "ui/button_green", "Rate", ButtonsApart, ButtonsY, ui.yes);
+
+        ui.winSound = Sound(layer, "winSound", "win");
+        ui.failSound = Sound(layer, "failSound", "fail");
+
+        // The level opens on its target panel.
+        new GameObject("LevelOpening", layout.Controllers).Add<LevelOpening>().OnOpen.Add(ui.target);
+    }
+
+    public static string Customers(int level) =>
+        level == 1 ? "Serve your first customer!" : "Serve all " + level + " customers!";
+
+    /// <summary>A hidden panel: full-screen dim that blocks taps, the card popping in, its title, and the panel sound.</summary>
+    private static GameObject Panel(GameObject layer, string name, string title, out GameObject card)
+    {
+        var panel = SceneKit.Node(name, layer, 0, 0, active: false);
+        panel.Add<AudioSource>(s => { s.Clip = AudioClip.Get("panel"); s.PlayOnEnable = true; });
+        SceneKit.Rect(panel, "dim", 0, 0, Camera.DesignWidth * 2, Camera.DesignHeight * 2, Dim, raycast: true);
+        card = SceneKit.Image(panel, "card", "ui/panel", 0, 0, raycast: true).GameObject;
+        SceneKit.Tween<TweenScale>(card, t =>
+        {
+            // Panels come up while game time stands still.
+            t.From = new Vector3(0.85f, 0.85f, 1); t.To = Vector3.One; t.Duration = 0.25f;
+            t.Easing = Ease.BackOut; t.IgnoreTimeScale = true; t.PlayWhenShown = true;
+        });
+        SceneKit.Label(card, "title", title, 0, TitleY, 46, Color.White, 420, outline: 4);
+        return panel;
+    }
+
+    private static void Text(GameObject card, string name, string text, float y, float size) =>
+        SceneKit.Label(card, name, text, 0, y, size, SceneKit.Soy, 800);
+
+    /// <summary>"Served" and "Coins" rows of the win and fail panels; returns the served number's label.</summary>
+    private static Label Figures(GameObject card, out Label? coins)
+    {
+        var served = Row(card, "served", "ui/check", "Served", -20);
+        coins = Row(card, "coins", "ui/coin", "Coins", -95);
+        return served;
+    }
+
+    private static Label Row(GameObject card, string name, string icon, string caption, float y)
+    {
+        var row = SceneKit.Node(name, card, 0, y);
+        SceneKit.Image(row, "icon", icon, -230, 0, 0.75f);
+        SceneKit.Label(row, "caption", caption, -80, 0, 44, SceneKit.Soy, 220, TextAlign.Left);
+        return SceneKit.Label(row, "value", "0", 150, 0, 52, SceneKit.Soy, 220, TextAlign.Right);
+    }
+
+    /// <summary>
+    /// Three star places on empty stars; each place's children 0 (the star, popping in with its sound)
+    /// and 1 (its shine) together make a shown star.
+    /// </summary>
+    private static GameObject Stars(GameObject card)
+    {
+        var stars = SceneKit.Node("stars", card, 0, StarsY);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * StarsApart;
+            var place = SceneKit.Image(stars, "star" + (i + 1), "ui/star_empty", x, i == 1 ? 14 : 0).GameObject;
+            var star = SceneKit.Image(place, "star", "ui/star", 0, 0, active: false).GameObject;
+            SceneKit.Tween<TweenScale>(star, t =>
+            {
+                t.From = new Vector3(0.2f, 0.2f, 1); t.To = Vector3.One; t.Duration = 0.35f; t.Easing = Ease.BackOut; t.PlayWhenShown = true;
+            });
+            star.Add<AudioSource>(s => { s.Clip = AudioClip.Get("star"); s.PlayOnEnable = true; });
+            var shine = SceneKit.Image(place, "shine", "ui/ring", 0, 0, 0.8f, active: false).GameObject;
+            SceneKit.Tween<TweenScale>(shine, t =>
+            {
+                t.From = new Vector3(0.5f, 0.5f, 1); t.To = new Vector3(1.3f, 1.3f, 1); t.Duration = 0.5f; t.Easing = Ease.EaseOut; t.PlayWhenShown = true;
+            });
+            SceneKit.Tween<TweenAlpha>(shine, t => { t.From = 1; t.To = 0; t.Duration = 0.5f; t.PlayWhenShown = true; });
+        }
+        return stars;
+    }
+
+    private static GameObject Sound(GameObject layer, string name, string clip)
+    {
+        var go = SceneKit.Node(name, layer, 0, 0, active: false);
+        go.Add<AudioSource>(s => { s.Clip = AudioClip.Get(clip); s.PlayOnEnable = true; });
+        return go;
+    }
+}
+
+/// <summary>Raises its event once, when the scene starts: the level opens on its target panel.</summary>
+public sealed class LevelOpening : Behaviour
+{
+    public EngineEvent OnOpen { get; } = new();
+
+    public override void Start() => OnOpen.Invoke();
+}
