@@ -7,6 +7,7 @@ namespace WokStreet.Tests.KitchenScenes;
 /// Each dish played from its replay script on "Level1": the tray opens, every ingredient goes in,
 /// the tray completes, the station cooks, and tapping it puts the dish on the station's plate.
 /// </summary>
+[Collection("game")]
 public sealed class DishScriptTests
 {
     [Theory]
