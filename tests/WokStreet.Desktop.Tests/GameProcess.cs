@@ -12,15 +12,56 @@ internal static class GameProcess
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>xvfb-run on the PATH, if any.</summary>
-    public static string? XvfbRun =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+    public static string? XvfbRun => OnPath("xvfb-run");
 
     /// <summary>A window can be opened: a display is set, or xvfb-run can make one.</summary>
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
     public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
     {
+        using var running = Start(args, window, environment);
+        return running.Wait(timeoutSeconds);
+    }
+
+    /// <summary>A game process started and not yet waited for.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _stdout, _stderr;
+        private readonly string _what;
+
+        internal Running(Process process, string what)
+        {
+            _process = process;
+            _what = what;
+            process.StandardInput.Close();
+            _stdout = process.StandardOutput.ReadToEndAsync();
+            _stderr = process.StandardError.ReadToEndAsync();
+        }
+
+        public bool HasExited => _process.HasExited;
+
+        public Result Wait(int timeoutSeconds = 120)
+        {
+            if (!_process.WaitForExit(timeoutSeconds * 1000))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game did not finish within {timeoutSeconds} s: {_what}");
+            }
+            _process.WaitForExit();
+            return new Result(_process.ExitCode, _stdout.Result, _stderr.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
+    }
+
+    public static Running Start(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        args = args.ToList();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         ProcessStartInfo start;
         if (window && !HasDisplay)
@@ -40,16 +81,22 @@ internal static class GameProcess
             foreach (var (key, value) in environment)
                 if (value == null) start.Environment.Remove(key); else start.Environment[key] = value;
 
-        using var p = Process.Start(start)!;
-        p.StandardInput.Close();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return new Running(Process.Start(start)!, string.Join(' ', args));
     }
+
+    /// <summary>Runs a helper tool to its end; its standard output, or null when it failed.</summary>
+    public static string? Tool(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(20000)) { p.Kill(true); return null; }
+        return p.ExitCode == 0 ? output.Result : null;
+    }
+
+    public static string? OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }
