@@ -36,8 +36,17 @@ public sealed class AutoPlayer
     /// <summary>A tap on an ingredient the kitchen turned away (no station free) is tried again after this long.</summary>
     public const double RetrySeconds = 0.5;
 
+    /// <summary>
+    /// While the tutorial runs, bowl 1 raises the tray blocker over the dish buttons when it starts to
+    /// burn. A tray that closes just before that leaves the blocker standing with no tray to close, so
+    /// the tray's last step waits while bowl 1's cooking meter is this low.
+    /// </summary>
+    public const float BowlOneAboutToCook = 0.2f;
+
     // Tray buttons that finish an assembly: pressed only once nothing else on the tray is left.
     private static readonly HashSet<string> Finishers = new() { "flourBallSolid", "rollAnim" };
+    // Tray buttons that do not count towards the dish: another step always follows them.
+    private static readonly HashSet<string> Uncounted = new() { "saladButton", "saladDumplingButton", "saladRollButton", "rollSolid" };
 
     private static readonly HashSet<string> IngredientHandlers = new()
     {
@@ -68,6 +77,10 @@ public sealed class AutoPlayer
     private readonly int[] _slotDish = new int[GameHandler.SlotCount];
     private readonly long[] _slotSeen = new long[GameHandler.SlotCount];
     private long _seen;
+
+    private int _levelSize;
+    private int _ordersSeen;
+    private bool _tutorialSeen, _tutorialDone;
 
     private double _startedAt;
     private double? _endedAt;
@@ -121,6 +134,8 @@ public sealed class AutoPlayer
         Array.Fill(_lidWasShown, false);
         Array.Fill(_slotDish, -1);
         _trayOpen = -1;
+        _ordersSeen = 0;
+        _tutorialSeen = _tutorialDone = false;
         _release = null;
         _settle = 0;
         _endedAt = null;
@@ -133,6 +148,7 @@ public sealed class AutoPlayer
     {
         Reset();
         _scene = scene;
+        _levelSize = LevelNames.LevelOf(scene.Name);
         _startedAt = rt.Clock.Time;
         foreach (var root in scene.Roots) Learn(root);
     }
@@ -164,10 +180,14 @@ public sealed class AutoPlayer
             int dish = OrderShown(gh.CustomerOf(slot));
             if (dish != _slotDish[slot - 1])
             {
+                if (dish >= 0) _ordersSeen++;
                 _slotDish[slot - 1] = dish;
                 _slotSeen[slot - 1] = ++_seen;
             }
         }
+
+        if (TutorialHandler._instance is { IsDestroyed: false } tut && !_tutorialSeen)
+            _tutorialSeen = Up(tut.tutorialPanel1) || Up(tut.tutorialPanel2) || Up(tut.tutorialPanel3) || Up(tut.tutorialPanel4) || Up(tut.ring) || Up(tut.ring2);
 
         for (int s = 0; s < Stations.Count; s++)
         {
@@ -186,6 +206,20 @@ public sealed class AutoPlayer
         if (_trayOpen < 0)
             for (int d = 0; d < Dishes.Count; d++)
                 if (km.trays[d] is { ActiveInHierarchy: true }) { _trayOpen = d; _sessionTaps = 0; break; }
+    }
+
+    private static bool Up(GameObject? go) => go is { ActiveInHierarchy: true };
+
+    /// <summary>Whether the level still has a dish to cook after the open tray's: an uncovered order, or customers yet to come.</summary>
+    private bool MoreToCook(ItemManager km) => NextDish(km) >= 0 || _ordersSeen < _levelSize;
+
+    /// <summary>The tutorial's bowl 1 is about to finish cooking (and raise the tray blocker).</summary>
+    private bool BowlOneAboutToBurn(ItemManager km)
+    {
+        if (!_tutorialSeen || _tutorialDone || !Lid(km, 0)) return false;
+        if (km.bowlsArray[0] is { Interactable: true }) return false;
+        var meter = km.tempArray[0]?.GetComponent<Image>() ?? km.tempArray[0]?.GetComponentInChildren<Image>(true);
+        return meter != null && meter.FillAmount <= BowlOneAboutToCook;
     }
 
     /// <summary>The dish a waiting customer's bubble shows, or -1.</summary>
@@ -266,7 +300,10 @@ public sealed class AutoPlayer
         // Finishing the tutorial while its tray blocker stands over the dish buttons would leave it
         // there for good: only an order or a finished tray takes it down, and orders stop doing so.
         bool stuck = km.trayCollider is { ActiveInHierarchy: true } && _trayOpen < 0;
-        return !stuck && Tap(rt, Shown(tut.tutorialPanel4, "next4"));
+        if (stuck && MoreToCook(km)) return false;
+        if (!Tap(rt, Shown(tut.tutorialPanel4, "next4"))) return false;
+        _tutorialDone = true;
+        return true;
     }
 
     private bool Serve(Runtime rt, ItemManager km)
@@ -327,20 +364,27 @@ public sealed class AutoPlayer
         bool pan = Dishes.Get(dish).Station == StationKind.Pan;
         if (_sessionTaps == 0 && !StationFree(km, pan)) return;
         double now = rt.Clock.UnscaledTime;
+        var candidates = new List<Button>();
         Button? finisher = null;
         foreach (var b in _ingredientButtons)
         {
             if (!b.IsActiveAndEnabled || !b.Interactable) continue;
+            if (IsBound(b, Finishers)) { finisher ??= b; continue; }
+            candidates.Add(b);
+        }
+        if (candidates.Count == 0 && finisher != null) candidates.Add(finisher);
+        bool last = candidates.Count == 1 && !IsBound(candidates[0], Uncounted);
+        if (last && BowlOneAboutToBurn(km) && MoreToCook(km)) return;
+        foreach (var b in candidates)
+        {
             if (_lastTapped.TryGetValue(b, out var at) && now - at < RetrySeconds) continue;
-            if (IsFinisher(b)) { finisher ??= b; continue; }
             if (Tap(rt, b)) { _sessionTaps++; _lastTapped[b] = now; return; }
         }
-        if (finisher != null && Tap(rt, finisher)) { _sessionTaps++; _lastTapped[finisher] = now; }
     }
 
-    private static bool IsFinisher(Button b)
+    private static bool IsBound(Button b, HashSet<string> handlers)
     {
-        foreach (var h in b.OnClick.Handlers) if (Finishers.Contains(h.Method.Name)) return true;
+        foreach (var h in b.OnClick.Handlers) if (handlers.Contains(h.Method.Name)) return true;
         return false;
     }
 

@@ -1,0 +1,95 @@
+using WokStreet.Autoplay;
+using WokStreet.Engine.Storage;
+using WokStreet.Game.Data;
+using WokStreet.Tests.LevelScenes;
+using Xunit.Abstractions;
+
+namespace WokStreet.Tests.Autoplay;
+
+[Collection("game")]
+public sealed class AutoPlayerTests
+{
+    /// <summary>Longest a level may take, in seconds of play: twelve customers, one cook.</summary>
+    private const double LevelTimeLimit = 900;
+
+    private readonly ITestOutputHelper _out;
+    public AutoPlayerTests(ITestOutputHelper output) => _out = output;
+
+    public static TheoryData<int> Levels()
+    {
+        var d = new TheoryData<int>();
+        for (int n = 1; n <= 12; n++) d.Add(n);
+        return d;
+    }
+
+    /// <summary>Coins of a player who has won levels 1..n-1, each with all its customers served.</summary>
+    private static int CoinsBefore(int level) => 50 * (level - 1) * level / 2;
+
+    /// <summary>"LevelUnlock" after winning level n from <paramref name="before"/>: the first win writes 1, later ones n + 1 if higher.</summary>
+    private static int UnlockAfter(int level, int? before) =>
+        before == null ? 1 : Math.Max(before.Value, GameScenesIndex(level) - 2);
+
+    private static int GameScenesIndex(int level) => WokStreet.Scenes.GameScenes.LevelBuildIndex(level);
+
+    /// <summary>The store of a player who has just won levels 1..n-1 in order; null "LevelUnlock" for a fresh one.</summary>
+    private static (MemoryIntStore Store, int? Unlock) AfterWinningUpTo(int level)
+    {
+        var store = new MemoryIntStore();
+        int? unlock = null;
+        for (int n = 1; n < level; n++) unlock = UnlockAfter(n, unlock);
+        if (unlock != null) store.SetInt(ProgressKeys.LevelUnlock, unlock.Value);
+        if (level > 1)
+        {
+            store.SetInt(ProgressKeys.Tutorial, 1);
+            store.SetInt(ProgressKeys.Coins, CoinsBefore(level));
+        }
+        return (store, unlock);
+    }
+
+    private AutoPlayResult Play(LevelRun run)
+    {
+        var player = new AutoPlayer();
+        double end = run.Rt.Clock.UnscaledTime + LevelTimeLimit;
+        while (!player.Finished)
+        {
+            Assert.True(run.Rt.Clock.UnscaledTime < end,
+                $"{run.Rt.Scenes.ActiveSceneName} not over after {LevelTimeLimit} s: served {run.Game.customerCounter}, orders [{string.Join(",", run.Kitchen.customerDishArray)}]");
+            player.Feed(run.Rt);
+            run.Rt.StepFrames(1);
+        }
+        _out.WriteLine(player.Result!.ToString());
+        return player.Result!;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Wins_each_level_with_three_stars_as_a_player_who_won_the_levels_before(int level)
+    {
+        var (store, unlock) = AfterWinningUpTo(level);
+        using var run = new LevelRun(level, store);
+        var result = Play(run);
+
+        Assert.True(result.Won, result.ToString());
+        Assert.Equal(3, result.Stars);
+        Assert.Equal(level, result.Served);
+        Assert.Equal(CoinsBefore(level + 1), store.GetInt(ProgressKeys.Coins));
+        Assert.Equal(UnlockAfter(level, unlock), store.GetInt(ProgressKeys.LevelUnlock));
+        Assert.Equal(1, store.GetInt(ProgressKeys.Tutorial));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Wins_each_level_with_three_stars_from_a_fresh_store_tutorial_included(int level)
+    {
+        var store = new MemoryIntStore();
+        using var run = new LevelRun(level, store);
+        var result = Play(run);
+
+        Assert.True(result.Won, result.ToString());
+        Assert.Equal(3, result.Stars);
+        Assert.Equal(50 * level, store.GetInt(ProgressKeys.Coins));
+        Assert.Equal(1, store.GetInt(ProgressKeys.LevelUnlock));
+        Assert.Equal(1, store.GetInt(ProgressKeys.Tutorial));
+        Assert.False(store.HasKey(ProgressKeys.Angry));
+    }
+}
