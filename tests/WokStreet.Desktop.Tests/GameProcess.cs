@@ -40,6 +40,7 @@ internal static class GameProcess
         }
 
         public bool HasExited => _process.HasExited;
+        public int Pid => _process.Id;
 
         public Result Wait(int timeoutSeconds = 120)
         {

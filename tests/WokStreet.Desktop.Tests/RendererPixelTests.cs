@@ -7,6 +7,7 @@ using WokStreet.Engine.Diagnostics;
 
 namespace WokStreet.Desktop.Tests;
 
+/// <summary>Tests that open windows run one at a time: they share one display, and key presses go to the focused window.</summary>
 [CollectionDefinition("window", DisableParallelization = true)]
 public sealed class WindowCollection { }
 
@@ -75,7 +76,7 @@ public sealed class RendererPixelTests : IDisposable
         log.AddSink(memory);
         var font = Path.Combine(AssetLocator.Find(AppContext.BaseDirectory)!, "fonts", "Comfortaa-Bold.ttf");
         var shotPath = Path.Combine(_dir, "shot.png");
-        using (var window = DesktopWindow.Open(new WindowOptions { Width = 960, Height = 540, PreferredFonts = new[] { font } }, log, null))
+        using (var window = DesktopWindow.Open(new WindowOptions { Width = 960, Height = 540, Title = "Wok Street pixel test", PreferredFonts = new[] { font } }, log, null))
         {
             Assert.Equal(font, window.Fonts.FontPath);
             using var runtime = new Runtime(new RuntimeOptions

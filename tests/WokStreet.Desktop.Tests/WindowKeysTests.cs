@@ -4,6 +4,7 @@ using WokStreet.App;
 namespace WokStreet.Desktop.Tests;
 
 /// <summary>Real key presses sent to the game's window with xdotool: Escape is the game's back key, F11 full screen.</summary>
+[Collection("window")]
 public sealed class WindowKeysTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("wok-keys-").FullName;
@@ -24,7 +25,7 @@ public sealed class WindowKeysTests : IDisposable
         string? window = null;
         for (int i = 0; i < 200 && window == null && !game.HasExited; i++)
         {
-            window = GameProcess.Tool(xdotool!, "search", "--name", "^Wok Street$")?.Split('\n')[0].Trim();
+            window = GameProcess.Tool(xdotool!, "search", "--pid", game.Pid.ToString(), "--name", "^Wok Street$")?.Split('\n')[0].Trim();
             if (string.IsNullOrEmpty(window)) { window = null; Thread.Sleep(100); }
         }
         Assert.True(window != null, "the game's window never appeared");

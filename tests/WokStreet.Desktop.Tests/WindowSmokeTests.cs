@@ -4,6 +4,7 @@ using WokStreet.App;
 namespace WokStreet.Desktop.Tests;
 
 /// <summary>The real game in a real window (the display, or a virtual one from xvfb-run), judged by its screenshot.</summary>
+[Collection("window")]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("wok-window-").FullName;
