@@ -37,14 +37,14 @@ public class CommandLineTests
         var o = CommandLine.Parse(new[]
         {
             "--headless", "--seconds", "2.5", "--seed", "-7", "--data-dir", "/tmp/w s", "--script", "play.txt",
-            "--log", "--prefs", "--dump-scene", "--set", "coins=1250", "--set=level=-3", "--set", "coins=9",
+            "--log", "--prefs", "--dump-scene", "--autoplay", "--set", "coins=1250", "--set=level=-3", "--set", "coins=9",
         }).Options!;
         Assert.True(o.Headless);
         Assert.Equal(2.5, o.Seconds);
         Assert.Equal(-7, o.Seed);
         Assert.Equal("/tmp/w s", o.DataDir);
         Assert.Equal("play.txt", o.ScriptPath);
-        Assert.True(o.Log && o.Prefs && o.DumpScene);
+        Assert.True(o.Log && o.Prefs && o.DumpScene && o.Autoplay);
         // Order is kept: a later --set of the same key wins when they are applied.
         Assert.Equal(new[] { new KeyValuePair<string, int>("coins", 1250), new("level", -3), new("coins", 9) }, o.Sets);
     }
@@ -94,6 +94,7 @@ public class CommandLineTests
     [InlineData(new[] { "--set", "coins=" }, "--set coins needs a 32-bit integer value")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a path")]
     [InlineData(new[] { "--log=yes" }, "--log takes no value")]
+    [InlineData(new[] { "--autoplay=1" }, "--autoplay takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     public void Bad_arguments_give_one_line_naming_the_problem(string[] args, string expected)
     {
@@ -109,7 +110,7 @@ public class CommandLineTests
     public void Usage_names_every_option()
     {
         foreach (var option in new[] { "--scene", "--level", "--headless", "--seconds", "--seed", "--data-dir", "--script",
-                     "--log", "--prefs", "--dump-scene", "--screenshot", "--size", "--set", "--help" })
+                     "--log", "--prefs", "--dump-scene", "--screenshot", "--size", "--set", "--autoplay", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }
