@@ -17,6 +17,7 @@ public static class WindowHost
             Width = options.Width,
             Height = options.Height,
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
+            IconPath = new[] { "icon.svg", "dishes/chomin.svg" }.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
         };
         using var window = DesktopWindow.Open(windowOptions, logger, logFile);
         var runtime = GameApp.CreateRuntime(options, assets, store, logger, fixedStep: 0,

@@ -12,6 +12,8 @@ public sealed class WindowOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Wok Street";
+    /// <summary>An SVG shown as the window's icon (none when null or missing).</summary>
+    public string? IconPath { get; init; }
     /// <summary>Font files tried before the system's (the game's own font first).</summary>
     public IReadOnlyList<string> PreferredFonts { get; init; } = Array.Empty<string>();
 }
@@ -60,10 +62,36 @@ public sealed class DesktopWindow : IDisposable
             throw new WindowUnavailableException("cannot open a window (no OpenGL?); --headless runs without one");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 180);
+        if (options.IconPath != null) SetIcon(options.IconPath, log);
         Raylib.SetTargetFPS(60);
         var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log);
         var audio = new RaylibAudioBackend(log);
         return new DesktopWindow(fonts, audio, new SceneRenderer(fonts, log));
+    }
+
+    private static unsafe void SetIcon(string path, Logger log)
+    {
+        const int size = 64;
+        byte[] pixels;
+        try
+        {
+            using var rasterizer = new SvgRasterizer();
+            pixels = rasterizer.Rasterize(path, size, size);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            log.Warning($"no window icon: {e.Message}");
+            return;
+        }
+        // Window icons take straight alpha.
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a is 0 or 255) continue;
+            for (int c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, (pixels[i + c] * 255 + a / 2) / a);
+        }
+        fixed (byte* p = pixels)
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
