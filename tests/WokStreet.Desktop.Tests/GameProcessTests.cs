@@ -69,10 +69,11 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
-    public void The_log_option_echoes_the_log_file_lines_on_standard_output()
+    public void The_log_option_echoes_the_log_file_which_starts_afresh_each_run()
     {
         var script = Path.Combine(_data, "play.txt");
         File.WriteAllText(script, "0.5 tap @noSuchHandler\n");
+        File.WriteAllText(Path.Combine(_data, GameApp.LogFileName), "[info] a line from the run before\n");
         var r = GameProcess.Run(new[] { "--headless", "--data-dir", _data, "--log", "--script", script });
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("[warn] script line 1: nothing to tap for '@noSuchHandler'", r.Stdout.Split('\n'));
