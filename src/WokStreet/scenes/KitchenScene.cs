@@ -14,7 +14,7 @@ public static class KitchenPlaces
     /// <summary>Station centres by station index: bowls 1..4 on the left, pans 1..4 on the right.</summary>
     public static readonly float[] StationX = { -855, -640, -425, -210, 210, 425, 640, 855 };
 
-    public const float PlateY = -8, MeterY = -86, PotY = -182, BurnerY = -246, FlameY = -222;
+    public const float PlateY = -8, MeterY = -86, PotY = -182, BurnerY = -246, FlameY = -216;
     public const float BowlScale = 0.9f, PanScale = 0.85f;
 
     public const float TrayY = -405, TrayWidth = 1480, TrayHeight = 270;

@@ -74,7 +74,7 @@ internal static class KitchenStations
 
         SceneKit.Image(root, "burner", "kitchen/burner", 0, KitchenPlaces.BurnerY, 0.95f);
 
-        var flame = SceneKit.Image(root, "flame", "kitchen/flame_0", mouth.X, KitchenPlaces.FlameY, 0.8f, active: false).GameObject;
+        var flame = SceneKit.Image(root, "flame", "kitchen/flame_0", mouth.X, KitchenPlaces.FlameY, pan ? 0.9f : 1.05f, active: false).GameObject;
         Frames(flame, new[] { "kitchen/flame_0", "kitchen/flame_1", "kitchen/flame_2" }, 10, loop: true, enabled: true);
         KitchenScene.SoundObject(flame, "ignite", "sizzle", playWhenShown: true);
         item.burnerFire[slot] = flame;
@@ -94,13 +94,14 @@ internal static class KitchenStations
         KitchenScene.SoundObject(lid, "pop", "pop", playWhenShown: true);
         item.burnerTops[slot] = lid;
 
-        var steam = Puff(root, "steam", "kitchen/steam", mouth.X, lidY + 50, "ding");
-        var smoke = Puff(root, "smoke", "kitchen/smoke", mouth.X, lidY + 50, "burn");
-
         var frame = SceneKit.Image(root, "meter", "kitchen/meter_frame", mouth.X, KitchenPlaces.MeterY, 0.9f, active: false).GameObject;
         item.timerHolders[slot] = frame;
         item.tempArray[slot] = Meter(frame, "cooking", SceneKit.Jade, 1f, true);
         item.burningTempArray[slot] = Meter(frame, "burning", SceneKit.Tomato, 0f, false);
+
+        // Rising beside the lid's knob, over the meter's far end, where the plate above leaves room.
+        var steam = Puff(root, "steam", "kitchen/steam", mouth.X + 62, lidY + 8, "ding");
+        var smoke = Puff(root, "smoke", "kitchen/smoke", mouth.X + 62, lidY + 8, "burn");
 
         var hit = SceneKit.Rect(root, "button", mouth.X, KitchenPlaces.PotY + 18, 210, 170, Color.Clear, raycast: true);
         var collect = hit.GameObject.Add<Button>(bt => { bt.TargetGraphic = hit; bt.ClickSound = AudioClip.Get("tap"); });
@@ -117,11 +118,11 @@ internal static class KitchenStations
     /// <summary>Steam or smoke rising from the lid, looping; <see cref="StationLook"/> shows it.</summary>
     private static GameObject Puff(GameObject parent, string name, string art, float x, float y, string sound)
     {
-        var go = SceneKit.Image(parent, name, art + "_0", x, y, 0.75f, active: false).GameObject;
+        var go = SceneKit.Image(parent, name, art + "_0", x, y, 0.6f, active: false).GameObject;
         Frames(go, new[] { art + "_0", art + "_1", art + "_2" }, 5, loop: true, enabled: true);
         go.Add<TweenPosition>(t =>
         {
-            t.From = new Vector3(x, y - 6, 0); t.To = new Vector3(x, y + 10, 0);
+            t.From = new Vector3(x, y - 4, 0); t.To = new Vector3(x + 4, y + 16, 0);
             t.Duration = 0.9f; t.Easing = Ease.EaseInOut; t.Style = TweenStyle.PingPong;
         });
         var audio = AudioClip.Get(sound);
@@ -203,7 +204,7 @@ internal static class KitchenStations
         var bin = SceneKit.Image(root, "bin", "kitchen/dustbin", 0, 0, 0.9f);
         bin.GameObject.Add<TweenPosition>(t => { t.From = Vector3.Zero; t.To = new Vector3(0, -8, 0); t.Duration = 0.15f; t.Enabled = false; });
         KitchenScene.SoundObject(root, "binSound", "bin", playWhenShown: true, active: false);
-        var lump = SceneKit.Image(root, "burnt", "dishes/burnt", 0, 230, 0.55f);
+        var lump = SceneKit.Image(root, "burnt", "dishes/burnt", 0, 180, 0.55f);
         lump.Enabled = false;
 
         var ender = root.Add<dustbin>(d => d.dustbinn = root);
@@ -211,7 +212,8 @@ internal static class KitchenStations
         var closed = Sprite.Get("kitchen/dustbin");
         var clip = new AnimationClip("throw", 1f)
             .Sprites("bin", (0f, open[0]), (0.06f, open[1]), (0.12f, open[2]), (0.62f, open[1]), (0.7f, open[0]), (0.78f, closed))
-            .Curve("burnt", AnimatedProperty.PositionY, (0f, 230f), (0.15f, 230f), (0.5f, 50f))
+            .Curve("burnt", AnimatedProperty.PositionY, (0f, 180f), (0.15f, 180f), (0.5f, 50f))
+            .Curve("burnt", AnimatedProperty.Rotation, (0f, 0f), (0.15f, 0f), (0.5f, -40f))
             .Curve("burnt", AnimatedProperty.ScaleX, (0f, 1f), (0.45f, 1f), (0.58f, 0.15f))
             .Curve("burnt", AnimatedProperty.ScaleY, (0f, 1f), (0.45f, 1f), (0.58f, 0.15f))
             .Curve("bin", AnimatedProperty.PositionY, (0f, 0f), (0.5f, 0f), (0.56f, -8f), (0.64f, 0f))

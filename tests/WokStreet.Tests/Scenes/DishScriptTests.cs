@@ -42,3 +42,27 @@ public sealed class DishScriptTests
         Assert.Equal(0, k.animationCounter);
     }
 }
+
+/// <summary>All eight stations cooking at once, each dish taken off onto its own plate before it burns.</summary>
+[Collection("game")]
+public sealed class AllStationsScriptTests
+{
+    [Fact]
+    public void Four_bowls_and_four_pans_cook_side_by_side_and_fill_the_plate_row()
+    {
+        using var run = new ScriptRun("all_stations.txt");
+        run.Play();
+        var k = run.Kitchen;
+
+        Assert.DoesNotContain(run.Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(4, run.Log.Count("shashlik"));
+        Assert.Equal(4, run.Log.Count("crispy"));
+        Assert.All(run.Cooked, Assert.True);
+        foreach (var line in new[] { "7BOWL1", "7BOWL2", "7BOWL3", "7BOWL4", "2PAN1", "2PAN2", "2PAN3", "2PAN4" })
+            Assert.Equal(1, run.Log.Count(line));
+        Assert.Equal(0, run.Log.Count("dustbin"));
+        for (int s = 0; s < 8; s++)
+            Assert.True(k.orderHolders[s].GetChild(s < 4 ? 7 : 2).ActiveSelf, $"plate {s + 1} is empty");
+        Assert.True(k.bowls.All(f => f) && k.pans.All(f => f));
+    }
+}
