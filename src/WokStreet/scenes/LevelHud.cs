@@ -43,17 +43,21 @@ public static class LevelHud
         var pause = SceneKit.Button(hud, "pause", "ui/button_round", PauseAt.X, PauseAt.Y, ui.pauseButton).GameObject;
         SceneKit.Image(pause, "icon", "ui/icon_pause", 0, 0);
 
-        gh.celeberations = Celebration(hud);
+        gh.celeberations = Celebration(layout.Customers);
         var flying = FlyingCoinsAnimation(hud);
 
         layout.CoinStack = kitchen.coinStack = stack;
         layout.CoinAnim = kitchen.coinAnim = flying;
     }
 
-    /// <summary>Confetti over the street, shown for a while after each customer served.</summary>
-    private static GameObject Celebration(GameObject hud)
+    /// <summary>
+    /// Confetti behind the customers, shown for a while after each customer served: the bubbles of
+    /// those still waiting stay readable through it.
+    /// </summary>
+    private static GameObject Celebration(GameObject street)
     {
-        var img = SceneKit.Image(hud, "celeberations", "ui/celebration_0", 0, 330, 1.4f, active: false);
+        var img = SceneKit.Image(street, "celeberations", "ui/celebration_0", 0, 300, 1.4f, active: false);
+        img.GameObject.SetSiblingIndex(0);
         img.GameObject.Add<SpriteAnimation>(a =>
         {
             a.frames = new[] { Sprite.Get("ui/celebration_0"), Sprite.Get("ui/celebration_1"), Sprite.Get("ui/celebration_2") };
