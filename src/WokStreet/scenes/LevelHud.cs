@@ -15,6 +15,7 @@ public static class LevelHud
     public static readonly Vector2 CoinsAt = new(-740, RowY);
     public static readonly Vector2 ServedAt = new(0, RowY);
     public static readonly Vector2 PauseAt = new(868, RowY - 6);
+    public static readonly Vector2 CoinStackBesidePlate = new(100, 10);
     /// <summary>Where the flying coins rise from: above the customers' heads, mid-street.</summary>
     public static readonly Vector2 CoinsRiseFrom = new(0, 330);
     public const float CoinFlightSeconds = 0.7f, CoinStagger = 0.12f;
@@ -32,7 +33,9 @@ public static class LevelHud
         var coins = SceneKit.Image(hud, "coins", "ui/hud_pill", CoinsAt.X, CoinsAt.Y).GameObject;
         SceneKit.Image(coins, "coin", "ui/coin", -138, 2, 1.05f);
         gh.coinsCounterText = SceneKit.Label(coins, "coinsCounterText", "0", 30, 0, 56, SceneKit.Cream, 260);
-        var stack = SceneKit.Image(hud, "coinStack", "ui/coin_stack", CoinsAt.X + 250, CoinsAt.Y - 4, 0.8f, active: false).GameObject;
+        // Bowl 1's plate shows the coin stack while a tap on it looks for an order to serve.
+        var plate = layout.Plates[0]?.Transform.Position ?? new Vector2(-860, 0);
+        var stack = SceneKit.Image(hud, "coinStack", "ui/coin_stack", plate.X + CoinStackBesidePlate.X, plate.Y + CoinStackBesidePlate.Y, 0.6f, active: false).GameObject;
 
         // Served so far out of the level's customers.
         var served = SceneKit.Image(hud, "served", "ui/hud_pill", ServedAt.X, ServedAt.Y).GameObject;
