@@ -76,7 +76,8 @@ public static class KitchenScene
         KitchenTrays.Build(b);
         Blockers(b);
         Notice(b);
-        LevelEndPictures(b);
+        // The level-end stars and the serving coins (the kitchen's stars, coinStack, coinAnim) are the
+        // panels' and the HUD's: those parts set them.
     }
 
     /// <summary>The tap sound of the kitchen's buttons and the four preparation sounds.</summary>
@@ -121,42 +122,5 @@ public static class KitchenScene
         var label = SceneKit.Label(panel, "text", "", 0, 2, 40, Color.White, 460, outline: 3);
         var sound = SoundObject(holder, "sound", KitchenNotice.RefusalClip).GetComponent<AudioSource>()!;
         b.Item.kitchenNotice = holder.Add<KitchenNotice>(n => { n.panel = panel; n.label = label; n.sound = sound; });
-    }
-
-    /// <summary>The level end's stars and the coin pictures that serving shows.</summary>
-    private static void LevelEndPictures(KitchenBuild b)
-    {
-        var l = b.Layout;
-        var item = b.Item;
-
-        // Three star places, each a star and its glow, shown one by one when a level is won.
-        l.Stars = SceneKit.Node("stars", b.Kitchen, 0, 180);
-        for (int i = 0; i < 3; i++)
-        {
-            var place = SceneKit.Node("star" + (i + 1), l.Stars, (i - 1) * 150, i == 1 ? 30 : 0);
-            SceneKit.Image(place, "star", "ui/star", 0, 0, active: false);
-            var glow = SceneKit.Image(place, "glow", "ui/celebration_0", 0, 0, 0.6f, active: false).GameObject;
-            glow.Add<TweenScale>(t => { t.From = new Vector3(0.4f, 0.4f, 1); t.To = Vector3.One; t.Duration = 0.4f; t.Easing = Ease.BackOut; t.PlayWhenShown = true; });
-        }
-        item.stars = l.Stars;
-
-        // The coins wait on bowl 1's plate while an order is matched.
-        var plate0 = KitchenPlaces.StationX[0];
-        l.CoinStack = SceneKit.Image(b.Kitchen, "coinStack", "ui/coin_stack", plate0 + 100, KitchenPlaces.PlateY + 10, 0.6f, active: false).GameObject;
-        item.coinStack = l.CoinStack;
-
-        // A coin that pops up and flies to the coin counter at the top left.
-        var coin = SceneKit.Image(b.Kitchen, "coinAnim", "ui/coin", 0, 0, active: false).GameObject;
-        var ender = coin.Add<coinAnim>();
-        var clip = new AnimationClip("coin", 0.9f)
-            .Curve("", AnimatedProperty.PositionX, (0f, 0f), (0.8f, -800f))
-            .Curve("", AnimatedProperty.PositionY, (0f, 40f), (0.25f, 160f), (0.8f, 480f))
-            .Curve("", AnimatedProperty.ScaleX, (0f, 0.4f), (0.2f, 1.3f), (0.8f, 0.8f))
-            .Curve("", AnimatedProperty.ScaleY, (0f, 0.4f), (0.2f, 1.3f), (0.8f, 0.8f))
-            .Event(0.85f, ender.coinAnimEnd);
-        coin.Add<Animator>(a => { a.AddState("coin", clip); a.Enabled = false; });
-        SoundObject(coin, "sound", "coin", playWhenShown: true);
-        l.CoinAnim = coin;
-        item.coinAnim = coin;
     }
 }
