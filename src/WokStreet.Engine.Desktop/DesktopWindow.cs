@@ -127,8 +127,12 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Moves this frame's keyboard, mouse and focus changes into the runtime.</summary>
     public void PollInput(Runtime runtime)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) runtime.Input.QueueBack();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // The queue of pressed keys keeps a press that was released within the same slow frame.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.Escape) runtime.Input.QueueBack();
+            else if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+        }
 
         // Mouse positions are in screen coordinates, which differ from render pixels on high-DPI screens.
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
