@@ -107,6 +107,20 @@ public sealed class CollectionTests
         Assert.True(f.Tutorial.tutorialPanel4.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Collecting_bowl_one_during_the_tutorial_lowers_the_tray_blocker_unless_a_tray_is_open(bool burn, bool trayOpen)
+    {
+        using var f = new KitchenFixture(tutorialDone: false);
+        CookAt(f, 0, 0, burn);
+        Assert.True(f.K.trayCollider.ActiveSelf);    // raised by bowl 1's cooking and burning
+        if (trayOpen) f.K.roastChicken();
+        f.K.burner1();
+        Assert.Equal(trayOpen, f.K.trayCollider.ActiveSelf);
+    }
+
     [Fact]
     public void Other_stations_never_show_the_last_tutorial_panel()
     {

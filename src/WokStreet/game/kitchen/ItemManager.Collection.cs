@@ -47,7 +47,21 @@ public sealed partial class ItemManager
             if (station != 7) Log.Info("dustbin");
         }
 
-        if (station == 0 && TutorialRunning && Tutorial is { } tut) Show(tut.tutorialPanel4);
+        if (station == 0 && TutorialRunning && Tutorial is { } tut)
+        {
+            Show(tut.tutorialPanel4);
+            // Bowl 1's cooking and burning raised the tray blocker; with the dish off the stove
+            // nothing is left to wait for, and a blocker left standing would lock the dish buttons.
+            ReleaseTrayBlocker();
+        }
+    }
+
+    /// <summary>Hides the tray blocker unless a tray is open (an open tray keeps the other dishes covered).</summary>
+    public void ReleaseTrayBlocker()
+    {
+        for (int d = 0; d < trays.Length; d++)
+            if (trays[d] != null && trays[d].ActiveInHierarchy) return;
+        Hide(trayCollider);
     }
 
     /// <summary>Plays the dustbin's first child back to its start.</summary>

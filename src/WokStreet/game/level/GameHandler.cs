@@ -125,6 +125,8 @@ public sealed partial class GameHandler : Behaviour
     {
         TutorialHandler._instance?.tutorialPanel4.SetActive(false);
         ProgressKeys.Set(ProgressKeys.Tutorial, 1);
+        // The tutorial is over: give the dish buttons back if its blocker still stands.
+        Game.Kitchen.ItemManager._instance?.ReleaseTrayBlocker();
     }
 
     public void turnOffAllAnimatedItems() { }
