@@ -35,6 +35,14 @@ public sealed class LevelSceneKitchenTests : IDisposable
     /// <summary>A press and release on the shown button bound to <paramref name="handler"/>, then frames until the kitchen takes taps again.</summary>
     private void Tap(string handler)
     {
+        Press(handler);
+        for (int i = 0; i < 600 && K.Bgcollider.ActiveSelf; i++) _rt.StepFrames(1);
+        Assert.False(K.Bgcollider.ActiveSelf, "the input blocker stayed up after " + handler);
+    }
+
+    /// <summary>A press and release, without waiting for what it set moving.</summary>
+    private void Press(string handler)
+    {
         var button = InputScript.FindButton(_rt, handler);
         Assert.True(button != null && button.GameObject.ActiveInHierarchy, "no shown button for " + handler);
         var at = InputScript.CenterOf(button!.GameObject)!.Value;
@@ -44,8 +52,6 @@ public sealed class LevelSceneKitchenTests : IDisposable
         _rt.StepFrames(1);
         _rt.Input.QueuePointer(PointerEventKind.Up, at);
         _rt.StepFrames(1);
-        for (int i = 0; i < 600 && K.Bgcollider.ActiveSelf; i++) _rt.StepFrames(1);
-        Assert.False(K.Bgcollider.ActiveSelf, "the input blocker stayed up after " + handler);
     }
 
     private GameObject? Hit(System.Numerics.Vector2 at)
@@ -133,5 +139,30 @@ public sealed class LevelSceneKitchenTests : IDisposable
         Tap("chickenButton");
         Assert.Equal(1, K.animationCounter);
         Assert.Equal(3, K.firstItemIndex);
+    }
+
+    [Fact]
+    public void A_filling_still_in_flight_holds_the_fold_back_until_it_lies_on_the_dough()
+    {
+        Tap("dumpling");
+        Tap("flourBallButton");
+        Tap("oilButton");
+        Tap("saladDumplingButton");
+        Tap("saladPlateDumplingButton");
+        Press("chickenDumplingButton");
+        _rt.StepFrames(2);
+        Assert.True(K.flourBallDumpling.Interactable);
+        var fold = InputScript.CenterOf(K.flourBallDumpling.GameObject)!.Value;
+        Assert.Null(Hit(fold));   // the blocker stands while the chicken flies
+
+        for (int i = 0; i < 600 && K.Bgcollider.ActiveSelf; i++) _rt.StepFrames(1);
+        Assert.True(K.chickenDumplingBottom.ActiveSelf);
+        Assert.True(K.saladDumplingBottom.ActiveSelf);
+        Tap("flourBallSolid");
+        Assert.False(K.chickenDumplingBottom.ActiveSelf);
+        Assert.False(K.saladDumplingBottom.ActiveSelf);
+        Seconds(2);
+        Assert.False(K.chickenDumplingBottom.ActiveSelf);   // nothing lands on a board that is gone
+        Assert.Contains("dumpling", _log.Lines);
     }
 }

@@ -6,11 +6,18 @@ namespace WokStreet.Game.Kitchen;
 /// <summary>The dumpling and the spring roll: fillings laid on the dough or sheet, then folded or rolled and sent to a pan.</summary>
 public sealed partial class ItemManager
 {
+    /// <summary>
+    /// A filling in flight keeps the input blocker up until it lies on the dough or sheet (its landing
+    /// handlers lower it), so the fold or roll cannot hide the board before the filling arrives.
+    /// </summary>
+    private void HoldInputWhileFillingLands() => Show(Bgcollider);
+
     // Dumpling
 
     public void chickenDumplingButton()
     {
         PlayTap();
+        HoldInputWhileFillingLands();
         animationCounter++;
         dumplingCounter++;
         Show(chickenDumpling);
@@ -28,6 +35,7 @@ public sealed partial class ItemManager
     public void saladPlateDumplingButton()
     {
         PlayTap();
+        HoldInputWhileFillingLands();
         animationCounter++;
         dumplingCounter++;
         Replay(saladDumpling);
@@ -83,6 +91,7 @@ public sealed partial class ItemManager
     public void chickenRollButton()
     {
         PlayTap();
+        HoldInputWhileFillingLands();
         animationCounter++;
         RollCounter++;
         Show(chickenRoll);
@@ -100,6 +109,7 @@ public sealed partial class ItemManager
     public void saladPlateRollButton()
     {
         PlayTap();
+        HoldInputWhileFillingLands();
         animationCounter++;
         RollCounter++;
         Replay(saladRoll);
