@@ -13,7 +13,10 @@ public sealed class ONAnimationCompleteSMB : StateMachineBehaviour
         if (parent != null) EnableDisableRestFUN(parent);
     }
 
-    public void EnableDisableRestFUN(GameObject parent)
+    public void EnableDisableRestFUN(GameObject parent) => EndPour(parent);
+
+    /// <summary>Blocker down, the pour figure (first child) stopped, hidden and straightened, the ingredient hidden.</summary>
+    public static void EndPour(GameObject parent)
     {
         ItemManager._instance?.Bgcollider.SetActive(false);
         var first = parent.GetChild(0);

@@ -129,17 +129,11 @@ public sealed class animationComplete : Behaviour
     public void oilSound() { }
     public void pasteSound() { }
 
-    /// <summary>Pour end: blocker down, pour child stopped, hidden and straightened, ingredient hidden.</summary>
+    /// <summary>Pour end: the same tidying as a pour animator leaving its state; some also hide the stream.</summary>
     private void PourEnd(GameObject ingredient, bool hideSecondChild = false)
     {
-        Kitchen.Bgcollider.SetActive(false);
-        var pour = ingredient.GetChild(0);
-        var animator = pour.GetComponent<Animator>();
-        if (animator != null) animator.Enabled = false;
-        pour.SetActive(false);
-        ingredient.SetActive(false);
-        pour.Transform.LocalRotation = 0;
-        if (hideSecondChild) pour.GetChild(1).SetActive(false);
+        Presentation.ONAnimationCompleteSMB.EndPour(ingredient);
+        if (hideSecondChild) ingredient.GetChild(0).GetChild(1).SetActive(false);
     }
 
     /// <summary>A landed ingredient: blocker down, hidden, straightened.</summary>
