@@ -7,12 +7,13 @@ namespace WokStreet.Scenes;
 /// What a gameplay scene is made of, for the parts that build it: the layered overlay canvases, the
 /// named empty places that customers, the HUD, panels and the tutorial fill, and the kitchen's objects.
 /// Canvas sorting orders: 0 background, 10 customers, 20 counter front, 30 kitchen, 40 trays,
-/// 45 flying ingredients and assembly pictures, 50 HUD, 55 input blockers, 100 panels, 110 tutorial.
+/// 45 flying ingredients and assembly pictures, 55 input blockers, 60 HUD (the pause button works while
+/// an ingredient flies), 90 tutorial, 100 panels (a result panel is never hidden by a tutorial card).
 /// </summary>
 public sealed class LevelLayout
 {
     public const int BackgroundOrder = 0, CustomersOrder = 10, CounterOrder = 20, KitchenOrder = 30, TraysOrder = 40,
-        FlyingOrder = 45, HudOrder = 50, BlockersOrder = 55, PanelsOrder = 100, TutorialOrder = 110;
+        FlyingOrder = 45, BlockersOrder = 55, HudOrder = 60, TutorialOrder = 90, PanelsOrder = 100;
 
     public LevelLayout(int level) => Level = level;
 

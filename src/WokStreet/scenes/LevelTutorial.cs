@@ -20,7 +20,7 @@ public static class LevelTutorial
     /// <summary>Title, text lines and button caption of each card, in order.</summary>
     public static readonly (string Title, string[] Lines, string Button)[] Cards =
     {
-        ("First order", new[] { "Someone wants hot and sour soup!", "Tap the soup to open its tray." }, "OK"),
+        ("First order", new[] { "A customer is waiting!", "Tap the dish in their bubble to open its tray." }, "OK"),
         ("Cooking", new[] { "Tap the ingredients one by one.", "Start with the salad in the ring." }, "OK"),
         ("It's ready!", new[] { "The soup is cooked.", "Tap the bowl before it burns." }, "OK"),
         ("Serve it", new[] { "Tap the plate to serve the soup.", "Each dish served pays 50 coins!" }, "Got it"),

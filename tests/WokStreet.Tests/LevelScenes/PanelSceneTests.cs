@@ -65,6 +65,42 @@ public sealed class PanelSceneTests
     }
 
     [Fact]
+    public void Leaving_the_window_pauses_a_level_in_play_and_the_back_key_pauses_and_resumes()
+    {
+        using var run = new LevelRun(3);
+        run.Rt.RequestPause(true);            // while the target panel is up: nothing more to do
+        run.Rt.StepFrames(1);
+        Assert.False(run.Ui.pausePanel.ActiveSelf);
+        run.Rt.RequestPause(false);
+        run.Play();
+
+        run.Rt.RequestPause(true);
+        run.Rt.StepFrames(1);
+        Assert.True(run.Ui.pausePanel.ActiveSelf);
+        Assert.Equal(0f, run.Rt.Clock.TimeScale);
+
+        run.Rt.Input.QueueBack();
+        run.Rt.StepFrames(1);
+        Assert.False(run.Ui.pausePanel.ActiveSelf);
+        Assert.Equal(1f, run.Rt.Clock.TimeScale);
+        run.Rt.Input.QueueBack();
+        run.Rt.StepFrames(1);
+        Assert.True(run.Ui.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_button_works_while_an_ingredient_is_moving()
+    {
+        using var run = new LevelRun(3);
+        run.Play();
+        var kitchen = WokStreet.Game.Kitchen.ItemManager._instance!;
+        kitchen.Bgcollider.SetActive(true);
+        run.Rt.StepFrames(1);
+        run.Tap(run.Button(run.Game.coinsCounterText!.GameObject.Parent!.Parent!, "pauseButton"));
+        Assert.True(run.Ui.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
     public void A_win_shows_the_rate_us_panel_above_the_win_panel_every_second_win()
     {
         using var run = new LevelRun(2);

@@ -273,7 +273,7 @@ public sealed class LevelSceneContentTests
         var order = new Dictionary<string, int>
         {
             ["Background"] = 0, ["CustomersCanvas"] = 10, ["CounterFront"] = 20, ["KitchenCanvas"] = 30, ["TraysCanvas"] = 40,
-            ["FlyingCanvas"] = 45, ["HudCanvas"] = 50, ["BlockersCanvas"] = 55, ["PanelsCanvas"] = 100, ["TutorialCanvas"] = 110,
+            ["FlyingCanvas"] = 45, ["BlockersCanvas"] = 55, ["HudCanvas"] = 60, ["TutorialCanvas"] = 90, ["PanelsCanvas"] = 100,
         };
         var scene = rt.Scenes.ActiveScene!;
         foreach (var (name, sorting) in order)

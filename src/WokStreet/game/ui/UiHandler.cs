@@ -49,6 +49,28 @@ public sealed partial class UiHandler : Behaviour
         Ads?.HideBanner();
     }
 
+    /// <summary>Leaving the window or minimising it pauses a level in play, as the pause button would.</summary>
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseIfPlaying();
+    }
+
+    /// <summary>The back key pauses a level in play and resumes it from the pause panel.</summary>
+    public override void Update()
+    {
+        if (!Input.BackPressed) return;
+        if (pausePanel.ActiveSelf) resume();
+        else PauseIfPlaying();
+    }
+
+    private bool AnyPanelUp =>
+        targetPanel.ActiveSelf || pausePanel.ActiveSelf || levelWinPanel.ActiveSelf || levelFailPanel.ActiveSelf || rateUsPanel.ActiveSelf;
+
+    private void PauseIfPlaying()
+    {
+        if (!AnyPanelUp) pauseButton();
+    }
+
     public void pauseButton()
     {
         pauseCounter++;
