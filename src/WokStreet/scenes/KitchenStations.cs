@@ -180,12 +180,12 @@ internal static class KitchenStations
         var plate = SceneKit.Image(parent, "plate" + (s + 1), "kitchen/plate", x, KitchenPlaces.PlateY, 0.9f, raycast: true);
         for (int d = 0; d < Dishes.Count; d++)
         {
-            float dx = (d - 3.5f) * 4;
-            var dish = SceneKit.Image(plate.GameObject, Dishes.All[d].Opener, Dishes.All[d].Sprite, dx, 26, 0.62f, active: false).GameObject;
+            var dish = SceneKit.Image(plate.GameObject, Dishes.All[d].Opener, Dishes.All[d].Sprite, 0, 26, 0.62f, active: false).GameObject;
             dish.Add<TweenScale>(t => { t.From = new Vector3(0.5f, 0.5f, 1); t.To = Vector3.One; t.Duration = 0.3f; t.Easing = Ease.BackOut; t.PlayWhenShown = true; t.Enabled = false; });
             var ding = AudioClip.Get("ding");
             dish.Add<AudioSource>(a => { a.Clip = ding; a.PlayOnEnable = true; });
         }
+        plate.GameObject.Add<PlateStack>();
         var button = plate.GameObject.Add<Button>(bt => { bt.TargetGraphic = plate; bt.ClickSound = AudioClip.Get("tap"); });
         button.OnClick.Add(Serve[s](b.Item));
         b.Item.orderHolders[s] = plate.GameObject;

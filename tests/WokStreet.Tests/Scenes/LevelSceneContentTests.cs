@@ -289,4 +289,19 @@ public sealed class LevelSceneContentTests
         Assert.Same(scene.Find("BlockersCanvas"), k.Bgcollider.Parent);
         Assert.Same(scene.Find("BlockersCanvas"), k.trayCollider.Parent);
     }
+
+    [Fact]
+    public void Dishes_waiting_on_one_plate_stand_side_by_side_and_a_lone_dish_in_the_middle()
+    {
+        using var rt = Load(1);
+        var plate = ItemManager._instance!.orderHolders[0];
+        plate.GetChild(7).SetActive(true);
+        rt.StepFrames(1);
+        Assert.Equal(0f, plate.GetChild(7).Transform.LocalPosition.X);
+
+        plate.GetChild(0).SetActive(true);
+        rt.StepFrames(1);
+        float soup = plate.GetChild(0).Transform.LocalPosition.X, shashlik = plate.GetChild(7).Transform.LocalPosition.X;
+        Assert.True(shashlik - soup >= 50, $"soup at {soup}, shashlik at {shashlik}");
+    }
 }
