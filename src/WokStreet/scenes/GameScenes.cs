@@ -1,4 +1,7 @@
 using WokStreet.Engine;
+using WokStreet.Game.Data;
+using WokStreet.Game.Level;
+using WokStreet.Game.Ui;
 
 namespace WokStreet.Scenes;
 
@@ -23,7 +26,7 @@ public static class GameScenes
     }
 }
 
-/// <summary>Stands in for a screen that is not built yet, so every build index loads.</summary>
+/// <summary>Stands in for a screen that is not built yet, so every build index loads and no screen is a dead end.</summary>
 public static class PlaceholderScene
 {
     public static void Build(Scene scene, string title)
@@ -32,6 +35,31 @@ public static class PlaceholderScene
         cam.AddComponent<Camera>();
         var canvas = SceneKit.OverlayCanvas("Canvas", 0);
         SceneKit.Image(canvas, "background", "ui/bg_warm", 0, 0);
-        SceneKit.Label(canvas, "title", title, 0, 0, 80, SceneKit.Soy, 1200);
+        SceneKit.Label(canvas, "title", title, 0, 120, 80, SceneKit.Soy, 1200);
+        ContinuePlaying.AddButton(canvas, -140);
+    }
+}
+
+/// <summary>
+/// Goes on to the next level to play (the one after the furthest unlocked), entering it as the
+/// loading screen does: with the angry count back at 0.
+/// </summary>
+public sealed class ContinuePlaying : Behaviour
+{
+    public static int NextLevel => Math.Clamp(ProgressKeys.Get(ProgressKeys.LevelUnlock) + 1, 1, GameScenes.LevelCount);
+
+    public static Button AddButton(GameObject parent, float y)
+    {
+        var go = SceneKit.Node("continue", parent);
+        var self = go.Add<ContinuePlaying>();
+        return SceneKit.TextButton(parent, "play", "ui/button_green", "Play", 0, y, self.playNextLevel, 56);
+    }
+
+    public void playNextLevel()
+    {
+        int level = NextLevel;
+        LevelSelectionHandler.levelIndex = level;
+        AngryCustomer.angryCounter = 0;
+        SceneLoader.LoadScene(GameScenes.LevelBuildIndex(level));
     }
 }

@@ -38,7 +38,7 @@ public static class SplashScene
         SceneKit.Image(sample, "plate 2", "kitchen/plate", 680, -20);
         SceneKit.Image(sample, "dumplings", "dishes/dumpling", 680, 10, 0.7f);
 
-        SceneKit.TextButton(canvas, "play", "ui/button_green", "Play", 0, -430, null, 56);
+        ContinuePlaying.AddButton(canvas, -430);
     }
 
     private static void Station(GameObject parent, string name, string pot, string lid, float x, float meterStart)
