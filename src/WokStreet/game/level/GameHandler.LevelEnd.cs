@@ -17,19 +17,17 @@ public sealed partial class GameHandler
 
     public void levelFailComplete()
     {
-        string scene = SceneLoader.ActiveSceneName;
-        for (int n = 1; n <= LevelNames.Count; n++)
+        int level = LevelNames.LevelOf(SceneLoader.ActiveSceneName);
+        if (level > 0 && customerGoneCounter == level)
         {
-            if (scene != LevelNames.Names[n] || customerGoneCounter != n) continue;
             customerGoneCounter = 0;
-            EndLevel(n, customerCounter == n);
+            EndLevel(level, customerCounter == level);
             return;
         }
 
         // A later wave only comes when every earlier customer was served. Once a customer has left
         // angry and nobody is left in the street, no one else can come: the level is lost.
         if (_levelEnded || customerGoneCounter == 0) return;
-        int level = LevelNames.LevelOf(scene);
         if (level < FirstLevelWithWaves || !AllSlotsEmpty()) return;
         customerGoneCounter = 0;
         EndLevel(level, won: false);
