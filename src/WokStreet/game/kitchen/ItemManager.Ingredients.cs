@@ -150,7 +150,8 @@ public sealed partial class ItemManager
         else KitchenNotice.PlayRefusal(null);
     }
 
-    private static void EnableAnimation(GameObject? go)
+    /// <summary>Lets the object's frame animation run; the preparation pictures' handler starts theirs the same way.</summary>
+    internal static void EnableAnimation(GameObject? go)
     {
         var anim = go?.GetComponent<SpriteAnimation>();
         if (anim != null) anim.Enabled = true;

@@ -1,5 +1,4 @@
 using WokStreet.Engine;
-using WokStreet.Presentation;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -19,9 +18,9 @@ public sealed class SpriteFinishHandler : Behaviour
     public override void Awake() => _instance = this;
 
     /// <summary>The egg has landed: its cracking plays.</summary>
-    public void eggTweenEnd() => Enable(eggs);
+    public void eggTweenEnd() => ItemManager.EnableAnimation(eggs);
 
-    public void noodleTweenEnd() => Enable(noodle);
+    public void noodleTweenEnd() => ItemManager.EnableAnimation(noodle);
 
     public void roastAnim()
     {
@@ -36,11 +35,5 @@ public sealed class SpriteFinishHandler : Behaviour
             first.Enabled = true;
         }
         kitchen.ShowLeftover(Leftover.roast);
-    }
-
-    private static void Enable(GameObject? go)
-    {
-        var anim = go?.GetComponent<SpriteAnimation>();
-        if (anim != null) anim.Enabled = true;
     }
 }
