@@ -28,7 +28,7 @@ public static class HeadlessHost
     public static void Run(Runtime runtime, double? seconds, InputScript? script, AutoPlayer? autoplay = null)
     {
         double? scriptEnded = null;
-        double step = runtime.Clock.FixedStep > 0 ? runtime.Clock.FixedStep : Clock.DefaultStep;
+        double step = runtime.Clock.StepOrDefault;
         while (!runtime.App.QuitRequested)
         {
             double now = runtime.Clock.UnscaledTime;

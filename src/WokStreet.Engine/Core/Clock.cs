@@ -21,6 +21,8 @@ public sealed class Clock
 
     /// <summary>Fixed step in seconds, or 0 for real frame times.</summary>
     public double FixedStep => _fixedStep;
+    /// <summary>The step a host or test steps this clock by: the fixed one, else a sixtieth.</summary>
+    public double StepOrDefault => _fixedStep > 0 ? _fixedStep : DefaultStep;
     public long FrameCount => _frames;
     public double Time => _scaledTime;
     public double UnscaledTime => _unscaledTime;

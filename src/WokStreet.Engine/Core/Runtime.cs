@@ -162,7 +162,7 @@ public sealed class Runtime : IDisposable
     public void StepSeconds(double seconds)
     {
         double end = Clock.UnscaledTime + seconds;
-        while (!Clock.Reached(Clock.UnscaledTime, end)) Step(Clock.FixedStep > 0 ? Clock.FixedStep : 1.0 / 60);
+        while (!Clock.Reached(Clock.UnscaledTime, end)) Step(Clock.StepOrDefault);
     }
 
     internal void FlushStore()
