@@ -95,7 +95,7 @@ public sealed partial class GameHandler : Behaviour
             _lastOrderPosition = kitchen.customerDishArray.Count - 1;
         }
         Log.Info("random is " + Number(random));
-        Log.Info(Number(ProgressKeys.Get(ProgressKeys.LevelUnlock) + 2));
+        Log.Info(Number(unlocked + 2));
 
         ind++;
         if (ind == 8) ind = 0;
