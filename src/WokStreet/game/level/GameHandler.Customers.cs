@@ -298,7 +298,7 @@ public sealed partial class GameHandler
         arrival?.PlayForward();
         RestoreCalmFace(slot);
         customer.SetActive(true);
-        var meter = customer.GetChild(1).GetChild(0).GetChild(0).GetComponent<Image>();
+        var meter = MeterOf(slot - 1);
         if (meter != null) meter.FillAmount = 1f;
     }
 
