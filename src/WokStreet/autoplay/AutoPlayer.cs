@@ -191,7 +191,7 @@ public sealed class AutoPlayer
 
         for (int s = 0; s < Stations.Count; s++)
         {
-            bool lid = km.burnerTops[Stations.SlotOf(s)] is { ActiveInHierarchy: true };
+            bool lid = Lid(km, s);
             if (lid && !_lidWasShown[s] && _startsPending.Count > 0) _stationDish[s] = _startsPending.Dequeue();
             if (!lid) _stationDish[s] = -1;
             _lidWasShown[s] = lid;
@@ -319,7 +319,7 @@ public sealed class AutoPlayer
     {
         for (int s = 0; s < Stations.Count; s++)
         {
-            var button = s < 4 ? km.bowlsArray[s] : km.pansArray[s - 4];
+            var button = km.StationButton(s);
             if (button == null || !button.IsActiveAndEnabled || !button.Interactable) continue;
             // Wait if the plate still holds the same dish: it would be lost, unless nobody wants it anyway.
             int dish = _stationDish[s];
