@@ -96,12 +96,7 @@ internal static class KitchenAssembly
             "ingredients/chicken", "ingredients/chicken_land_0", "ingredients/chicken_land_1", "ingredients/chicken_land_2",
         }, 8, loop: false, enabled: false);
         frames.OnCompleteAnimation.Add(frames.chick);
-        var flight = go.Add<TweenPosition>(t =>
-        {
-            t.From = new Vector3(from, 0); t.To = new Vector3(to, 0);
-            t.Duration = KitchenIngredients.FlightSeconds; t.Easing = Ease.EaseInOut; t.ArcHeight = 90; t.Enabled = false;
-        });
-        flight.OnFinished.Add(landed);
+        KitchenIngredients.Flight(go, from, to, arc: 90).OnFinished.Add(landed);
         KitchenScene.SoundObject(go, "whoosh", "whoosh", playWhenShown: true);
         return go;
     }
@@ -111,15 +106,7 @@ internal static class KitchenAssembly
     {
         var w = KitchenPlaces.Workspace;
         var go = SceneKit.Image(parent, name, art, w.X, w.Y, 0.8f, active: false).GameObject;
-        for (int pan = 0; pan < 4; pan++)
-        {
-            var to = KitchenPlaces.Mouth(4 + pan) + new Vector2(0, 12);
-            go.Add<TweenPosition>(t =>
-            {
-                t.From = new Vector3(w, 0); t.To = new Vector3(to, 0);
-                t.Duration = KitchenIngredients.FlightSeconds; t.Easing = Ease.EaseInOut; t.ArcHeight = KitchenIngredients.ArcHeight; t.Enabled = false;
-            });
-        }
+        for (int pan = 0; pan < 4; pan++) KitchenIngredients.Flight(go, w, KitchenPlaces.Mouth(4 + pan) + new Vector2(0, 12));
         var receiver = go.Add<animationComplete>();
         // The piece then lies in the pan as its leftover picture, so the flying one goes.
         var clip = new AnimationClip("land", 0.4f)
@@ -127,9 +114,7 @@ internal static class KitchenAssembly
             .Curve("", AnimatedProperty.ScaleY, (0f, 1f), (0.08f, 0.8f), (0.2f, 1f))
             .Curve("", AnimatedProperty.Active, (0f, 1f), (0.32f, 0f))
             .Event(0.25f, landed(receiver));
-        var animator = go.Add<Animator>(a => { a.AddState("land", clip); a.Enabled = false; });
-        var cue = go.Add<AnimatorCue>(c => c.Target = animator);
-        foreach (var t in go.GetComponents<TweenPosition>()) t.OnFinished.Add(cue.Play);
+        KitchenIngredients.PlayOnLanding(go, go, "land", clip);
         KitchenScene.SoundObject(go, "whoosh", "whoosh", playWhenShown: true);
         return go;
     }

@@ -109,25 +109,36 @@ internal static class KitchenIngredients
     private static GameObject Flyer(GameObject parent, string name, Func<int, Vector2> target, Vector2 from)
     {
         var go = SceneKit.Node(name, parent, from.X, from.Y, active: false);
-        for (int s = 0; s < 8; s++)
-        {
-            var to = target(s);
-            go.Add<TweenPosition>(t =>
-            {
-                t.From = new Vector3(from, 0); t.To = new Vector3(to, 0);
-                t.Duration = FlightSeconds; t.Easing = Ease.EaseInOut; t.ArcHeight = ArcHeight; t.Enabled = false;
-            });
-        }
+        for (int s = 0; s < 8; s++) Flight(go, from, target(s));
         // On the object itself: child 0 of a pouring ingredient is its pour figure.
         var whoosh = AudioClip.Get("whoosh");
         go.Add<AudioSource>(a => { a.Clip = whoosh; a.PlayOnEnable = true; });
         return go;
     }
 
+    /// <summary>One flight of a thrown picture, off until a tap sends it.</summary>
+    internal static TweenPosition Flight(GameObject go, Vector2 from, Vector2 to, float arc = ArcHeight) =>
+        go.Add<TweenPosition>(t =>
+        {
+            t.From = new Vector3(from, 0); t.To = new Vector3(to, 0);
+            t.Duration = FlightSeconds; t.Easing = Ease.EaseInOut; t.ArcHeight = arc; t.Enabled = false;
+        });
+
     /// <summary>The ends of all eight flights.</summary>
     private static void OnLanded(GameObject go, Action<EngineEvent> bind)
     {
         foreach (var t in go.GetComponents<TweenPosition>()) bind(t.OnFinished);
+    }
+
+    /// <summary>
+    /// An animator on <paramref name="host"/> with the one state <paramref name="clip"/>, off until every
+    /// flight of <paramref name="flyer"/> ends, then played from its first pose.
+    /// </summary>
+    internal static void PlayOnLanding(GameObject host, GameObject flyer, string state, AnimationClip clip)
+    {
+        var animator = host.Add<Animator>(a => { a.AddState(state, clip); a.Enabled = false; });
+        var cue = host.Add<AnimatorCue>(c => c.Target = animator);
+        OnLanded(flyer, e => e.Add(cue.Play));
     }
 
     private static readonly Vector2 TrayPlace = new(0, KitchenPlaces.TileY);
@@ -155,9 +166,7 @@ internal static class KitchenIngredients
             .Curve("", AnimatedProperty.ScaleX, (0f, 1f), (0.06f, 1.18f), (0.18f, 0.94f), (0.3f, 1f))
             .Curve("", AnimatedProperty.ScaleY, (0f, 1f), (0.06f, 0.8f), (0.18f, 1.08f), (0.3f, 1f))
             .Event(0.42f, receiver.roastImg);
-        var animator = go.Add<Animator>(a => { a.AddState("tumble", clip); a.Enabled = false; });
-        var cue = go.Add<AnimatorCue>(c => c.Target = animator);
-        OnLanded(go, e => e.Add(cue.Play));
+        PlayOnLanding(go, go, "tumble", clip);
         return go;
     }
 
@@ -192,10 +201,7 @@ internal static class KitchenIngredients
         }
 
         var receiver = figure.Add<animationComplete>();
-        var clip = PourClip(look, row.Poured!(receiver), row.PourSound?.Invoke(receiver));
-        var animator = figure.Add<Animator>(a => { a.AddState("pour", clip); a.Enabled = false; });
-        var cue = figure.Add<AnimatorCue>(c => c.Target = animator);
-        OnLanded(go, e => e.Add(cue.Play));
+        PlayOnLanding(figure, go, "pour", PourClip(look, row.Poured!(receiver), row.PourSound?.Invoke(receiver)));
         return go;
     }
 
@@ -262,12 +268,7 @@ internal static class KitchenIngredients
         var go = SceneKit.Node(name, parent, home.X, home.Y, active: false);
         var hit = go.Add<Image>(i => { i.Sprite = null; i.Color = Color.Clear; i.Size = new Vector2(124, 124); i.RaycastTarget = true; });
         var plate = SceneKit.Image(go, "plate", "ingredients/salad_plate", 0, 0, 0.85f);
-        foreach (var to in targets)
-            go.Add<TweenPosition>(t =>
-            {
-                t.From = new Vector3(home, 0); t.To = new Vector3(to, 0);
-                t.Duration = FlightSeconds; t.Easing = Ease.EaseInOut; t.ArcHeight = ArcHeight; t.Enabled = false;
-            });
+        foreach (var to in targets) Flight(go, home, to);
         var button = go.Add<Button>(bt => bt.TargetGraphic = plate);
         var cue = go.Add<PlateCue>(c => { c.Home = new Vector3(home, 0); c.Button = button; });
         button.OnClick.Add(send);
@@ -278,9 +279,7 @@ internal static class KitchenIngredients
             .Curve("plate", AnimatedProperty.Rotation, (0f, 0f), (0.25f, -115f), (0.55f, -115f))
             .Curve("plate", AnimatedProperty.PositionX, (0f, 0f), (0.25f, 18f))
             .Event(0.6f, receiver.saladPlateImg);
-        var animator = go.Add<Animator>(a => { a.AddState("tip", clip); a.Enabled = false; });
-        var tip = go.Add<AnimatorCue>(c => c.Target = animator);
-        foreach (var t in go.GetComponents<TweenPosition>()) t.OnFinished.Add(tip.Play);
+        PlayOnLanding(go, go, "tip", clip);
         return go;
     }
 }
