@@ -87,9 +87,7 @@ public sealed class RoutineRunner
                 : Clock.Reached(r.Unscaled ? clock.UnscaledTime : clock.Time, r.Due);
             if (due) Advance(r);
         }
-        int w = 0;
-        for (int i = 0; i < _runs.Count; i++) if (!_runs[i].Done) _runs[w++] = _runs[i];
-        if (w < _runs.Count) _runs.RemoveRange(w, _runs.Count - w);
+        _runs.RemoveAll(static r => r.Done);
     }
 
     private void Advance(Run r)
@@ -168,8 +166,6 @@ public sealed class DelayedCalls
             if (c.Repeat > 0) c.Due += c.Repeat; else c.Done = true;
             c.Method();
         }
-        int w = 0;
-        for (int i = 0; i < _calls.Count; i++) if (!_calls[i].Done) _calls[w++] = _calls[i];
-        if (w < _calls.Count) _calls.RemoveRange(w, _calls.Count - w);
+        _calls.RemoveAll(static c => c.Done);
     }
 }
