@@ -182,7 +182,6 @@ public sealed class Image : Graphic
     }
 
     public override Vector2 LocalSize => Size;
-    public override bool IsInvisible => base.IsInvisible || Sprite == null && Color.A <= 0f;
 
     public void SetNativeSize() { if (Sprite != null) Size = new Vector2(Sprite.Width, Sprite.Height); }
 }
