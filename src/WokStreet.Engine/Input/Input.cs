@@ -146,7 +146,7 @@ public sealed class PointerDispatcher
         {
             var comps = go.ComponentList;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is T t && (comps[i] is not Behaviour b || b.IsActiveAndEnabled)) return t;
+                if (comps[i] is T t && Alive(t)) return t;
         }
         return null;
     }
