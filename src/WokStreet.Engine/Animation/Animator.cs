@@ -265,10 +265,12 @@ public sealed class Animator : Behaviour, IFrameAnimated
         for (int i = 0; i < curves.Count; i++)
         {
             var c = curves[i];
-            var target = c.Path.Length == 0 ? GameObject : GameObject.Find(c.Path);
+            var target = TargetOf(c);
             if (target != null) ApplyValue(target, c.Property, c.Evaluate((float)t));
         }
     }
+
+    private GameObject? TargetOf(AnimationCurve c) => c.Path.Length == 0 ? GameObject : GameObject.Find(c.Path);
 
     /// <summary>Remembers, once per object and property, the value before any clip moved it.</summary>
     private void CapturePose(AnimatorState state)
@@ -277,7 +279,7 @@ public sealed class Animator : Behaviour, IFrameAnimated
         for (int i = 0; i < curves.Count; i++)
         {
             var c = curves[i];
-            var target = c.Path.Length == 0 ? GameObject : GameObject.Find(c.Path);
+            var target = TargetOf(c);
             if (target == null || HasPose(target, c.Property)) continue;
             _defaultPose.Add(new PoseValue(target, c.Property, ReadValue(target, c.Property)));
         }
