@@ -126,6 +126,9 @@ public sealed class FontFace : IDisposable
         return count > 0 ? width + spacing * (count - 1) : 0;
     }
 
+    // Built once: every size bucket loads the same set.
+    private static readonly int[] GameCodepoints = Codepoints();
+
     /// <summary>What the game writes: ASCII, Latin-1 and the typographic marks and symbols in its texts.</summary>
     internal static int[] Codepoints()
     {
@@ -138,8 +141,7 @@ public sealed class FontFace : IDisposable
 
     public static unsafe FontFace? Load(string path, int size)
     {
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        var font = Raylib.LoadFontEx(path, size, GameCodepoints, GameCodepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             return null;
         var atlas = Premultiplied(font.Texture);
