@@ -13,6 +13,8 @@ public static class LevelHud
 {
     public const float RowY = 488;
     public static readonly Vector2 CoinsAt = new(-740, RowY);
+    /// <summary>The coin at the pill's left end, relative to the pill; the flying coins land on it.</summary>
+    public static readonly Vector2 CoinIconAt = new(-138, 2);
     public static readonly Vector2 ServedAt = new(0, RowY);
     public static readonly Vector2 PauseAt = new(868, RowY - 6);
     public static readonly Vector2 CoinStackBesidePlate = new(100, 10);
@@ -31,7 +33,7 @@ public static class LevelHud
 
         // Coins: a pill with a coin at its left end.
         var coins = SceneKit.Image(hud, "coins", "ui/hud_pill", CoinsAt.X, CoinsAt.Y).GameObject;
-        SceneKit.Image(coins, "coin", "ui/coin", -138, 2, 1.05f);
+        SceneKit.Image(coins, "coin", "ui/coin", CoinIconAt.X, CoinIconAt.Y, 1.05f);
         gh.coinsCounterText = SceneKit.Label(coins, "coinsCounterText", "0", 30, 0, 56, SceneKit.Cream, 260);
         // Bowl 1's plate shows the coin stack while a tap on it looks for an order to serve.
         var plate = layout.Plates[0]?.Transform.Position ?? new Vector2(-860, 0);
@@ -81,7 +83,7 @@ public static class LevelHud
     private static GameObject FlyingCoinsAnimation(GameObject hud)
     {
         var go = SceneKit.Node("coinAnim", hud, 0, 0, active: false);
-        var target = CoinsAt + new Vector2(-138, 2);
+        var target = CoinsAt + CoinIconAt;
         var clip = new AnimationClip("coins", CoinStagger * (FlyingCoins - 1) + CoinFlightSeconds + 0.05f);
         for (int i = 0; i < FlyingCoins; i++)
         {
