@@ -25,7 +25,7 @@ public static class KitchenPlaces
     /// <summary>Where the dumpling's dough and the roll's sheet lie while they are filled.</summary>
     public static readonly Vector2 Workspace = new(330, TileY - 4);
 
-    public static bool IsPan(int station) => station >= 4;
+    public static bool IsPan(int station) => Game.Data.Stations.IsPan(station);
 
     /// <summary>Ingredient button places along a tray, left to right.</summary>
     public static float SlotX(int slot) => -595 + 170 * slot;

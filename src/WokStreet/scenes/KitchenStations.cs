@@ -150,7 +150,7 @@ internal static class KitchenStations
         bool pan = KitchenPlaces.IsPan(s);
         var table = pan ? PanLeftovers : BowlLeftovers;
         float potScale = pan ? KitchenPlaces.PanScale : KitchenPlaces.BowlScale;
-        int number = s % 4 + 1;
+        int number = Stations.NumberOf(s);
         for (int i = 0; i < table.Length; i++)
         {
             var (kind, art) = table[i];
@@ -158,17 +158,18 @@ internal static class KitchenStations
             // A stand-in is a whole ingredient picture: shown small, the pieces spread over the opening.
             float scale = standIn ? 0.45f : potScale * (1f - 0.02f * i);
             float dx = standIn ? (i - (table.Length - 1) / 2f) * 14 : 0;
-            var go = SceneKit.Image(pot, kind + (pan ? "P" : "B") + number, KitchenArt.Name(art), openingX + dx, openingY, scale, active: false).GameObject;
-            LeftoverField(kind, pan, number).SetValue(b.Left, go);
+            string name = LeftoverName(kind, pan, number);
+            var go = SceneKit.Image(pot, name, KitchenArt.Name(art), openingX + dx, openingY, scale, active: false).GameObject;
+            LeftoverField(name).SetValue(b.Left, go);
             b.Elements[s].Add(go);
         }
     }
 
-    private static FieldInfo LeftoverField(Leftover kind, bool pan, int number)
-    {
-        string name = kind + (pan ? "P" : "B") + number;
-        return typeof(LeftOovers).GetField(name) ?? throw new InvalidOperationException($"the leftover registry has no field {name}");
-    }
+    /// <summary>The picture's name, which is also its field in the leftover registry ("eggB2", "rollP4").</summary>
+    private static string LeftoverName(Leftover kind, bool pan, int number) => kind + (pan ? "P" : "B") + number;
+
+    private static FieldInfo LeftoverField(string name) =>
+        typeof(LeftOovers).GetField(name) ?? throw new InvalidOperationException($"the leftover registry has no field {name}");
 
     /// <summary>
     /// A serving plate with one hidden picture per dish index (child d is dish d), popping in with a ding
