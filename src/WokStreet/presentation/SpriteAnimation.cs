@@ -62,7 +62,9 @@ public sealed class SpriteAnimation : Behaviour
 
     public void UpdateSprite()
     {
-        if (mUnitySprite == null || mUnityImage == null)
+        // Looked up once: with only one of the two ever found, asking whenever either is missing would
+        // search the components at every frame change.
+        if (mUnitySprite == null && mUnityImage == null)
         {
             var sr = GetComponent<SpriteRenderer>();
             if (sr != null) mUnitySprite = sr;
