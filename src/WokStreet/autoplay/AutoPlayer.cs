@@ -391,19 +391,14 @@ public sealed class AutoPlayer
     // Tapping
 
     /// <summary>A shown button under <paramref name="panel"/> bound to <paramref name="handler"/>, if the panel is up.</summary>
-    private Button? Shown(GameObject? panel, string handler)
-    {
-        if (panel == null || !panel.ActiveInHierarchy || !_buttons.TryGetValue(handler, out var list)) return null;
-        foreach (var b in list)
-            if (b.IsActiveAndEnabled && b.Interactable && Under(b.GameObject, panel)) return b;
-        return null;
-    }
+    private Button? Shown(GameObject? panel, string handler) => Up(panel) ? Visible(handler, panel) : null;
 
-    /// <summary>A shown, interactable button bound to <paramref name="handler"/>.</summary>
-    private Button? Visible(string handler)
+    /// <summary>A shown, interactable button bound to <paramref name="handler"/>, under <paramref name="under"/> if given.</summary>
+    private Button? Visible(string handler, GameObject? under = null)
     {
         if (!_buttons.TryGetValue(handler, out var list)) return null;
-        foreach (var b in list) if (b.IsActiveAndEnabled && b.Interactable) return b;
+        foreach (var b in list)
+            if (b.IsActiveAndEnabled && b.Interactable && (under == null || Under(b.GameObject, under))) return b;
         return null;
     }
 
