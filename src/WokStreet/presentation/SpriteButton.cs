@@ -39,45 +39,29 @@ public sealed class SpriteButton : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public void OnPointerDown(PointerEventData e)
     {
-        switch (_mode)
-        {
-            case RendererMode.SpriteRenderer:
-                if (_spriteRenderer != null)
-                {
-                    _spriteRenderer.Color = onPress;
-                    if (SpriteHovers) _spriteRenderer.Sprite = onPressSprite;
-                }
-                Log.Info("Coming here");
-                break;
-            case RendererMode.Image:
-                if (_image != null)
-                {
-                    _image.Color = onPress;
-                    if (SpriteHovers) _image.Sprite = onPressSprite;
-                }
-                break;
-            default:
-                Log.Warning(NoTargetWarning);
-                break;
-        }
+        Paint(onPress, onPressSprite);
+        if (_mode == RendererMode.SpriteRenderer) Log.Info("Coming here");
     }
 
-    public void OnPointerUp(PointerEventData e)
+    public void OnPointerUp(PointerEventData e) => Paint(onRelease, _normalSprite);
+
+    /// <summary>Tints the target, and re-pictures it when the button swaps sprites.</summary>
+    private void Paint(Color color, Sprite? sprite)
     {
         switch (_mode)
         {
             case RendererMode.SpriteRenderer:
                 if (_spriteRenderer != null)
                 {
-                    _spriteRenderer.Color = onRelease;
-                    if (SpriteHovers) _spriteRenderer.Sprite = _normalSprite;
+                    _spriteRenderer.Color = color;
+                    if (SpriteHovers) _spriteRenderer.Sprite = sprite;
                 }
                 break;
             case RendererMode.Image:
                 if (_image != null)
                 {
-                    _image.Color = onRelease;
-                    if (SpriteHovers) _image.Sprite = _normalSprite;
+                    _image.Color = color;
+                    if (SpriteHovers) _image.Sprite = sprite;
                 }
                 break;
             default:
