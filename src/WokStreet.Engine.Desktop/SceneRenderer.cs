@@ -48,7 +48,6 @@ public sealed class SceneRenderer : IDisposable
             var m = g.ScreenMatrix * boxMatrix;
             switch (g)
             {
-                case RichLabel rich: DrawRichLabel(rich, m); break;
                 case Label label: DrawLabel(label, m); break;
                 case Image image: DrawImage(image, m, box.Scale); break;
                 case SpriteRenderer sprite: DrawSprite(sprite, m, box.Scale); break;
@@ -95,6 +94,13 @@ public sealed class SceneRenderer : IDisposable
         if (!(size > 0)) return;
         var face = _fonts.Face(size * AxisY(m));
         var text = TextMatrix(rect, m);
+        if (label is RichLabel rich) DrawRuns(rich, face, text, m);
+        else DrawLines(label, face, text, rect);
+    }
+
+    private void DrawLines(Label label, FontFace face, Matrix3x2 text, (float X, float Y, float W, float H) rect)
+    {
+        float size = label.FontSize;
         var all = label.Text.AsSpan();
         int lineCount = all.Count('\n') + 1;
         float blockHeight = size + (lineCount - 1) * size * LineHeight;
@@ -120,13 +126,9 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRichLabel(RichLabel label, Matrix3x2 m)
+    private void DrawRuns(RichLabel label, FontFace face, Matrix3x2 text, Matrix3x2 m)
     {
-        var rect = label.LocalRect;
         float size = label.FontSize;
-        if (!(size > 0)) return;
-        var face = _fonts.Face(size * AxisY(m));
-        var text = TextMatrix(rect, m);
         var runs = label.Layout();
         float inset = (size * label.LineSpacing - size) / 2f;
         var color = label.DrawColor;
