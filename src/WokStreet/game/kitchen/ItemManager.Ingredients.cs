@@ -78,21 +78,15 @@ public sealed partial class ItemManager
         Show(Bgcollider);
         animationCounter++;
         var obj = row.Object(this);
-        if (firstItem)
-        {
-            int s = firstItemIndex;
-            if (row.LogWhenChosen != null) Log.Info(row.LogWhenChosen);
-            Fly(obj, s);
-            ShowIngredient(obj, row.Pour);
-            checkWichTimer(s);
-        }
-        else
-        {
-            firstItem = true;
-            Fly(obj, chosen);
-            ShowIngredient(obj, row.Pour);
-            firstItemIndex = chosen;
-        }
+        bool first = !firstItem;
+        int s = first ? chosen : firstItemIndex;
+        if (!first && row.LogWhenChosen != null) Log.Info(row.LogWhenChosen);
+        firstItem = true;
+        Fly(obj, s);
+        ShowIngredient(obj, row.Pour);
+        // The tray's first ingredient picks the station; the later ones name it as the target.
+        if (first) firstItemIndex = chosen;
+        else checkWichTimer(s);
         AfterIngredient(row);
     }
 
