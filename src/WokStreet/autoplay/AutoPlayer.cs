@@ -72,6 +72,10 @@ public sealed class AutoPlayer
     private int _trayOpen = -1;
     private int _sessionTaps;
     private readonly Dictionary<Button, double> _lastTapped = new();
+    // Scratch lists of the per-frame decisions, kept so deciding does not allocate every frame.
+    private readonly List<int> _ordersBySeen = new(GameHandler.SlotCount);
+    private readonly List<Button> _candidates = new();
+    private readonly Comparison<int> _earlierSeen;
 
     // Orders in the bubbles, in the order they appeared.
     private readonly int[] _slotDish = new int[GameHandler.SlotCount];
@@ -86,7 +90,11 @@ public sealed class AutoPlayer
     private double? _endedAt;
     private int _taps;
 
-    public AutoPlayer() => Reset();
+    public AutoPlayer()
+    {
+        _earlierSeen = (a, b) => _slotSeen[a].CompareTo(_slotSeen[b]);
+        Reset();
+    }
 
     /// <summary>Set once the level's win or fail panel has been up long enough to read the stars.</summary>
     public AutoPlayResult? Result { get; private set; }
@@ -345,9 +353,10 @@ public sealed class AutoPlayer
     {
         Span<int> covered = stackalloc int[Dishes.Count];
         for (int d = 0; d < Dishes.Count; d++) covered[d] = Coming(km, d);
-        var slots = new List<int>();
+        var slots = _ordersBySeen;
+        slots.Clear();
         for (int i = 0; i < _slotDish.Length; i++) if (_slotDish[i] >= 0) slots.Add(i);
-        slots.Sort((a, b) => _slotSeen[a].CompareTo(_slotSeen[b]));
+        slots.Sort(_earlierSeen);
         // Earliest order first; each order uses up one portion of its dish.
         foreach (int i in slots)
         {
@@ -364,7 +373,8 @@ public sealed class AutoPlayer
         bool pan = Dishes.Get(dish).Station == StationKind.Pan;
         if (_sessionTaps == 0 && !StationFree(km, pan)) return;
         double now = rt.Clock.UnscaledTime;
-        var candidates = new List<Button>();
+        var candidates = _candidates;
+        candidates.Clear();
         Button? finisher = null;
         foreach (var b in _ingredientButtons)
         {
