@@ -14,32 +14,9 @@ public sealed partial class ItemManager
 
     // Dumpling
 
-    public void chickenDumplingButton()
-    {
-        PlayTap();
-        HoldInputWhileFillingLands();
-        animationCounter++;
-        dumplingCounter++;
-        Show(chickenDumpling);
-        Replay(chickenDumpling);
-    }
-
-    public void saladDumplingButton()
-    {
-        PlayTap();
-        Show(Bgcollider);
-        Show(saladDumplingChop);
-        EnableAnimation(saladDumplingChop);
-    }
-
-    public void saladPlateDumplingButton()
-    {
-        PlayTap();
-        HoldInputWhileFillingLands();
-        animationCounter++;
-        dumplingCounter++;
-        Replay(saladDumpling);
-    }
+    public void chickenDumplingButton() => SendFilling(chickenDumpling, ref dumplingCounter, show: true);
+    public void saladDumplingButton() => Chop(saladDumplingChop);
+    public void saladPlateDumplingButton() => SendFilling(saladDumpling, ref dumplingCounter, show: false);
 
     public void chickenBottom() => Show(chickenDumplingBottom);
     public void saladBottom() => Show(saladDumplingBottom);
@@ -88,32 +65,9 @@ public sealed partial class ItemManager
         }
     }
 
-    public void chickenRollButton()
-    {
-        PlayTap();
-        HoldInputWhileFillingLands();
-        animationCounter++;
-        RollCounter++;
-        Show(chickenRoll);
-        Replay(chickenRoll);
-    }
-
-    public void saladRollButton()
-    {
-        PlayTap();
-        Show(Bgcollider);
-        Show(saladRollChop);
-        EnableAnimation(saladRollChop);
-    }
-
-    public void saladPlateRollButton()
-    {
-        PlayTap();
-        HoldInputWhileFillingLands();
-        animationCounter++;
-        RollCounter++;
-        Replay(saladRoll);
-    }
+    public void chickenRollButton() => SendFilling(chickenRoll, ref RollCounter, show: true);
+    public void saladRollButton() => Chop(saladRollChop);
+    public void saladPlateRollButton() => SendFilling(saladRoll, ref RollCounter, show: false);
 
     public void chickenBottomRoll() => Show(chickenRollBottom);
     public void saladBottomRoll() => Show(saladRollBottom);
@@ -146,6 +100,20 @@ public sealed partial class ItemManager
             firstItemIndex = chosen;
         }
         SendToPan(Roll, firstItemIndex);
+    }
+
+    /// <summary>
+    /// A filling sent onto the dough or sheet: a counted step, and one of the two fillings the fold or roll
+    /// waits for. The chicken is shown here; the salad's plate is already showing.
+    /// </summary>
+    private void SendFilling(GameObject filling, ref int fillings, bool show)
+    {
+        PlayTap();
+        HoldInputWhileFillingLands();
+        animationCounter++;
+        fillings++;
+        if (show) Show(filling);
+        Replay(filling);
     }
 
     /// <summary>Sends an assembled piece along its tween to station <paramref name="s"/> and selects that station.</summary>

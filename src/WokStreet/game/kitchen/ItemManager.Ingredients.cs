@@ -115,10 +115,7 @@ public sealed partial class ItemManager
     /// <summary>Chops the salad; the chopped salad on its plate is the counted step.</summary>
     public void saladButton()
     {
-        PlayTap();
-        Show(Bgcollider);
-        Show(salad);
-        EnableAnimation(salad);
+        Chop(salad);
         if (TutorialRunning && Tutorial is { } tut)
         {
             Hide(tut.ring);
@@ -134,6 +131,15 @@ public sealed partial class ItemManager
         Show(Bgcollider);
         animationCounter++;
         Show(flourBall);
+    }
+
+    /// <summary>A salad chopped where its button stood; not a counted step (its plate is).</summary>
+    private void Chop(GameObject chopping)
+    {
+        PlayTap();
+        Show(Bgcollider);
+        Show(chopping);
+        EnableAnimation(chopping);
     }
 
     private void RefuseNoStation(bool pan)
