@@ -36,17 +36,18 @@ public sealed class SpriteAnimation : Behaviour
 
     private double Now => ignoreTimeScale ? RealTime.time : Time.GameTime;
     private bool HasFrames => frames is { Length: > 0 };
+    /// <summary>The frame after this one in the playing direction, possibly off either end.</summary>
+    private int NextIndex => framerate > 0 ? mIndex + 1 : mIndex - 1;
+    private bool IsOffTheEnd(int index) => index < 0 || index >= frames.Length;
+    /// <summary>The first frame in the playing direction.</summary>
+    private int StartIndex => framerate < 0 ? frames.Length - 1 : 0;
 
     public override void Start() => Play();
 
     public void Play()
     {
         if (!HasFrames) return;
-        if (!Enabled && !loop)
-        {
-            int next = framerate > 0 ? mIndex + 1 : mIndex - 1;
-            if (next < 0 || next >= frames.Length) mIndex = framerate < 0 ? frames.Length - 1 : 0;
-        }
+        if (!Enabled && !loop && IsOffTheEnd(NextIndex)) mIndex = StartIndex;
         Enabled = true;
         UpdateSprite();
     }
@@ -56,7 +57,7 @@ public sealed class SpriteAnimation : Behaviour
     public void ResetToBeginning()
     {
         if (!HasFrames) return;
-        mIndex = framerate < 0 ? frames.Length - 1 : 0;
+        mIndex = StartIndex;
         UpdateSprite();
     }
 
@@ -104,8 +105,8 @@ public sealed class SpriteAnimation : Behaviour
         double now = Now;
         if (now <= mUpdate + Tolerance) return;
         mUpdate = now;
-        int next = framerate > 0 ? mIndex + 1 : mIndex - 1;
-        if (!loop && (next < 0 || next >= frames.Length))
+        int next = NextIndex;
+        if (!loop && IsOffTheEnd(next))
         {
             Enabled = false;
             Log.Info("finish");
