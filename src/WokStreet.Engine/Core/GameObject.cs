@@ -148,7 +148,7 @@ public sealed class GameObject
         if (!attached) c.Attach(this);
         _components.Add(c);
         c.IsAdded = true;
-        if (c is Canvas canvas && canvas.RenderMode == CanvasRenderMode.Overlay) IsOverlayCanvasRoot = true;
+        if (c is Canvas) RefreshCanvasFlag();
         Runtime.OnComponentAdded(c);
         return c;
     }
