@@ -111,8 +111,7 @@ internal static class KitchenIngredients
         var go = SceneKit.Node(name, parent, from.X, from.Y, active: false);
         for (int s = 0; s < 8; s++) Flight(go, from, target(s));
         // On the object itself: child 0 of a pouring ingredient is its pour figure.
-        var whoosh = AudioClip.Get("whoosh");
-        go.Add<AudioSource>(a => { a.Clip = whoosh; a.PlayOnEnable = true; });
+        SceneKit.Sound(go, "whoosh");
         return go;
     }
 
@@ -194,11 +193,7 @@ internal static class KitchenIngredients
             i.Sprite = streamSprite; i.Size = new Vector2(streamSprite.Width * 0.8f, StreamLength);
             i.Color = Color.Hex(look.StreamColor); i.RaycastTarget = false;
         });
-        if (look.StreamSound != null)
-        {
-            var clipSound = AudioClip.Get(look.StreamSound);
-            stream.Add<AudioSource>(a => { a.Clip = clipSound; a.PlayOnEnable = true; });
-        }
+        if (look.StreamSound != null) SceneKit.Sound(stream, look.StreamSound);
 
         var receiver = figure.Add<animationComplete>();
         PlayOnLanding(figure, go, "pour", PourClip(look, row.Poured!(receiver), row.PourSound?.Invoke(receiver)));

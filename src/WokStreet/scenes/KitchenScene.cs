@@ -96,8 +96,7 @@ public static class KitchenScene
     internal static GameObject SoundObject(GameObject parent, string name, string clip, bool playWhenShown = false, bool active = true)
     {
         var go = SceneKit.Node(name, parent, active: active);
-        var audio = AudioClip.Get(clip);
-        go.Add<AudioSource>(a => { a.Clip = audio; a.PlayOnEnable = playWhenShown; });
+        SceneKit.Sound(go, clip, playWhenShown);
         return go;
     }
 

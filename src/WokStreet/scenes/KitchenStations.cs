@@ -125,8 +125,7 @@ internal static class KitchenStations
             t.From = new Vector3(x, y - 4, 0); t.To = new Vector3(x + 4, y + 16, 0);
             t.Duration = 0.9f; t.Easing = Ease.EaseInOut; t.Style = TweenStyle.PingPong;
         });
-        var audio = AudioClip.Get(sound);
-        go.Add<AudioSource>(a => { a.Clip = audio; a.PlayOnEnable = true; });
+        SceneKit.Sound(go, sound);
         return go;
     }
 
@@ -183,8 +182,7 @@ internal static class KitchenStations
         {
             var dish = SceneKit.Image(plate.GameObject, Dishes.All[d].Opener, Dishes.All[d].Sprite, 0, 26, 0.62f, active: false).GameObject;
             dish.Add<TweenScale>(t => { t.From = new Vector3(0.5f, 0.5f, 1); t.To = Vector3.One; t.Duration = 0.3f; t.Easing = Ease.BackOut; t.PlayWhenShown = true; t.Enabled = false; });
-            var ding = AudioClip.Get("ding");
-            dish.Add<AudioSource>(a => { a.Clip = ding; a.PlayOnEnable = true; });
+            SceneKit.Sound(dish, "ding");
         }
         plate.GameObject.Add<PlateStack>();
         var button = plate.GameObject.Add<Button>(bt => { bt.TargetGraphic = plate; bt.ClickSound = AudioClip.Get("tap"); });

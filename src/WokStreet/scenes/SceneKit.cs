@@ -83,4 +83,11 @@ public static class SceneKit
     }
 
     public static T Tween<T>(GameObject go, Action<T> init) where T : Tweener, new() => go.Add<T>(init);
+
+    /// <summary>A sound on the object itself, by default played each time the object is shown.</summary>
+    public static AudioSource Sound(GameObject go, string clip, bool playWhenShown = true)
+    {
+        var audio = AudioClip.Get(clip);
+        return go.Add<AudioSource>(a => { a.Clip = audio; a.PlayOnEnable = playWhenShown; });
+    }
 }
