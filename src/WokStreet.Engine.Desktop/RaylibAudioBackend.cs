@@ -104,9 +104,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             WarnOnce(clip);
             return null;
         }
+        // No alias yet: the first play adds it as it adds every later one.
         sounds = new ClipSounds { Base = sound };
-        sounds.Aliases.Add(Raylib.LoadSoundAlias(sound));
-        sounds.Owners.Add(0);
         _clips[clip.FilePath!] = sounds;
         return sounds;
     }
