@@ -142,11 +142,18 @@ internal static class KitchenIngredients
 
     private static readonly Vector2 TrayPlace = new(0, KitchenPlaces.TileY);
 
-    private static GameObject LandingIngredient(KitchenBuild b, GameObject parent, IngredientRow row)
+    /// <summary>A flyer showing the ingredient's own picture, landing <paramref name="above"/> pixels over each station's opening.</summary>
+    private static GameObject PictureFlyer(GameObject parent, IngredientRow row, float above)
     {
-        var go = Flyer(parent, row.Field, s => KitchenPlaces.Mouth(s) + new Vector2(0, 40), TrayPlace);
+        var go = Flyer(parent, row.Field, s => KitchenPlaces.Mouth(s) + new Vector2(0, above), TrayPlace);
         var sprite = KitchenArt.Get(row.Art);
         go.Add<Image>(i => { i.Sprite = sprite; i.Size = new Vector2(sprite.Width, sprite.Height) * 0.85f; i.RaycastTarget = false; });
+        return go;
+    }
+
+    private static GameObject LandingIngredient(KitchenBuild b, GameObject parent, IngredientRow row)
+    {
+        var go = PictureFlyer(parent, row, 40);
         var frames = KitchenStations.Frames(go, row.Frames!, 8, loop: false, enabled: false);
         frames.OnCompleteAnimation.Add(row.Settled!(frames));
         OnLanded(go, e => row.Landed!(b, go, e));
@@ -156,9 +163,7 @@ internal static class KitchenIngredients
     /// <summary>The roast drops in with a tumble and a squash; the clip's last event tidies it away.</summary>
     private static GameObject TumblingIngredient(KitchenBuild b, GameObject parent, IngredientRow row)
     {
-        var go = Flyer(parent, row.Field, s => KitchenPlaces.Mouth(s) + new Vector2(0, 36), TrayPlace);
-        var sprite = KitchenArt.Get(row.Art);
-        go.Add<Image>(i => { i.Sprite = sprite; i.Size = new Vector2(sprite.Width, sprite.Height) * 0.85f; i.RaycastTarget = false; });
+        var go = PictureFlyer(parent, row, 36);
         var receiver = go.Add<animationComplete>();
         var clip = new AnimationClip("tumble", 0.5f)
             .Curve("", AnimatedProperty.Rotation, (0f, 0f), (0.1f, -16f), (0.22f, 10f), (0.34f, 0f))
