@@ -123,8 +123,7 @@ public sealed class SpriteAnimation : Behaviour
     {
         if (!TryParts(out var kitchen, out var sfh)) return;
         kitchen.Bgcollider.SetActive(false);
-        sfh.eggs.SetActive(false);
-        DisableAndRewind(sfh.eggs);
+        PutAway(sfh.eggs);
         kitchen.ShowLeftover(Leftover.egg);
     }
 
@@ -132,8 +131,7 @@ public sealed class SpriteAnimation : Behaviour
     {
         if (!TryParts(out var kitchen, out var sfh)) return;
         kitchen.Bgcollider.SetActive(false);
-        sfh.noodle.SetActive(false);
-        DisableAndRewind(sfh.noodle);
+        PutAway(sfh.noodle);
         kitchen.ShowLeftover(Leftover.noodle, onlyInBowlDish: true);
     }
 
@@ -163,21 +161,18 @@ public sealed class SpriteAnimation : Behaviour
     {
         if (!TryParts(out var kitchen, out var sfh)) return;
         kitchen.Bgcollider.SetActive(false);
-        sfh.chicken.SetActive(false);
-        DisableAndRewind(sfh.chicken);
+        PutAway(sfh.chicken);
         if (kitchen.chickenDumpling.ActiveInHierarchy)
         {
             Log.Info("yes");
-            kitchen.chickenDumpling.SetActive(false);
-            DisableAndRewind(kitchen.chickenDumpling);
+            PutAway(kitchen.chickenDumpling);
             kitchen.chickenBottom();
             return;
         }
         if (kitchen.chickenRoll.ActiveInHierarchy)
         {
             Log.Info("yes");
-            kitchen.chickenRoll.SetActive(false);
-            DisableAndRewind(kitchen.chickenRoll);
+            PutAway(kitchen.chickenRoll);
             kitchen.chickenBottomRoll();
             return;
         }
@@ -199,6 +194,13 @@ public sealed class SpriteAnimation : Behaviour
         kitchen = ItemManager._instance!;
         sfh = SpriteFinishHandler._instance!;
         return kitchen != null && sfh != null;
+    }
+
+    /// <summary>Hidden, its animation ready to play from the start when it is next sent.</summary>
+    private static void PutAway(GameObject go)
+    {
+        go.SetActive(false);
+        DisableAndRewind(go);
     }
 
     /// <summary>Disabled and back on its first frame, so enabling it again plays it from the start.</summary>
