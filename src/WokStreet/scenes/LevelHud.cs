@@ -99,7 +99,7 @@ public static class LevelHud
         var ender = go.Add<coinAnim>();
         clip.Event(clip.Length, ender.coinAnimEnd);
         go.Add<Animator>(a => { a.AddState("coins", clip); a.Enabled = false; });
-        go.Add<AudioSource>(s => { s.Clip = AudioClip.Get("coin"); s.PlayOnEnable = true; });
+        SceneKit.Sound(go, "coin");
         return go;
     }
 }

@@ -66,7 +66,7 @@ public static class LevelPanels
     private static GameObject Panel(GameObject layer, string name, string title, out GameObject card)
     {
         var panel = SceneKit.Node(name, layer, 0, 0, active: false);
-        panel.Add<AudioSource>(s => { s.Clip = AudioClip.Get("panel"); s.PlayOnEnable = true; });
+        SceneKit.Sound(panel, "panel");
         SceneKit.Rect(panel, "dim", 0, 0, Camera.DesignWidth * 2, Camera.DesignHeight * 2, Dim, raycast: true);
         card = SceneKit.Image(panel, "card", "ui/panel", 0, 0, raycast: true).GameObject;
         SceneKit.Tween<TweenScale>(card, t =>
@@ -114,7 +114,7 @@ public static class LevelPanels
             {
                 t.From = new Vector3(0.2f, 0.2f, 1); t.To = Vector3.One; t.Duration = 0.35f; t.Easing = Ease.BackOut; t.PlayWhenShown = true;
             });
-            star.Add<AudioSource>(s => { s.Clip = AudioClip.Get("star"); s.PlayOnEnable = true; });
+            SceneKit.Sound(star, "star");
             var shine = SceneKit.Image(place, "shine", "ui/ring", 0, 0, 0.8f, active: false).GameObject;
             SceneKit.Tween<TweenScale>(shine, t =>
             {
@@ -128,7 +128,7 @@ public static class LevelPanels
     private static GameObject Sound(GameObject layer, string name, string clip)
     {
         var go = SceneKit.Node(name, layer, 0, 0, active: false);
-        go.Add<AudioSource>(s => { s.Clip = AudioClip.Get(clip); s.PlayOnEnable = true; });
+        SceneKit.Sound(go, clip);
         return go;
     }
 }

@@ -53,7 +53,7 @@ public static class LevelTutorial
     {
         var (title, lines, caption) = Cards[index];
         var panel = SceneKit.Node("tutorialPanel" + (index + 1), layer, 0, 0, active: false);
-        panel.Add<AudioSource>(s => { s.Clip = AudioClip.Get("panel"); s.PlayOnEnable = true; });
+        SceneKit.Sound(panel, "panel");
         var card = SceneKit.Image(panel, "card", "ui/panel", CardAt.X, CardAt.Y, CardScale, raycast: true).GameObject;
         SceneKit.Tween<TweenScale>(card, t =>
         {
