@@ -14,6 +14,8 @@ public static class ExitCodes
     public const int Crashed = 1;
     public const int Usage = 2;
     public const int DataFolderInUse = 3;
+    /// <summary>No window could be had (no display, no OpenGL), or its display went away during the game.</summary>
+    public const int NoWindow = 4;
 }
 
 /// <summary>
@@ -80,9 +82,21 @@ public static class GameApp
             try
             {
                 var autoplay = options.Autoplay ? new AutoPlayer() : null;
+                // The window layer can fail deep inside native code, where the process must end at once:
+                // what the player has is saved and closed first.
+                int WindowLost(string why)
+                {
+                    logger.Error(why);
+                    stderr.WriteLine("wokstreet: " + why);
+                    stderr.Flush();
+                    store.Dispose();
+                    logFile?.Dispose();
+                    folderLock.Dispose();
+                    return ExitCodes.NoWindow;
+                }
                 var runtime = options.Headless
                     ? HeadlessHost.Run(options, assets, store, logger, script, autoplay)
-                    : WindowHost.Run(options, assets, store, logger, logFile, script, autoplay);
+                    : WindowHost.Run(options, assets, store, logger, logFile, WindowLost, script, autoplay);
                 store.Flush();
                 if (autoplay != null) stdout.WriteLine(autoplay.Result?.ToString() ?? "autoplay: the level did not end");
                 if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
@@ -95,7 +109,7 @@ public static class GameApp
             {
                 logger.Error(e.Message);
                 stderr.WriteLine("wokstreet: " + e.Message);
-                return ExitCodes.Crashed;
+                return ExitCodes.NoWindow;
             }
             catch (Exception e)
             {

@@ -10,7 +10,7 @@ namespace WokStreet.App;
 /// <summary>Runs the game in a native window with real frame times until it is closed, the game quits or --seconds pass.</summary>
 public static class WindowHost
 {
-    public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, ILogSink? logFile, InputScript? script, AutoPlayer? autoplay = null)
+    public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, ILogSink? logFile, WindowLostHandler onLost, InputScript? script, AutoPlayer? autoplay = null)
     {
         var windowOptions = new WindowOptions
         {
@@ -19,7 +19,7 @@ public static class WindowHost
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
             IconPath = new[] { "icon.svg", "dishes/chomin.svg" }.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
         };
-        using var window = DesktopWindow.Open(windowOptions, logger, logFile);
+        using var window = DesktopWindow.Open(windowOptions, logger, logFile, onLost);
         var runtime = GameApp.CreateRuntime(options, assets, store, logger, fixedStep: 0,
             audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener());
 

@@ -52,12 +52,12 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void Without_a_display_the_window_mode_says_so_and_exits_1()
+    public void Without_a_display_the_window_mode_says_so_and_exits_with_the_no_window_code()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11");
         var r = GameProcess.Run(new[] { "--seconds", "1", "--data-dir", _data },
             environment: new Dictionary<string, string?> { ["DISPLAY"] = null });
-        Assert.Equal(ExitCodes.Crashed, r.ExitCode);
+        Assert.Equal(ExitCodes.NoWindow, r.ExitCode);
         Assert.Equal("wokstreet: cannot open a window: no display (DISPLAY is not set); --headless runs without one", r.Stderr.Trim());
     }
 }
