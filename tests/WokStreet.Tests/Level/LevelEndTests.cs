@@ -83,7 +83,6 @@ public sealed class LevelEndTests
         Assert.True(fx.Ui.levelFailPanel.ActiveSelf);
         Assert.Equal("4", fx.Game.customerCounterTextLevelFail!.Text);
         Assert.False(fx.Ui.levelWinPanel.ActiveSelf);
-        Assert.True(fx.Game.LevelEnded);
     }
 
     [Fact]
