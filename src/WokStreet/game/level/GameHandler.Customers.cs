@@ -275,9 +275,6 @@ public sealed partial class GameHandler
         SendWaitingCustomers();
     }
 
-    /// <summary>Whether a re-send of the slot is waiting for its leaving figure.</summary>
-    public bool IsWaitingToSendAgain(int slot) => _resendPending[slot - 1];
-
     private void SendWaitingCustomers()
     {
         for (int i = 0; i < SlotCount; i++)
