@@ -99,7 +99,9 @@ public sealed class WaveTests
         Assert.NotSame(fx.AngryFaces[slot - 1], calm[1]);
 
         fx.RunUntil(() => !fx.Leaving(slot).ActiveSelf, 3);
-        fx.Game.SendAgain(slot);
+        var resend = new Action[] { fx.Waves.customer1, fx.Waves.customer2, fx.Waves.customer3, fx.Waves.customer4, fx.Waves.customer5 };
+        resend[slot - 1]();
+        Assert.True(fx.Customer(slot).ActiveSelf);
         Assert.Same(calm, fx.FigureFrames(slot));
         Assert.Same(fx.AngryFaces[other - 1], fx.FigureFrames(other)[1]);   // a slot not sent again keeps its face
     }
