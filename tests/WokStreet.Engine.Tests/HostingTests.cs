@@ -80,6 +80,13 @@ public sealed class HostingTests
         return (kitchen, ui);
     }
 
+    private static Button SoupButton(GameObject ui, Kitchen kitchen, string name, float x)
+    {
+        var go = new GameObject("Soup" + name, ui, x, 200);
+        go.Add<Image>(i => i.Size = new Vector2(160, 160));
+        return go.Add<Button>(b => b.OnClick.Add(kitchen.hotAndSourSoup));
+    }
+
     private static void Play(Runtime rt, InputScript script, int frames)
     {
         for (int i = 0; i < frames; i++)
@@ -93,12 +100,20 @@ public sealed class HostingTests
     public void A_scripted_tap_by_handler_or_path_presses_and_releases_the_target_through_hit_testing()
     {
         using var rt = new Runtime();
-        var (kitchen, _) = NewKitchenUi();
-        var script = InputScript.Parse("0.5 tap @hotAndSourSoup\n1 tap /UI/Menu");
+        var (kitchen, ui) = NewKitchenUi();
+        // Other buttons bound to the soup, drawn above the real one: switched off, hidden, greyed out.
+        SoupButton(ui, kitchen, "Off", 0).Enabled = false;
+        SoupButton(ui, kitchen, "Hidden", 200).GameObject.SetActive(false);
+        SoupButton(ui, kitchen, "Greyed", 400).Interactable = false;
+        // A button drawn only by its child is found all the same.
+        var shop = new GameObject("Shop", ui, 0, -300);
+        shop.Add<Button>(b => b.OnClick.Add(kitchen.buy));
+        new GameObject("Icon", shop).Add<Image>(i => i.Size = new Vector2(100, 100));
+        var script = InputScript.Parse("0.5 tap @hotAndSourSoup\n1 tap /UI/Menu\n1.5 tap @buy");
 
-        Play(rt, script, 90);
+        Play(rt, script, 120);
 
-        Assert.Equal(new[] { "31:soup", "61:menu" }, kitchen.Calls);
+        Assert.Equal(new[] { "31:soup", "61:menu", "buy" }, kitchen.Calls);
         Assert.True(script.Finished);
     }
 

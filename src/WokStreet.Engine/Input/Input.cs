@@ -117,7 +117,9 @@ public sealed class PointerDispatcher
 
     private void Move(Vector2 p)
     {
-        if (_drag == null || !_runtime.Input.PointerHeld && !_dragging) { _last = p; return; }
+        // Between this press and its release, read in event order: a move queued in the frame of the
+        // release is still part of the drag, whatever the pointer's state at the end of the frame.
+        if (_drag == null) { _last = p; return; }
         _data.Delta = p - _last; _data.Position = p; _last = p;
         if (!_dragging)
         {

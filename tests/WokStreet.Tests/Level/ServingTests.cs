@@ -11,17 +11,23 @@ public sealed class ServingTests
     public void Plate_serves_the_earliest_matching_order_pays_50_and_sends_that_customer_away_with_the_dish()
     {
         using var fx = new LevelFixture(2, prefs: s => s.SetInt(ProgressKeys.Coins, 30));
+        var g = fx.Game;
+        // As the level opens, the counter and both panels show nobody served and the stored coins.
+        Assert.Equal(new[] { "0", "0", "0", "30", "30", "30" },
+            new[] { g.customerCounterText, g.customerCounterTextLevelWin, g.customerCounterTextLevelFail,
+                g.coinsCounterText, g.coinsCounterLevelWinText, g.coinsCounterLevelFailText }.Select(l => l!.Text));
         fx.Seat(1);
         fx.Seat(2);   // both order soup on a fresh game
-        fx.Plate(3).GetChild(0).SetActive(true);
-        fx.Tap(3);
+        fx.Plate(0).GetChild(0).SetActive(true);
+        fx.Tap(0);
 
         Assert.Equal(new[] { Dishes.None, 0 }, fx.Kitchen.customerDishArray);
         Assert.Equal(1, fx.Game.customerCounter);
         Assert.Equal("1", fx.Game.customerCounterText!.Text);
         Assert.Equal(80, fx.Store.GetInt(ProgressKeys.Coins));
         Assert.Equal("80", fx.Game.coinsCounterText!.Text);
-        Assert.False(fx.Plate(3).GetChild(0).ActiveSelf);
+        Assert.False(fx.Plate(0).GetChild(0).ActiveSelf);
+        Assert.False(fx.Kitchen.coinStack.ActiveSelf);   // bowl 1's plate puts its coin stack away when it serves
         Assert.False(fx.Customer(1).ActiveSelf);
         Assert.True(fx.Leaving(1).ActiveSelf);
         Assert.True(fx.CarriedDish(1, 0).ActiveSelf);

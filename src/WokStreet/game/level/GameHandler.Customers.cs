@@ -275,9 +275,6 @@ public sealed partial class GameHandler
         SendWaitingCustomers();
     }
 
-    /// <summary>Whether a re-send of the slot is waiting for its leaving figure.</summary>
-    public bool IsWaitingToSendAgain(int slot) => _resendPending[slot - 1];
-
     private void SendWaitingCustomers()
     {
         for (int i = 0; i < SlotCount; i++)
@@ -308,12 +305,14 @@ public sealed partial class GameHandler
         if (meter != null && meter.FillAmount > 0f) startCeleberations();
     }
 
-    /// <summary>No customer is waiting, arriving or walking off in any slot, and no re-send is waiting.</summary>
+    /// <summary>
+    /// No customer is waiting, arriving or walking off in any slot. A re-send only waits while a leaving
+    /// figure is still shown (the figure's walk-off sends it), so a waiting one never finds the street empty.
+    /// </summary>
     public bool AllSlotsEmpty()
     {
         for (int slot = 1; slot <= SlotCount; slot++)
         {
-            if (_resendPending[slot - 1]) return false;
             if (CustomerOf(slot) is { ActiveSelf: true }) return false;
             if (ReplacementOf(slot) is { ActiveSelf: true }) return false;
         }
