@@ -14,6 +14,10 @@ public static class ExitCodes
     public const int Crashed = 1;
     public const int Usage = 2;
     public const int DataFolderInUse = 3;
+    // 4 is "no display" (the window host's).
+    public const int DataFolderUnusable = 5;
+    public const int ProgressNotSaved = 6;
+    public const int ScreenshotFailed = 7;
 }
 
 /// <summary>
@@ -51,6 +55,10 @@ public static class GameApp
             return ExitCodes.Crashed;
         }
 
+        // Found now rather than after a whole run.
+        if (options.ScreenshotPath != null && CheckScreenshotPath(options.ScreenshotPath) is string badShot)
+            return UsageError(stderr, badShot);
+
         string dataDir;
         DataFolderLock? folderLock;
         try
@@ -61,7 +69,7 @@ public static class GameApp
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"wokstreet: cannot use the data folder: {e.Message}");
-            return ExitCodes.Crashed;
+            return ExitCodes.DataFolderUnusable;
         }
         if (folderLock == null)
         {
@@ -69,44 +77,89 @@ public static class GameApp
             return ExitCodes.DataFolderInUse;
         }
 
-        using (folderLock)
-        {
-            var logger = new Logger();
-            using var logFile = OpenLogFile(dataDir, stderr);
-            if (logFile != null) logger.AddSink(logFile);
-            if (options.Log) logger.AddSink(new TextLogSink(stdout));
+        var logger = new Logger();
+        var logFile = OpenLogFile(dataDir, stderr);
+        if (logFile != null) logger.AddSink(logFile);
+        if (options.Log) logger.AddSink(new TextLogSink(stdout));
+        var store = FileIntStore.Open(dataDir, logger);
+        int code = Play(options, assets, store, logger, logFile, script, stdout, stderr, dataDir);
 
-            var store = FileIntStore.Open(dataDir, logger);
-            try
+        // Closing on a full or vanished disk is reported, never thrown: the exit code tells whether progress is safe.
+        store.Dispose();
+        folderLock.Dispose();
+        if (folderLock.ReleaseError != null)
+            logger.Warning($"could not release the data folder lock {folderLock.LockPath}: {folderLock.ReleaseError}");
+        if (logFile != null)
+        {
+            logger.RemoveSink(logFile);
+            logFile.Dispose();
+            if (logFile.WriteError != null)
+                stderr.WriteLine($"wokstreet: the log file {Path.Combine(dataDir, LogFileName)} could not be written: {logFile.WriteError}");
+        }
+        if (store.IsDirty)
+        {
+            stderr.WriteLine($"wokstreet: progress could not be saved to {store.FilePath}: the changes of this run are lost");
+            if (code is ExitCodes.Ok or ExitCodes.ScreenshotFailed) code = ExitCodes.ProgressNotSaved;
+        }
+        return code;
+    }
+
+    private static int Play(AppOptions options, string assets, FileIntStore store, Logger logger, FileLogSink? logFile,
+        InputScript? script, TextWriter stdout, TextWriter stderr, string dataDir)
+    {
+        try
+        {
+            var autoplay = options.Autoplay ? new AutoPlayer() : null;
+            string? screenshotError = null;
+            var runtime = options.Headless
+                ? HeadlessHost.Run(options, assets, store, logger, script, autoplay)
+                : WindowHost.Run(options, assets, store, logger, logFile, script, autoplay, out screenshotError);
+            store.Flush();
+            if (autoplay != null) stdout.WriteLine(autoplay.Result?.ToString() ?? "autoplay: the level did not end");
+            if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
+            if (options.Prefs)
+                foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{key}={value}");
+            stdout.Flush();
+            if (screenshotError != null)
             {
-                var autoplay = options.Autoplay ? new AutoPlayer() : null;
-                var runtime = options.Headless
-                    ? HeadlessHost.Run(options, assets, store, logger, script, autoplay)
-                    : WindowHost.Run(options, assets, store, logger, logFile, script, autoplay);
-                store.Flush();
-                if (autoplay != null) stdout.WriteLine(autoplay.Result?.ToString() ?? "autoplay: the level did not end");
-                if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
-                if (options.Prefs)
-                    foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{key}={value}");
-                stdout.Flush();
-                return ExitCodes.Ok;
+                logger.Error(screenshotError);
+                stderr.WriteLine("wokstreet: " + screenshotError);
+                return ExitCodes.ScreenshotFailed;
             }
-            catch (WokStreet.Engine.Desktop.WindowUnavailableException e)
-            {
-                logger.Error(e.Message);
-                stderr.WriteLine("wokstreet: " + e.Message);
-                return ExitCodes.Crashed;
-            }
-            catch (Exception e)
-            {
-                logger.Error("unhandled exception: " + e);
-                stderr.WriteLine($"wokstreet: stopped by an unexpected error: {e.Message} (the log has the details: {Path.Combine(dataDir, LogFileName)})");
-                return ExitCodes.Crashed;
-            }
-            finally
-            {
-                store.Dispose();
-            }
+            return ExitCodes.Ok;
+        }
+        catch (WokStreet.Engine.Desktop.WindowUnavailableException e)
+        {
+            logger.Error(e.Message);
+            stderr.WriteLine("wokstreet: " + e.Message);
+            return ExitCodes.Crashed;
+        }
+        catch (Exception e)
+        {
+            logger.Error("unhandled exception: " + e);
+            stderr.WriteLine($"wokstreet: stopped by an unexpected error: {e.Message} (the log has the details: {Path.Combine(dataDir, LogFileName)})");
+            return ExitCodes.Crashed;
+        }
+    }
+
+    /// <summary>The problem with writing a screenshot at <paramref name="path"/>, or null: tried by creating the file, removed again.</summary>
+    internal static string? CheckScreenshotPath(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"--screenshot {path} is a folder; give a file name ending in .png";
+            if (DataFolders.WhyNotAFile(full) is string why) return $"--screenshot {path} is {why}";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write the screenshot {path}: {e.Message}";
         }
     }
 
@@ -187,18 +240,36 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public FileLogSink(string path)
     {
+        if (DataFolders.WhyNotAFile(path) is string why) throw new IOException($"it is {why}");
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
         _writer = new StreamWriter(stream, new UTF8Encoding(false));
         _lines = new TextLogSink(_writer);
     }
 
+    internal FileLogSink(Stream stream)
+    {
+        _writer = new StreamWriter(stream, new UTF8Encoding(false));
+        _lines = new TextLogSink(_writer);
+    }
+
+    /// <summary>The first write that failed (a full or vanished disk), or null; the game goes on without those lines.</summary>
+    public string? WriteError { get; private set; }
+
     public void Write(LogLevel level, string text)
     {
-        lock (_writer) _lines.Write(level, text);
+        lock (_writer)
+        {
+            try { _lines.Write(level, text); }
+            catch (IOException e) { WriteError ??= e.Message; }
+        }
     }
 
     public void Dispose()
     {
-        lock (_writer) _writer.Dispose();
+        lock (_writer)
+        {
+            try { _writer.Dispose(); }
+            catch (IOException e) { WriteError ??= e.Message; }
+        }
     }
 }
