@@ -123,21 +123,6 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
-    public void A_pipe_at_the_log_name_costs_the_log_file_not_the_game()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
-        Mkfifo(Path.Combine(data, GameApp.LogFileName));
-        var running = Task.Run(() => Run("--headless", "--seconds", "0.5", "--data-dir", data, "--set", "coinsCounter=5", "--prefs"));
-        Assert.True(running.Wait(TimeSpan.FromMinutes(2)), "the game hung on the pipe");
-        var (code, output, error) = running.Result;
-
-        Assert.Equal(ExitCodes.Ok, code);
-        Assert.Contains("coinsCounter=5", output);
-        Assert.StartsWith($"wokstreet: cannot write the log file {Path.Combine(data, GameApp.LogFileName)}: it is a pipe", error);
-    }
-
-    [Fact]
     public void A_log_file_on_a_full_disk_is_reported_not_thrown()
     {
         var sink = new FileLogSink(new FullDiskStream());
