@@ -52,12 +52,44 @@ public static class CommandLine
           --log              print the debug log to standard output
           --prefs            print every stored progress key as key=value at exit
           --dump-scene       print the loaded objects at exit
-          --screenshot FILE  save the last frame as a PNG at exit (window only)
+          --screenshot FILE  save the last frame as a PNG (FILE ends in .png) at exit (window only)
           --size WxH         window size in pixels (default 1280x720)
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
           --autoplay         let the built-in player play the level with taps
           --help             show this help
         """;
+
+    private static string WhatItNeeds(string option) => option switch
+    {
+        "--data-dir" => "a folder",
+        "--script" => "a script file",
+        "--screenshot" => "a file name",
+        "--set" => "KEY=VALUE",
+        "--size" => "WIDTHxHEIGHT",
+        "--seconds" => "a number of seconds",
+        _ => "a number",
+    };
+
+    /// <summary>
+    /// Why --prefs could not print <paramref name="key"/> as one unambiguous "key=value" line, or null:
+    /// no line breaks or other control characters, no '=', no space at either end, valid text.
+    /// </summary>
+    public static string? WhyNotAPrintableKey(string key)
+    {
+        if (key.Length == 0) return "is empty";
+        foreach (char c in key)
+        {
+            if (char.IsControl(c) || c is '\u2028' or '\u2029') return "holds a line break or another control character";
+            if (c == '=') return "holds '='";
+        }
+        if (char.IsWhiteSpace(key[0]) || char.IsWhiteSpace(key[^1])) return "starts or ends with a space";
+        for (int i = 0; i < key.Length; i++)
+        {
+            if (char.IsHighSurrogate(key[i]) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(key[i])) return "is not valid text";
+        }
+        return null;
+    }
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
@@ -79,6 +111,8 @@ public static class CommandLine
             {
                 if (inline != null) return inline;
                 if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return ""; }
+                // "--data-dir --headless" forgot the folder; --data-dir=--x still names one.
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = $"{arg} needs {WhatItNeeds(arg)}, not {args[i + 1]}"; return ""; }
                 return args[++i];
             }
 
@@ -132,6 +166,8 @@ public static class CommandLine
                     var v = Value();
                     if (error != null) return ParseResult.Fail(error);
                     if (v.Length == 0) return ParseResult.Fail($"{arg} needs a path");
+                    if (arg == "--screenshot" && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return ParseResult.Fail($"--screenshot writes a PNG: give a file name ending in .png, not '{v}'");
                     o = arg switch
                     {
                         "--data-dir" => o with { DataDir = v },
@@ -162,6 +198,8 @@ public static class CommandLine
                     if (at <= 0) return ParseResult.Fail($"--set needs KEY=VALUE, not '{v}'");
                     var key = v[..at];
                     var text = v[(at + 1)..];
+                    if (WhyNotAPrintableKey(key) is string why)
+                        return ParseResult.Fail($"--set key {Uri.EscapeDataString(key)} {why}");
                     if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
                         return ParseResult.Fail($"--set {key} needs a 32-bit integer value, not '{text}'");
                     sets.Add(new(key, value));

@@ -15,9 +15,9 @@ public sealed class WindowLossTests : IDisposable
 
     private string Log => File.Exists(Path.Combine(_data, GameApp.LogFileName)) ? File.ReadAllText(Path.Combine(_data, GameApp.LogFileName)) : "";
 
-    // The sound library may say its own piece about a missing sound card; the game's lines are its own.
+    // A machine without a sound card adds its one line about that; the rest is the window's.
     private static IEnumerable<string> GameLines(string stderr) =>
-        stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("wokstreet:", StringComparison.Ordinal));
+        stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("wokstreet: no audio device", StringComparison.Ordinal));
 
     private GameProcess.Running StartOn(string display) =>
         GameProcess.Start(new[] { "--level", "1", "--seconds", "120", "--data-dir", _data, "--set", "coinsCounter=4321" },

@@ -23,6 +23,8 @@ public sealed class FileIntStore : IIntStore, IDisposable
     public const string DamagedSuffix = ".damaged-";
     /// <summary>Least wall time between two attempts while writes keep failing.</summary>
     public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+    /// <summary>Far above any real progress file; anything larger is damage, not progress.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -35,6 +37,7 @@ public sealed class FileIntStore : IIntStore, IDisposable
     private readonly Logger _log;
     private readonly List<string> _keptAside = new();
     private MainState _mainState;
+    private bool _useTemp = true, _useBackup = true; // false when the name is taken by something we cannot move
     private byte[]? _mainBytes;       // contents of prefs.json while _mainState is Good
     private long _lastFailedAttempt;  // TimeProvider timestamp
     private bool _disposed;
@@ -132,22 +135,23 @@ public sealed class FileIntStore : IIntStore, IDisposable
         byte[] bytes = Serialize(_values);
         try
         {
-            _fs.WriteDurable(TempPath, bytes);
+            if (_useTemp) _fs.WriteDurable(TempPath, bytes);
             if (_mainState == MainState.Good)
             {
                 // From memory, so the backup is the last good file even if prefs.json was touched since.
-                _fs.WriteDurable(BackupPath, _mainBytes!);
+                if (_useBackup) _fs.WriteDurable(BackupPath, _mainBytes!);
             }
             else if (_mainState == MainState.Unknown && _fs.FileExists(FilePath))
             {
                 // A file we could not read or keep aside at open: never overwrite it unseen.
                 KeepAside(FilePath, "could not be read when the store was opened");
             }
-            _fs.Move(TempPath, FilePath, overwrite: true);
+            if (_useTemp) _fs.Move(TempPath, FilePath, overwrite: true);
+            else _fs.WriteDurable(FilePath, bytes); // the backup above covers a crash mid-write
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(TempPath);
+            if (_useTemp) TryDelete(TempPath);
             if (!LastWriteFailed)
                 _log.Error($"could not save progress to {FilePath}: {e.Message} (will retry)");
             LastWriteFailed = true;
@@ -195,7 +199,9 @@ public sealed class FileIntStore : IIntStore, IDisposable
         }
 
         // A leftover temp file is a write that never finished its rename: prefs.json or the backup is newer-or-equal and complete.
-        TryDelete(TempPath);
+        _useTemp = ClearHelperName(TempPath, "temporary file", delete: true);
+        // The backup is rewritten before it is needed again only when prefs.json is good; otherwise it is read below.
+        _useBackup = ClearHelperName(BackupPath, "backup", delete: false);
 
         var main = Read(FilePath, out var mainValues, out var mainBytes, out var mainReason);
         if (main == ReadOutcome.Good)
@@ -217,7 +223,9 @@ public sealed class FileIntStore : IIntStore, IDisposable
             _mainState = MainState.Unknown;
         }
 
-        var bak = Read(BackupPath, out var bakValues, out _, out var bakReason);
+        Dictionary<string, int>? bakValues = null;
+        string? bakReason = null;
+        var bak = _useBackup ? Read(BackupPath, out bakValues, out _, out bakReason) : ReadOutcome.Missing;
         switch (bak)
         {
             case ReadOutcome.Good:
@@ -259,7 +267,11 @@ public sealed class FileIntStore : IIntStore, IDisposable
         reason = null;
         try
         {
-            if (!_fs.FileExists(path)) return ReadOutcome.Missing;
+            // Never open what is not a plain file: a pipe would block the start, a device never end.
+            var entry = _fs.Probe(path);
+            if (entry.Kind == EntryKind.Missing) return ReadOutcome.Missing;
+            if (entry.Kind != EntryKind.File) { reason = entry.Describe(); return ReadOutcome.Damaged; }
+            if (entry.Length > MaxFileBytes) { reason = $"larger than {MaxFileBytes / (1024 * 1024)} MB"; return ReadOutcome.Damaged; }
             bytes = _fs.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -271,6 +283,7 @@ public sealed class FileIntStore : IIntStore, IDisposable
             reason = e.Message;
             return ReadOutcome.Unreadable;
         }
+        if (bytes.Length > MaxFileBytes) { reason = $"larger than {MaxFileBytes / (1024 * 1024)} MB"; return ReadOutcome.Damaged; }
         return TryParse(bytes, out values, out reason) ? ReadOutcome.Good : ReadOutcome.Damaged;
     }
 
@@ -341,14 +354,47 @@ public sealed class FileIntStore : IIntStore, IDisposable
         }
     }
 
-    /// <summary>Moves <paramref name="path"/> to a free "*.damaged-YYYYMMDD-HHMMSS[-N]" name and logs it.</summary>
+    /// <summary>
+    /// Makes the temporary or backup name usable: a stale file is deleted (<paramref name="delete"/>)
+    /// or left for the load; a folder, pipe or device there is kept aside. False when it cannot be
+    /// moved: the store then saves without that name, and says so once.
+    /// </summary>
+    private bool ClearHelperName(string path, string role, bool delete)
+    {
+        EntryInfo entry;
+        try { entry = _fs.Probe(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+        if (entry.Kind == EntryKind.Missing) return true;
+        if (entry.Kind == EntryKind.File)
+        {
+            if (delete) TryDelete(path);
+            return true;
+        }
+        if (KeepAsideAtOpen(path, entry.Describe())) return true;
+        _log.Warning($"the progress {role} {path} is {entry.Describe()} and cannot be moved: progress is saved without a {role}");
+        return false;
+    }
+
+    /// <summary>Moves <paramref name="path"/> to a free "*.damaged-YYYYMMDD-HHMMSS[-N]" name and logs it; never replaces an earlier copy.</summary>
     private void KeepAside(string path, string reason)
     {
         string stamp = _time.GetLocalNow().ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string baseName = path + DamagedSuffix + stamp;
         string target = baseName;
-        for (int n = 2; _fs.FileExists(target); n++) target = $"{baseName}-{n}";
-        _fs.Move(path, target, overwrite: false);
+        for (int n = 2; ; n++)
+        {
+            if (!_fs.FileExists(target))
+            {
+                try
+                {
+                    _fs.Move(path, target, overwrite: false);
+                    break;
+                }
+                // Taken between the look and the move (another process, the same second): try the next name.
+                catch (IOException) when (_fs.FileExists(target) && n < 1000) { }
+            }
+            target = $"{baseName}-{n}";
+        }
         _keptAside.Add(target);
         _log.Error($"progress file {path} is damaged ({reason}); kept aside as {target}");
     }

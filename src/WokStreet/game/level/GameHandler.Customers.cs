@@ -150,7 +150,7 @@ public sealed partial class GameHandler
             {
                 if (check)
                 {
-                    AngryCustomer.angryCounter++;
+                    AngryCustomer.angryCounter = ProgressKeys.AddSaturating(AngryCustomer.angryCounter, 1);
                     ProgressKeys.Set(ProgressKeys.Angry, AngryCustomer.angryCounter);
                     check = false;
                 }
