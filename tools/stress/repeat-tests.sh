@@ -21,7 +21,7 @@ if [ "$busy" = "--busy" ]; then
           dotnet build WokStreet.sln -c Release --no-incremental -o "$scratch/out" --verbosity quiet >/dev/null 2>&1
       done ) &
     load=$!
-    trap 'kill $load 2>/dev/null; pkill -P $load 2>/dev/null; rm -rf "$scratch"' EXIT
+    trap 'pkill -P $load 2>/dev/null; kill $load 2>/dev/null; wait $load 2>/dev/null; rm -rf "$scratch" 2>/dev/null' EXIT
 fi
 
 passed=0
