@@ -38,9 +38,9 @@ internal static class KitchenAssembly
         rolling.OnCompleteAnimation.Add(rolling.flourBall);
 
         item.flourBallDumplingSolid = SceneKit.Image(root, "flourBallDumplingSolid", "ingredients/dough_sheet", w.X, w.Y, 1f, active: false).GameObject;
-        item.flourBallDumpling = Finisher(item.flourBallDumplingSolid, "fold", "ingredients/dumpling_raw", item.flourBallSolid);
+        item.flourBallDumpling = Finisher(b, item.flourBallDumplingSolid, "fold", "ingredients/dumpling_raw", item.flourBallSolid);
         item.RollSolid = SceneKit.Image(root, "RollSolid", "ingredients/roll_sheet", w.X, w.Y, 1f, active: false).GameObject;
-        item.RollFormation = Finisher(item.RollSolid, "roll", "ingredients/roll_rolled", item.rollAnim);
+        item.RollFormation = Finisher(b, item.RollSolid, "roll", "ingredients/roll_rolled", item.rollAnim);
 
         // Fillings lying on the dough or sheet.
         var chickenAt = w + new Vector2(-40, 8);
@@ -54,8 +54,8 @@ internal static class KitchenAssembly
         item.saladDumplingChop = KitchenIngredients.Chopping(root, "saladDumplingChop", Slot(DumplingSaladSlot), a => a.saladDumpling);
         item.saladRollChop = KitchenIngredients.Chopping(root, "saladRollChop", Slot(RollSaladSlot), a => a.saladRoll);
         var onBoard = new[] { saladAt + new Vector2(-50, 70) };
-        item.saladDumpling = KitchenIngredients.Plate(root, "saladDumpling", Slot(DumplingPlateSlot), item.saladPlateDumplingButton, onBoard);
-        item.saladRoll = KitchenIngredients.Plate(root, "saladRoll", Slot(RollPlateSlot), item.saladPlateRollButton, onBoard);
+        item.saladDumpling = KitchenIngredients.Plate(b, root, "saladDumpling", Slot(DumplingPlateSlot), item.saladPlateDumplingButton, onBoard);
+        item.saladRoll = KitchenIngredients.Plate(b, root, "saladRoll", Slot(RollPlateSlot), item.saladPlateRollButton, onBoard);
 
         // The chicken flying onto the dough or sheet, settling frame by frame.
         item.chickenDumpling = FlyingChicken(root, "chickenDumpling", Slot(DumplingChickenSlot), chickenAt + new Vector2(0, 24), item.chickenDumplingTweenEnd);
@@ -75,7 +75,7 @@ internal static class KitchenAssembly
     }
 
     /// <summary>The fold or roll button, on the board's picture so it shows and hides with it; usable once both fillings lie there.</summary>
-    private static Button Finisher(GameObject board, string name, string icon, Action finish)
+    private static Button Finisher(KitchenBuild b, GameObject board, string name, string icon, Action finish)
     {
         var at = FinishPlace - new Vector2(board.Transform.LocalPosition.X, board.Transform.LocalPosition.Y);
         var tile = SceneKit.Image(board, name, "kitchen/ingredient_button", at.X, at.Y, 0.85f, raycast: true);
@@ -85,6 +85,7 @@ internal static class KitchenAssembly
         var cue = tile.GameObject.Add<TrayButtonCue>(c => { c.AcceptedWhenHidden = board; c.HideWhenUsed = false; c.DisarmWhenUsed = true; });
         button.OnClick.Add(finish);
         button.OnClick.Add(cue.Used);
+        b.FlyingButtons.Add(new TrayButton(button, TrayStep.Finisher));
         return button;
     }
 

@@ -253,7 +253,7 @@ internal static class KitchenIngredients
     /// <summary>The chopped salad on its plate: tapped, it flies to the station and tips the salad in.</summary>
     private static void SaladPlate(KitchenBuild b, GameObject parent)
     {
-        var go = Plate(parent, "saladPlate", SaladPlatePlace, b.Item.saladPlateButton,
+        var go = Plate(b, parent, "saladPlate", SaladPlatePlace, b.Item.saladPlateButton,
             Enumerable.Range(0, 8).Select(s => KitchenPlaces.Mouth(s) + new Vector2(-58, 80)).ToArray());
         b.Item.saladPlate = go;
         b.Finish.saladPlate = go;
@@ -263,7 +263,7 @@ internal static class KitchenIngredients
     /// A chopped-salad plate at <paramref name="home"/>, one tween per destination; child 0 is the plate
     /// that tips, and the tip's event ends it.
     /// </summary>
-    internal static GameObject Plate(GameObject parent, string name, Vector2 home, Action send, Vector2[] targets)
+    internal static GameObject Plate(KitchenBuild b, GameObject parent, string name, Vector2 home, Action send, Vector2[] targets)
     {
         var go = SceneKit.Node(name, parent, home.X, home.Y, active: false);
         var hit = go.Add<Image>(i => { i.Sprite = null; i.Color = Color.Clear; i.Size = new Vector2(124, 124); i.RaycastTarget = true; });
@@ -273,6 +273,7 @@ internal static class KitchenIngredients
         var cue = go.Add<PlateCue>(c => { c.Home = new Vector3(home, 0); c.Button = button; });
         button.OnClick.Add(send);
         button.OnClick.Add(cue.Sent);
+        b.FlyingButtons.Add(new TrayButton(button, TrayStep.Counted));
 
         var receiver = go.Add<animationComplete>();
         var clip = new AnimationClip("tip", 0.65f)

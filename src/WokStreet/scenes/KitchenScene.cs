@@ -1,5 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
 
 namespace WokStreet.Scenes;
@@ -37,12 +38,48 @@ public static class KitchenPlaces
     public static Vector2 Mouth(int station) => Pot(station) + (IsPan(station) ? new Vector2(-24, 19) * PanScale : new Vector2(0, 25) * BowlScale);
 }
 
+/// <summary>How a tray button counts towards its dish.</summary>
+public enum TrayStep
+{
+    /// <summary>One of the dish's counted taps.</summary>
+    Counted,
+    /// <summary>Always followed by another step (the salad chopped before its plate is sent, the sheet laid).</summary>
+    Uncounted,
+    /// <summary>Finishes an assembly (the fold, the roll) once both fillings lie on the board.</summary>
+    Finisher,
+}
+
+/// <summary>A button that prepares a dish: on a tray, or on the board and plates that fly from it.</summary>
+public sealed record TrayButton(Button Button, TrayStep Step);
+
+/// <summary>What the kitchen part made, by station, plate, dish and tray, for the level's other parts and its tools.</summary>
+public sealed record KitchenParts(
+    ItemManager Item,
+    LeftOovers Leftovers,
+    SpriteFinishHandler Finish,
+    Sounds Sounds,
+    IReadOnlyList<Button> StationButtons,
+    IReadOnlyList<Image> Pots,
+    IReadOnlyList<GameObject> Plates,
+    IReadOnlyList<Button> PlateButtons,
+    IReadOnlyList<Button> DishButtons,
+    IReadOnlyList<GameObject> Trays,
+    IReadOnlyList<TrayButton> TrayButtons,
+    Button SoupSaladButton,
+    GameObject SaladPlate,
+    GameObject Dustbin);
+
 /// <summary>Everything the kitchen's parts share while they are built.</summary>
 internal sealed class KitchenBuild
 {
-    public KitchenBuild(LevelLayout layout) => Layout = layout;
+    public KitchenBuild(LevelCanvases canvases, GameObject controllers)
+    {
+        Canvases = canvases;
+        Controllers = controllers;
+    }
 
-    public LevelLayout Layout { get; }
+    public LevelCanvases Canvases { get; }
+    public GameObject Controllers { get; }
     public ItemManager Item = null!;
     public LeftOovers Left = null!;
     public SpriteFinishHandler Finish = null!;
@@ -50,22 +87,31 @@ internal sealed class KitchenBuild
     /// <summary>Ingredient pictures by their kitchen field name ("chicken", "saladPlate"...).</summary>
     public readonly Dictionary<string, GameObject> Ingredients = new(StringComparer.Ordinal);
     /// <summary>Leftover pictures by station index.</summary>
-    public readonly List<GameObject>[] Elements = Enumerable.Range(0, 8).Select(_ => new List<GameObject>()).ToArray();
+    public readonly List<GameObject>[] Elements = Enumerable.Range(0, Stations.Count).Select(_ => new List<GameObject>()).ToArray();
 
-    public GameObject Kitchen => Layout.KitchenCanvas;
-    public GameObject Trays => Layout.TraysCanvas;
-    public GameObject Flying => Layout.FlyingCanvas;
+    public readonly Button[] StationButtons = new Button[Stations.Count];
+    public readonly Image[] Pots = new Image[Stations.Count];
+    public readonly GameObject[] Plates = new GameObject[Stations.Count];
+    public readonly Button[] PlateButtons = new Button[Stations.Count];
+    public readonly Button[] DishButtons = new Button[Dishes.Count];
+    public readonly GameObject[] Trays = new GameObject[Dishes.Count];
+    /// <summary>Tray buttons in the trays' order, then those on the flying layer (the board, the salad plates).</summary>
+    public readonly List<TrayButton> TrayButtons = new(), FlyingButtons = new();
+    public Button? SoupSaladButton;
+    public GameObject? Dustbin;
+
+    public GameObject Kitchen => Canvases.Kitchen;
+    public GameObject TraysCanvas => Canvases.Trays;
+    public GameObject Flying => Canvases.Flying;
 }
 
 /// <summary>The kitchen half of a gameplay scene: controllers, stations, plates, dustbin, dish buttons, trays and ingredients.</summary>
 public static class KitchenScene
 {
-    public static void Build(LevelLayout layout)
+    public static KitchenParts Build(LevelCanvases canvases, GameObject controllers)
     {
-        var b = new KitchenBuild(layout);
-        var controllers = layout.Controllers;
+        var b = new KitchenBuild(canvases, controllers);
         b.Item = controllers.Add<ItemManager>();
-        layout.Kitchen = b.Item;
         b.Left = controllers.Add<LeftOovers>();
         b.Finish = controllers.Add<SpriteFinishHandler>();
 
@@ -77,15 +123,21 @@ public static class KitchenScene
         Blockers(b);
         Notice(b);
         // The level-end stars and the serving coins (the kitchen's stars, coinStack, coinAnim) are the
-        // panels' and the HUD's: those parts set them.
+        // panels' and the HUD's: the level's wiring step sets them.
+        return new KitchenParts(b.Item, b.Left, b.Finish, b.Sounds, b.StationButtons, b.Pots, b.Plates, b.PlateButtons,
+            b.DishButtons, b.Trays, b.TrayButtons.Concat(b.FlyingButtons).ToArray(),
+            b.SoupSaladButton ?? throw Missing("the soup tray's salad button"), b.Item.saladPlate,
+            b.Dustbin ?? throw Missing("the dustbin"));
     }
+
+    private static InvalidOperationException Missing(string what) => new($"the kitchen was built without {what}");
 
     /// <summary>The tap sound of the kitchen's buttons and the four preparation sounds.</summary>
     private static void Sound(KitchenBuild b)
     {
         var item = b.Item;
-        item.buttonSound = SoundObject(b.Layout.Controllers, "buttonSound", "tap");
-        var holder = SceneKit.Node("Sounds", b.Layout.Controllers);
+        item.buttonSound = SoundObject(b.Controllers, "buttonSound", "tap");
+        var holder = SceneKit.Node("Sounds", b.Controllers);
         var beans = SoundObject(holder, "beansSound", "beans");
         var roller = SoundObject(holder, "breadRoller", "roller");
         var egg = SoundObject(holder, "eggBreak", "egg_break");
@@ -106,7 +158,7 @@ public static class KitchenScene
     /// </summary>
     private static void Blockers(KitchenBuild b)
     {
-        var canvas = b.Layout.BlockersCanvas;
+        var canvas = b.Canvases.Blockers;
         b.Item.Bgcollider = SceneKit.Blocker(canvas, "Bgcollider").GameObject;
         float top = KitchenPlaces.DishRowY + KitchenPlaces.DishRowHalfHeight, bottom = -Camera.DesignHeight / 2;
         b.Item.trayCollider = SceneKit.Rect(canvas, "trayCollider", 0, (top + bottom) / 2, KitchenPlaces.TrayWidth + 40, top - bottom,

@@ -81,7 +81,7 @@ internal static class KitchenStations
 
         var pot = SceneKit.Image(root, "pot", pan ? "kitchen/pan" : "kitchen/bowl", 0, KitchenPlaces.PotY,
             pan ? KitchenPlaces.PanScale : KitchenPlaces.BowlScale);
-        b.Layout.Pots[s] = pot;
+        b.Pots[s] = pot;
         Leftovers(b, pot.GameObject, s, mouth.Y - KitchenPlaces.PotY, mouth.X);
 
         float lidY = mouth.Y + 26;
@@ -108,6 +108,7 @@ internal static class KitchenStations
         collect.Interactable = false;
         collect.OnClick.Add(Collect[s](item));
         if (pan) item.pansArray[s - 4] = collect; else item.bowlsArray[s] = collect;
+        b.StationButtons[s] = collect;
 
         root.Add<StationLook>(v =>
         {
@@ -188,8 +189,8 @@ internal static class KitchenStations
         var button = plate.GameObject.Add<Button>(bt => { bt.TargetGraphic = plate; bt.ClickSound = AudioClip.Get("tap"); });
         button.OnClick.Add(Serve[s](b.Item));
         b.Item.orderHolders[s] = plate.GameObject;
-        b.Layout.Plates[s] = plate.GameObject;
-        b.Layout.PlateButtons[s] = button;
+        b.Plates[s] = plate.GameObject;
+        b.PlateButtons[s] = button;
     }
 
     /// <summary>
@@ -221,7 +222,7 @@ internal static class KitchenStations
             .Event(0.95f, ender.dustbinAnim);
         root.Add<Animator>(a => { a.AddState("throw", clip); a.Enabled = false; });
         b.Item.dustbin = root;
-        b.Layout.Dustbin = root;
+        b.Dustbin = root;
     }
 
     /// <summary>A frame animation on the object's image (looping, or once with a completion event).</summary>

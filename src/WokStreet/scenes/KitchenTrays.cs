@@ -50,13 +50,13 @@ internal static class KitchenTrays
     public static void Build(KitchenBuild b)
     {
         DishButtons(b);
-        var root = SceneKit.Node("Trays", b.Trays);
+        var root = SceneKit.Node("Trays", b.TraysCanvas);
         for (int d = 0; d < Dishes.Count; d++)
         {
             var tray = Tray(root, d);
             b.Item.trays[d] = tray;
             NamedTrays[d](b.Item, tray);
-            b.Layout.Trays[d] = tray;
+            b.Trays[d] = tray;
             var recipe = Array.Find(Recipes, r => r.Dish == d);
             if (recipe != null) Fill(b, tray, recipe);
             else if (Dishes.All[d].Assembly == Assembly.Dumpling) DumplingTray(b, tray);
@@ -74,7 +74,7 @@ internal static class KitchenTrays
             var button = SceneKit.Button(row, dish.Opener, "kitchen/dish_button", KitchenPlaces.DishX(d), KitchenPlaces.DishRowY,
                 Openers[d](b.Item), KitchenPlaces.DishButtonScale, clickSound: null);
             SceneKit.Image(button.GameObject, "dish", dish.Sprite, 0, 4, 0.65f);
-            b.Layout.DishButtons[d] = button;
+            b.DishButtons[d] = button;
         }
     }
 
@@ -101,8 +101,9 @@ internal static class KitchenTrays
     /// Binds a tray button: the flying ingredient leaves from the button, the kitchen's handler runs, and
     /// a taken tap puts the button aside until the tray opens again.
     /// </summary>
-    internal static void Bind(Button button, Action handler, GameObject? flies, GameObject accepted)
+    private static void Bind(KitchenBuild b, Button button, TrayStep step, Action handler, GameObject? flies, GameObject accepted)
     {
+        b.TrayButtons.Add(new TrayButton(button, step));
         var cue = button.GameObject.Add<TrayButtonCue>(c => { c.Flies = flies; c.AcceptedWhenShown = accepted; });
         if (flies != null) button.OnClick.Add(cue.Aim);
         button.OnClick.Add(handler);
@@ -117,13 +118,12 @@ internal static class KitchenTrays
             var row = KitchenIngredients.Row(recipe.Ingredients[i]);
             var obj = b.Ingredients[row.Field];
             var tile = Tile(tray, row.Field, row.Art, 2 + i);
-            Bind(tile, row.Tap(item), obj, obj);
+            Bind(b, tile, TrayStep.Counted, row.Tap(item), obj, obj);
         }
         var salad = Tile(tray, "salad", "ingredients/salad", 0);
-        Bind(salad, item.saladButton, null, item.salad);
+        Bind(b, salad, TrayStep.Uncounted, item.saladButton, null, item.salad);
         PlateSpot(tray, 1);
-        if (recipe.Dish == 0) b.Layout.SoupSaladButton = salad.GameObject;
-        b.Layout.SaladPlate = item.saladPlate;
+        if (recipe.Dish == 0) b.SoupSaladButton = salad;
     }
 
     /// <summary>Where the chopped salad's plate appears: an empty, faded tile.</summary>
@@ -142,13 +142,13 @@ internal static class KitchenTrays
     {
         var item = b.Item;
         var chicken = Tile(tray, "chickenButtonDumpling", "ingredients/chicken", KitchenAssembly.DumplingChickenSlot, active: false);
-        Bind(chicken, item.chickenDumplingButton, null, item.chickenDumpling);
+        Bind(b, chicken, TrayStep.Counted, item.chickenDumplingButton, null, item.chickenDumpling);
         var oil = Tile(tray, "oilButtonDumpling", "ingredients/oil", KitchenAssembly.DumplingOilSlot, active: false);
-        Bind(oil, item.oilButton, item.oil, item.oil);
+        Bind(b, oil, TrayStep.Counted, item.oilButton, item.oil, item.oil);
         var salad = Tile(tray, "saladButtonDumpling", "ingredients/salad", KitchenAssembly.DumplingSaladSlot, active: false);
-        Bind(salad, item.saladDumplingButton, null, item.saladDumplingChop);
+        Bind(b, salad, TrayStep.Uncounted, item.saladDumplingButton, null, item.saladDumplingChop);
         var ball = Tile(tray, "flourBallButton", "ingredients/flour_ball", KitchenAssembly.FlourBallSlot);
-        Bind(ball, item.flourBallButton, null, item.flourBall);
+        Bind(b, ball, TrayStep.Counted, item.flourBallButton, null, item.flourBall);
         PlateSpot(tray, KitchenAssembly.DumplingPlateSlot);
 
         b.Finish.chickenButtonDumpling = chicken.GameObject;
@@ -164,13 +164,13 @@ internal static class KitchenTrays
     {
         var item = b.Item;
         var chicken = Tile(tray, "chickenButtonRoll", "ingredients/chicken", KitchenAssembly.RollChickenSlot, active: false);
-        Bind(chicken, item.chickenRollButton, null, item.chickenRoll);
+        Bind(b, chicken, TrayStep.Counted, item.chickenRollButton, null, item.chickenRoll);
         var salad = Tile(tray, "saladButtonRoll", "ingredients/salad", KitchenAssembly.RollSaladSlot, active: false);
-        Bind(salad, item.saladRollButton, null, item.saladRollChop);
+        Bind(b, salad, TrayStep.Uncounted, item.saladRollButton, null, item.saladRollChop);
         PlateSpot(tray, KitchenAssembly.RollPlateSlot);
         // Laying the sheet plays no kitchen sound of its own, so the button has one.
         var sheet = Tile(tray, "rollSolidButton", "ingredients/roll_sheet", KitchenAssembly.SheetSlot, clickSound: "tap");
-        Bind(sheet, item.rollSolid, null, item.RollSolid);
+        Bind(b, sheet, TrayStep.Uncounted, item.rollSolid, null, item.RollSolid);
 
         b.Finish.chickenButtonRoll = chicken.GameObject;
         b.Finish.saladButtonRoll = salad.GameObject;

@@ -6,6 +6,12 @@ using WokStreet.Presentation;
 
 namespace WokStreet.Scenes;
 
+/// <summary>One customer slot: the waiting customer, its leaving figure, its patience meter and its angry face.</summary>
+public sealed record CustomerSlot(GameObject Customer, GameObject Leaving, GameObject Meter, Sprite AngryFace);
+
+/// <summary>The street side of a level, slot 1 first.</summary>
+public sealed record CustomerParts(IReadOnlyList<CustomerSlot> Slots);
+
 /// <summary>
 /// The street side of a level: five customer slots along the counter, each with its waiting customer
 /// (figure, patience meter, order bubble, one icon per dish) and its leaving figure.
@@ -57,12 +63,9 @@ public static class LevelCustomers
     /// <summary>Customers in the first wave: level N brings slots 1..N once, levels 6 and up all five.</summary>
     public static int FirstWave(int level) => level <= 0 ? GameHandler.SlotCount : Math.Min(level, GameHandler.SlotCount);
 
-    public static void Build(LevelLayout layout)
+    public static CustomerParts Build(int level, GameObject layer, GameHandler gh)
     {
-        int firstWave = FirstWave(layout.Level);
-        var layer = layout.Customers;
-        var gh = LevelParts.Level(layout);
-
+        int firstWave = FirstWave(level);
         var timers = new Action[] { gh.customer1Timer, gh.customer2Timer, gh.customer3Timer, gh.customer4Timer, gh.customer5Timer };
         var walkingStops = new Action[] { gh.customer1WalkingDisable, gh.customer2WalkingDisable, gh.customer3WalkingDisable, gh.customer4WalkingDisable, gh.customer5WalkingDisable };
         var goneResets = new Action[] { gh.customer1ReplacementReset, gh.customer2ReplacementReset, gh.customer3ReplacementReset, gh.customer4ReplacementReset, gh.customer5ReplacementReset };
@@ -72,6 +75,7 @@ public static class LevelCustomers
         for (int slot = 1; slot <= GameHandler.SlotCount; slot++)
             leaving[slot - 1] = LeavingFigure(layer, slot, goneResets[slot - 1]);
 
+        var slots = new CustomerSlot[GameHandler.SlotCount];
         for (int slot = 1; slot <= GameHandler.SlotCount; slot++)
         {
             var customer = Customer(layer, slot, slot <= firstWave, out var meter);
@@ -79,9 +83,9 @@ public static class LevelCustomers
             arrival.OnFinished.Add(gh.orderGeneration);
             arrival.OnFinished.Add(timers[slot - 1]);
             arrival.OnFinished.Add(walkingStops[slot - 1]);
-            gh.tempArray[slot - 1] = meter;
-            Assign(gh, slot, customer, leaving[slot - 1], Sprite.Get(Picture(slot, "_angry")));
+            slots[slot - 1] = new CustomerSlot(customer, leaving[slot - 1], meter, Sprite.Get(Picture(slot, "_angry")));
         }
+        return new CustomerParts(slots);
     }
 
     public static string Picture(int slot, string mood = "") => "customers/customer" + slot + mood;
@@ -154,18 +158,6 @@ public static class LevelCustomers
             t.From = Vector3.Zero; t.To = new Vector3(0, BobHeight, 0);
             t.Duration = BobSeconds; t.Easing = Ease.EaseInOut; t.Style = TweenStyle.PingPong; t.PlayWhenShown = true;
         });
-
-    private static void Assign(GameHandler gh, int slot, GameObject customer, GameObject leaving, Sprite angry)
-    {
-        switch (slot)
-        {
-            case 1: gh.customer1 = customer; gh.customer1Replacement = leaving; gh.customer1Angry = angry; break;
-            case 2: gh.customer2 = customer; gh.customer2Replacement = leaving; gh.customer2Angry = angry; break;
-            case 3: gh.customer3 = customer; gh.customer3Replacement = leaving; gh.customer3Angry = angry; break;
-            case 4: gh.customer4 = customer; gh.customer4Replacement = leaving; gh.customer4Angry = angry; break;
-            case 5: gh.customer5 = customer; gh.customer5Replacement = leaving; gh.customer5Angry = angry; break;
-        }
-    }
 }
 
 /// <summary>Tints a patience meter by what is left of it: green, then amber, red once the customer is angry.</summary>

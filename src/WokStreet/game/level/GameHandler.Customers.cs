@@ -33,24 +33,49 @@ public sealed partial class GameHandler
 
     public static string PatienceRoutineName(int slot) => PatienceRoutines[slot - 1];
 
-    public GameObject CustomerOf(int slot) => slot switch
+    /// <summary>The waiting customer of slot 1..5, read and written through here.</summary>
+    public ref GameObject CustomerOf(int slot)
     {
-        1 => customer1, 2 => customer2, 3 => customer3, 4 => customer4, 5 => customer5,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "customer slots are 1..5"),
-    };
+        switch (slot)
+        {
+            case 1: return ref customer1;
+            case 2: return ref customer2;
+            case 3: return ref customer3;
+            case 4: return ref customer4;
+            case 5: return ref customer5;
+            default: throw NoSlot(slot);
+        }
+    }
 
-    public GameObject ReplacementOf(int slot) => slot switch
+    /// <summary>The leaving figure of slot 1..5.</summary>
+    public ref GameObject ReplacementOf(int slot)
     {
-        1 => customer1Replacement, 2 => customer2Replacement, 3 => customer3Replacement,
-        4 => customer4Replacement, 5 => customer5Replacement,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "customer slots are 1..5"),
-    };
+        switch (slot)
+        {
+            case 1: return ref customer1Replacement;
+            case 2: return ref customer2Replacement;
+            case 3: return ref customer3Replacement;
+            case 4: return ref customer4Replacement;
+            case 5: return ref customer5Replacement;
+            default: throw NoSlot(slot);
+        }
+    }
 
-    public Sprite? AngryFaceOf(int slot) => slot switch
+    /// <summary>The angry face of slot 1..5.</summary>
+    public ref Sprite? AngryFaceOf(int slot)
     {
-        1 => customer1Angry, 2 => customer2Angry, 3 => customer3Angry, 4 => customer4Angry, 5 => customer5Angry,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "customer slots are 1..5"),
-    };
+        switch (slot)
+        {
+            case 1: return ref customer1Angry;
+            case 2: return ref customer2Angry;
+            case 3: return ref customer3Angry;
+            case 4: return ref customer4Angry;
+            case 5: return ref customer5Angry;
+            default: throw NoSlot(slot);
+        }
+    }
+
+    private static ArgumentOutOfRangeException NoSlot(int slot) => new(nameof(slot), slot, "customer slots are 1..5");
 
     public ref bool EnabledOf(int slot)
     {
@@ -61,7 +86,7 @@ public sealed partial class GameHandler
             case 3: return ref customer3Enabled;
             case 4: return ref customer4Enabled;
             case 5: return ref customer5Enabled;
-            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "customer slots are 1..5");
+            default: throw NoSlot(slot);
         }
     }
 
