@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using WokStreet.Engine;
 using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
@@ -51,11 +50,7 @@ internal static class KitchenStations
             Station(b, stations, s);
             Plate(b, plates, s);
         }
-        var item = b.Item;
-        item.burner1Elements = b.Elements[0].ToArray(); item.burner2Elements = b.Elements[1].ToArray();
-        item.burner3Elements = b.Elements[2].ToArray(); item.burner4Elements = b.Elements[3].ToArray();
-        item.pan1Elements = b.Elements[4].ToArray(); item.pan2Elements = b.Elements[5].ToArray();
-        item.pan3Elements = b.Elements[6].ToArray(); item.pan4Elements = b.Elements[7].ToArray();
+        for (int s = 0; s < Stations.Count; s++) b.Item.StationElements(s) = b.Elements[s].ToArray();
         Dustbin(b);
     }
 
@@ -158,18 +153,11 @@ internal static class KitchenStations
             // A stand-in is a whole ingredient picture: shown small, the pieces spread over the opening.
             float scale = standIn ? 0.45f : potScale * (1f - 0.02f * i);
             float dx = standIn ? (i - (table.Length - 1) / 2f) * 14 : 0;
-            string name = LeftoverName(kind, pan, number);
-            var go = SceneKit.Image(pot, name, KitchenArt.Name(art), openingX + dx, openingY, scale, active: false).GameObject;
-            LeftoverField(name).SetValue(b.Left, go);
+            var go = SceneKit.Image(pot, LeftOovers.NameOf(kind, number), KitchenArt.Name(art), openingX + dx, openingY, scale, active: false).GameObject;
+            b.Left.At(kind, number) = go;
             b.Elements[s].Add(go);
         }
     }
-
-    /// <summary>The picture's name, which is also its field in the leftover registry ("eggB2", "rollP4").</summary>
-    private static string LeftoverName(Leftover kind, bool pan, int number) => kind + (pan ? "P" : "B") + number;
-
-    private static FieldInfo LeftoverField(string name) =>
-        typeof(LeftOovers).GetField(name) ?? throw new InvalidOperationException($"the leftover registry has no field {name}");
 
     /// <summary>
     /// A serving plate with one hidden picture per dish index (child d is dish d), popping in with a ding

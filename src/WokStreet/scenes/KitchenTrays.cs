@@ -38,13 +38,6 @@ internal static class KitchenTrays
         k => k.springRollChicken, k => k.chomin, k => k.dumpling, k => k.shashlik,
     };
 
-    private static readonly Action<ItemManager, GameObject>[] NamedTrays =
-    {
-        (k, t) => k.soupTray = t, (k, t) => k.roastChickenTray = t, (k, t) => k.crispyChickenNoodleTray = t,
-        (k, t) => k.sichuanTray = t, (k, t) => k.springRollTray = t, (k, t) => k.chominTray = t,
-        (k, t) => k.dumplingTray = t, (k, t) => k.shashlikTray = t,
-    };
-
     public const float TileScale = 0.85f, IconBox = 92f;
 
     public static void Build(KitchenBuild b)
@@ -55,7 +48,7 @@ internal static class KitchenTrays
         {
             var tray = Tray(root, d);
             b.Item.trays[d] = tray;
-            NamedTrays[d](b.Item, tray);
+            b.Item.NamedTray(d) = tray;
             b.Trays[d] = tray;
             var recipe = Array.Find(Recipes, r => r.Dish == d);
             if (recipe != null) Fill(b, tray, recipe);
@@ -115,10 +108,10 @@ internal static class KitchenTrays
         var item = b.Item;
         for (int i = 0; i < recipe.Ingredients.Length; i++)
         {
-            var row = KitchenIngredients.Row(recipe.Ingredients[i]);
-            var obj = b.Ingredients[row.Field];
-            var tile = Tile(tray, row.Field, row.Art, 2 + i);
-            Bind(b, tile, TrayStep.Counted, row.Tap(item), obj, obj);
+            var ingredient = Ingredients.Get(recipe.Ingredients[i]);
+            var obj = b.Ingredients[ingredient.Name];
+            var tile = Tile(tray, ingredient.Name, KitchenIngredients.Look(ingredient.Name).Art, 2 + i);
+            Bind(b, tile, TrayStep.Counted, ingredient.Tap(item), obj, obj);
         }
         var salad = Tile(tray, "salad", "ingredients/salad", 0);
         Bind(b, salad, TrayStep.Uncounted, item.saladButton, null, item.salad);

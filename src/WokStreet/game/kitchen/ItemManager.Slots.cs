@@ -83,20 +83,39 @@ public sealed partial class ItemManager
 
     internal Button StationButton(int station) => Stations.IsPan(station) ? pansArray[station - 4] : bowlsArray[station];
 
-    internal GameObject[] StationElements(int station) => station switch
+    /// <summary>The pictures hidden when the station starts cooking, by station index.</summary>
+    public ref GameObject[] StationElements(int station)
     {
-        0 => burner1Elements, 1 => burner2Elements, 2 => burner3Elements, 3 => burner4Elements,
-        4 => pan1Elements, 5 => pan2Elements, 6 => pan3Elements, 7 => pan4Elements,
-        _ => throw new ArgumentOutOfRangeException(nameof(station)),
-    };
+        switch (station)
+        {
+            case 0: return ref burner1Elements;
+            case 1: return ref burner2Elements;
+            case 2: return ref burner3Elements;
+            case 3: return ref burner4Elements;
+            case 4: return ref pan1Elements;
+            case 5: return ref pan2Elements;
+            case 6: return ref pan3Elements;
+            case 7: return ref pan4Elements;
+            default: throw new ArgumentOutOfRangeException(nameof(station));
+        }
+    }
 
     /// <summary>The trays by name, indexed by dish index; the completion check reads these.</summary>
-    internal GameObject NamedTray(int dish) => dish switch
+    public ref GameObject NamedTray(int dish)
     {
-        0 => soupTray, 1 => roastChickenTray, 2 => crispyChickenNoodleTray, 3 => sichuanTray,
-        4 => springRollTray, 5 => chominTray, 6 => dumplingTray, 7 => shashlikTray,
-        _ => throw new ArgumentOutOfRangeException(nameof(dish)),
-    };
+        switch (dish)
+        {
+            case 0: return ref soupTray;
+            case 1: return ref roastChickenTray;
+            case 2: return ref crispyChickenNoodleTray;
+            case 3: return ref sichuanTray;
+            case 4: return ref springRollTray;
+            case 5: return ref chominTray;
+            case 6: return ref dumplingTray;
+            case 7: return ref shashlikTray;
+            default: throw new ArgumentOutOfRangeException(nameof(dish));
+        }
+    }
 
     private static float Meter(GameObject holder) => MeterImage(holder)?.FillAmount ?? 0f;
 

@@ -27,20 +27,62 @@ public sealed class LeftOovers : Behaviour
     /// <summary>True for the two leftovers that belong in pans.</summary>
     public static bool InPans(Leftover kind) => kind is Leftover.dumpling or Leftover.roll;
 
-    /// <summary>The leftover of <paramref name="kind"/> in station number 1..4 of its kind.</summary>
-    public GameObject? Get(Leftover kind, int number) => (kind, number) switch
+    /// <summary>
+    /// The leftover of <paramref name="kind"/> in station number 1..4 of its kind, read and written
+    /// through here; a kind in the wrong kind of station, or a number outside 1..4, throws.
+    /// </summary>
+    public ref GameObject At(Leftover kind, int number)
     {
-        (Leftover.beans, 1) => beansB1, (Leftover.beans, 2) => beansB2, (Leftover.beans, 3) => beansB3, (Leftover.beans, 4) => beansB4,
-        (Leftover.roast, 1) => roastB1, (Leftover.roast, 2) => roastB2, (Leftover.roast, 3) => roastB3, (Leftover.roast, 4) => roastB4,
-        (Leftover.cornFlour, 1) => cornFlourB1, (Leftover.cornFlour, 2) => cornFlourB2, (Leftover.cornFlour, 3) => cornFlourB3, (Leftover.cornFlour, 4) => cornFlourB4,
-        (Leftover.egg, 1) => eggB1, (Leftover.egg, 2) => eggB2, (Leftover.egg, 3) => eggB3, (Leftover.egg, 4) => eggB4,
-        (Leftover.oil, 1) => oilB1, (Leftover.oil, 2) => oilB2, (Leftover.oil, 3) => oilB3, (Leftover.oil, 4) => oilB4,
-        (Leftover.rice, 1) => riceB1, (Leftover.rice, 2) => riceB2, (Leftover.rice, 3) => riceB3, (Leftover.rice, 4) => riceB4,
-        (Leftover.chicken, 1) => chickenB1, (Leftover.chicken, 2) => chickenB2, (Leftover.chicken, 3) => chickenB3, (Leftover.chicken, 4) => chickenB4,
-        (Leftover.salad, 1) => saladB1, (Leftover.salad, 2) => saladB2, (Leftover.salad, 3) => saladB3, (Leftover.salad, 4) => saladB4,
-        (Leftover.noodle, 1) => noodleB1, (Leftover.noodle, 2) => noodleB2, (Leftover.noodle, 3) => noodleB3, (Leftover.noodle, 4) => noodleB4,
-        (Leftover.dumpling, 1) => dumplingP1, (Leftover.dumpling, 2) => dumplingP2, (Leftover.dumpling, 3) => dumplingP3, (Leftover.dumpling, 4) => dumplingP4,
-        (Leftover.roll, 1) => rollP1, (Leftover.roll, 2) => rollP2, (Leftover.roll, 3) => rollP3, (Leftover.roll, 4) => rollP4,
-        _ => null,
-    };
+        switch ((kind, number))
+        {
+            case (Leftover.beans, 1): return ref beansB1;
+            case (Leftover.beans, 2): return ref beansB2;
+            case (Leftover.beans, 3): return ref beansB3;
+            case (Leftover.beans, 4): return ref beansB4;
+            case (Leftover.roast, 1): return ref roastB1;
+            case (Leftover.roast, 2): return ref roastB2;
+            case (Leftover.roast, 3): return ref roastB3;
+            case (Leftover.roast, 4): return ref roastB4;
+            case (Leftover.cornFlour, 1): return ref cornFlourB1;
+            case (Leftover.cornFlour, 2): return ref cornFlourB2;
+            case (Leftover.cornFlour, 3): return ref cornFlourB3;
+            case (Leftover.cornFlour, 4): return ref cornFlourB4;
+            case (Leftover.egg, 1): return ref eggB1;
+            case (Leftover.egg, 2): return ref eggB2;
+            case (Leftover.egg, 3): return ref eggB3;
+            case (Leftover.egg, 4): return ref eggB4;
+            case (Leftover.oil, 1): return ref oilB1;
+            case (Leftover.oil, 2): return ref oilB2;
+            case (Leftover.oil, 3): return ref oilB3;
+            case (Leftover.oil, 4): return ref oilB4;
+            case (Leftover.rice, 1): return ref riceB1;
+            case (Leftover.rice, 2): return ref riceB2;
+            case (Leftover.rice, 3): return ref riceB3;
+            case (Leftover.rice, 4): return ref riceB4;
+            case (Leftover.chicken, 1): return ref chickenB1;
+            case (Leftover.chicken, 2): return ref chickenB2;
+            case (Leftover.chicken, 3): return ref chickenB3;
+            case (Leftover.chicken, 4): return ref chickenB4;
+            case (Leftover.salad, 1): return ref saladB1;
+            case (Leftover.salad, 2): return ref saladB2;
+            case (Leftover.salad, 3): return ref saladB3;
+            case (Leftover.salad, 4): return ref saladB4;
+            case (Leftover.noodle, 1): return ref noodleB1;
+            case (Leftover.noodle, 2): return ref noodleB2;
+            case (Leftover.noodle, 3): return ref noodleB3;
+            case (Leftover.noodle, 4): return ref noodleB4;
+            case (Leftover.dumpling, 1): return ref dumplingP1;
+            case (Leftover.dumpling, 2): return ref dumplingP2;
+            case (Leftover.dumpling, 3): return ref dumplingP3;
+            case (Leftover.dumpling, 4): return ref dumplingP4;
+            case (Leftover.roll, 1): return ref rollP1;
+            case (Leftover.roll, 2): return ref rollP2;
+            case (Leftover.roll, 3): return ref rollP3;
+            case (Leftover.roll, 4): return ref rollP4;
+            default: throw new ArgumentOutOfRangeException(nameof(number), $"no leftover {kind} in {(InPans(kind) ? "pan" : "bowl")} {number}");
+        }
+    }
+
+    /// <summary>The picture's name, which is also its field here ("eggB2", "rollP4").</summary>
+    public static string NameOf(Leftover kind, int number) => kind + (InPans(kind) ? "P" : "B") + number;
 }
