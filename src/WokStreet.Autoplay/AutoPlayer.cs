@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Engine.Hosting;
 using WokStreet.Game.Data;
-using WokStreet.Game.Kitchen;
 using WokStreet.Game.Level;
-using WokStreet.Game.Ui;
+using WokStreet.Scenes;
 
 namespace WokStreet.Autoplay;
 
@@ -21,7 +21,8 @@ public sealed record AutoPlayResult(string Level, bool Won, int Stars, double Se
 /// in the customers' bubbles, lids on the stations, dishes on the plates, open trays, panels) and
 /// presses and releases the pointer at the centre of what it chooses, in separate frames, through the
 /// same hit testing a mouse goes through. Whatever covers a target (the input blocker while an
-/// ingredient flies, a tray blocker, a panel) makes it wait.
+/// ingredient flies, a tray blocker, a panel) makes it wait. It holds the objects it looks at and
+/// taps as the level scene's parts made them, never by name.
 ///
 /// Plan: serve a plate as soon as its dish is ordered; take a cooked dish off at once; otherwise cook
 /// the dish of the earliest order that is neither cooking nor on a plate. Call <see cref="Feed"/> before
@@ -43,25 +44,10 @@ public sealed class AutoPlayer
     /// </summary>
     public const float BowlOneAboutToCook = 0.2f;
 
-    // Tray buttons that finish an assembly: pressed only once nothing else on the tray is left.
-    private static readonly HashSet<string> Finishers = new() { "flourBallSolid", "rollAnim" };
-    // Tray buttons that do not count towards the dish: another step always follows them.
-    private static readonly HashSet<string> Uncounted = new() { "saladButton", "saladDumplingButton", "saladRollButton", "rollSolid" };
-
-    private static readonly HashSet<string> IngredientHandlers = new()
-    {
-        "chickenButton", "eggButton", "noodleButton", "roastButton", "vinegarButton", "cornFlourButton", "saltButton",
-        "soyaSauceButton", "gingerButton", "beansButton", "oilButton", "riceButton", "BlackPepperButton", "redChilliButton",
-        "saladButton", "saladPlateButton", "flourBallButton", "chickenDumplingButton", "saladDumplingButton",
-        "saladPlateDumplingButton", "flourBallSolid", "rollSolid", "chickenRollButton", "saladRollButton",
-        "saladPlateRollButton", "rollAnim",
-    };
-
-    private readonly Dictionary<string, List<Button>> _buttons = new();
-    private readonly List<Button> _ingredientButtons = new();
+    private LevelParts? _parts;
     private Scene? _scene;
 
-    private Vector2? _release;
+    private readonly PointerTap _tap = new();
     private int _settle;
 
     // What the autoplayer knows beyond the screen: the dishes it finished preparing, until they cook
@@ -74,7 +60,7 @@ public sealed class AutoPlayer
     private readonly Dictionary<Button, double> _lastTapped = new();
     // Scratch lists of the per-frame decisions, kept so deciding does not allocate every frame.
     private readonly List<int> _ordersBySeen = new(GameHandler.SlotCount);
-    private readonly List<Button> _candidates = new();
+    private readonly List<TrayButton> _candidates = new();
     private readonly Comparison<int> _earlierSeen;
 
     // Orders in the bubbles, in the order they appeared.
@@ -104,38 +90,32 @@ public sealed class AutoPlayer
     public void Feed(Runtime rt)
     {
         var scene = rt.Scenes.ActiveScene;
-        if (scene == null || LevelNames.LevelOf(scene.Name) == 0) return;
+        if (scene == null) return;
         if (scene != _scene) Enter(rt, scene);
+        if (_parts is not { } p) return;
 
-        if (_release is Vector2 up)
+        if (_tap.Release(rt))
         {
-            rt.Input.QueuePointer(PointerEventKind.Up, up);
-            _release = null;
             _settle = SettleFrames;
             return;
         }
-        var gh = GameHandler._instance;
-        var km = ItemManager._instance;
-        var ui = UiHandler._instance;
-        if (gh == null || km == null || ui == null || gh.IsDestroyed || km.IsDestroyed) return;
+        if (p.Play.Level.IsDestroyed || p.Kitchen.Item.IsDestroyed) return;
 
-        Watch(rt, gh, km);
+        Watch(p);
         if (Finished) return;
         if (_settle > 0) { _settle--; return; }
 
-        if (LevelOver(rt, gh, km, ui)) return;
-        if (Tap(rt, Shown(ui.targetPanel, "play"))) return;
-        if (Tap(rt, Shown(ui.pausePanel, "resume"))) return;
-        if (TutorialButtons(rt, km)) return;
-        if (Serve(rt, km)) return;
-        if (Collect(rt, km)) return;
-        Cook(rt, km);
+        if (LevelOver(rt, p)) return;
+        if (Tap(rt, Shown(p.Panels.Target, p.Panels.Play))) return;
+        if (Tap(rt, Shown(p.Panels.Pause, p.Panels.Resume))) return;
+        if (TutorialButtons(rt, p)) return;
+        if (Serve(rt, p.Kitchen)) return;
+        if (Collect(rt, p.Kitchen)) return;
+        Cook(rt, p.Kitchen);
     }
 
     private void Reset()
     {
-        _buttons.Clear();
-        _ingredientButtons.Clear();
         _startsPending.Clear();
         _lastTapped.Clear();
         Array.Fill(_stationDish, -1);
@@ -144,48 +124,32 @@ public sealed class AutoPlayer
         _trayOpen = -1;
         _ordersSeen = 0;
         _tutorialSeen = _tutorialDone = false;
-        _release = null;
+        _tap.Forget();
         _settle = 0;
         _endedAt = null;
         _taps = 0;
         Result = null;
     }
 
-    /// <summary>A new level scene: learn its buttons (by the handlers they are bound to).</summary>
+    /// <summary>A new scene: a level's parts to play, or nothing to do.</summary>
     private void Enter(Runtime rt, Scene scene)
     {
         Reset();
         _scene = scene;
-        _levelSize = LevelNames.LevelOf(scene.Name);
+        _parts = LevelScene.PartsOf(scene);
+        _levelSize = _parts?.Level ?? 0;
         _startedAt = rt.Clock.Time;
-        foreach (var root in scene.Roots) Learn(root);
-    }
-
-    private void Learn(GameObject go)
-    {
-        if (go.GetComponent<Button>() is { } b)
-        {
-            bool ingredient = false;
-            foreach (var h in b.OnClick.Handlers)
-            {
-                var name = h.Method.Name;
-                if (!_buttons.TryGetValue(name, out var list)) _buttons[name] = list = new List<Button>();
-                list.Add(b);
-                ingredient |= IngredientHandlers.Contains(name);
-            }
-            if (ingredient) _ingredientButtons.Add(b);
-        }
-        for (int i = 0; i < go.ChildCount; i++) Learn(go.GetChild(i));
     }
 
     // Reading the screen
 
     /// <summary>Keeps track of orders appearing, stations starting and trays closing.</summary>
-    private void Watch(Runtime rt, GameHandler gh, ItemManager km)
+    private void Watch(LevelParts p)
     {
+        var kitchen = p.Kitchen;
         for (int slot = 1; slot <= GameHandler.SlotCount; slot++)
         {
-            int dish = OrderShown(gh.CustomerOf(slot));
+            int dish = OrderShown(p.Customers.Slots[slot - 1]);
             if (dish != _slotDish[slot - 1])
             {
                 if (dish >= 0) _ordersSeen++;
@@ -194,18 +158,21 @@ public sealed class AutoPlayer
             }
         }
 
-        if (TutorialHandler._instance is { IsDestroyed: false } tut && !_tutorialSeen)
-            _tutorialSeen = Up(tut.tutorialPanel1) || Up(tut.tutorialPanel2) || Up(tut.tutorialPanel3) || Up(tut.tutorialPanel4) || Up(tut.ring) || Up(tut.ring2);
+        if (!_tutorialSeen && !p.Play.Tutorial.IsDestroyed)
+        {
+            _tutorialSeen = Up(p.Tutorial.Ring) || Up(p.Tutorial.Ring2);
+            for (int i = 0; i < p.Tutorial.Cards.Count; i++) _tutorialSeen |= Up(p.Tutorial.Cards[i]);
+        }
 
         for (int s = 0; s < Stations.Count; s++)
         {
-            bool lid = Lid(km, s);
+            bool lid = Lid(kitchen, s);
             if (lid && !_lidWasShown[s] && _startsPending.Count > 0) _stationDish[s] = _startsPending.Dequeue();
             if (!lid) _stationDish[s] = -1;
             _lidWasShown[s] = lid;
         }
 
-        if (_trayOpen >= 0 && km.trays[_trayOpen] is { ActiveInHierarchy: false })
+        if (_trayOpen >= 0 && !kitchen.Trays[_trayOpen].ActiveInHierarchy)
         {
             // The tray closed: its dish completed and starts cooking shortly.
             if (_sessionTaps > 0) _startsPending.Enqueue(_trayOpen);
@@ -213,30 +180,28 @@ public sealed class AutoPlayer
         }
         if (_trayOpen < 0)
             for (int d = 0; d < Dishes.Count; d++)
-                if (km.trays[d] is { ActiveInHierarchy: true }) { _trayOpen = d; _sessionTaps = 0; break; }
+                if (kitchen.Trays[d].ActiveInHierarchy) { _trayOpen = d; _sessionTaps = 0; break; }
     }
 
     private static bool Up(GameObject? go) => go is { ActiveInHierarchy: true };
 
     /// <summary>Whether the level still has a dish to cook after the open tray's: an uncovered order, or customers yet to come.</summary>
-    private bool MoreToCook(ItemManager km) => NextDish(km) >= 0 || _ordersSeen < _levelSize;
+    private bool MoreToCook(KitchenParts kitchen) => NextDish(kitchen) >= 0 || _ordersSeen < _levelSize;
 
     /// <summary>The tutorial's bowl 1 is about to finish cooking (and raise the tray blocker).</summary>
-    private bool BowlOneAboutToBurn(ItemManager km)
+    private bool BowlOneAboutToBurn(KitchenParts kitchen)
     {
-        if (!_tutorialSeen || _tutorialDone || !Lid(km, 0)) return false;
-        if (km.bowlsArray[0] is { Interactable: true }) return false;
-        var meter = km.tempArray[0]?.GetComponent<Image>() ?? km.tempArray[0]?.GetComponentInChildren<Image>(true);
-        return meter != null && meter.FillAmount <= BowlOneAboutToCook;
+        if (!_tutorialSeen || _tutorialDone || !Lid(kitchen, 0)) return false;
+        if (kitchen.StationButtons[0].Interactable) return false;
+        return kitchen.CookingMeters[0].FillAmount <= BowlOneAboutToCook;
     }
 
     /// <summary>The dish a waiting customer's bubble shows, or -1.</summary>
-    private static int OrderShown(GameObject? customer)
+    private static int OrderShown(CustomerSlot slot)
     {
-        if (customer == null || !customer.ActiveInHierarchy || customer.ChildCount < GameHandler.FirstDishIcon + Dishes.Count) return -1;
-        if (!customer.GetChild(2).ActiveSelf) return -1;
+        if (!slot.Customer.ActiveInHierarchy || !slot.Bubble.ActiveSelf) return -1;
         for (int d = 0; d < Dishes.Count; d++)
-            if (customer.GetChild(GameHandler.FirstDishIcon + d).ActiveSelf) return d;
+            if (slot.OrderIcons[d].ActiveSelf) return d;
         return -1;
     }
 
@@ -247,16 +212,16 @@ public sealed class AutoPlayer
         return n;
     }
 
-    private static bool OnPlate(ItemManager km, int station, int dish) =>
-        km.orderHolders[station] is { ActiveInHierarchy: true } plate && dish < plate.ChildCount && plate.GetChild(dish).ActiveSelf;
+    private static bool OnPlate(KitchenParts kitchen, int station, int dish) =>
+        kitchen.Plates[station].ActiveInHierarchy && kitchen.PlateDishes[station][dish].ActiveSelf;
 
     /// <summary>Portions of the dish already made or on their way: on plates, in stations, about to start, on the open tray.</summary>
-    private int Coming(ItemManager km, int dish)
+    private int Coming(KitchenParts kitchen, int dish)
     {
         int n = 0;
         for (int s = 0; s < Stations.Count; s++)
         {
-            if (OnPlate(km, s, dish)) n++;
+            if (OnPlate(kitchen, s, dish)) n++;
             if (_stationDish[s] == dish) n++;
         }
         foreach (var d in _startsPending) if (d == dish) n++;
@@ -264,95 +229,88 @@ public sealed class AutoPlayer
         return n;
     }
 
-    private static bool Lid(ItemManager km, int station) => km.burnerTops[Stations.SlotOf(station)] is { ActiveInHierarchy: true };
+    private static bool Lid(KitchenParts kitchen, int station) => kitchen.Lids[station].ActiveInHierarchy;
 
     /// <summary>A station of the kind is free now: not cooking, and not held for a dish about to start.</summary>
-    private bool StationFree(ItemManager km, bool pan)
+    private bool StationFree(KitchenParts kitchen, bool pan)
     {
         int first = pan ? 4 : 0, free = 0;
-        for (int s = first; s < first + 4; s++) if (!Lid(km, s)) free++;
+        for (int s = first; s < first + 4; s++) if (!Lid(kitchen, s)) free++;
         foreach (var d in _startsPending) if ((Dishes.Get(d).Station == StationKind.Pan) == pan) free--;
         return free > 0;
     }
 
     // Deciding
 
-    private bool LevelOver(Runtime rt, GameHandler gh, ItemManager km, UiHandler ui)
+    private bool LevelOver(Runtime rt, LevelParts p)
     {
-        bool won = ui.levelWinPanel is { ActiveInHierarchy: true };
-        bool lost = ui.levelFailPanel is { ActiveInHierarchy: true };
+        bool won = p.Panels.Win.ActiveInHierarchy;
+        bool lost = p.Panels.Fail.ActiveInHierarchy;
         if (!won && !lost) return false;
         _endedAt ??= rt.Clock.UnscaledTime;
-        if (won && Tap(rt, Shown(ui.rateUsPanel, "no"))) return true;
+        if (won && Tap(rt, Shown(p.Panels.RateUs, p.Panels.RateLater))) return true;
         if (rt.Clock.UnscaledTime - _endedAt.Value < StarsSeconds) return true;
-        Result = new AutoPlayResult(rt.Scenes.ActiveSceneName, won, StarsShown(km), rt.Clock.Time - _startedAt,
+        var gh = p.Play.Level;
+        Result = new AutoPlayResult(rt.Scenes.ActiveSceneName, won, p.Panels.StarPictures.Count(s => s.ActiveSelf), rt.Clock.Time - _startedAt,
             gh.coinsCounter, gh.customerCounter, _taps);
         return true;
     }
 
-    private static int StarsShown(ItemManager km)
+    private bool TutorialButtons(Runtime rt, LevelParts p)
     {
-        int n = 0;
-        if (km.stars == null) return 0;
-        for (int i = 0; i < km.stars.ChildCount; i++)
-            if (km.stars.GetChild(i) is { ChildCount: > 0 } place && place.GetChild(0).ActiveSelf) n++;
-        return n;
-    }
-
-    private bool TutorialButtons(Runtime rt, ItemManager km)
-    {
-        var tut = TutorialHandler._instance;
-        if (tut == null || tut.IsDestroyed) return false;
-        if (Tap(rt, Shown(tut.tutorialPanel1, "next1")) || Tap(rt, Shown(tut.tutorialPanel2, "next2")) || Tap(rt, Shown(tut.tutorialPanel3, "next3")))
+        if (p.Play.Tutorial.IsDestroyed) return false;
+        var cards = p.Tutorial.Cards;
+        var next = p.Tutorial.Next;
+        if (Tap(rt, Shown(cards[0], next[0])) || Tap(rt, Shown(cards[1], next[1])) || Tap(rt, Shown(cards[2], next[2])))
             return true;
         // Finishing the tutorial while its tray blocker stands over the dish buttons would leave it
         // there for good: only an order or a finished tray takes it down, and orders stop doing so.
-        bool stuck = km.trayCollider is { ActiveInHierarchy: true } && _trayOpen < 0;
-        if (stuck && MoreToCook(km)) return false;
-        if (!Tap(rt, Shown(tut.tutorialPanel4, "next4"))) return false;
+        bool stuck = p.Kitchen.TrayBlocker.ActiveInHierarchy && _trayOpen < 0;
+        if (stuck && MoreToCook(p.Kitchen)) return false;
+        if (!Tap(rt, Shown(cards[3], next[3]))) return false;
         _tutorialDone = true;
         return true;
     }
 
-    private bool Serve(Runtime rt, ItemManager km)
+    private bool Serve(Runtime rt, KitchenParts kitchen)
     {
         for (int s = 0; s < Stations.Count; s++)
             for (int d = 0; d < Dishes.Count; d++)
-                if (OnPlate(km, s, d) && Waiting(d) > 0 && Tap(rt, Visible("serve" + (s + 1))))
+                if (OnPlate(kitchen, s, d) && Waiting(d) > 0 && Tap(rt, Usable(kitchen.PlateButtons[s])))
                     return true;
         return false;
     }
 
-    private bool Collect(Runtime rt, ItemManager km)
+    private bool Collect(Runtime rt, KitchenParts kitchen)
     {
         for (int s = 0; s < Stations.Count; s++)
         {
-            var button = km.StationButton(s);
-            if (button == null || !button.IsActiveAndEnabled || !button.Interactable) continue;
+            var button = kitchen.StationButtons[s];
+            if (Usable(button) == null) continue;
             // Wait if the plate still holds the same dish: it would be lost, unless nobody wants it anyway.
             int dish = _stationDish[s];
-            if (dish >= 0 && OnPlate(km, s, dish) && Waiting(dish) > 0) continue;
+            if (dish >= 0 && OnPlate(kitchen, s, dish) && Waiting(dish) > 0) continue;
             if (Tap(rt, button)) return true;
         }
         return false;
     }
 
-    private void Cook(Runtime rt, ItemManager km)
+    private void Cook(Runtime rt, KitchenParts kitchen)
     {
         if (_trayOpen >= 0)
         {
-            Prepare(rt, km, _trayOpen);
+            Prepare(rt, kitchen, _trayOpen);
             return;
         }
-        int dish = NextDish(km);
-        if (dish >= 0) Tap(rt, Visible(Dishes.Get(dish).Opener));
+        int dish = NextDish(kitchen);
+        if (dish >= 0) Tap(rt, Usable(kitchen.DishButtons[dish]));
     }
 
     /// <summary>The dish of the earliest order not yet covered by a portion made or on its way, or -1.</summary>
-    private int NextDish(ItemManager km)
+    private int NextDish(KitchenParts kitchen)
     {
         Span<int> covered = stackalloc int[Dishes.Count];
-        for (int d = 0; d < Dishes.Count; d++) covered[d] = Coming(km, d);
+        for (int d = 0; d < Dishes.Count; d++) covered[d] = Coming(kitchen, d);
         var slots = _ordersBySeen;
         slots.Clear();
         for (int i = 0; i < _slotDish.Length; i++) if (_slotDish[i] >= 0) slots.Add(i);
@@ -368,55 +326,40 @@ public sealed class AutoPlayer
     }
 
     /// <summary>Taps the open tray's next ingredient: in the tray's order, finishing steps last.</summary>
-    private void Prepare(Runtime rt, ItemManager km, int dish)
+    private void Prepare(Runtime rt, KitchenParts kitchen, int dish)
     {
         bool pan = Dishes.Get(dish).Station == StationKind.Pan;
-        if (_sessionTaps == 0 && !StationFree(km, pan)) return;
+        if (_sessionTaps == 0 && !StationFree(kitchen, pan)) return;
         double now = rt.Clock.UnscaledTime;
         var candidates = _candidates;
         candidates.Clear();
-        Button? finisher = null;
-        foreach (var b in _ingredientButtons)
+        TrayButton? finisher = null;
+        // Indexed, not enumerated: deciding does not allocate every frame.
+        for (int i = 0; i < kitchen.TrayButtons.Count; i++)
         {
-            if (!b.IsActiveAndEnabled || !b.Interactable) continue;
-            if (IsBound(b, Finishers)) { finisher ??= b; continue; }
+            var b = kitchen.TrayButtons[i];
+            if (Usable(b.Button) == null) continue;
+            if (b.Step == TrayStep.Finisher) { finisher ??= b; continue; }
             candidates.Add(b);
         }
         if (candidates.Count == 0 && finisher != null) candidates.Add(finisher);
-        bool last = candidates.Count == 1 && !IsBound(candidates[0], Uncounted);
-        if (last && BowlOneAboutToBurn(km) && MoreToCook(km)) return;
-        foreach (var b in candidates)
+        bool last = candidates.Count == 1 && candidates[0].Step != TrayStep.Uncounted;
+        if (last && BowlOneAboutToBurn(kitchen) && MoreToCook(kitchen)) return;
+        foreach (var candidate in candidates)
         {
+            var b = candidate.Button;
             if (_lastTapped.TryGetValue(b, out var at) && now - at < RetrySeconds) continue;
             if (Tap(rt, b)) { _sessionTaps++; _lastTapped[b] = now; return; }
         }
     }
 
-    private static bool IsBound(Button b, HashSet<string> handlers)
-    {
-        foreach (var h in b.OnClick.Handlers) if (handlers.Contains(h.Method.Name)) return true;
-        return false;
-    }
-
     // Tapping
 
-    /// <summary>A shown button under <paramref name="panel"/> bound to <paramref name="handler"/>, if the panel is up.</summary>
-    private Button? Shown(GameObject? panel, string handler) => Up(panel) ? Visible(handler, panel) : null;
+    /// <summary><paramref name="button"/> if its panel is up and it can be pressed.</summary>
+    private static Button? Shown(GameObject panel, Button button) => Up(panel) ? Usable(button) : null;
 
-    /// <summary>A shown, interactable button bound to <paramref name="handler"/>, under <paramref name="under"/> if given.</summary>
-    private Button? Visible(string handler, GameObject? under = null)
-    {
-        if (!_buttons.TryGetValue(handler, out var list)) return null;
-        foreach (var b in list)
-            if (b.IsActiveAndEnabled && b.Interactable && (under == null || Under(b.GameObject, under))) return b;
-        return null;
-    }
-
-    private static bool Under(GameObject go, GameObject ancestor)
-    {
-        for (var p = go; p != null; p = p.Parent) if (p == ancestor) return true;
-        return false;
-    }
+    /// <summary><paramref name="button"/> if it is shown and interactable.</summary>
+    private static Button? Usable(Button button) => button.IsActiveAndEnabled && button.Interactable ? button : null;
 
     /// <summary>Presses at the button's centre if a tap there would reach it; the release follows next frame.</summary>
     private bool Tap(Runtime rt, Button? button)
@@ -426,9 +369,7 @@ public sealed class AutoPlayer
         if (graphic == null) return false;
         var at = graphic.ScreenCenter;
         if (!Reaches(rt.Pointer.HitTest(at), button)) return false;
-        rt.Input.QueuePointer(PointerEventKind.Move, at);
-        rt.Input.QueuePointer(PointerEventKind.Down, at);
-        _release = at;
+        _tap.Press(rt, at);
         _taps++;
         return true;
     }

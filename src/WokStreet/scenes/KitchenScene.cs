@@ -59,15 +59,19 @@ public sealed record KitchenParts(
     SpriteFinishHandler Finish,
     Sounds Sounds,
     IReadOnlyList<Button> StationButtons,
+    IReadOnlyList<GameObject> Lids,
+    IReadOnlyList<Image> CookingMeters,
     IReadOnlyList<Image> Pots,
     IReadOnlyList<GameObject> Plates,
+    IReadOnlyList<IReadOnlyList<GameObject>> PlateDishes,
     IReadOnlyList<Button> PlateButtons,
     IReadOnlyList<Button> DishButtons,
     IReadOnlyList<GameObject> Trays,
     IReadOnlyList<TrayButton> TrayButtons,
     Button SoupSaladButton,
     GameObject SaladPlate,
-    GameObject Dustbin);
+    GameObject Dustbin,
+    GameObject TrayBlocker);
 
 /// <summary>Everything the kitchen's parts share while they are built.</summary>
 internal sealed class KitchenBuild
@@ -90,6 +94,9 @@ internal sealed class KitchenBuild
     public readonly List<GameObject>[] Elements = Enumerable.Range(0, Stations.Count).Select(_ => new List<GameObject>()).ToArray();
 
     public readonly Button[] StationButtons = new Button[Stations.Count];
+    public readonly GameObject[] Lids = new GameObject[Stations.Count];
+    public readonly Image[] CookingMeters = new Image[Stations.Count];
+    public readonly GameObject[][] PlateDishes = new GameObject[Stations.Count][];
     public readonly Image[] Pots = new Image[Stations.Count];
     public readonly GameObject[] Plates = new GameObject[Stations.Count];
     public readonly Button[] PlateButtons = new Button[Stations.Count];
@@ -124,10 +131,10 @@ public static class KitchenScene
         Notice(b);
         // The level-end stars and the serving coins (the kitchen's stars, coinStack, coinAnim) are the
         // panels' and the HUD's: the level's wiring step sets them.
-        return new KitchenParts(b.Item, b.Left, b.Finish, b.Sounds, b.StationButtons, b.Pots, b.Plates, b.PlateButtons,
+        return new KitchenParts(b.Item, b.Left, b.Finish, b.Sounds, b.StationButtons, b.Lids, b.CookingMeters, b.Pots, b.Plates, b.PlateDishes, b.PlateButtons,
             b.DishButtons, b.Trays, b.TrayButtons.Concat(b.FlyingButtons).ToArray(),
             b.SoupSaladButton ?? throw Missing("the soup tray's salad button"), b.Item.saladPlate,
-            b.Dustbin ?? throw Missing("the dustbin"));
+            b.Dustbin ?? throw Missing("the dustbin"), b.Item.trayCollider);
     }
 
     private static InvalidOperationException Missing(string what) => new($"the kitchen was built without {what}");

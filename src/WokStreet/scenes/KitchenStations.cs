@@ -87,11 +87,12 @@ internal static class KitchenStations
             t.Duration = 0.45f; t.Easing = Ease.Bounce; t.PlayWhenShown = true; t.Enabled = false;
         });
         KitchenScene.SoundObject(lid, "pop", "pop", playWhenShown: true);
-        item.burnerTops[slot] = lid;
+        item.burnerTops[slot] = b.Lids[s] = lid;
 
         var frame = SceneKit.Image(root, "meter", "kitchen/meter_frame", mouth.X, KitchenPlaces.MeterY, 0.9f, active: false).GameObject;
         item.timerHolders[slot] = frame;
         item.tempArray[slot] = Meter(frame, "cooking", SceneKit.Jade, 1f, true);
+        b.CookingMeters[s] = item.tempArray[slot].RequireComponent<Image>();
         item.burningTempArray[slot] = Meter(frame, "burning", SceneKit.Tomato, 0f, false);
 
         // Rising beside the lid's knob, over the meter's far end, where the plate above leaves room.
@@ -167,9 +168,10 @@ internal static class KitchenStations
     {
         float x = KitchenPlaces.StationX[s];
         var plate = SceneKit.Image(parent, "plate" + (s + 1), "kitchen/plate", x, KitchenPlaces.PlateY, 0.9f, raycast: true);
+        var dishes = b.PlateDishes[s] = new GameObject[Dishes.Count];
         for (int d = 0; d < Dishes.Count; d++)
         {
-            var dish = SceneKit.Image(plate.GameObject, Dishes.All[d].Opener, Dishes.All[d].Sprite, 0, 26, 0.62f, active: false).GameObject;
+            var dish = dishes[d] = SceneKit.Image(plate.GameObject, Dishes.All[d].Opener, Dishes.All[d].Sprite, 0, 26, 0.62f, active: false).GameObject;
             dish.Add<TweenScale>(t => { t.From = new Vector3(0.5f, 0.5f, 1); t.To = Vector3.One; t.Duration = 0.3f; t.Easing = Ease.BackOut; t.PlayWhenShown = true; t.Enabled = false; });
             SceneKit.Sound(dish, "ding");
         }

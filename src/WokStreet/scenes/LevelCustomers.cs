@@ -7,7 +7,8 @@ using WokStreet.Presentation;
 namespace WokStreet.Scenes;
 
 /// <summary>One customer slot: the waiting customer, its leaving figure, its patience meter and its angry face.</summary>
-public sealed record CustomerSlot(GameObject Customer, GameObject Leaving, GameObject Meter, Sprite AngryFace);
+/// The order bubble and its icons, one per dish index, are the customer's children 2 and 3..10.
+public sealed record CustomerSlot(GameObject Customer, GameObject Leaving, GameObject Meter, Sprite AngryFace, GameObject Bubble, IReadOnlyList<GameObject> OrderIcons);
 
 /// <summary>The street side of a level, slot 1 first.</summary>
 public sealed record CustomerParts(IReadOnlyList<CustomerSlot> Slots);
@@ -78,12 +79,12 @@ public static class LevelCustomers
         var slots = new CustomerSlot[GameHandler.SlotCount];
         for (int slot = 1; slot <= GameHandler.SlotCount; slot++)
         {
-            var customer = Customer(layer, slot, slot <= firstWave, out var meter);
+            var customer = Customer(layer, slot, slot <= firstWave, out var meter, out var bubble, out var icons);
             var arrival = customer.GetComponent<TweenPosition>()!;
             arrival.OnFinished.Add(gh.orderGeneration);
             arrival.OnFinished.Add(timers[slot - 1]);
             arrival.OnFinished.Add(walkingStops[slot - 1]);
-            slots[slot - 1] = new CustomerSlot(customer, leaving[slot - 1], meter, Sprite.Get(Picture(slot, "_angry")));
+            slots[slot - 1] = new CustomerSlot(customer, leaving[slot - 1], meter, Sprite.Get(Picture(slot, "_angry")), bubble, icons);
         }
         return new CustomerParts(slots);
     }
@@ -94,7 +95,7 @@ public static class LevelCustomers
     /// Children: 0 the figure (walking bob, frame animation whose frame 1 is the face), 1 the meter holder
     /// (frame, then the meter image), 2 the order bubble, 3..10 the order icons of dishes 0..7.
     /// </summary>
-    private static GameObject Customer(GameObject layer, int slot, bool inFirstWave, out GameObject meter)
+    private static GameObject Customer(GameObject layer, int slot, bool inFirstWave, out GameObject meter, out GameObject bubble, out GameObject[] icons)
     {
         var (x, delay) = Slots[slot - 1];
         var customer = SceneKit.Node("customer" + slot, layer, EnterX, StandY, active: inFirstWave);
@@ -125,9 +126,9 @@ public static class LevelCustomers
         fill.GameObject.Add<PatienceColour>();
         meter = fill.GameObject;
 
-        SceneKit.Image(customer, "bubble", "ui/bubble", BubbleAt.X, BubbleAt.Y, active: false);
-        foreach (var dish in Dishes.All)
-            SceneKit.Image(customer, "order " + dish.Opener, dish.Sprite, BubbleAt.X + BubbleDishAt.X, BubbleAt.Y + BubbleDishAt.Y, OrderIconScale, active: false);
+        bubble = SceneKit.Image(customer, "bubble", "ui/bubble", BubbleAt.X, BubbleAt.Y, active: false).GameObject;
+        icons = Dishes.All.Select(dish => SceneKit.Image(customer, "order " + dish.Opener, dish.Sprite,
+            BubbleAt.X + BubbleDishAt.X, BubbleAt.Y + BubbleDishAt.Y, OrderIconScale, active: false).GameObject).ToArray();
         return customer;
     }
 

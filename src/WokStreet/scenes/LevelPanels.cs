@@ -9,7 +9,7 @@ namespace WokStreet.Scenes;
 public sealed record PanelParts(
     GameObject Target, Button Play,
     GameObject Pause, Button Home, Button Resume,
-    GameObject Win, GameObject Stars, Label WinServed, Label WinCoins, Button WinRetry, Button Next,
+    GameObject Win, GameObject Stars, IReadOnlyList<GameObject> StarPictures, Label WinServed, Label WinCoins, Button WinRetry, Button Next,
     GameObject Fail, Label FailServed, Label FailCoins, Button FailHome, Button FailRetry,
     GameObject RateUs, Button RateLater, Button Rate,
     GameObject WinSound, GameObject FailSound);
@@ -37,7 +37,7 @@ public static class LevelPanels
         var resume = SceneKit.TextButton(pause, "resume", "ui/button_green", "Resume", ButtonsApart, ButtonsY, ui.resume);
 
         var winPanel = Panel(layer, "levelWinPanel", "Well done!", out var win);
-        var stars = Stars(win);
+        var stars = Stars(win, out var starPictures);
         var winServed = Figures(win, out var winCoins);
         var winRetry = SceneKit.TextButton(win, "retry", "ui/button_yellow", "Retry", -ButtonsApart, ButtonsY, ui.retry);
         var next = SceneKit.TextButton(win, "next", "ui/button_green", "Next", ButtonsApart, ButtonsY, ui.next);
@@ -61,7 +61,7 @@ public static class LevelPanels
         // The level opens on its target panel.
         new GameObject("LevelOpening", controllers).Add<LevelOpening>().OnOpen.Add(ui.target);
 
-        return new PanelParts(targetPanel, play, pausePanel, home, resume, winPanel, stars, winServed, winCoins, winRetry, next,
+        return new PanelParts(targetPanel, play, pausePanel, home, resume, winPanel, stars, starPictures, winServed, winCoins, winRetry, next,
             failPanel, failServed, failCoins, failHome, failRetry, ratePanel, later, rateYes, winSound, failSound);
     }
 
@@ -108,14 +108,15 @@ public static class LevelPanels
     /// Three star places on empty stars; each place's children 0 (the star, popping in with its sound)
     /// and 1 (its shine) together make a shown star.
     /// </summary>
-    private static GameObject Stars(GameObject card)
+    private static GameObject Stars(GameObject card, out GameObject[] shown)
     {
+        shown = new GameObject[3];
         var stars = SceneKit.Node("stars", card, 0, StarsY);
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * StarsApart;
             var place = SceneKit.Image(stars, "star" + (i + 1), "ui/star_empty", x, i == 1 ? 14 : 0).GameObject;
-            var star = SceneKit.Image(place, "star", "ui/star", 0, 0, active: false).GameObject;
+            var star = shown[i] = SceneKit.Image(place, "star", "ui/star", 0, 0, active: false).GameObject;
             SceneKit.Tween<TweenScale>(star, t =>
             {
                 t.From = new Vector3(0.2f, 0.2f, 1); t.To = Vector3.One; t.Duration = 0.35f; t.Easing = Ease.BackOut; t.PlayWhenShown = true;

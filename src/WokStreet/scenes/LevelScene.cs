@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using WokStreet.Engine;
 using WokStreet.Game.Level;
 using WokStreet.Game.Ui;
@@ -85,7 +86,13 @@ public sealed record LevelParts(
 /// <summary>Build indices 4..15: the gameplay scenes "Level1".."Level12".</summary>
 public static class LevelScene
 {
-    public static void Build(Scene scene, int level) => Compose(level);
+    // The parts of each level scene built, for the tools that play it; a scene that is gone lets its parts go.
+    private static readonly ConditionalWeakTable<Scene, LevelParts> Built = new();
+
+    public static void Build(Scene scene, int level) => Built.AddOrUpdate(scene, Compose(level));
+
+    /// <summary>The parts <paramref name="scene"/> was built from, or null for a scene that is not a level.</summary>
+    public static LevelParts? PartsOf(Scene scene) => Built.TryGetValue(scene, out var parts) ? parts : null;
 
     /// <summary>Builds a level's scene from its parts and wires the controllers' references between them.</summary>
     public static LevelParts Compose(int level)
