@@ -3,7 +3,6 @@ using WokStreet.Engine;
 using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Hosting;
 using WokStreet.Engine.Storage;
-using WokStreet.Scenes;
 
 namespace WokStreet.App;
 
@@ -131,28 +130,6 @@ public static class GameApp
         {
             return e.Message;
         }
-    }
-
-    /// <summary>The engine runtime with the game's scenes registered, the --set values stored and the first scene loaded.</summary>
-    internal static Runtime CreateRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
-        IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
-    {
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            FixedStep = fixedStep,
-            Seed = options.Seed,
-            Store = store,
-            Logger = logger,
-            Audio = audio,
-            Sprites = new SpriteCatalog(Path.Combine(assets, "art")),
-            TextMeasurer = measurer,
-        });
-        runtime.Audio.Clips = new AudioCatalog(Path.Combine(assets, "audio"));
-        runtime.App.LinkOpener = links;
-        foreach (var (key, value) in options.Sets) store.SetInt(key, value);
-        GameScenes.Register(runtime.Scenes);
-        runtime.Scenes.LoadScene(options.StartScene);
-        return runtime;
     }
 
     private static int UsageError(TextWriter stderr, string problem)

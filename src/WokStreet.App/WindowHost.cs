@@ -20,22 +20,31 @@ public static class WindowHost
             IconPath = new[] { "icon.svg", "dishes/chomin.svg" }.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
         };
         using var window = DesktopWindow.Open(windowOptions, logger, logFile);
-        var runtime = GameApp.CreateRuntime(options, assets, store, logger, fixedStep: 0,
+        var runtime = HostLoop.CreateRuntime(options, assets, store, logger, fixedStep: 0,
             audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener());
 
-        while (!window.CloseRequested && !runtime.App.QuitRequested)
-        {
-            if (options.Seconds is double limit && Clock.Reached(runtime.Clock.UnscaledTime, limit)) break;
-            double dt = window.FrameSeconds();
-            window.PollInput(runtime);
-            script?.Feed(runtime);
-            autoplay?.Feed(runtime);
-            runtime.Step(dt);
-            window.UpdateAudio();
-            window.Render(runtime);
-        }
+        HostLoop.Run(runtime, new WindowFrames(window), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.
         if (options.ScreenshotPath != null) window.Render(runtime, options.ScreenshotPath);
         return runtime;
+    }
+
+    /// <summary>Real frame times, the window's events, sound and drawing; the run lasts until the window is closed.</summary>
+    private sealed class WindowFrames : IFrameHost
+    {
+        private readonly DesktopWindow _window;
+
+        public WindowFrames(DesktopWindow window) => _window = window;
+
+        public bool CloseRequested => _window.CloseRequested;
+        public bool EndsByItself => false;
+        public double FrameSeconds(Runtime runtime) => _window.FrameSeconds();
+        public void PollInput(Runtime runtime) => _window.PollInput(runtime);
+
+        public void Present(Runtime runtime)
+        {
+            _window.UpdateAudio();
+            _window.Render(runtime);
+        }
     }
 }
