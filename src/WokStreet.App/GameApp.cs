@@ -1,5 +1,4 @@
 using WokStreet.Autoplay;
-using WokStreet.Engine;
 using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Hosting;
 using WokStreet.Engine.Storage;

@@ -10,6 +10,9 @@ namespace WokStreet.App;
 /// <summary>Runs the game in a native window with real frame times until it is closed, the game quits or --seconds pass.</summary>
 public static class WindowHost
 {
+    /// <summary>The window icon: the game's own, else a dish, under assets/art.</summary>
+    private static readonly string[] Icons = { "icon.svg", "dishes/chomin.svg" };
+
     public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, ILogSink? logFile, InputScript? script, AutoPlayer? autoplay = null)
     {
         var windowOptions = new WindowOptions
@@ -17,7 +20,7 @@ public static class WindowHost
             Width = options.Width,
             Height = options.Height,
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
-            IconPath = new[] { "icon.svg", "dishes/chomin.svg" }.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
+            IconPath = Icons.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
         };
         using var window = DesktopWindow.Open(windowOptions, logger, logFile);
         var runtime = HostLoop.CreateRuntime(options, assets, store, logger, fixedStep: 0,

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using WokStreet.Engine;
 using WokStreet.Engine.Hosting;
 using WokStreet.Game.Data;
