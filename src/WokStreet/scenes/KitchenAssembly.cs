@@ -1,7 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
 using WokStreet.Game.Kitchen;
-using WokStreet.Presentation;
 
 namespace WokStreet.Scenes;
 

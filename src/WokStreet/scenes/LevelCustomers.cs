@@ -123,7 +123,7 @@ public static class LevelCustomers
         fill.Type = ImageType.Filled;
         fill.FillAmount = 1f;
         fill.Color = SceneKit.Jade;
-        fill.GameObject.Add<PatienceColour>();
+        fill.GameObject.Add<PatienceColour>(p => { p.Calm = SceneKit.Jade; p.Low = SceneKit.Saffron; p.Angry = SceneKit.Tomato; });
         meter = fill.GameObject;
 
         bubble = SceneKit.Image(customer, "bubble", "ui/bubble", BubbleAt.X, BubbleAt.Y, active: false).GameObject;
@@ -159,33 +159,4 @@ public static class LevelCustomers
             t.From = Vector3.Zero; t.To = new Vector3(0, BobHeight, 0);
             t.Duration = BobSeconds; t.Easing = Ease.EaseInOut; t.Style = TweenStyle.PingPong; t.PlayWhenShown = true;
         });
-}
-
-/// <summary>Tints a patience meter by what is left of it: green, then amber, red once the customer is angry.</summary>
-public sealed class PatienceColour : Behaviour
-{
-    public const float Amber = 0.6f, Red = 0.4f;
-    private Image? _meter;
-
-    public override void Awake() => _meter = GetComponent<Image>();
-
-    public override void LateUpdate()
-    {
-        if (_meter == null) return;
-        float f = _meter.FillAmount;
-        _meter.Color = f < Red ? SceneKit.Tomato : f < Amber ? SceneKit.Saffron : SceneKit.Jade;
-    }
-}
-
-/// <summary>
-/// A customer sent in again walks up without the last one's bubble and meter: they come up when it
-/// reaches the counter and orders.
-/// </summary>
-public sealed class ArrivingCustomer : Behaviour
-{
-    public override void OnEnable()
-    {
-        GameObject.GetChild(1).SetActive(false);
-        GameObject.GetChild(2).SetActive(false);
-    }
 }

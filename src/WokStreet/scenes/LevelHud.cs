@@ -1,7 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
 using WokStreet.Game.Kitchen;
-using WokStreet.Game.Level;
 using WokStreet.Game.Ui;
 using WokStreet.Presentation;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using WokStreet.Engine;
-using WokStreet.Game.Level;
 using WokStreet.Game.Ui;
 
 namespace WokStreet.Scenes;
@@ -138,12 +137,4 @@ public static class LevelPanels
         SceneKit.Sound(go, clip);
         return go;
     }
-}
-
-/// <summary>Raises its event once, when the scene starts: the level opens on its target panel.</summary>
-public sealed class LevelOpening : Behaviour
-{
-    public EngineEvent OnOpen { get; } = new();
-
-    public override void Start() => OnOpen.Invoke();
 }
