@@ -49,11 +49,8 @@ public sealed class AutoPlayer
     private readonly PointerTap _tap = new();
     private int _settle;
 
-    // What the autoplayer knows beyond the screen: the dishes it finished preparing, until they cook
-    // in a station, and which dish each station holds.
-    private readonly Queue<int> _startsPending = new();
-    private readonly int[] _stationDish = new int[Stations.Count];
-    private readonly bool[] _lidWasShown = new bool[Stations.Count];
+    // The open tray and the taps it has had; which dish a station holds and which trays wait for their
+    // start the kitchen itself says.
     private int _trayOpen = -1;
     private int _sessionTaps;
     private readonly Dictionary<Button, double> _lastTapped = new();
@@ -115,10 +112,7 @@ public sealed class AutoPlayer
 
     private void Reset()
     {
-        _startsPending.Clear();
         _lastTapped.Clear();
-        Array.Fill(_stationDish, -1);
-        Array.Fill(_lidWasShown, false);
         Array.Fill(_slotDish, -1);
         _trayOpen = -1;
         _ordersSeen = 0;
@@ -163,20 +157,7 @@ public sealed class AutoPlayer
             for (int i = 0; i < p.Tutorial.Cards.Count; i++) _tutorialSeen |= Up(p.Tutorial.Cards[i]);
         }
 
-        for (int s = 0; s < Stations.Count; s++)
-        {
-            bool lid = Lid(kitchen, s);
-            if (lid && !_lidWasShown[s] && _startsPending.Count > 0) _stationDish[s] = _startsPending.Dequeue();
-            if (!lid) _stationDish[s] = -1;
-            _lidWasShown[s] = lid;
-        }
-
-        if (_trayOpen >= 0 && !kitchen.Trays[_trayOpen].ActiveInHierarchy)
-        {
-            // The tray closed: its dish completed and starts cooking shortly.
-            if (_sessionTaps > 0) _startsPending.Enqueue(_trayOpen);
-            _trayOpen = -1;
-        }
+        if (_trayOpen >= 0 && !kitchen.Trays[_trayOpen].ActiveInHierarchy) _trayOpen = -1;
         if (_trayOpen < 0)
             for (int d = 0; d < Dishes.Count; d++)
                 if (kitchen.Trays[d].ActiveInHierarchy) { _trayOpen = d; _sessionTaps = 0; break; }
@@ -221,22 +202,26 @@ public sealed class AutoPlayer
         for (int s = 0; s < Stations.Count; s++)
         {
             if (OnPlate(kitchen, s, dish)) n++;
-            if (_stationDish[s] == dish) n++;
+            if (StationDish(kitchen, s) == dish) n++;
         }
-        foreach (var d in _startsPending) if (d == dish) n++;
+        n += kitchen.Item.StartsPendingOf(dish);
         if (_trayOpen == dish) n++;
         return n;
     }
 
+    /// <summary>The dish a station with its lid on holds, or -1.</summary>
+    private static int StationDish(KitchenParts kitchen, int station) =>
+        Lid(kitchen, station) && kitchen.Item.DishIn(station) is var dish && Dishes.IsDish(dish) ? dish : -1;
+
     private static bool Lid(KitchenParts kitchen, int station) => kitchen.Lids[station].ActiveInHierarchy;
 
     /// <summary>A station of the kind is free now: not cooking, and not held for a dish about to start.</summary>
-    private bool StationFree(KitchenParts kitchen, bool pan)
+    private static bool StationFree(KitchenParts kitchen, bool pan)
     {
-        int first = pan ? 4 : 0, free = 0;
-        for (int s = first; s < first + 4; s++) if (!Lid(kitchen, s)) free++;
-        foreach (var d in _startsPending) if ((Dishes.Get(d).Station == StationKind.Pan) == pan) free--;
-        return free > 0;
+        int first = pan ? 4 : 0;
+        for (int s = first; s < first + 4; s++)
+            if (!Lid(kitchen, s) && !kitchen.Item.IsReserved(s)) return true;
+        return false;
     }
 
     // Deciding
@@ -287,7 +272,7 @@ public sealed class AutoPlayer
             var button = kitchen.StationButtons[s];
             if (Usable(button) == null) continue;
             // Wait if the plate still holds the same dish: it would be lost, unless nobody wants it anyway.
-            int dish = _stationDish[s];
+            int dish = StationDish(kitchen, s);
             if (dish >= 0 && OnPlate(kitchen, s, dish) && Waiting(dish) > 0) continue;
             if (Tap(rt, button)) return true;
         }
