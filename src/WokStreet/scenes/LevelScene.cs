@@ -136,13 +136,10 @@ public static class LevelScene
         gh.coinsCounterLevelFailText = p.Panels.FailCoins;
 
         var ui = p.Play.Ui;
-        ui.targetPanel = p.Panels.Target;
-        ui.pausePanel = p.Panels.Pause;
-        ui.levelWinPanel = p.Panels.Win;
-        ui.levelFailPanel = p.Panels.Fail;
-        ui.rateUsPanel = p.Panels.RateUs;
-        ui.winSound = p.Panels.WinSound;
-        ui.failSound = p.Panels.FailSound;
+        var panels = p.Panels;
+        (ui.targetPanel, ui.pausePanel, ui.levelWinPanel, ui.levelFailPanel, ui.rateUsPanel) =
+            (panels.Target, panels.Pause, panels.Win, panels.Fail, panels.RateUs);
+        (ui.winSound, ui.failSound) = (panels.WinSound, panels.FailSound);
 
         var t = p.Play.Tutorial;
         t.tutorialPanel1 = p.Tutorial.Cards[0]; t.tutorialPanel2 = p.Tutorial.Cards[1];

@@ -1,4 +1,5 @@
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -27,60 +28,31 @@ public sealed class LeftOovers : Behaviour
     /// <summary>True for the two leftovers that belong in pans.</summary>
     public static bool InPans(Leftover kind) => kind is Leftover.dumpling or Leftover.roll;
 
+    // Four fields a kind, in the order of Leftover.
+    private static readonly NumberedField<LeftOovers, GameObject>[] Fields =
+    {
+        r => ref r.beansB1, r => ref r.beansB2, r => ref r.beansB3, r => ref r.beansB4,
+        r => ref r.roastB1, r => ref r.roastB2, r => ref r.roastB3, r => ref r.roastB4,
+        r => ref r.cornFlourB1, r => ref r.cornFlourB2, r => ref r.cornFlourB3, r => ref r.cornFlourB4,
+        r => ref r.eggB1, r => ref r.eggB2, r => ref r.eggB3, r => ref r.eggB4,
+        r => ref r.oilB1, r => ref r.oilB2, r => ref r.oilB3, r => ref r.oilB4,
+        r => ref r.riceB1, r => ref r.riceB2, r => ref r.riceB3, r => ref r.riceB4,
+        r => ref r.chickenB1, r => ref r.chickenB2, r => ref r.chickenB3, r => ref r.chickenB4,
+        r => ref r.saladB1, r => ref r.saladB2, r => ref r.saladB3, r => ref r.saladB4,
+        r => ref r.noodleB1, r => ref r.noodleB2, r => ref r.noodleB3, r => ref r.noodleB4,
+        r => ref r.dumplingP1, r => ref r.dumplingP2, r => ref r.dumplingP3, r => ref r.dumplingP4,
+        r => ref r.rollP1, r => ref r.rollP2, r => ref r.rollP3, r => ref r.rollP4,
+    };
+
     /// <summary>
     /// The leftover of <paramref name="kind"/> in station number 1..4 of its kind, read and written
-    /// through here; a kind in the wrong kind of station, or a number outside 1..4, throws.
+    /// through here; an unknown kind or a number outside 1..4 throws.
     /// </summary>
     public ref GameObject At(Leftover kind, int number)
     {
-        switch ((kind, number))
-        {
-            case (Leftover.beans, 1): return ref beansB1;
-            case (Leftover.beans, 2): return ref beansB2;
-            case (Leftover.beans, 3): return ref beansB3;
-            case (Leftover.beans, 4): return ref beansB4;
-            case (Leftover.roast, 1): return ref roastB1;
-            case (Leftover.roast, 2): return ref roastB2;
-            case (Leftover.roast, 3): return ref roastB3;
-            case (Leftover.roast, 4): return ref roastB4;
-            case (Leftover.cornFlour, 1): return ref cornFlourB1;
-            case (Leftover.cornFlour, 2): return ref cornFlourB2;
-            case (Leftover.cornFlour, 3): return ref cornFlourB3;
-            case (Leftover.cornFlour, 4): return ref cornFlourB4;
-            case (Leftover.egg, 1): return ref eggB1;
-            case (Leftover.egg, 2): return ref eggB2;
-            case (Leftover.egg, 3): return ref eggB3;
-            case (Leftover.egg, 4): return ref eggB4;
-            case (Leftover.oil, 1): return ref oilB1;
-            case (Leftover.oil, 2): return ref oilB2;
-            case (Leftover.oil, 3): return ref oilB3;
-            case (Leftover.oil, 4): return ref oilB4;
-            case (Leftover.rice, 1): return ref riceB1;
-            case (Leftover.rice, 2): return ref riceB2;
-            case (Leftover.rice, 3): return ref riceB3;
-            case (Leftover.rice, 4): return ref riceB4;
-            case (Leftover.chicken, 1): return ref chickenB1;
-            case (Leftover.chicken, 2): return ref chickenB2;
-            case (Leftover.chicken, 3): return ref chickenB3;
-            case (Leftover.chicken, 4): return ref chickenB4;
-            case (Leftover.salad, 1): return ref saladB1;
-            case (Leftover.salad, 2): return ref saladB2;
-            case (Leftover.salad, 3): return ref saladB3;
-            case (Leftover.salad, 4): return ref saladB4;
-            case (Leftover.noodle, 1): return ref noodleB1;
-            case (Leftover.noodle, 2): return ref noodleB2;
-            case (Leftover.noodle, 3): return ref noodleB3;
-            case (Leftover.noodle, 4): return ref noodleB4;
-            case (Leftover.dumpling, 1): return ref dumplingP1;
-            case (Leftover.dumpling, 2): return ref dumplingP2;
-            case (Leftover.dumpling, 3): return ref dumplingP3;
-            case (Leftover.dumpling, 4): return ref dumplingP4;
-            case (Leftover.roll, 1): return ref rollP1;
-            case (Leftover.roll, 2): return ref rollP2;
-            case (Leftover.roll, 3): return ref rollP3;
-            case (Leftover.roll, 4): return ref rollP4;
-            default: throw new ArgumentOutOfRangeException(nameof(number), $"no leftover {kind} in {(InPans(kind) ? "pan" : "bowl")} {number}");
-        }
+        if (!Enum.IsDefined(kind)) throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such leftover");
+        if (number is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(number), number, $"no {kind} leftover in station {number}: stations are 1..4");
+        return ref NumberedFields.At(Fields, this, (int)kind * 4 + number - 1);
     }
 
     /// <summary>The picture's name, which is also its field here ("eggB2", "rollP4").</summary>

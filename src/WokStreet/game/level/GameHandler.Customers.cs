@@ -33,62 +33,30 @@ public sealed partial class GameHandler
 
     public static string PatienceRoutineName(int slot) => PatienceRoutines[slot - 1];
 
-    /// <summary>The waiting customer of slot 1..5, read and written through here.</summary>
-    public ref GameObject CustomerOf(int slot)
+    // The numbered customer fields, slot 1 first.
+    private static readonly NumberedField<GameHandler, GameObject>[] Customers =
+        { g => ref g.customer1, g => ref g.customer2, g => ref g.customer3, g => ref g.customer4, g => ref g.customer5 };
+    private static readonly NumberedField<GameHandler, GameObject>[] Replacements =
     {
-        switch (slot)
-        {
-            case 1: return ref customer1;
-            case 2: return ref customer2;
-            case 3: return ref customer3;
-            case 4: return ref customer4;
-            case 5: return ref customer5;
-            default: throw NoSlot(slot);
-        }
-    }
+        g => ref g.customer1Replacement, g => ref g.customer2Replacement, g => ref g.customer3Replacement,
+        g => ref g.customer4Replacement, g => ref g.customer5Replacement,
+    };
+    private static readonly NumberedField<GameHandler, Sprite?>[] AngryFaces =
+        { g => ref g.customer1Angry, g => ref g.customer2Angry, g => ref g.customer3Angry, g => ref g.customer4Angry, g => ref g.customer5Angry };
+    private static readonly NumberedField<GameHandler, bool>[] EnabledFlags =
+        { g => ref g.customer1Enabled, g => ref g.customer2Enabled, g => ref g.customer3Enabled, g => ref g.customer4Enabled, g => ref g.customer5Enabled };
+
+    /// <summary>The waiting customer of slot 1..5, read and written through here; another slot throws.</summary>
+    public ref GameObject CustomerOf(int slot) => ref NumberedFields.At(Customers, this, slot - 1);
 
     /// <summary>The leaving figure of slot 1..5.</summary>
-    public ref GameObject ReplacementOf(int slot)
-    {
-        switch (slot)
-        {
-            case 1: return ref customer1Replacement;
-            case 2: return ref customer2Replacement;
-            case 3: return ref customer3Replacement;
-            case 4: return ref customer4Replacement;
-            case 5: return ref customer5Replacement;
-            default: throw NoSlot(slot);
-        }
-    }
+    public ref GameObject ReplacementOf(int slot) => ref NumberedFields.At(Replacements, this, slot - 1);
 
     /// <summary>The angry face of slot 1..5.</summary>
-    public ref Sprite? AngryFaceOf(int slot)
-    {
-        switch (slot)
-        {
-            case 1: return ref customer1Angry;
-            case 2: return ref customer2Angry;
-            case 3: return ref customer3Angry;
-            case 4: return ref customer4Angry;
-            case 5: return ref customer5Angry;
-            default: throw NoSlot(slot);
-        }
-    }
+    public ref Sprite? AngryFaceOf(int slot) => ref NumberedFields.At(AngryFaces, this, slot - 1);
 
-    private static ArgumentOutOfRangeException NoSlot(int slot) => new(nameof(slot), slot, "customer slots are 1..5");
-
-    public ref bool EnabledOf(int slot)
-    {
-        switch (slot)
-        {
-            case 1: return ref customer1Enabled;
-            case 2: return ref customer2Enabled;
-            case 3: return ref customer3Enabled;
-            case 4: return ref customer4Enabled;
-            case 5: return ref customer5Enabled;
-            default: throw NoSlot(slot);
-        }
-    }
+    /// <summary>Whether slot 1..5's patience routine runs.</summary>
+    public ref bool EnabledOf(int slot) => ref NumberedFields.At(EnabledFlags, this, slot - 1);
 
     /// <summary>Meter image of <c>tempArray</c> entry <paramref name="entry"/> (customer N is entry N-1).</summary>
     public Image? MeterOf(int entry) =>
