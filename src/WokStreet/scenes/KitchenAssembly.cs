@@ -10,6 +10,13 @@ namespace WokStreet.Scenes;
 /// or roll button sends the piece to a pan. The dough and the sheet lie in the same place, because the
 /// roll's salad is shown by the dumpling's salad picture.
 /// </summary>
+/// <summary>The boards and fillings of the dumpling and the spring roll, for the trays and the finish handler.</summary>
+public sealed record AssemblyParts(
+    GameObject FlourBall, GameObject Dough, GameObject Sheet,
+    GameObject ChickenOnDough, GameObject ChickenOnSheet,
+    GameObject DumplingSaladChop, GameObject RollSaladChop,
+    GameObject DumplingSaladPlate, GameObject RollSaladPlate);
+
 internal static class KitchenAssembly
 {
     // Tray places of the assembly's buttons (slot numbers along the tray).
@@ -21,7 +28,7 @@ internal static class KitchenAssembly
     /// <summary>The finishing button stands at the tray's right end, beside the board.</summary>
     public static readonly Vector2 FinishPlace = new(KitchenPlaces.SlotX(7), KitchenPlaces.TileY);
 
-    public static void Build(KitchenBuild b)
+    public static AssemblyParts Build(KitchenBuild b)
     {
         var item = b.Item;
         var w = KitchenPlaces.Workspace;
@@ -64,13 +71,8 @@ internal static class KitchenAssembly
         item.dumplingRound = Piece(root, "dumplingRound", "ingredients/dumpling_raw", r => r.dumplingAnim);
         item.Roll = Piece(root, "Roll", "ingredients/roll_rolled", r => r.rollAnim);
 
-        var sfh = b.Finish;
-        sfh.saladDumpling = item.saladDumplingChop;
-        sfh.saladRoll = item.saladRollChop;
-        sfh.saladDumplingPlate = item.saladDumpling;
-        sfh.saladRollPlate = item.saladRoll;
-        sfh.floorBall = item.flourBall;
-        sfh.flourBallSolid = item.flourBallDumplingSolid;
+        return new AssemblyParts(item.flourBall, item.flourBallDumplingSolid, item.RollSolid, item.chickenDumpling, item.chickenRoll,
+            item.saladDumplingChop, item.saladRollChop, item.saladDumpling, item.saladRoll);
     }
 
     /// <summary>The fold or roll button, on the board's picture so it shows and hides with it; usable once both fillings lie there.</summary>

@@ -21,6 +21,9 @@ internal sealed record IngredientLook(
     Action<KitchenBuild, GameObject, EngineEvent>? Landed = null,
     Func<SpriteAnimation, Action>? Settled = null);
 
+/// <summary>The flying ingredients by their kitchen names, the salad being chopped and its plate.</summary>
+public sealed record IngredientParts(IReadOnlyDictionary<string, GameObject> Flying, GameObject Salad, GameObject SaladPlate);
+
 /// <summary>The flying ingredients: eight station tweens each (bowls 1..4, pans 1..4), arcs of 0.6 s.</summary>
 internal static class KitchenIngredients
 {
@@ -70,11 +73,12 @@ internal static class KitchenIngredients
     public static IngredientLook Look(string name) =>
         Looks.TryGetValue(name, out var look) ? look : throw new InvalidOperationException($"the kitchen scene has no look for the ingredient '{name}'");
 
-    public static void Build(KitchenBuild b)
+    public static IngredientParts Build(KitchenBuild b)
     {
         var root = SceneKit.Node("Ingredients", b.Flying);
-        Salad(b, root);
-        SaladPlate(b, root);
+        var salad = Salad(b, root);
+        var saladPlate = SaladPlate(b, root);
+        var flying = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var ingredient in Ingredients.All)
         {
             // The salad plate is built with the salad, above.
@@ -89,12 +93,9 @@ internal static class KitchenIngredients
                 _ => throw new InvalidOperationException($"no builder for the ingredient '{name}' ({ingredient.Prep})"),
             };
             ingredient.Object(b.Item) = go;
-            b.Ingredients[name] = go;
+            flying[name] = go;
         }
-        b.Finish.eggs = b.Item.egg;
-        b.Finish.noodle = b.Item.noodle;
-        b.Finish.roast = b.Item.roast;
-        b.Finish.chicken = b.Item.chicken;
+        return new IngredientParts(flying, salad, saladPlate);
     }
 
     /// <summary>A hidden flying picture with its eight station tweens and the whoosh of its throw.</summary>
@@ -222,11 +223,11 @@ internal static class KitchenIngredients
     public static Vector2 SaladPlatePlace => new(KitchenPlaces.SlotX(1), KitchenPlaces.TileY);
 
     /// <summary>The salad being chopped on its board, where its button stood; its end shows the chopped plate.</summary>
-    private static void Salad(KitchenBuild b, GameObject parent)
+    private static GameObject Salad(KitchenBuild b, GameObject parent)
     {
         var go = Chopping(parent, "salad", SaladPlace, a => a.salad);
         b.Item.salad = go;
-        b.Finish.salad = go;
+        return go;
     }
 
     internal static GameObject Chopping(GameObject parent, string name, Vector2 at, Func<SpriteAnimation, Action> done)
@@ -243,12 +244,12 @@ internal static class KitchenIngredients
     }
 
     /// <summary>The chopped salad on its plate: tapped, it flies to the station and tips the salad in.</summary>
-    private static void SaladPlate(KitchenBuild b, GameObject parent)
+    private static GameObject SaladPlate(KitchenBuild b, GameObject parent)
     {
         var go = Plate(b, parent, "saladPlate", SaladPlatePlace, b.Item.saladPlateButton,
             Enumerable.Range(0, 8).Select(s => KitchenPlaces.Mouth(s) + new Vector2(-58, 80)).ToArray());
         b.Item.saladPlate = go;
-        b.Finish.saladPlate = go;
+        return go;
     }
 
     /// <summary>

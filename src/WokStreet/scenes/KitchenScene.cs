@@ -37,7 +37,10 @@ public sealed record KitchenParts(
     Button SoupSaladButton,
     GameObject SaladPlate,
     GameObject Dustbin,
-    GameObject TrayBlocker);
+    GameObject TrayBlocker,
+    AssemblyParts Assembly,
+    IngredientParts Ingredients,
+    FillingButtons Fillings);
 
 /// <summary>Everything the kitchen's parts share while they are built.</summary>
 internal sealed class KitchenBuild
@@ -54,8 +57,6 @@ internal sealed class KitchenBuild
     public LeftOovers Left = null!;
     public SpriteFinishHandler Finish = null!;
     public Sounds Sounds = null!;
-    /// <summary>Ingredient pictures by their kitchen field name ("chicken", "saladPlate"...).</summary>
-    public readonly Dictionary<string, GameObject> Ingredients = new(StringComparer.Ordinal);
     /// <summary>Leftover pictures by station index.</summary>
     public readonly List<GameObject>[] Elements = Enumerable.Range(0, Stations.Count).Select(_ => new List<GameObject>()).ToArray();
 
@@ -90,17 +91,18 @@ public static class KitchenScene
 
         Sound(b);
         KitchenStations.Build(b);
-        KitchenAssembly.Build(b);
-        KitchenIngredients.Build(b);
-        KitchenTrays.Build(b);
+        var assembly = KitchenAssembly.Build(b);
+        var ingredients = KitchenIngredients.Build(b);
+        var fillings = KitchenTrays.Build(b, assembly, ingredients);
         Blockers(b);
         Notice(b);
         // The level-end stars and the serving coins (the kitchen's stars, coinStack, coinAnim) are the
-        // panels' and the HUD's: the level's wiring step sets them.
+        // panels' and the HUD's, and the finish handler's pictures come from three parts: the level's
+        // wiring step sets them.
         return new KitchenParts(b.Item, b.Left, b.Finish, b.Sounds, b.StationButtons, b.Lids, b.CookingMeters, b.Pots, b.Plates, b.PlateDishes, b.PlateButtons,
             b.DishButtons, b.Trays, b.TrayButtons.Concat(b.FlyingButtons).ToArray(),
             b.SoupSaladButton ?? throw Missing("the soup tray's salad button"), b.Item.saladPlate,
-            b.Dustbin ?? throw Missing("the dustbin"), b.Item.trayCollider);
+            b.Dustbin ?? throw Missing("the dustbin"), b.Item.trayCollider, assembly, ingredients, fillings);
     }
 
     private static InvalidOperationException Missing(string what) => new($"the kitchen was built without {what}");

@@ -13,6 +13,9 @@ namespace WokStreet.Scenes;
 /// </summary>
 internal sealed record TrayRecipe(int Dish, string[] Ingredients);
 
+/// <summary>The filling buttons of the dumpling's and the roll's trays, which show once the dough or the sheet lies ready.</summary>
+public sealed record FillingButtons(GameObject DumplingChicken, GameObject DumplingOil, GameObject DumplingSalad, GameObject RollChicken, GameObject RollSalad);
+
 /// <summary>The dish buttons along the bottom and the eight trays that open over them.</summary>
 internal static class KitchenTrays
 {
@@ -40,9 +43,10 @@ internal static class KitchenTrays
 
     public const float TileScale = 0.85f, IconBox = 92f;
 
-    public static void Build(KitchenBuild b)
+    public static FillingButtons Build(KitchenBuild b, AssemblyParts assembly, IngredientParts ingredients)
     {
         DishButtons(b);
+        GameObject[]? dumpling = null, roll = null;
         var root = SceneKit.Node("Trays", b.TraysCanvas);
         for (int d = 0; d < Dishes.Count; d++)
         {
@@ -51,11 +55,13 @@ internal static class KitchenTrays
             b.Item.NamedTray(d) = tray;
             b.Trays[d] = tray;
             var recipe = Array.Find(Recipes, r => r.Dish == d);
-            if (recipe != null) Fill(b, tray, recipe);
-            else if (Dishes.All[d].Assembly == Assembly.Dumpling) DumplingTray(b, tray);
-            else RollTray(b, tray);
+            if (recipe != null) Fill(b, tray, recipe, ingredients);
+            else if (Dishes.All[d].Assembly == Assembly.Dumpling) dumpling = DumplingTray(b, tray, assembly, ingredients);
+            else roll = RollTray(b, tray, assembly);
             Title(tray, d);
         }
+        if (dumpling == null || roll == null) throw new InvalidOperationException("the dish list has no dumpling or no spring roll tray");
+        return new FillingButtons(dumpling[0], dumpling[1], dumpling[2], roll[0], roll[1]);
     }
 
     private static void DishButtons(KitchenBuild b)
@@ -103,18 +109,18 @@ internal static class KitchenTrays
         button.OnClick.Add(cue.Used);
     }
 
-    private static void Fill(KitchenBuild b, GameObject tray, TrayRecipe recipe)
+    private static void Fill(KitchenBuild b, GameObject tray, TrayRecipe recipe, IngredientParts ingredients)
     {
         var item = b.Item;
         for (int i = 0; i < recipe.Ingredients.Length; i++)
         {
             var ingredient = Ingredients.Get(recipe.Ingredients[i]);
-            var obj = b.Ingredients[ingredient.Name];
+            var obj = ingredients.Flying[ingredient.Name];
             var tile = Tile(tray, ingredient.Name, KitchenIngredients.Look(ingredient.Name).Art, 2 + i);
             Bind(b, tile, TrayStep.Counted, ingredient.Tap(item), obj, obj);
         }
         var salad = Tile(tray, "salad", "ingredients/salad", 0);
-        Bind(b, salad, TrayStep.Uncounted, item.saladButton, null, item.salad);
+        Bind(b, salad, TrayStep.Uncounted, item.saladButton, null, ingredients.Salad);
         PlateSpot(tray, 1);
         if (recipe.Dish == 0) b.SoupSaladButton = salad;
     }
@@ -131,42 +137,40 @@ internal static class KitchenTrays
     /// Dumpling: children 0..2 the chicken, oil and salad buttons (shown once the dough is rolled),
     /// child 3 the flour ball that starts it, child 4 the salad plate's place.
     /// </summary>
-    private static void DumplingTray(KitchenBuild b, GameObject tray)
+    private static GameObject[] DumplingTray(KitchenBuild b, GameObject tray, AssemblyParts assembly, IngredientParts ingredients)
     {
         var item = b.Item;
         var chicken = Tile(tray, "chickenButtonDumpling", "ingredients/chicken", KitchenAssembly.DumplingChickenSlot, active: false);
-        Bind(b, chicken, TrayStep.Counted, item.chickenDumplingButton, null, item.chickenDumpling);
+        Bind(b, chicken, TrayStep.Counted, item.chickenDumplingButton, null, assembly.ChickenOnDough);
         var oil = Tile(tray, "oilButtonDumpling", "ingredients/oil", KitchenAssembly.DumplingOilSlot, active: false);
-        Bind(b, oil, TrayStep.Counted, item.oilButton, item.oil, item.oil);
+        var oilFlies = ingredients.Flying[nameof(ItemManager.oil)];
+        Bind(b, oil, TrayStep.Counted, item.oilButton, oilFlies, oilFlies);
         var salad = Tile(tray, "saladButtonDumpling", "ingredients/salad", KitchenAssembly.DumplingSaladSlot, active: false);
-        Bind(b, salad, TrayStep.Uncounted, item.saladDumplingButton, null, item.saladDumplingChop);
+        Bind(b, salad, TrayStep.Uncounted, item.saladDumplingButton, null, assembly.DumplingSaladChop);
         var ball = Tile(tray, "flourBallButton", "ingredients/flour_ball", KitchenAssembly.FlourBallSlot);
-        Bind(b, ball, TrayStep.Counted, item.flourBallButton, null, item.flourBall);
+        Bind(b, ball, TrayStep.Counted, item.flourBallButton, null, assembly.FlourBall);
         PlateSpot(tray, KitchenAssembly.DumplingPlateSlot);
 
-        b.Finish.chickenButtonDumpling = chicken.GameObject;
-        b.Finish.oilButtonDumpling = oil.GameObject;
-        b.Finish.saladButtonDumpling = salad.GameObject;
+        return new[] { chicken.GameObject, oil.GameObject, salad.GameObject };
     }
 
     /// <summary>
     /// Spring roll: children 0 and 1 the chicken and salad buttons (shown once the sheet is laid),
     /// child 2 the salad plate's place, child 3 the sheet that starts it.
     /// </summary>
-    private static void RollTray(KitchenBuild b, GameObject tray)
+    private static GameObject[] RollTray(KitchenBuild b, GameObject tray, AssemblyParts assembly)
     {
         var item = b.Item;
         var chicken = Tile(tray, "chickenButtonRoll", "ingredients/chicken", KitchenAssembly.RollChickenSlot, active: false);
-        Bind(b, chicken, TrayStep.Counted, item.chickenRollButton, null, item.chickenRoll);
+        Bind(b, chicken, TrayStep.Counted, item.chickenRollButton, null, assembly.ChickenOnSheet);
         var salad = Tile(tray, "saladButtonRoll", "ingredients/salad", KitchenAssembly.RollSaladSlot, active: false);
-        Bind(b, salad, TrayStep.Uncounted, item.saladRollButton, null, item.saladRollChop);
+        Bind(b, salad, TrayStep.Uncounted, item.saladRollButton, null, assembly.RollSaladChop);
         PlateSpot(tray, KitchenAssembly.RollPlateSlot);
         // Laying the sheet plays no kitchen sound of its own, so the button has one.
         var sheet = Tile(tray, "rollSolidButton", "ingredients/roll_sheet", KitchenAssembly.SheetSlot, clickSound: "tap");
-        Bind(b, sheet, TrayStep.Uncounted, item.rollSolid, null, item.RollSolid);
+        Bind(b, sheet, TrayStep.Uncounted, item.rollSolid, null, assembly.Sheet);
 
-        b.Finish.chickenButtonRoll = chicken.GameObject;
-        b.Finish.saladButtonRoll = salad.GameObject;
+        return new[] { chicken.GameObject, salad.GameObject };
     }
 
     /// <summary>The dish's picture and name along the tray's lower edge, over the covered dish buttons.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using WokStreet.Engine;
+using WokStreet.Game.Kitchen;
 using WokStreet.Game.Level;
 using WokStreet.Game.Ui;
 
@@ -151,5 +152,20 @@ public static class LevelScene
         k.coinStack = p.Hud.CoinStack;
         k.coinAnim = p.Hud.CoinAnim;
         k.stars = p.Panels.Stars;
+
+        WireFinish(p.Kitchen.Finish, p.Kitchen.Assembly, p.Kitchen.Ingredients, p.Kitchen.Fillings);
+    }
+
+    /// <summary>The preparation pictures' handler: the boards and salads of the assembly, the landing ingredients, the filling buttons.</summary>
+    private static void WireFinish(SpriteFinishHandler f, AssemblyParts a, IngredientParts i, FillingButtons fill)
+    {
+        (f.floorBall, f.flourBallSolid) = (a.FlourBall, a.Dough);
+        (f.saladDumpling, f.saladRoll, f.saladDumplingPlate, f.saladRollPlate) =
+            (a.DumplingSaladChop, a.RollSaladChop, a.DumplingSaladPlate, a.RollSaladPlate);
+        (f.salad, f.saladPlate) = (i.Salad, i.SaladPlate);
+        (f.eggs, f.noodle, f.roast, f.chicken) = (i.Flying[nameof(ItemManager.egg)], i.Flying[nameof(ItemManager.noodle)],
+            i.Flying[nameof(ItemManager.roast)], i.Flying[nameof(ItemManager.chicken)]);
+        (f.chickenButtonDumpling, f.oilButtonDumpling, f.saladButtonDumpling) = (fill.DumplingChicken, fill.DumplingOil, fill.DumplingSalad);
+        (f.chickenButtonRoll, f.saladButtonRoll) = (fill.RollChicken, fill.RollSalad);
     }
 }
