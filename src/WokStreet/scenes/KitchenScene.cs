@@ -40,23 +40,26 @@ public sealed record KitchenParts(
     GameObject TrayBlocker,
     AssemblyParts Assembly,
     IngredientParts Ingredients,
-    FillingButtons Fillings);
+    TrayParts TrayParts);
 
 /// <summary>Everything the kitchen's parts share while they are built.</summary>
 internal sealed class KitchenBuild
 {
+    /// <summary>The kitchen's controllers go on the scene's controllers object.</summary>
     public KitchenBuild(LevelCanvases canvases, GameObject controllers)
     {
         Canvases = canvases;
         Controllers = controllers;
+        Item = controllers.Add<ItemManager>();
+        Left = controllers.Add<LeftOovers>();
+        Finish = controllers.Add<SpriteFinishHandler>();
     }
 
     public LevelCanvases Canvases { get; }
     public GameObject Controllers { get; }
-    public ItemManager Item = null!;
-    public LeftOovers Left = null!;
-    public SpriteFinishHandler Finish = null!;
-    public Sounds Sounds = null!;
+    public ItemManager Item { get; }
+    public LeftOovers Left { get; }
+    public SpriteFinishHandler Finish { get; }
     /// <summary>Leftover pictures by station index.</summary>
     public readonly List<GameObject>[] Elements = Enumerable.Range(0, Stations.Count).Select(_ => new List<GameObject>()).ToArray();
 
@@ -71,8 +74,6 @@ internal sealed class KitchenBuild
     public readonly GameObject[] Trays = new GameObject[Dishes.Count];
     /// <summary>Tray buttons in the trays' order, then those on the flying layer (the board, the salad plates).</summary>
     public readonly List<TrayButton> TrayButtons = new(), FlyingButtons = new();
-    public Button? SoupSaladButton;
-    public GameObject? Dustbin;
 
     public GameObject Kitchen => Canvases.Kitchen;
     public GameObject TraysCanvas => Canvases.Trays;
@@ -85,30 +86,23 @@ public static class KitchenScene
     public static KitchenParts Build(LevelCanvases canvases, GameObject controllers)
     {
         var b = new KitchenBuild(canvases, controllers);
-        b.Item = controllers.Add<ItemManager>();
-        b.Left = controllers.Add<LeftOovers>();
-        b.Finish = controllers.Add<SpriteFinishHandler>();
-
-        Sound(b);
-        KitchenStations.Build(b);
+        var sounds = Sound(b);
+        var dustbin = KitchenStations.Build(b);
         var assembly = KitchenAssembly.Build(b);
         var ingredients = KitchenIngredients.Build(b);
-        var fillings = KitchenTrays.Build(b, assembly, ingredients);
+        var trays = KitchenTrays.Build(b, assembly, ingredients);
         Blockers(b);
         Notice(b);
         // The level-end stars and the serving coins (the kitchen's stars, coinStack, coinAnim) are the
         // panels' and the HUD's, and the finish handler's pictures come from three parts: the level's
         // wiring step sets them.
-        return new KitchenParts(b.Item, b.Left, b.Finish, b.Sounds, b.StationButtons, b.Lids, b.CookingMeters, b.Pots, b.Plates, b.PlateDishes, b.PlateButtons,
-            b.DishButtons, b.Trays, b.TrayButtons.Concat(b.FlyingButtons).ToArray(),
-            b.SoupSaladButton ?? throw Missing("the soup tray's salad button"), b.Item.saladPlate,
-            b.Dustbin ?? throw Missing("the dustbin"), b.Item.trayCollider, assembly, ingredients, fillings);
+        return new KitchenParts(b.Item, b.Left, b.Finish, sounds, b.StationButtons, b.Lids, b.CookingMeters, b.Pots, b.Plates, b.PlateDishes, b.PlateButtons,
+            b.DishButtons, b.Trays, b.TrayButtons.Concat(b.FlyingButtons).ToArray(), trays.SoupSalad, ingredients.SaladPlate,
+            dustbin, b.Item.trayCollider, assembly, ingredients, trays);
     }
 
-    private static InvalidOperationException Missing(string what) => new($"the kitchen was built without {what}");
-
     /// <summary>The tap sound of the kitchen's buttons and the four preparation sounds.</summary>
-    private static void Sound(KitchenBuild b)
+    private static Sounds Sound(KitchenBuild b)
     {
         var item = b.Item;
         item.buttonSound = SoundObject(b.Controllers, "buttonSound", "tap");
@@ -117,7 +111,7 @@ public static class KitchenScene
         var roller = SoundObject(holder, "breadRoller", "roller");
         var egg = SoundObject(holder, "eggBreak", "egg_break");
         var shaker = SoundObject(holder, "saltShaker", "shake");
-        b.Sounds = holder.Add<Sounds>(s => { s.beansSound = beans; s.breadRoller = roller; s.eggBreak = egg; s.saltShaker = shaker; });
+        return holder.Add<Sounds>(s => { s.beansSound = beans; s.breadRoller = roller; s.eggBreak = egg; s.saltShaker = shaker; });
     }
 
     internal static GameObject SoundObject(GameObject parent, string name, string clip, bool playWhenShown = false, bool active = true)

@@ -41,7 +41,8 @@ internal static class KitchenStations
         (Leftover.dumpling, "leftovers/pan_dumpling"), (Leftover.roll, "leftovers/pan_roll"),
     };
 
-    public static void Build(KitchenBuild b)
+    /// <summary>Builds the stations, plates and dustbin; returns the dustbin.</summary>
+    public static GameObject Build(KitchenBuild b)
     {
         var stations = SceneKit.Node("Stations", b.Kitchen);
         var plates = SceneKit.Node("Plates", b.Kitchen);
@@ -51,7 +52,7 @@ internal static class KitchenStations
             Plate(b, plates, s);
         }
         for (int s = 0; s < Stations.Count; s++) b.Item.StationElements(s) = b.Elements[s].ToArray();
-        Dustbin(b);
+        return Dustbin(b);
     }
 
     /// <summary>
@@ -187,7 +188,7 @@ internal static class KitchenStations
     /// The dustbin: its lid opens, a burnt lump drops in, the lid closes and the closing event ends the
     /// animation. Child 0 is the bin with its position tween, child 2 the lump a burnt dish shows.
     /// </summary>
-    private static void Dustbin(KitchenBuild b)
+    private static GameObject Dustbin(KitchenBuild b)
     {
         var pos = KitchenPlaces.Dustbin;
         var root = SceneKit.Node("dustbin", b.Kitchen, pos.X, pos.Y);
@@ -212,7 +213,7 @@ internal static class KitchenStations
             .Event(0.95f, ender.dustbinAnim);
         root.Add<Animator>(a => { a.AddState("throw", clip); a.Enabled = false; });
         b.Item.dustbin = root;
-        b.Dustbin = root;
+        return root;
     }
 
     /// <summary>A frame animation on the object's image (looping, or once with a completion event).</summary>

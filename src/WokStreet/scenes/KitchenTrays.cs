@@ -13,8 +13,11 @@ namespace WokStreet.Scenes;
 /// </summary>
 internal sealed record TrayRecipe(int Dish, string[] Ingredients);
 
-/// <summary>The filling buttons of the dumpling's and the roll's trays, which show once the dough or the sheet lies ready.</summary>
-public sealed record FillingButtons(GameObject DumplingChicken, GameObject DumplingOil, GameObject DumplingSalad, GameObject RollChicken, GameObject RollSalad);
+/// <summary>
+/// The filling buttons of the dumpling's and the roll's trays, which show once the dough or the sheet
+/// lies ready, and the soup tray's salad button (the tutorial rings it).
+/// </summary>
+public sealed record TrayParts(GameObject DumplingChicken, GameObject DumplingOil, GameObject DumplingSalad, GameObject RollChicken, GameObject RollSalad, Button SoupSalad);
 
 /// <summary>The dish buttons along the bottom and the eight trays that open over them.</summary>
 internal static class KitchenTrays
@@ -43,10 +46,11 @@ internal static class KitchenTrays
 
     public const float TileScale = 0.85f, IconBox = 92f;
 
-    public static FillingButtons Build(KitchenBuild b, AssemblyParts assembly, IngredientParts ingredients)
+    public static TrayParts Build(KitchenBuild b, AssemblyParts assembly, IngredientParts ingredients)
     {
         DishButtons(b);
         GameObject[]? dumpling = null, roll = null;
+        Button? soupSalad = null;
         var root = SceneKit.Node("Trays", b.TraysCanvas);
         for (int d = 0; d < Dishes.Count; d++)
         {
@@ -55,13 +59,18 @@ internal static class KitchenTrays
             b.Item.NamedTray(d) = tray;
             b.Trays[d] = tray;
             var recipe = Array.Find(Recipes, r => r.Dish == d);
-            if (recipe != null) Fill(b, tray, recipe, ingredients);
+            if (recipe != null)
+            {
+                var salad = Fill(b, tray, recipe, ingredients);
+                if (d == 0) soupSalad = salad;
+            }
             else if (Dishes.All[d].Assembly == Assembly.Dumpling) dumpling = DumplingTray(b, tray, assembly, ingredients);
             else roll = RollTray(b, tray, assembly);
             Title(tray, d);
         }
-        if (dumpling == null || roll == null) throw new InvalidOperationException("the dish list has no dumpling or no spring roll tray");
-        return new FillingButtons(dumpling[0], dumpling[1], dumpling[2], roll[0], roll[1]);
+        if (dumpling == null || roll == null || soupSalad == null)
+            throw new InvalidOperationException("the dish list has no soup, dumpling or spring roll tray");
+        return new TrayParts(dumpling[0], dumpling[1], dumpling[2], roll[0], roll[1], soupSalad);
     }
 
     private static void DishButtons(KitchenBuild b)
@@ -109,7 +118,8 @@ internal static class KitchenTrays
         button.OnClick.Add(cue.Used);
     }
 
-    private static void Fill(KitchenBuild b, GameObject tray, TrayRecipe recipe, IngredientParts ingredients)
+    /// <summary>Fills a tray from its recipe; returns its salad button.</summary>
+    private static Button Fill(KitchenBuild b, GameObject tray, TrayRecipe recipe, IngredientParts ingredients)
     {
         var item = b.Item;
         for (int i = 0; i < recipe.Ingredients.Length; i++)
@@ -122,7 +132,7 @@ internal static class KitchenTrays
         var salad = Tile(tray, "salad", "ingredients/salad", 0);
         Bind(b, salad, TrayStep.Uncounted, item.saladButton, null, ingredients.Salad);
         PlateSpot(tray, 1);
-        if (recipe.Dish == 0) b.SoupSaladButton = salad;
+        return salad;
     }
 
     /// <summary>Where the chopped salad's plate appears: an empty, faded tile.</summary>

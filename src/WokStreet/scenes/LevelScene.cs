@@ -153,11 +153,11 @@ public static class LevelScene
         k.coinAnim = p.Hud.CoinAnim;
         k.stars = p.Panels.Stars;
 
-        WireFinish(p.Kitchen.Finish, p.Kitchen.Assembly, p.Kitchen.Ingredients, p.Kitchen.Fillings);
+        WireFinish(p.Kitchen.Finish, p.Kitchen.Assembly, p.Kitchen.Ingredients, p.Kitchen.TrayParts);
     }
 
     /// <summary>The preparation pictures' handler: the boards and salads of the assembly, the landing ingredients, the filling buttons.</summary>
-    private static void WireFinish(SpriteFinishHandler f, AssemblyParts a, IngredientParts i, FillingButtons fill)
+    private static void WireFinish(SpriteFinishHandler f, AssemblyParts a, IngredientParts i, TrayParts fill)
     {
         (f.floorBall, f.flourBallSolid) = (a.FlourBall, a.Dough);
         (f.saladDumpling, f.saladRoll, f.saladDumplingPlate, f.saladRollPlate) =
