@@ -2,7 +2,7 @@ using WokStreet.App;
 using WokStreet.Engine;
 using WokStreet.Engine.Hosting;
 
-namespace WokStreet.Desktop.Tests;
+namespace WokStreet.App.Tests;
 
 /// <summary>The frame loop a window runs: the same as headless but for its frame times, events, drawing and closing.</summary>
 public sealed class HostLoopTests : IDisposable
