@@ -172,8 +172,8 @@ public sealed class AutoPlayer
     private bool BowlOneAboutToBurn(KitchenParts kitchen)
     {
         if (!_tutorialSeen || _tutorialDone || !Lid(kitchen, 0)) return false;
-        if (kitchen.StationButtons[0].Interactable) return false;
-        return kitchen.CookingMeters[0].FillAmount <= BowlOneAboutToCook;
+        if (kitchen.Stations[0].Collect.Interactable) return false;
+        return kitchen.Stations[0].CookingMeter.FillAmount <= BowlOneAboutToCook;
     }
 
     /// <summary>The dish a waiting customer's bubble shows, or -1.</summary>
@@ -193,7 +193,7 @@ public sealed class AutoPlayer
     }
 
     private static bool OnPlate(KitchenParts kitchen, int station, int dish) =>
-        kitchen.Plates[station].ActiveInHierarchy && kitchen.PlateDishes[station][dish].ActiveSelf;
+        kitchen.Plates[station].Plate.ActiveInHierarchy && kitchen.Plates[station].Dishes[dish].ActiveSelf;
 
     /// <summary>Portions of the dish already made or on their way: on plates, in stations, about to start, on the open tray.</summary>
     private int Coming(KitchenParts kitchen, int dish)
@@ -213,7 +213,7 @@ public sealed class AutoPlayer
     private static int StationDish(KitchenParts kitchen, int station) =>
         Lid(kitchen, station) && kitchen.Item.DishIn(station) is var dish && Dishes.IsDish(dish) ? dish : -1;
 
-    private static bool Lid(KitchenParts kitchen, int station) => kitchen.Lids[station].ActiveInHierarchy;
+    private static bool Lid(KitchenParts kitchen, int station) => kitchen.Stations[station].Lid.ActiveInHierarchy;
 
     /// <summary>A station of the kind is free now: not cooking, and not held for a dish about to start.</summary>
     private static bool StationFree(KitchenParts kitchen, bool pan)
@@ -260,7 +260,7 @@ public sealed class AutoPlayer
     {
         for (int s = 0; s < Stations.Count; s++)
             for (int d = 0; d < Dishes.Count; d++)
-                if (OnPlate(kitchen, s, d) && Waiting(d) > 0 && Tap(rt, Usable(kitchen.PlateButtons[s])))
+                if (OnPlate(kitchen, s, d) && Waiting(d) > 0 && Tap(rt, Usable(kitchen.Plates[s].Button)))
                     return true;
         return false;
     }
@@ -269,7 +269,7 @@ public sealed class AutoPlayer
     {
         for (int s = 0; s < Stations.Count; s++)
         {
-            var button = kitchen.StationButtons[s];
+            var button = kitchen.Stations[s].Collect;
             if (Usable(button) == null) continue;
             // Wait if the plate still holds the same dish: it would be lost, unless nobody wants it anyway.
             int dish = StationDish(kitchen, s);

@@ -76,7 +76,7 @@ internal static class KitchenIngredients
     public static IngredientParts Build(KitchenBuild b)
     {
         var root = SceneKit.Node("Ingredients", b.Flying);
-        var salad = Salad(b, root);
+        var salad = Chopping(root, "salad", SaladPlace, a => a.salad);
         var saladPlate = SaladPlate(b, root);
         var flying = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var ingredient in Ingredients.All)
@@ -92,7 +92,6 @@ internal static class KitchenIngredients
                 Prep.Tumble => TumblingIngredient(root, name, look),
                 _ => throw new InvalidOperationException($"no builder for the ingredient '{name}' ({ingredient.Prep})"),
             };
-            ingredient.Object(b.Item) = go;
             flying[name] = go;
         }
         return new IngredientParts(flying, salad, saladPlate);
@@ -222,14 +221,7 @@ internal static class KitchenIngredients
     public static Vector2 SaladPlace => new(KitchenPlaces.SlotX(0), KitchenPlaces.TileY);
     public static Vector2 SaladPlatePlace => new(KitchenPlaces.SlotX(1), KitchenPlaces.TileY);
 
-    /// <summary>The salad being chopped on its board, where its button stood; its end shows the chopped plate.</summary>
-    private static GameObject Salad(KitchenBuild b, GameObject parent)
-    {
-        var go = Chopping(parent, "salad", SaladPlace, a => a.salad);
-        b.Item.salad = go;
-        return go;
-    }
-
+    /// <summary>A salad being chopped on its board, where its button stood; its end shows the chopped plate.</summary>
     internal static GameObject Chopping(GameObject parent, string name, Vector2 at, Func<SpriteAnimation, Action> done)
     {
         var go = SceneKit.Image(parent, name, "ingredients/salad_chop_0", at.X, at.Y, 0.8f, active: false).GameObject;
@@ -248,7 +240,6 @@ internal static class KitchenIngredients
     {
         var go = Plate(b, parent, "saladPlate", SaladPlatePlace, b.Item.saladPlateButton,
             Enumerable.Range(0, 8).Select(s => KitchenPlaces.Mouth(s) + new Vector2(-58, 80)).ToArray());
-        b.Item.saladPlate = go;
         return go;
     }
 

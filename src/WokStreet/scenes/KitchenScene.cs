@@ -24,23 +24,21 @@ public sealed record KitchenParts(
     LeftOovers Leftovers,
     SpriteFinishHandler Finish,
     Sounds Sounds,
-    IReadOnlyList<Button> StationButtons,
-    IReadOnlyList<GameObject> Lids,
-    IReadOnlyList<Image> CookingMeters,
-    IReadOnlyList<Image> Pots,
-    IReadOnlyList<GameObject> Plates,
-    IReadOnlyList<IReadOnlyList<GameObject>> PlateDishes,
-    IReadOnlyList<Button> PlateButtons,
+    GameObject ButtonSound,
+    CounterParts Counter,
     IReadOnlyList<Button> DishButtons,
     IReadOnlyList<GameObject> Trays,
     IReadOnlyList<TrayButton> TrayButtons,
-    Button SoupSaladButton,
-    GameObject SaladPlate,
-    GameObject Dustbin,
-    GameObject TrayBlocker,
     AssemblyParts Assembly,
     IngredientParts Ingredients,
-    TrayParts TrayParts);
+    TrayParts TrayParts,
+    GameObject InputBlocker,
+    GameObject TrayBlocker,
+    KitchenNotice Notice)
+{
+    public IReadOnlyList<StationParts> Stations => Counter.Stations;
+    public IReadOnlyList<PlateParts> Plates => Counter.Plates;
+}
 
 /// <summary>Everything the kitchen's parts share while they are built.</summary>
 internal sealed class KitchenBuild
@@ -60,16 +58,6 @@ internal sealed class KitchenBuild
     public ItemManager Item { get; }
     public LeftOovers Left { get; }
     public SpriteFinishHandler Finish { get; }
-    /// <summary>Leftover pictures by station index.</summary>
-    public readonly List<GameObject>[] Elements = Enumerable.Range(0, Stations.Count).Select(_ => new List<GameObject>()).ToArray();
-
-    public readonly Button[] StationButtons = new Button[Stations.Count];
-    public readonly GameObject[] Lids = new GameObject[Stations.Count];
-    public readonly Image[] CookingMeters = new Image[Stations.Count];
-    public readonly GameObject[][] PlateDishes = new GameObject[Stations.Count][];
-    public readonly Image[] Pots = new Image[Stations.Count];
-    public readonly GameObject[] Plates = new GameObject[Stations.Count];
-    public readonly Button[] PlateButtons = new Button[Stations.Count];
     public readonly Button[] DishButtons = new Button[Dishes.Count];
     public readonly GameObject[] Trays = new GameObject[Dishes.Count];
     /// <summary>Tray buttons in the trays' order, then those on the flying layer (the board, the salad plates).</summary>
@@ -86,27 +74,23 @@ public static class KitchenScene
     public static KitchenParts Build(LevelCanvases canvases, GameObject controllers)
     {
         var b = new KitchenBuild(canvases, controllers);
-        var sounds = Sound(b);
-        var dustbin = KitchenStations.Build(b);
+        var buttonSound = SoundObject(controllers, "buttonSound", "tap");
+        var sounds = Sound(controllers);
+        var counter = KitchenStations.Build(b);
         var assembly = KitchenAssembly.Build(b);
         var ingredients = KitchenIngredients.Build(b);
         var trays = KitchenTrays.Build(b, assembly, ingredients);
-        Blockers(b);
-        Notice(b);
-        // The level-end stars and the serving coins (the kitchen's stars, coinStack, coinAnim) are the
-        // panels' and the HUD's, and the finish handler's pictures come from three parts: the level's
-        // wiring step sets them.
-        return new KitchenParts(b.Item, b.Left, b.Finish, sounds, b.StationButtons, b.Lids, b.CookingMeters, b.Pots, b.Plates, b.PlateDishes, b.PlateButtons,
-            b.DishButtons, b.Trays, b.TrayButtons.Concat(b.FlyingButtons).ToArray(), trays.SoupSalad, ingredients.SaladPlate,
-            dustbin, b.Item.trayCollider, assembly, ingredients, trays);
+        var (inputBlocker, trayBlocker) = Blockers(canvases.Blockers);
+        var notice = Notice(b.Flying);
+        // The level's wiring step gives the kitchen's controllers these objects.
+        return new KitchenParts(b.Item, b.Left, b.Finish, sounds, buttonSound, counter, b.DishButtons, b.Trays,
+            b.TrayButtons.Concat(b.FlyingButtons).ToArray(), assembly, ingredients, trays, inputBlocker, trayBlocker, notice);
     }
 
-    /// <summary>The tap sound of the kitchen's buttons and the four preparation sounds.</summary>
-    private static Sounds Sound(KitchenBuild b)
+    /// <summary>The four preparation sounds.</summary>
+    private static Sounds Sound(GameObject controllers)
     {
-        var item = b.Item;
-        item.buttonSound = SoundObject(b.Controllers, "buttonSound", "tap");
-        var holder = SceneKit.Node("Sounds", b.Controllers);
+        var holder = SceneKit.Node("Sounds", controllers);
         var beans = SoundObject(holder, "beansSound", "beans");
         var roller = SoundObject(holder, "breadRoller", "roller");
         var egg = SoundObject(holder, "eggBreak", "egg_break");
@@ -125,22 +109,22 @@ public static class KitchenScene
     /// The input blocker over everything while an ingredient moves, and the tray blocker over the dish
     /// buttons only, so the open tray's own buttons and the stations stay usable.
     /// </summary>
-    private static void Blockers(KitchenBuild b)
+    private static (GameObject Input, GameObject Tray) Blockers(GameObject canvas)
     {
-        var canvas = b.Canvases.Blockers;
-        b.Item.Bgcollider = SceneKit.Blocker(canvas, "Bgcollider").GameObject;
+        var input = SceneKit.Blocker(canvas, "Bgcollider").GameObject;
         float top = KitchenPlaces.DishRowY + KitchenPlaces.DishRowHalfHeight, bottom = -Camera.DesignHeight / 2;
-        b.Item.trayCollider = SceneKit.Rect(canvas, "trayCollider", 0, (top + bottom) / 2, KitchenPlaces.TrayWidth + 40, top - bottom,
+        var tray = SceneKit.Rect(canvas, "trayCollider", 0, (top + bottom) / 2, KitchenPlaces.TrayWidth + 40, top - bottom,
             Color.Clear, raycast: true, active: false).GameObject;
+        return (input, tray);
     }
 
     /// <summary>"All bowls are busy!": shown above the trays for a moment when a tap finds no free station.</summary>
-    private static void Notice(KitchenBuild b)
+    private static KitchenNotice Notice(GameObject flying)
     {
-        var holder = SceneKit.Node("kitchenNotice", b.Flying, 0, -200);
+        var holder = SceneKit.Node("kitchenNotice", flying, 0, -200);
         var panel = SceneKit.Image(holder, "panel", "ui/hud_pill", 0, 0, 1.3f, active: false).GameObject;
         var label = SceneKit.Label(panel, "text", "", 0, 2, 40, Color.White, 460, outline: 3);
         var sound = SoundObject(holder, "sound", KitchenNotice.RefusalClip).GetComponent<AudioSource>()!;
-        b.Item.kitchenNotice = holder.Add<KitchenNotice>(n => { n.panel = panel; n.label = label; n.sound = sound; });
+        return holder.Add<KitchenNotice>(n => { n.panel = panel; n.label = label; n.sound = sound; });
     }
 }

@@ -55,8 +55,6 @@ internal static class KitchenTrays
         for (int d = 0; d < Dishes.Count; d++)
         {
             var tray = Tray(root, d);
-            b.Item.trays[d] = tray;
-            b.Item.NamedTray(d) = tray;
             b.Trays[d] = tray;
             var recipe = Array.Find(Recipes, r => r.Dish == d);
             if (recipe != null)
@@ -151,7 +149,7 @@ internal static class KitchenTrays
     {
         var item = b.Item;
         var chicken = Tile(tray, "chickenButtonDumpling", "ingredients/chicken", KitchenAssembly.DumplingChickenSlot, active: false);
-        Bind(b, chicken, TrayStep.Counted, item.chickenDumplingButton, null, assembly.ChickenOnDough);
+        Bind(b, chicken, TrayStep.Counted, item.chickenDumplingButton, null, assembly.DumplingChicken);
         var oil = Tile(tray, "oilButtonDumpling", "ingredients/oil", KitchenAssembly.DumplingOilSlot, active: false);
         var oilFlies = ingredients.Flying[nameof(ItemManager.oil)];
         Bind(b, oil, TrayStep.Counted, item.oilButton, oilFlies, oilFlies);
@@ -172,7 +170,7 @@ internal static class KitchenTrays
     {
         var item = b.Item;
         var chicken = Tile(tray, "chickenButtonRoll", "ingredients/chicken", KitchenAssembly.RollChickenSlot, active: false);
-        Bind(b, chicken, TrayStep.Counted, item.chickenRollButton, null, assembly.ChickenOnSheet);
+        Bind(b, chicken, TrayStep.Counted, item.chickenRollButton, null, assembly.RollChicken);
         var salad = Tile(tray, "saladButtonRoll", "ingredients/salad", KitchenAssembly.RollSaladSlot, active: false);
         Bind(b, salad, TrayStep.Uncounted, item.saladRollButton, null, assembly.RollSaladChop);
         PlateSpot(tray, KitchenAssembly.RollPlateSlot);

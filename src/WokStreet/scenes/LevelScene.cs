@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
 using WokStreet.Game.Level;
 using WokStreet.Game.Ui;
@@ -104,7 +105,7 @@ public static class LevelScene
         var kitchen = KitchenScene.Build(canvases, controllers);
         var play = LevelControllers.Build(controllers);
         var customers = LevelCustomers.Build(level, canvases.CustomersPlace, play.Level);
-        var hud = LevelHud.Build(level, canvases, play.Ui, kitchen.Plates[0]);
+        var hud = LevelHud.Build(level, canvases, play.Ui, kitchen.Plates[0].Plate);
         var panels = LevelPanels.Build(level, canvases.PanelsPlace, controllers, play.Ui);
         var tutorial = LevelTutorial.Build(canvases.TutorialPlace, play.Level, kitchen);
         var parts = new LevelParts(level, camera, controllers, canvases, kitchen, play, customers, hud, panels, tutorial);
@@ -149,11 +150,52 @@ public static class LevelScene
         t.ring2 = p.Tutorial.Ring2;
 
         var k = p.Kitchen.Item;
+        WireKitchen(k, p.Kitchen);
         k.coinStack = p.Hud.CoinStack;
         k.coinAnim = p.Hud.CoinAnim;
         k.stars = p.Panels.Stars;
 
         WireFinish(p.Kitchen.Finish, p.Kitchen.Assembly, p.Kitchen.Ingredients, p.Kitchen.TrayParts);
+    }
+
+    /// <summary>The kitchen controller's objects: stations by their timer slot, plates, trays, ingredients, the assembly, blockers and sounds; the leftover registry's pictures.</summary>
+    private static void WireKitchen(ItemManager k, KitchenParts p)
+    {
+        for (int s = 0; s < Stations.Count; s++)
+        {
+            var station = p.Stations[s];
+            int slot = Stations.SlotOf(s);
+            (k.burnerFire[slot], k.burnerTops[slot], k.timerHolders[slot]) = (station.Flame, station.Lid, station.MeterFrame);
+            (k.tempArray[slot], k.burningTempArray[slot]) = (station.CookingMeter.GameObject, station.BurningMeter.GameObject);
+            if (Stations.IsPan(s)) k.pansArray[s - 4] = station.Collect;
+            else k.bowlsArray[s] = station.Collect;
+            k.StationElements(s) = station.Leftovers.Select(l => l.Picture).ToArray();
+            foreach (var (kind, picture) in station.Leftovers) p.Leftovers.At(kind, Stations.NumberOf(s)) = picture;
+            k.orderHolders[s] = p.Plates[s].Plate;
+        }
+        k.dustbin = p.Counter.Dustbin;
+        for (int d = 0; d < Dishes.Count; d++)
+        {
+            k.trays[d] = p.Trays[d];
+            k.NamedTray(d) = p.Trays[d];
+        }
+
+        var i = p.Ingredients;
+        foreach (var ingredient in Ingredients.All)
+            ingredient.Object(k) = ingredient.Prep == Prep.Plate ? i.SaladPlate : i.Flying[ingredient.Name];
+        k.salad = i.Salad;
+
+        var a = p.Assembly;
+        (k.flourBall, k.flourBallDumplingSolid, k.flourBallDumpling) = (a.FlourBall, a.Dough, a.Fold);
+        (k.RollSolid, k.RollFormation) = (a.Sheet, a.RollUp);
+        (k.chickenDumplingBottom, k.saladDumplingBottom, k.chickenRollBottom, k.saladRollBottom) =
+            (a.ChickenOnDough, a.SaladOnDough, a.ChickenOnSheet, a.SaladOnSheet);
+        (k.saladDumplingChop, k.saladRollChop, k.saladDumpling, k.saladRoll) =
+            (a.DumplingSaladChop, a.RollSaladChop, a.DumplingSaladPlate, a.RollSaladPlate);
+        (k.chickenDumpling, k.chickenRoll, k.dumplingRound, k.Roll) = (a.DumplingChicken, a.RollChicken, a.Dumpling, a.Roll);
+
+        (k.Bgcollider, k.trayCollider) = (p.InputBlocker, p.TrayBlocker);
+        (k.buttonSound, k.kitchenNotice) = (p.ButtonSound, p.Notice);
     }
 
     /// <summary>The preparation pictures' handler: the boards and salads of the assembly, the landing ingredients, the filling buttons.</summary>

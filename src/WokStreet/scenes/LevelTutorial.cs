@@ -37,8 +37,8 @@ public static class LevelTutorial
         // The first card points at the soup's dish button; the rings at the soup tray's salad and its
         // chopped plate (every layer's canvas shares the screen's centre).
         Pointer(cards[0], "hand", kitchen.DishButtons[0].Transform.Position);
-        var ring = Ring(layer, "ring", kitchen.SoupSaladButton.Transform.Position);
-        var ring2 = Ring(layer, "ring2", kitchen.SaladPlate.Transform.Position);
+        var ring = Ring(layer, "ring", kitchen.TrayParts.SoupSalad.Transform.Position);
+        var ring2 = Ring(layer, "ring2", kitchen.Ingredients.SaladPlate.Transform.Position);
         return new TutorialParts(cards, buttons, ring, ring2);
     }
 
