@@ -37,39 +37,63 @@ public sealed class SceneReferenceTests
     [MemberData(nameof(AllScenesTests.BuildIndices), MemberType = typeof(AllScenesTests))]
     public void Every_scene_reference_of_a_game_behaviour_is_set(int index)
     {
+        var unset = Unset(index, new HashSet<(string, string)>(), out var scene);
+        Assert.True(unset.Count == 0, $"{scene}: unset scene references:\n" + string.Join("\n", unset.Distinct()));
+    }
+
+    [Fact]
+    public void Every_reference_listed_as_meant_to_be_empty_is_empty_in_some_scene()
+    {
+        var used = new HashSet<(string, string)>();
+        for (int index = 0; index < 16; index++) Unset(index, used, out _);
+        Assert.Empty(IntendedEmpty.Keys.Where(k => !used.Contains(k)));
+    }
+
+    /// <summary>The unset scene references of build index <paramref name="index"/>; the listed empty ones it meets go into <paramref name="used"/>.</summary>
+    private static List<string> Unset(int index, HashSet<(string, string)> used, out string scene)
+    {
         using var rt = TestAssets.NewRuntime();
         GameScenes.Register(rt.Scenes);
         rt.Scenes.LoadScene(index);
         rt.StepFrames(1);
+        scene = rt.Scenes.ActiveSceneName;
 
         var unset = new List<string>();
-        foreach (var root in rt.Scenes.ActiveScene!.Roots) Walk(root, unset);
-        Assert.True(unset.Count == 0, $"{rt.Scenes.ActiveSceneName}: unset scene references:\n" + string.Join("\n", unset.Distinct()));
+        foreach (var root in rt.Scenes.ActiveScene!.Roots) Walk(root, unset, used);
+        return unset;
     }
 
-    private static void Walk(GameObject go, List<string> unset)
+    private static void Walk(GameObject go, List<string> unset, HashSet<(string, string)> used)
     {
         foreach (var c in go.GetComponents<Component>())
-            if (IsGame(c.GetType())) Check(c, go, unset);
-        for (int i = 0; i < go.ChildCount; i++) Walk(go.GetChild(i), unset);
+            if (IsGame(c.GetType())) Check(c, go, unset, used);
+        for (int i = 0; i < go.ChildCount; i++) Walk(go.GetChild(i), unset, used);
     }
 
     private static bool IsGame(Type t) => t.Assembly != typeof(Component).Assembly;
 
-    private static void Check(Component c, GameObject go, List<string> unset)
+    private static void Check(Component c, GameObject go, List<string> unset, HashSet<(string, string)> used)
     {
         var type = c.GetType();
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             if (!IsSceneReference(f.FieldType)) continue;
-            if (IntendedEmpty.ContainsKey((type.Name, f.Name))) continue;
             var value = f.GetValue(c);
-            if (value == null) unset.Add($"{type.Name}.{f.Name} on {go.Path}");
+            if (value == null) Report(type.Name, f.Name, go, unset, used);
             else if (value is IList list)
                 for (int i = 0; i < list.Count; i++)
-                    if (list[i] == null && !IntendedEmpty.ContainsKey((type.Name, $"{f.Name}[{i}]")))
-                        unset.Add($"{type.Name}.{f.Name}[{i}] on {go.Path}");
+                    if (list[i] == null) Report(type.Name, $"{f.Name}[{i}]", go, unset, used);
         }
+    }
+
+    /// <summary>An empty reference is listed as meant to be, by its field or by this one entry, or it is unset.</summary>
+    private static void Report(string type, string field, GameObject go, List<string> unset, HashSet<(string, string)> used)
+    {
+        int bracket = field.IndexOf('[');
+        var whole = (type, bracket < 0 ? field : field[..bracket]);
+        if (IntendedEmpty.ContainsKey((type, field))) used.Add((type, field));
+        else if (IntendedEmpty.ContainsKey(whole)) used.Add(whole);
+        else unset.Add($"{type}.{field} on {go.Path}");
     }
 
     private static bool IsSceneReference(Type t)
