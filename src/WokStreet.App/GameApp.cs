@@ -1,11 +1,8 @@
-using System.Text;
 using WokStreet.Autoplay;
-using WokStreet.Engine;
 using WokStreet.Engine.Desktop;
 using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Hosting;
 using WokStreet.Engine.Storage;
-using WokStreet.Scenes;
 
 namespace WokStreet.App;
 
@@ -203,28 +200,6 @@ public static class GameApp
         }
     }
 
-    /// <summary>The engine runtime with the game's scenes registered, the --set values stored and the first scene loaded.</summary>
-    internal static Runtime CreateRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
-        IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
-    {
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            FixedStep = fixedStep,
-            Seed = options.Seed,
-            Store = store,
-            Logger = logger,
-            Audio = audio,
-            Sprites = new SpriteCatalog(Path.Combine(assets, "art")),
-            TextMeasurer = measurer,
-        });
-        runtime.Audio.Clips = new AudioCatalog(Path.Combine(assets, "audio"));
-        runtime.App.LinkOpener = links;
-        foreach (var (key, value) in options.Sets) store.SetInt(key, value);
-        GameScenes.Register(runtime.Scenes);
-        runtime.Scenes.LoadScene(options.StartScene);
-        return runtime;
-    }
-
     private static int UsageError(TextWriter stderr, string problem)
     {
         stderr.WriteLine("wokstreet: " + problem);
@@ -244,48 +219,6 @@ public static class GameApp
         {
             stderr.WriteLine($"wokstreet: cannot write the log file {path}: {e.Message}");
             return null;
-        }
-    }
-}
-
-/// <summary>Writes "[info] TEXT" lines to a file, flushed line by line so a crash keeps them.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-    private readonly TextLogSink _lines;
-
-    public FileLogSink(string path)
-    {
-        if (DataFolders.WhyNotAFile(path) is string why) throw new IOException($"it is {why}");
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false));
-        _lines = new TextLogSink(_writer);
-    }
-
-    internal FileLogSink(Stream stream)
-    {
-        _writer = new StreamWriter(stream, new UTF8Encoding(false));
-        _lines = new TextLogSink(_writer);
-    }
-
-    /// <summary>The first write that failed (a full or vanished disk), or null; the game goes on without those lines.</summary>
-    public string? WriteError { get; private set; }
-
-    public void Write(LogLevel level, string text)
-    {
-        lock (_writer)
-        {
-            try { _lines.Write(level, text); }
-            catch (IOException e) { WriteError ??= e.Message; }
-        }
-    }
-
-    public void Dispose()
-    {
-        lock (_writer)
-        {
-            try { _writer.Dispose(); }
-            catch (IOException e) { WriteError ??= e.Message; }
         }
     }
 }

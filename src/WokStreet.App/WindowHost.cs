@@ -10,7 +10,13 @@ namespace WokStreet.App;
 /// <summary>Runs the game in a native window with real frame times until it is closed, the game quits or --seconds pass.</summary>
 public static class WindowHost
 {
-    /// <param name="screenshotError">Why the --screenshot could not be written (a full disk), or null.</param>
+    /// <summary>The window icon: the game's own, else a dish, under assets/art.</summary>
+    private static readonly string[] Icons = { "icon.svg", "dishes/chomin.svg" };
+
+    /// <summary>
+    /// Runs the game in the window; <paramref name="onLost"/> ends the process if the window fails or its display goes away,
+    /// and <paramref name="screenshotError"/> says why a --screenshot could not be written (a full disk), or is null.
+    /// </summary>
     public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, ILogSink? logFile, WindowLostHandler onLost,
         InputScript? script, AutoPlayer? autoplay, out string? screenshotError)
     {
@@ -20,24 +26,14 @@ public static class WindowHost
             Width = options.Width,
             Height = options.Height,
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
-            IconPath = new[] { "icon.svg", "dishes/chomin.svg" }.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
+            IconPath = Icons.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
         };
         using var window = DesktopWindow.Open(windowOptions, logger, logFile, onLost);
         if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
-        var runtime = GameApp.CreateRuntime(options, assets, store, logger, fixedStep: 0,
+        var runtime = HostLoop.CreateRuntime(options, assets, store, logger, fixedStep: 0,
             audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener());
 
-        while (!window.CloseRequested && !runtime.App.QuitRequested)
-        {
-            if (options.Seconds is double limit && Clock.Reached(runtime.Clock.UnscaledTime, limit)) break;
-            double dt = window.FrameSeconds();
-            window.PollInput(runtime);
-            script?.Feed(runtime);
-            autoplay?.Feed(runtime);
-            runtime.Step(dt);
-            window.UpdateAudio();
-            window.Render(runtime);
-        }
+        HostLoop.Run(runtime, new WindowFrames(window), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.
         if (options.ScreenshotPath != null)
         {
@@ -46,5 +42,24 @@ public static class WindowHost
             catch (UnauthorizedAccessException e) { screenshotError = $"could not write the screenshot {options.ScreenshotPath}: {e.Message}"; }
         }
         return runtime;
+    }
+
+    /// <summary>Real frame times, the window's events, sound and drawing; the run lasts until the window is closed.</summary>
+    private sealed class WindowFrames : IFrameHost
+    {
+        private readonly DesktopWindow _window;
+
+        public WindowFrames(DesktopWindow window) => _window = window;
+
+        public bool CloseRequested => _window.CloseRequested;
+        public bool EndsByItself => false;
+        public double FrameSeconds(Runtime runtime) => _window.FrameSeconds();
+        public void PollInput(Runtime runtime) => _window.PollInput(runtime);
+
+        public void Present(Runtime runtime)
+        {
+            _window.UpdateAudio();
+            _window.Render(runtime);
+        }
     }
 }

@@ -15,7 +15,7 @@ internal sealed class NativeStderrCapture
     [DllImport("libc", SetLastError = true)] private static extern int dup(int fd);
     [DllImport("libc", SetLastError = true)] private static extern int dup2(int fd, int fd2);
     [DllImport("libc", SetLastError = true)] private static extern int close(int fd);
-    [DllImport("libc", SetLastError = true)] private static extern int memfd_create(string name, uint flags);
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)] private static extern int memfd_create(string name, uint flags);
     [DllImport("libc", SetLastError = true)] private static extern long lseek(int fd, long offset, int whence);
     [DllImport("libc", SetLastError = true)] private static extern nint read(int fd, byte[] buffer, nint count);
 
@@ -35,8 +35,9 @@ internal sealed class NativeStderrCapture
             int saved = dup(StderrFd);
             if (saved < 0 || dup2(memory, StderrFd) < 0)
             {
-                if (saved >= 0) close(saved);
-                close(memory);
+                // Closing what was just opened: nothing to do if that fails too.
+                if (saved >= 0) _ = close(saved);
+                _ = close(memory);
                 return null;
             }
             return new NativeStderrCapture(memory, saved);
@@ -50,8 +51,9 @@ internal sealed class NativeStderrCapture
     /// <summary>Gives standard error back and returns the lines written meanwhile.</summary>
     public IReadOnlyList<string> Stop()
     {
-        dup2(_saved, StderrFd);
-        close(_saved);
+        // Best effort: if standard error cannot be given back there is no one left to tell.
+        _ = dup2(_saved, StderrFd);
+        _ = close(_saved);
         var bytes = new List<byte>();
         if (lseek(_memory, 0, SeekSet) == 0)
         {
@@ -59,7 +61,7 @@ internal sealed class NativeStderrCapture
             for (nint n; bytes.Count < MaxBytes && (n = read(_memory, buffer, buffer.Length)) > 0;)
                 bytes.AddRange(buffer.AsSpan(0, (int)n));
         }
-        close(_memory);
+        _ = close(_memory);
         return Encoding.UTF8.GetString(bytes.ToArray())
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }

@@ -89,7 +89,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private void StartLoop(int voice, AudioClip clip, float volume)
     {
-        var music = Raylib.LoadMusicStream(clip.FilePath!);
+        var music = Raylib.LoadMusicStream(clip.FilePath);
         if (!Raylib.IsMusicValid(music))
         {
             WarnOnce(clip);

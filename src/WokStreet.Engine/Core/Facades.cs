@@ -1,5 +1,3 @@
-using WokStreet.Engine.Diagnostics;
-
 namespace WokStreet.Engine;
 
 /// <summary>Seedable random source: integers in a half-open range, floats in a closed one.</summary>

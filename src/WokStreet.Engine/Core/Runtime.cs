@@ -228,7 +228,7 @@ public sealed class Runtime : IDisposable
         if (--_batchDepth == 0 && root.Scene.IsLive && root.ActiveInHierarchy) WakeTree(root);
     }
 
-    internal void WakeScene(Scene scene)
+    internal static void WakeScene(Scene scene)
     {
         var roots = scene.Roots.ToArray();
         var list = new List<GameObject>();

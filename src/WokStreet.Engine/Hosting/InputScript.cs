@@ -16,12 +16,12 @@ public sealed class InputScript
 {
     private readonly List<ScriptEvent> _events;
     private int _next;
-    private Vector2? _releaseAt;
+    private readonly PointerTap _tap = new();
 
     public InputScript(IEnumerable<ScriptEvent> events) => _events = events.OrderBy(e => e.Seconds).ThenBy(e => e.Line).ToList();
 
     public IReadOnlyList<ScriptEvent> Events => _events;
-    public bool Finished => _next >= _events.Count && _releaseAt == null;
+    public bool Finished => _next >= _events.Count && !_tap.Pressed;
 
     public static InputScript Parse(string text, string source = "script")
     {
@@ -83,12 +83,7 @@ public sealed class InputScript
     /// <summary>Feeds the events that are due into the runtime's input; call before each frame.</summary>
     public void Feed(Runtime runtime)
     {
-        if (_releaseAt is Vector2 up)
-        {
-            runtime.Input.QueuePointer(PointerEventKind.Up, up);
-            _releaseAt = null;
-            return; // one event a frame keeps press and release in separate frames
-        }
+        if (_tap.Release(runtime)) return; // one event a frame keeps press and release in separate frames
         // The frame about to run happens one step later than the clock reads now.
         double now = runtime.Clock.UnscaledTime + (runtime.Clock.FixedStep > 0 ? runtime.Clock.FixedStep : 0);
         if (_next >= _events.Count || !Clock.Reached(now, _events[_next].Seconds)) return;
@@ -101,9 +96,7 @@ public sealed class InputScript
             default:
                 var point = Locate(runtime, e);
                 if (point == null) { runtime.Log.Warning($"script line {e.Line}: nothing to tap for '{(e.Action == ScriptAction.TapHandler ? "@" : "")}{e.Target}'"); break; }
-                runtime.Input.QueuePointer(PointerEventKind.Move, point.Value);
-                runtime.Input.QueuePointer(PointerEventKind.Down, point.Value);
-                _releaseAt = point.Value;
+                _tap.Press(runtime, point.Value);
                 break;
         }
     }

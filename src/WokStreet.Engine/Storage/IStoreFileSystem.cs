@@ -90,7 +90,7 @@ internal static class UnixStat
     private const int ENOENT = 2, ENOTDIR = 20, ELOOP = 40;
     private static bool _unavailable;
 
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int Statx(int dirFd, string path, int flags, uint mask, byte[] buffer);
 
     public static bool TryProbe(string path, out EntryInfo info)

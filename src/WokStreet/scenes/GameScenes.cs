@@ -1,7 +1,4 @@
 using WokStreet.Engine;
-using WokStreet.Game.Data;
-using WokStreet.Game.Level;
-using WokStreet.Game.Ui;
 
 namespace WokStreet.Scenes;
 
@@ -36,30 +33,6 @@ public static class PlaceholderScene
         var canvas = SceneKit.OverlayCanvas("Canvas", 0);
         SceneKit.Image(canvas, "background", "ui/bg_warm", 0, 0);
         SceneKit.Label(canvas, "title", title, 0, 120, 80, SceneKit.Soy, 1200);
-        ContinuePlaying.AddButton(canvas, -140);
-    }
-}
-
-/// <summary>
-/// Goes on to the next level to play (the one after the furthest unlocked), entering it as the
-/// loading screen does: with the angry count back at 0.
-/// </summary>
-public sealed class ContinuePlaying : Behaviour
-{
-    public static int NextLevel => Math.Clamp(ProgressKeys.Get(ProgressKeys.LevelUnlock) + 1, 1, GameScenes.LevelCount);
-
-    public static Button AddButton(GameObject parent, float y)
-    {
-        var go = SceneKit.Node("continue", parent);
-        var self = go.Add<ContinuePlaying>();
-        return SceneKit.TextButton(parent, "play", "ui/button_green", "Play", 0, y, self.playNextLevel, 56);
-    }
-
-    public void playNextLevel()
-    {
-        int level = NextLevel;
-        LevelSelectionHandler.levelIndex = level;
-        AngryCustomer.angryCounter = 0;
-        SceneLoader.LoadScene(GameScenes.LevelBuildIndex(level));
+        ContinueButton.Add(canvas, -140);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Presentation;
 
 namespace WokStreet.Scenes;
 
@@ -38,7 +39,7 @@ public static class SplashScene
         SceneKit.Image(sample, "plate 2", "kitchen/plate", 680, -20);
         SceneKit.Image(sample, "dumplings", "dishes/dumpling", 680, 10, 0.7f);
 
-        ContinuePlaying.AddButton(canvas, -430);
+        ContinueButton.Add(canvas, -430);
     }
 
     private static void Station(GameObject parent, string name, string pot, string lid, float x, float meterStart)
@@ -56,19 +57,5 @@ public static class SplashScene
         fill.Color = SceneKit.Jade;
         fill.FillAmount = meterStart;
         root.Add<SampleMeter>(m => { m.Fill = fill; m.Lid = SceneKit.Image(root, "lid", lid, 0, 55).GameObject; });
-    }
-}
-
-/// <summary>Drains a cooking meter over and over, popping the lid on while it runs.</summary>
-public sealed class SampleMeter : Behaviour
-{
-    public Image Fill = null!;
-    public GameObject Lid = null!;
-
-    public override void Update()
-    {
-        float f = Fill.FillAmount - Time.DeltaTime / 6f;
-        Fill.FillAmount = f <= 0 ? 1f : f;
-        Lid.SetActive(Fill.FillAmount > 0.15f);
     }
 }

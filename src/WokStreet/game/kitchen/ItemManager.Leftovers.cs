@@ -20,7 +20,7 @@ public sealed partial class ItemManager
         for (int s = first; s < first + 4; s++)
         {
             if (!Free(s) || (_reserved[s] && s != firstItemIndex)) continue;
-            Show(registry.Get(kind, s - first + 1));
+            Show(registry.At(kind, s - first + 1));
             return;
         }
     }

@@ -1,7 +1,8 @@
 using WokStreet.App;
+using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Hosting;
 
-namespace WokStreet.Desktop.Tests;
+namespace WokStreet.App.Tests;
 
 /// <summary>What the program does with its arguments before any game runs (in process: no window, no art needed).</summary>
 public sealed class GameAppTests : IDisposable
