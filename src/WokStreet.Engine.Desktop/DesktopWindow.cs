@@ -36,6 +36,8 @@ public sealed class DesktopWindow : IDisposable
     private double _lastFrame = -1;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _hadFocus, _away, _closed;
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
+    private readonly QuickClickRecovery _quickClicks = new();
 
     public FontLibrary Fonts { get; }
     public RaylibAudioBackend Audio { get; }
@@ -142,8 +144,17 @@ public sealed class DesktopWindow : IDisposable
             runtime.Input.QueuePointer(PointerEventKind.Move, pointer);
             _lastPointer = pointer;
         }
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.QueuePointer(PointerEventKind.Down, pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
+        if (released) runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
+        // A press and release between two frames never shows in the button state: count them apart.
+        int raw = _rawButtons?.Take() ?? 0;
+        if (!Raylib.IsCursorOnScreen()) raw = 0; // a click on another window
+        for (int lost = _quickClicks.Frame(raw, released, Raylib.IsMouseButtonDown(MouseButton.Left)); lost > 0; lost--)
+        {
+            runtime.Input.QueuePointer(PointerEventKind.Down, pointer);
+            runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
+        }
 
         // A window that never had focus (a bare X server without a window manager) is not "away".
         bool focused = Raylib.IsWindowFocused();
@@ -189,6 +200,7 @@ public sealed class DesktopWindow : IDisposable
         if (_closed) return;
         _closed = true;
         Renderer.Dispose();
+        _rawButtons?.Dispose();
         Fonts.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
