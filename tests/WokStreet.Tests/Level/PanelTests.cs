@@ -56,16 +56,17 @@ public sealed class PanelTests
     public void Leaving_buttons_load_their_scenes_with_their_ads()
     {
         using var fx = new LevelFixture(5);
-        Time.TimeScale = 0.5f;
+        Time.TimeScale = 0.5f; // a scene left from a panel starts running
         fx.Ui.retry();
         Assert.Equal(8, fx.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(0, fx.Ui.pauseCounter);
-        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(1f, Time.TimeScale);
 
+        Time.TimeScale = 0f;
         fx.Ui.next();
         Assert.Equal(2, fx.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(1, fx.Ads.Interstitials);
-        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(1f, Time.TimeScale);
 
         fx.Rt.Scenes.LoadScene(8);
         fx.Ui.homeFail();

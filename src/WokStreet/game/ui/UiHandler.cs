@@ -71,8 +71,12 @@ public sealed partial class UiHandler : Behaviour
         if (!AnyPanelUp) pauseButton();
     }
 
+    private bool LevelOver => levelWinPanel.ActiveSelf || levelFailPanel.ActiveSelf;
+
     public void pauseButton()
     {
+        // Once the level is over there is nothing left to pause: the end panel leads on.
+        if (LevelOver) return;
         pauseCounter++;
         pausePanel.SetActive(true);
         Time.TimeScale = 0f;
@@ -99,16 +103,32 @@ public sealed partial class UiHandler : Behaviour
         SceneLoader.LoadScene(MainMenuScene);
     }
 
-    public void retry() => SceneLoader.LoadScene(SceneLoader.ActiveSceneIndex);
+    // A scene left from here starts running, whatever the time scale was (a panel may have frozen it).
+    public void retry()
+    {
+        Time.TimeScale = 1f;
+        SceneLoader.LoadScene(SceneLoader.ActiveSceneIndex);
+    }
 
     public void next()
     {
+        Time.TimeScale = 1f;
         Ads?.ShowInterstitial();
         SceneLoader.LoadScene(LevelMapScene);
     }
 
+    // A level that ends while paused (pause pressed on its last frame) ends like any other: the pause
+    // panel goes and the game runs, so the stars fill and the end panel answers.
+    private void LeavePause()
+    {
+        if (!pausePanel.ActiveSelf) return;
+        pausePanel.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
     public void levelWin()
     {
+        LeavePause();
         LevelSelectionHandler.levelUnlock();
         rateCounter++;
         if (rateCounter == WinsPerRateOffer)
@@ -122,6 +142,7 @@ public sealed partial class UiHandler : Behaviour
 
     public void levelFail()
     {
+        LeavePause();
         levelFailPanel.SetActive(true);
         failSound?.SetActive(true);
     }
