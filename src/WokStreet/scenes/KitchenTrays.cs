@@ -151,6 +151,7 @@ internal static class KitchenTrays
         Bind(ball, item.flourBallButton, null, item.flourBall);
         PlateSpot(tray, KitchenAssembly.DumplingPlateSlot);
 
+        KitchenHints.AssemblySteps(tray, dumpling: true);
         b.Finish.chickenButtonDumpling = chicken.GameObject;
         b.Finish.oilButtonDumpling = oil.GameObject;
         b.Finish.saladButtonDumpling = salad.GameObject;
@@ -172,6 +173,7 @@ internal static class KitchenTrays
         var sheet = Tile(tray, "rollSolidButton", "ingredients/roll_sheet", KitchenAssembly.SheetSlot, clickSound: "tap");
         Bind(sheet, item.rollSolid, null, item.RollSolid);
 
+        KitchenHints.AssemblySteps(tray, dumpling: false);
         b.Finish.chickenButtonRoll = chicken.GameObject;
         b.Finish.saladButtonRoll = salad.GameObject;
     }

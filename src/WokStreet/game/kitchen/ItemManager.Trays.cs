@@ -52,6 +52,9 @@ public sealed partial class ItemManager
         panCheck = false;
     }
 
+    /// <summary>Whether any dish's tray is open.</summary>
+    public bool AnyTrayOpen => Array.Exists(trays, t => t is { ActiveSelf: true });
+
     public void AssignDish() { }
     public void ServeDish() { }
 
