@@ -185,6 +185,7 @@ internal static class KitchenStations
             SceneKit.Sound(dish, "ding");
         }
         plate.GameObject.Add<PlateStack>();
+        KitchenPlateCues.NothingServed(plate.GameObject);
         var button = plate.GameObject.Add<Button>(bt => { bt.TargetGraphic = plate; bt.ClickSound = AudioClip.Get("tap"); });
         button.OnClick.Add(Serve[s](b.Item));
         b.Item.orderHolders[s] = plate.GameObject;
