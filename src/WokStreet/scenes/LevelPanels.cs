@@ -46,11 +46,7 @@ public static class LevelPanels
         SceneKit.TextButton(fail, "retry", "ui/button_green", "Retry", ButtonsApart, ButtonsY, ui.retry);
 
         // After the win panel, so it comes up on top of it.
-        ui.rateUsPanel = Panel(layer, "rateUsPanel", "Enjoying it?", out var rate);
-        Text(rate, "hint", "Rate Wok Street and tell us", 70, 44);
-        Text(rate, "hint2", "what you think of our kitchen!", 10, 44);
-        SceneKit.TextButton(rate, "no", "ui/button_red", "Later", -ButtonsApart, ButtonsY, ui.no);
-        SceneKit.TextButton(rate, "yes", "ui/button_green", "Rate", ButtonsApart, ButtonsY, ui.yes);
+        ui.rateUsPanel = LevelRateOffer.Build(layer, ui);
 
         ui.winSound = Sound(layer, "winSound", "win");
         ui.failSound = Sound(layer, "failSound", "fail");

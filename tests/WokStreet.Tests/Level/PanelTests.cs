@@ -98,7 +98,7 @@ public sealed class PanelTests
     }
 
     [Fact]
-    public void Yes_records_the_rating_and_opens_the_store_page_no_just_closes()
+    public void Yes_records_the_rating_opens_the_store_page_and_closes_no_just_closes()
     {
         using var fx = new LevelFixture(1);
         fx.Ui.rateUsPanel.SetActive(true);
@@ -111,6 +111,6 @@ public sealed class PanelTests
         fx.Ui.yes();
         Assert.Equal(1, fx.Store.GetInt(ProgressKeys.Rate));
         Assert.Equal(new Uri(GameLinks.StorePage), Assert.Single(fx.Rt.App.OpenedLinks));
-        Assert.True(fx.Ui.rateUsPanel.ActiveSelf);
+        Assert.False(fx.Ui.rateUsPanel.ActiveSelf);
     }
 }

@@ -151,6 +151,8 @@ public sealed partial class UiHandler : Behaviour
     {
         ProgressKeys.Set(ProgressKeys.Rate, 1);
         Application.OpenUrl(GameLinks.StorePage);
+        // Answered: the offer has nothing more to say, and the win panel is waiting under it.
+        rateUsPanel.SetActive(false);
     }
 
     public void no() => rateUsPanel.SetActive(false);
