@@ -42,6 +42,9 @@ internal static class KitchenStations
         (Leftover.dumpling, "leftovers/pan_dumpling"), (Leftover.roll, "leftovers/pan_roll"),
     };
 
+    /// <summary>How far a lid drops onto its pot when cooking starts.</summary>
+    public const float LidDrop = 45;
+
     public static void Build(KitchenBuild b)
     {
         var stations = SceneKit.Node("Stations", b.Kitchen);
@@ -88,7 +91,8 @@ internal static class KitchenStations
         var lid = SceneKit.Image(root, "lid", pan ? "kitchen/lid_pan" : "kitchen/lid_bowl", mouth.X, lidY, 0.85f, active: false).GameObject;
         lid.Add<TweenPosition>(t =>
         {
-            t.From = new Vector3(mouth.X, lidY + 90, 0); t.To = new Vector3(mouth.X, lidY, 0);
+            // A short drop: from any higher the lid would pass behind the plate above its station.
+            t.From = new Vector3(mouth.X, lidY + LidDrop, 0); t.To = new Vector3(mouth.X, lidY, 0);
             t.Duration = 0.45f; t.Easing = Ease.Bounce; t.PlayWhenShown = true; t.Enabled = false;
         });
         KitchenScene.SoundObject(lid, "pop", "pop", playWhenShown: true);
