@@ -62,6 +62,7 @@ internal static class KitchenTrays
             else if (Dishes.All[d].Assembly == Assembly.Dumpling) DumplingTray(b, tray);
             else RollTray(b, tray);
             Title(tray, d);
+            KitchenTrayClose.CornerButton(tray, b.Item);
         }
     }
 

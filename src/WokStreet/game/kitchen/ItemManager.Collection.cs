@@ -44,14 +44,7 @@ public sealed partial class ItemManager
         }
         else
         {
-            var animator = dustbin.GetComponent<Animator>();
-            if (animator != null)
-            {
-                animator.Rebind();
-                animator.Enabled = true;
-            }
-            var image = dustbin.GetChild(2).GetComponent<Image>();
-            if (image != null) image.Enabled = true;
+            PlayDustbin(withBurntLump: true);
             if (station != 7) Log.Info("dustbin");
         }
 

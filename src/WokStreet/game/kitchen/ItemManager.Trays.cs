@@ -25,6 +25,7 @@ public sealed partial class ItemManager
     private void OpenTray(int d)
     {
         var dish = Dishes.Get(d);
+        RememberBeforeTray(d);
         PlayTap();
         Show(trayCollider);
         var tray = trays[d];
@@ -97,5 +98,6 @@ public sealed partial class ItemManager
         animationCounter = 0;
         Hide(tray);
         firstItem = false;
+        _trayBefore = null;
     }
 }

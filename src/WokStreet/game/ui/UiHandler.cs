@@ -60,6 +60,8 @@ public sealed partial class UiHandler : Behaviour
     {
         if (!Input.BackPressed) return;
         if (pausePanel.ActiveSelf) resume();
+        // Back first closes a tray opened by mistake, as long as nothing of it is in a station.
+        else if (!AnyPanelUp && Kitchen.ItemManager._instance?.CloseUntouchedTray() == true) { }
         else PauseIfPlaying();
     }
 
