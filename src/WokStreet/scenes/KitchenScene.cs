@@ -112,6 +112,7 @@ public static class KitchenScene
         b.Item.trayCollider = SceneKit.Rect(canvas, "trayCollider", 0, (top + bottom) / 2, KitchenPlaces.TrayWidth + 40, top - bottom,
             Color.Clear, raycast: true, active: false).GameObject;
         KitchenTrayClose.OutsideTap(b.Item.trayCollider, b.Item);
+        KitchenTapMemory.Build(b, canvas);
     }
 
     /// <summary>"All bowls are busy!": shown above the trays for a moment when a tap finds no free station.</summary>
