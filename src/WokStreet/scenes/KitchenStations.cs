@@ -117,6 +117,7 @@ internal static class KitchenStations
         {
             v.Collect = collect; v.MeterFrame = frame; v.Lid = lid; v.Flame = flame; v.Steam = steam; v.Smoke = smoke;
         });
+        KitchenStationCues.Signals(root, collect, frame, lid, flame, mouth);
     }
 
     /// <summary>Steam or smoke rising from the lid, looping; <see cref="StationLook"/> shows it.</summary>
