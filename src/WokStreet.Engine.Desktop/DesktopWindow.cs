@@ -38,6 +38,7 @@ public sealed class DesktopWindow : IDisposable
     private bool _hadFocus, _away, _closed;
     private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
     private readonly QuickClickRecovery _quickClicks = new();
+    private bool _handCursor;
 
     public FontLibrary Fonts { get; }
     public RaylibAudioBackend Audio { get; }
@@ -154,6 +155,14 @@ public sealed class DesktopWindow : IDisposable
         {
             runtime.Input.QueuePointer(PointerEventKind.Down, pointer);
             runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
+        }
+
+        // A hand where a click does something, as of the last frame's hover.
+        bool hand = runtime.Pointer.OverClickable;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
 
         // A window that never had focus (a bare X server without a window manager) is not "away".

@@ -14,6 +14,8 @@ public sealed class InputState
     private bool _backQueued;
 
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>A pointer event has come in: <see cref="PointerPosition"/> is somewhere real.</summary>
+    public bool HasPointer { get; private set; }
     public bool PointerHeld { get; private set; }
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed { get; private set; }
@@ -31,6 +33,7 @@ public sealed class InputState
             var e = _queued[i];
             _frame.Add(e);
             PointerPosition = e.Position;
+            HasPointer = true;
             if (e.Kind == PointerEventKind.Down) PointerHeld = true;
             else if (e.Kind == PointerEventKind.Up) PointerHeld = false;
         }
@@ -81,6 +84,13 @@ public sealed class PointerDispatcher
     private IDragHandler? _drag;
     private bool _dragging;
     private Vector2 _last;
+    private Button? _hovered;
+
+    /// <summary>The button under the resting pointer, if any.</summary>
+    public Button? Hovered => _hovered;
+
+    /// <summary>A click where the pointer rests would do something (a hand cursor's place).</summary>
+    public bool OverClickable => _hovered is { Interactable: true, IsActiveAndEnabled: true };
 
     internal PointerDispatcher(Runtime runtime) => _runtime = runtime;
 
@@ -100,6 +110,18 @@ public sealed class PointerDispatcher
                 case PointerEventKind.Move: Move(ev.Position); break;
             }
         }
+        UpdateHover();
+    }
+
+    // Every frame, not only on moves: things come and go under a pointer that stands still.
+    private void UpdateHover()
+    {
+        var input = _runtime.Input;
+        var now = input.HasPointer ? Nearest<Button>(HitTest(input.PointerPosition)) : null;
+        if (now == _hovered) return;
+        if (_hovered != null) _hovered.IsHovered = false;
+        _hovered = now;
+        if (now != null) now.IsHovered = true;
     }
 
     private void Press(Vector2 p)
