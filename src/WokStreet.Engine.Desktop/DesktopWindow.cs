@@ -135,6 +135,7 @@ public sealed class DesktopWindow : IDisposable
         {
             if (key == (int)KeyboardKey.Escape) runtime.Input.QueueBack();
             else if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (GameKeyOf(key) is GameKey k) runtime.Input.QueueKey(k);
         }
 
         // Mouse positions are in screen coordinates, which differ from render pixels on high-DPI screens.
@@ -176,6 +177,17 @@ public sealed class DesktopWindow : IDisposable
             Audio.SetPaused(away);
         }
     }
+
+    /// <summary>The game's name for a raylib key, number row and keypad alike.</summary>
+    public static GameKey? GameKeyOf(int key) => key switch
+    {
+        >= (int)KeyboardKey.One and <= (int)KeyboardKey.Nine => GameKey.Digit1 + (key - (int)KeyboardKey.One),
+        >= (int)KeyboardKey.Kp1 and <= (int)KeyboardKey.Kp9 => GameKey.Digit1 + (key - (int)KeyboardKey.Kp1),
+        (int)KeyboardKey.Space => GameKey.Space,
+        (int)KeyboardKey.P => GameKey.P,
+        (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter => GameKey.Enter,
+        _ => null,
+    };
 
     /// <summary>Draws the runtime's picture and shows it; with <paramref name="screenshotPath"/> also saves it as a PNG.</summary>
     public void Render(Runtime runtime, string? screenshotPath = null)

@@ -53,6 +53,7 @@ public static class LevelPanels
 
         // The level opens on its target panel.
         new GameObject("LevelOpening", layout.Controllers).Add<LevelOpening>().OnOpen.Add(ui.target);
+        layout.Controllers.Add<KeyboardShortcuts>(k => { k.ui = ui; k.dishButtons = layout.DishButtons.ToArray(); });
     }
 
     public static string Customers(int level) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Presentation;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -36,11 +37,7 @@ public sealed class TapMemory : Behaviour
         // One a frame: a tap that sends an ingredient raises the blocker again, and the next one waits for it.
         var button = _waiting[0];
         _waiting.RemoveAt(0);
-        if (button.IsActiveAndEnabled && button.Interactable && Reaches(button))
-        {
-            if (button.ClickSound != null) GameObject.Runtime.Audio.PlayOneShot(button.ClickSound, 1f);
-            button.OnClick.Invoke();
-        }
+        ButtonPress.TryPress(button);
         ShowMarks();
     }
 
@@ -62,9 +59,7 @@ public sealed class TapMemory : Behaviour
         }
     }
 
-    private static Vector2 Centre(Button b) => (b.TargetGraphic ?? b.GameObject.GetComponent<Graphic>())?.ScreenCenter ?? Vector2.Zero;
-
-    private bool Reaches(Button b) => Nearest(GameObject.Runtime.Pointer.HitTest(Centre(b))) == b;
+    private static Vector2 Centre(Button b) => ButtonPress.Centre(b);
 
     /// <summary>What a tap at <paramref name="screen"/> would reach with the blocker out of the way.</summary>
     private Button? UnderBlocker(ItemManager kitchen, Vector2 screen)
@@ -73,15 +68,8 @@ public sealed class TapMemory : Behaviour
         if (blocker == null) return null;
         bool was = blocker.RaycastTarget;
         blocker.RaycastTarget = false;
-        try { return Nearest(GameObject.Runtime.Pointer.HitTest(screen)); }
+        try { return ButtonPress.Nearest(GameObject.Runtime.Pointer.HitTest(screen)); }
         finally { blocker.RaycastTarget = was; }
-    }
-
-    private static Button? Nearest(GameObject? go)
-    {
-        for (; go != null; go = go.Parent)
-            if (go.GetComponent<Button>() is { IsActiveAndEnabled: true } b) return b;
-        return null;
     }
 
     /// <summary>A button of the open tray, or of its pieces beside it (the chopped salad, the dough or sheet).</summary>

@@ -73,6 +73,13 @@ public sealed partial class UiHandler : Behaviour
         if (!AnyPanelUp) pauseButton();
     }
 
+    /// <summary>The pause key: pauses a level in play, resumes from the pause panel.</summary>
+    public void TogglePause()
+    {
+        if (pausePanel.ActiveSelf) resume();
+        else PauseIfPlaying();
+    }
+
     private bool LevelOver => levelWinPanel.ActiveSelf || levelFailPanel.ActiveSelf;
 
     public void pauseButton()
