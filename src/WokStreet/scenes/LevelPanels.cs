@@ -13,7 +13,8 @@ public static class LevelPanels
 {
     public static readonly Color Dim = new(0.10f, 0.07f, 0.05f, 0.6f);
     public const float TitleY = 262, ButtonsY = -205, ButtonsApart = 210;
-    public const float StarsY = 95, StarsApart = 170;
+    // The stars sit high enough on the win card to leave a line below them for why a star was lost.
+    public const float StarsY = 122, StarsApart = 170, StarReasonY = 34;
 
     public static void Build(LevelLayout layout)
     {
@@ -25,6 +26,7 @@ public static class LevelPanels
         ui.targetPanel = Panel(layer, "targetPanel", "Level " + level, out var target);
         Text(target, "goal", Customers(level), 80, 52);
         Text(target, "hint", "Cook what they order and tap a plate to serve it.", -20, 36);
+        Text(target, "stars", StarRules.Rules, -95, 32);
         SceneKit.TextButton(target, "play", "ui/button_green", "Play", 0, ButtonsY, ui.play, 56);
 
         ui.pausePanel = Panel(layer, "pausePanel", "Paused", out var pause);
@@ -34,6 +36,7 @@ public static class LevelPanels
 
         ui.levelWinPanel = Panel(layer, "levelWinPanel", "Well done!", out var win);
         var stars = Stars(win);
+        ui.starReason = SceneKit.Label(win, "starReason", "", 0, StarReasonY, 32, SceneKit.Soy, 800);
         gh.customerCounterTextLevelWin = Figures(win, out gh.coinsCounterLevelWinText);
         SceneKit.TextButton(win, "retry", "ui/button_yellow", "Retry", -ButtonsApart, ButtonsY, ui.retry);
         SceneKit.TextButton(win, "next", "ui/button_green", "Next", ButtonsApart, ButtonsY, ui.next);

@@ -30,6 +30,8 @@ public sealed partial class UiHandler : Behaviour
     public GameObject? congratsPanel;
     /// <summary>Presses of the pause button in this scene.</summary>
     public int pauseCounter;
+    /// <summary>The win panel's line saying why stars were lost (optional).</summary>
+    public Label? starReason;
 
     public override void Awake() => _instance = this;
 
@@ -145,6 +147,7 @@ public sealed partial class UiHandler : Behaviour
             rateCounter = 0;
             if (!ProgressKeys.IsSet(ProgressKeys.Rate)) rateUsPanel.SetActive(true);
         }
+        if (starReason != null) starReason.Text = StarRules.Reason(Level.AngryCustomer.angryCounter);
         levelWinPanel.SetActive(true);
         winSound?.SetActive(true);
     }
