@@ -17,6 +17,8 @@ public sealed record AppOptions
     public bool DumpScene { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>The store page the rate-us offer opens (null: the game's default).</summary>
+    public string? StorePage { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public IReadOnlyList<KeyValuePair<string, int>> Sets { get; init; } = Array.Empty<KeyValuePair<string, int>>();
@@ -40,7 +42,7 @@ public static class CommandLine
         """
         usage: wokstreet [--scene N | --level N] [--headless] [--seconds S] [--seed N] [--data-dir DIR]
                          [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH]
-                         [--set KEY=VALUE]... [--autoplay] [--help]
+                         [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--help]
 
           --scene N          start at build index N (0 splash, 1 main menu, 2 level map, 3 loading, 4..15 levels)
           --level N          start in level N (1..12)
@@ -56,6 +58,7 @@ public static class CommandLine
           --size WxH         window size in pixels (default 1280x720)
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
           --autoplay         let the built-in player play the level with taps
+          --store-page URL   the store page the rate-us offer opens (an http or https link)
           --help             show this help
         """;
 
@@ -174,6 +177,14 @@ public static class CommandLine
                         "--script" => o with { ScriptPath = v },
                         _ => o with { ScreenshotPath = v },
                     };
+                    break;
+                }
+                case "--store-page":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    if (WokStreet.Game.Ui.GameLinks.Problem(v) is string problem) return ParseResult.Fail($"--store-page: {problem}");
+                    o = o with { StorePage = v };
                     break;
                 }
                 case "--size":

@@ -41,6 +41,7 @@ internal static class HostLoop
     public static Runtime CreateRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
         IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
     {
+        WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
         var runtime = new Runtime(new RuntimeOptions
         {
             FixedStep = fixedStep,

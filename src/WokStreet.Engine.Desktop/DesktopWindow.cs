@@ -59,6 +59,9 @@ public sealed class DesktopWindow : IDisposable
     private double _lastFrame = -1;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _hadFocus, _away, _closed;
+    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
+    private readonly QuickClickRecovery _quickClicks = new();
+    private bool _handCursor;
 
     public FontLibrary Fonts { get; }
     public RaylibAudioBackend Audio { get; }
@@ -211,6 +214,7 @@ public sealed class DesktopWindow : IDisposable
         {
             if (key == (int)KeyboardKey.Escape) runtime.Input.QueueBack();
             else if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (GameKeyOf(key) is GameKey k) runtime.Input.QueueKey(k);
         }
 
         // Mouse positions are in screen coordinates, which differ from render pixels on high-DPI screens.
@@ -221,8 +225,25 @@ public sealed class DesktopWindow : IDisposable
             runtime.Input.QueuePointer(PointerEventKind.Move, pointer);
             _lastPointer = pointer;
         }
+        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.QueuePointer(PointerEventKind.Down, pointer);
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
+        if (released) runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
+        // A press and release between two frames never shows in the button state: count them apart.
+        int raw = _rawButtons?.Take() ?? 0;
+        if (!Raylib.IsCursorOnScreen()) raw = 0; // a click on another window
+        for (int lost = _quickClicks.Frame(raw, released, Raylib.IsMouseButtonDown(MouseButton.Left)); lost > 0; lost--)
+        {
+            runtime.Input.QueuePointer(PointerEventKind.Down, pointer);
+            runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
+        }
+
+        // A hand where a click does something, as of the last frame's hover.
+        bool hand = runtime.Pointer.OverClickable;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
 
         // A window that never had focus (a bare X server without a window manager) is not "away".
         bool focused = Raylib.IsWindowFocused();
@@ -235,6 +256,17 @@ public sealed class DesktopWindow : IDisposable
             Audio.SetPaused(away);
         }
     }
+
+    /// <summary>The game's name for a raylib key, number row and keypad alike.</summary>
+    public static GameKey? GameKeyOf(int key) => key switch
+    {
+        >= (int)KeyboardKey.One and <= (int)KeyboardKey.Nine => GameKey.Digit1 + (key - (int)KeyboardKey.One),
+        >= (int)KeyboardKey.Kp1 and <= (int)KeyboardKey.Kp9 => GameKey.Digit1 + (key - (int)KeyboardKey.Kp1),
+        (int)KeyboardKey.Space => GameKey.Space,
+        (int)KeyboardKey.P => GameKey.P,
+        (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter => GameKey.Enter,
+        _ => null,
+    };
 
     /// <summary>Draws the runtime's picture and shows it; with <paramref name="screenshotPath"/> also saves it as a PNG.</summary>
     public void Render(Runtime runtime, string? screenshotPath = null)
@@ -268,6 +300,7 @@ public sealed class DesktopWindow : IDisposable
         if (_closed) return;
         _closed = true;
         Renderer.Dispose();
+        _rawButtons?.Dispose();
         Fonts.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();

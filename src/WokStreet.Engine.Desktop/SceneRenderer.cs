@@ -37,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangle((int)box.OffsetX, (int)box.OffsetY, (int)box.ContentWidth, (int)box.ContentHeight, ToRaylib(background.WithAlpha(1f)));
 
         Rlgl.DisableBackfaceCulling(); // flips and negative scales reverse the winding
+        FillBars(runtime, box);
         Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)box.ContentWidth, (int)box.ContentHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var boxMatrix = box.Matrix;
@@ -56,6 +57,60 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         _textures.EndFrame();
+    }
+
+    /// <summary>
+    /// A window of another shape than the picture gets no bars: the scene's backdrop (a picture under
+    /// everything that covers the whole design area) goes on past the picture's edges, mirrored, so
+    /// it runs on without a seam.
+    /// </summary>
+    private void FillBars(Runtime runtime, Letterbox box)
+    {
+        bool wide = box.OffsetX >= 1, tall = box.OffsetY >= 1;
+        if (!wide && !tall) return;
+        if (Backdrop(runtime.Draw.Items) is not Image backdrop) return;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var m = backdrop.ScreenMatrix;
+        float w = Camera.DesignWidth, h = Camera.DesignHeight;
+        // How many mirrored copies each side needs to reach the window's edge.
+        int across = wide ? (int)MathF.Ceiling(box.OffsetX / box.ContentWidth) : 0;
+        int down = tall ? (int)MathF.Ceiling(box.OffsetY / box.ContentHeight) : 0;
+        for (int i = -across; i <= across; i++)
+            for (int j = -down; j <= down; j++)
+            {
+                if (i == 0 && j == 0) continue;
+                // An odd copy is mirrored so that its edge meets its neighbour's same edge.
+                bool flipX = i % 2 != 0, flipY = j % 2 != 0;
+                var mirror = Matrix3x2.CreateScale(flipX ? -1 : 1, flipY ? -1 : 1)
+                             * Matrix3x2.CreateTranslation(flipX ? (i + 1) * w : i * w, flipY ? (j + 1) * h : j * h);
+                DrawImage(backdrop, m * mirror * box.Matrix, box.Scale);
+            }
+        Raylib.EndBlendMode();
+        // A translucent full-screen cover (a panel's dim) darkens the bars too; the picture drawn next
+        // covers its own area again.
+        var items = runtime.Draw.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] is Image dim && dim != backdrop && !dim.IsInvisible && dim.DrawColor.A < 0.99f && Covers(dim))
+                Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(dim.DrawColor));
+    }
+
+    /// <summary>Whether the graphic covers the whole design area.</summary>
+    private static bool Covers(Graphic g)
+    {
+        var (x, y, rw, rh) = g.LocalRect;
+        var m = g.ScreenMatrix;
+        var a = Vector2.Transform(new Vector2(x, y), m);
+        var b = Vector2.Transform(new Vector2(x + rw, y + rh), m);
+        return MathF.Min(a.X, b.X) <= 1 && MathF.Min(a.Y, b.Y) <= 1
+               && MathF.Max(a.X, b.X) >= Camera.DesignWidth - 1 && MathF.Max(a.Y, b.Y) >= Camera.DesignHeight - 1;
+    }
+
+    /// <summary>The first graphics drawn, if one of them is a picture covering the whole design area.</summary>
+    internal static Image? Backdrop(IReadOnlyList<Graphic> items)
+    {
+        for (int i = 0; i < items.Count && i < 4; i++)
+            if (items[i] is Image { Sprite: not null } image && !image.IsInvisible && Covers(image)) return image;
+        return null;
     }
 
     private void DrawImage(Image image, Matrix3x2 m, float windowScale)

@@ -10,6 +10,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     public EngineEvent OnClick { get; } = new();
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    /// <summary>Under the pointer (a mouse pointing before it clicks).</summary>
+    public Color HighlightedColor { get; set; } = new(0.9f, 0.9f, 0.9f);
     public Color DisabledColor { get; set; } = new(0.7f, 0.7f, 0.7f, 0.6f);
     /// <summary>Played on every click, so each tap has its sound.</summary>
     public AudioClip? ClickSound { get; set; }
@@ -22,13 +24,39 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed => _pressed;
 
+    private bool _hovered;
+    private System.Numerics.Vector3 _restingScale;
+
+    /// <summary>How much the button grows while pointed at (1: not at all).</summary>
+    public float HoverGrowth { get; set; } = 1.06f;
+
+    /// <summary>The pointer rests on this button; set by the pointer dispatcher.</summary>
+    public bool IsHovered
+    {
+        get => _hovered;
+        internal set
+        {
+            if (_hovered == value) return;
+            _hovered = value;
+            ApplyTint();
+            if (HoverGrowth == 1f || !HasObject) return;
+            var t = GameObject.Transform;
+            if (value)
+            {
+                _restingScale = t.LocalScale;
+                t.LocalScale = new System.Numerics.Vector3(_restingScale.X * HoverGrowth, _restingScale.Y * HoverGrowth, _restingScale.Z);
+            }
+            else t.LocalScale = _restingScale;
+        }
+    }
+
     public override void Awake()
     {
         TargetGraphic ??= GameObject.GetComponent<Graphic>();
         ApplyTint();
     }
 
-    public override void OnDisable() { _pressed = false; ApplyTint(); }
+    public override void OnDisable() { _pressed = false; IsHovered = false; ApplyTint(); }
 
     public void OnPointerDown(PointerEventData e) { if (_interactable) { _pressed = true; ApplyTint(); } }
     public void OnPointerUp(PointerEventData e) { _pressed = false; ApplyTint(); }
@@ -43,6 +71,6 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private void ApplyTint()
     {
         if (TargetGraphic == null) return;
-        TargetGraphic.StateTint = !_interactable ? DisabledColor : _pressed ? PressedColor : NormalColor;
+        TargetGraphic.StateTint = !_interactable ? DisabledColor : _pressed ? PressedColor : _hovered ? HighlightedColor : NormalColor;
     }
 }

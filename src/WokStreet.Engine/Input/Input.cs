@@ -6,14 +6,21 @@ public enum PointerEventKind { Down, Up, Move }
 
 public readonly record struct PointerInput(PointerEventKind Kind, Vector2 Position);
 
+/// <summary>The keys the game answers besides the back key (Escape).</summary>
+public enum GameKey { Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9, Space, P, Enter }
+
 /// <summary>What the host read from the mouse, touch and keyboard; events are taken in at the start of a frame.</summary>
 public sealed class InputState
 {
     private readonly List<PointerInput> _queued = new();
     private readonly List<PointerInput> _frame = new();
     private bool _backQueued;
+    private readonly List<GameKey> _keysQueued = new();
+    private readonly List<GameKey> _keys = new();
 
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>A pointer event has come in: <see cref="PointerPosition"/> is somewhere real.</summary>
+    public bool HasPointer { get; private set; }
     public bool PointerHeld { get; private set; }
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed { get; private set; }
@@ -22,6 +29,11 @@ public sealed class InputState
     /// <summary>Queues a pointer event in design pixels (origin top-left, y down).</summary>
     public void QueuePointer(PointerEventKind kind, Vector2 position) => _queued.Add(new PointerInput(kind, position));
     public void QueueBack() => _backQueued = true;
+    public void QueueKey(GameKey key) => _keysQueued.Add(key);
+
+    /// <summary>Keys that went down since the last frame, in order.</summary>
+    public IReadOnlyList<GameKey> KeysPressed => _keys;
+    public bool KeyPressed(GameKey key) => _keys.Contains(key);
 
     internal void BeginFrame()
     {
@@ -31,12 +43,16 @@ public sealed class InputState
             var e = _queued[i];
             _frame.Add(e);
             PointerPosition = e.Position;
+            HasPointer = true;
             if (e.Kind == PointerEventKind.Down) PointerHeld = true;
             else if (e.Kind == PointerEventKind.Up) PointerHeld = false;
         }
         _queued.Clear();
         BackPressed = _backQueued;
         _backQueued = false;
+        _keys.Clear();
+        _keys.AddRange(_keysQueued);
+        _keysQueued.Clear();
     }
 }
 
@@ -45,6 +61,8 @@ public static class Input
     public static Vector2 PointerPosition => Runtime.Current.Input.PointerPosition;
     public static bool PointerHeld => Runtime.Current.Input.PointerHeld;
     public static bool BackPressed => Runtime.Current.Input.BackPressed;
+    public static bool KeyPressed(GameKey key) => Runtime.Current.Input.KeyPressed(key);
+    public static IReadOnlyList<GameKey> KeysPressed => Runtime.Current.Input.KeysPressed;
 }
 
 /// <summary>One pointer event as handlers see it; positions in design pixels.</summary>
@@ -81,6 +99,13 @@ public sealed class PointerDispatcher
     private IDragHandler? _drag;
     private bool _dragging;
     private Vector2 _last;
+    private Button? _hovered;
+
+    /// <summary>The button under the resting pointer, if any.</summary>
+    public Button? Hovered => _hovered;
+
+    /// <summary>A click where the pointer rests would do something (a hand cursor's place).</summary>
+    public bool OverClickable => _hovered is { Interactable: true, IsActiveAndEnabled: true };
 
     internal PointerDispatcher(Runtime runtime) => _runtime = runtime;
 
@@ -100,6 +125,18 @@ public sealed class PointerDispatcher
                 case PointerEventKind.Move: Move(ev.Position); break;
             }
         }
+        UpdateHover();
+    }
+
+    // Every frame, not only on moves: things come and go under a pointer that stands still.
+    private void UpdateHover()
+    {
+        var input = _runtime.Input;
+        var now = input.HasPointer ? Nearest<Button>(HitTest(input.PointerPosition)) : null;
+        if (now == _hovered) return;
+        _hovered?.IsHovered = false;
+        _hovered = now;
+        now?.IsHovered = true;
     }
 
     private void Press(Vector2 p)

@@ -167,6 +167,8 @@ internal static class KitchenIngredients
     }
 
     private const float BottleScale = 0.85f, BottleTop = 48f, StreamLength = 100f;
+    /// <summary>Space kept between a pouring bottle and the screen's edge.</summary>
+    private const float EdgeMargin = 12f;
 
     /// <summary>
     /// An ingredient with a pour figure: child 0 tilts over the station (its child 0 the bottle, child 1
@@ -176,8 +178,17 @@ internal static class KitchenIngredients
     {
         var look = row.Pour!;
         var mouth = Rotate(new Vector2(0, BottleTop), look.Tilt);
-        // Placed so the stream's end reaches just into the station's opening.
-        var go = Flyer(parent, name, s => KitchenPlaces.Mouth(s) + new Vector2(0, StreamLength - 10) - mouth, TrayPlace);
+        var art = Sprite.Get(row.Art);
+        // How far the tilted bottle reaches out beside its centre: its axis, then half its width.
+        float reach = MathF.Abs(mouth.X) + MathF.Max(art.Width, art.Height) * BottleScale / 2f;
+        // Placed so the stream's end reaches just into the station's opening, and the bottle stays on
+        // screen: over bowl 1 the stream moves right within the opening rather than the bottle off the edge.
+        var go = Flyer(parent, name, s =>
+        {
+            var at = KitchenPlaces.Mouth(s) + new Vector2(0, StreamLength - 10) - mouth;
+            float over = -Camera.DesignWidth / 2f + EdgeMargin - (at.X - reach);
+            return over > 0 ? at + new Vector2(over, 0) : at;
+        }, TrayPlace);
 
         var figure = SceneKit.Node("pour", go, active: false);
         SceneKit.Image(figure, "bottle", row.Art, 0, 0, BottleScale);

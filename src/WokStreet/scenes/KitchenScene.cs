@@ -81,6 +81,8 @@ public static class KitchenScene
         var ingredients = KitchenIngredients.Build(b);
         var trays = KitchenTrays.Build(b, assembly, ingredients);
         var (inputBlocker, trayBlocker) = Blockers(canvases.Blockers);
+        KitchenTrayClose.OutsideTap(trayBlocker, b.Item);
+        KitchenTapMemory.Build(b, canvases.Blockers, inputBlocker);
         var notice = Notice(b.Flying);
         // The level's wiring step gives the kitchen's controllers these objects.
         return new KitchenParts(b.Item, b.Left, b.Finish, sounds, buttonSound, counter, b.DishButtons, b.Trays,

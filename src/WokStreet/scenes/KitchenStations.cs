@@ -52,6 +52,9 @@ internal static class KitchenStations
         (Leftover.dumpling, "leftovers/pan_dumpling"), (Leftover.roll, "leftovers/pan_roll"),
     };
 
+    /// <summary>How far a lid drops onto its pot when cooking starts.</summary>
+    public const float LidDrop = 45;
+
     public static CounterParts Build(KitchenBuild b)
     {
         var stationsNode = SceneKit.Node("Stations", b.Kitchen);
@@ -91,7 +94,8 @@ internal static class KitchenStations
         var lid = SceneKit.Image(root, "lid", pan ? "kitchen/lid_pan" : "kitchen/lid_bowl", mouth.X, lidY, 0.85f, active: false).GameObject;
         lid.Add<TweenPosition>(t =>
         {
-            t.From = new Vector3(mouth.X, lidY + 90, 0); t.To = new Vector3(mouth.X, lidY, 0);
+            // A short drop: from any higher the lid would pass behind the plate above its station.
+            t.From = new Vector3(mouth.X, lidY + LidDrop, 0); t.To = new Vector3(mouth.X, lidY, 0);
             t.Duration = 0.45f; t.Easing = Ease.Bounce; t.PlayWhenShown = true; t.Enabled = false;
         });
         KitchenScene.SoundObject(lid, "pop", "pop", playWhenShown: true);
@@ -113,6 +117,7 @@ internal static class KitchenStations
         {
             v.Collect = collect; v.MeterFrame = frame; v.Lid = lid; v.Flame = flame; v.Steam = steam; v.Smoke = smoke;
         });
+        KitchenStationCues.Signals(root, collect, frame, lid, flame, mouth);
         return new StationParts(flame, pot, lid, frame, cooking, burning, collect, leftovers);
     }
 
@@ -181,6 +186,7 @@ internal static class KitchenStations
             SceneKit.Sound(dish, "ding");
         }
         plate.GameObject.Add<PlateStack>();
+        KitchenPlateCues.NothingServed(plate.GameObject);
         var button = plate.GameObject.Add<Button>(bt => { bt.TargetGraphic = plate; bt.ClickSound = AudioClip.Get("tap"); });
         button.OnClick.Add(Serve[s](b.Item));
         return new PlateParts(plate.GameObject, button, dishes);

@@ -65,6 +65,7 @@ internal static class KitchenTrays
             else if (Dishes.All[d].Assembly == Assembly.Dumpling) dumpling = DumplingTray(b, tray, assembly, ingredients);
             else roll = RollTray(b, tray, assembly);
             Title(tray, d);
+            KitchenTrayClose.CornerButton(tray, b.Item);
         }
         if (dumpling == null || roll == null || soupSalad == null)
             throw new InvalidOperationException("the dish list has no soup, dumpling or spring roll tray");
@@ -159,6 +160,7 @@ internal static class KitchenTrays
         Bind(b, ball, TrayStep.Counted, item.flourBallButton, null, assembly.FlourBall);
         PlateSpot(tray, KitchenAssembly.DumplingPlateSlot);
 
+        KitchenHints.AssemblySteps(tray, dumpling: true);
         return new[] { chicken.GameObject, oil.GameObject, salad.GameObject };
     }
 
@@ -178,6 +180,7 @@ internal static class KitchenTrays
         var sheet = Tile(tray, "rollSolidButton", "ingredients/roll_sheet", KitchenAssembly.SheetSlot, clickSound: "tap");
         Bind(b, sheet, TrayStep.Uncounted, item.rollSolid, null, assembly.Sheet);
 
+        KitchenHints.AssemblySteps(tray, dumpling: false);
         return new[] { chicken.GameObject, salad.GameObject };
     }
 

@@ -150,6 +150,7 @@ public static class LevelCustomers
         var dishes = SceneKit.Node("dishes", figure, at.X, at.Y);
         foreach (var dish in Dishes.All)
             SceneKit.Image(dishes, dish.Opener, dish.Sprite, 0, 0, CarriedDishScale, active: false);
+        LevelCustomerCues.AngrySign(root);
         return root;
     }
 

@@ -8,7 +8,7 @@ namespace WokStreet.Scenes;
 public sealed record PanelParts(
     GameObject Target, Button Play,
     GameObject Pause, Button Home, Button Resume,
-    GameObject Win, GameObject Stars, IReadOnlyList<GameObject> StarPictures, Label WinServed, Label WinCoins, Button WinRetry, Button Next,
+    GameObject Win, GameObject Stars, IReadOnlyList<GameObject> StarPictures, Label StarReason, Label WinServed, Label WinCoins, Button WinRetry, Button Next,
     GameObject Fail, Label FailServed, Label FailCoins, Button FailHome, Button FailRetry,
     GameObject RateUs, Button RateLater, Button Rate,
     GameObject WinSound, GameObject FailSound);
@@ -21,13 +21,15 @@ public static class LevelPanels
 {
     public static readonly Color Dim = new(0.10f, 0.07f, 0.05f, 0.6f);
     public const float TitleY = 262, ButtonsY = -205, ButtonsApart = 210;
-    public const float StarsY = 95, StarsApart = 170;
+    // The stars sit high enough on the win card to leave a line below them for why a star was lost.
+    public const float StarsY = 122, StarsApart = 170, StarReasonY = 34;
 
     public static PanelParts Build(int level, GameObject layer, GameObject controllers, UiHandler ui)
     {
         var targetPanel = Panel(layer, "targetPanel", "Level " + level, out var target);
         Text(target, "goal", Customers(level), 80, 52);
         Text(target, "hint", "Cook what they order and tap a plate to serve it.", -20, 36);
+        Text(target, "stars", StarRules.Rules, -95, 32);
         var play = SceneKit.TextButton(target, "play", "ui/button_green", "Play", 0, ButtonsY, ui.play, 56);
 
         var pausePanel = Panel(layer, "pausePanel", "Paused", out var pause);
@@ -37,6 +39,7 @@ public static class LevelPanels
 
         var winPanel = Panel(layer, "levelWinPanel", "Well done!", out var win);
         var stars = Stars(win, out var starPictures);
+        var starReason = SceneKit.Label(win, "starReason", "", 0, StarReasonY, 32, SceneKit.Soy, 800);
         var winServed = Figures(win, out var winCoins);
         var winRetry = SceneKit.TextButton(win, "retry", "ui/button_yellow", "Retry", -ButtonsApart, ButtonsY, ui.retry);
         var next = SceneKit.TextButton(win, "next", "ui/button_green", "Next", ButtonsApart, ButtonsY, ui.next);
@@ -48,11 +51,7 @@ public static class LevelPanels
         var failRetry = SceneKit.TextButton(fail, "retry", "ui/button_green", "Retry", ButtonsApart, ButtonsY, ui.retry);
 
         // After the win panel, so it comes up on top of it.
-        var ratePanel = Panel(layer, "rateUsPanel", "Enjoying it?", out var rate);
-        Text(rate, "hint", "Rate Wok Street and tell us", 70, 44);
-        Text(rate, "hint2", "what you think of our kitchen!", 10, 44);
-        var later = SceneKit.TextButton(rate, "no", "ui/button_red", "Later", -ButtonsApart, ButtonsY, ui.no);
-        var rateYes = SceneKit.TextButton(rate, "yes", "ui/button_green", "Rate", ButtonsApart, ButtonsY, ui.yes);
+        var (ratePanel, later, rateYes) = LevelRateOffer.Build(layer, ui);
 
         var winSound = Sound(layer, "winSound", "win");
         var failSound = Sound(layer, "failSound", "fail");
@@ -60,7 +59,7 @@ public static class LevelPanels
         // The level opens on its target panel.
         new GameObject("LevelOpening", controllers).Add<LevelOpening>().OnOpen.Add(ui.target);
 
-        return new PanelParts(targetPanel, play, pausePanel, home, resume, winPanel, stars, starPictures, winServed, winCoins, winRetry, next,
+        return new PanelParts(targetPanel, play, pausePanel, home, resume, winPanel, stars, starPictures, starReason, winServed, winCoins, winRetry, next,
             failPanel, failServed, failCoins, failHome, failRetry, ratePanel, later, rateYes, winSound, failSound);
     }
 

@@ -142,6 +142,8 @@ public static class LevelScene
         (ui.targetPanel, ui.pausePanel, ui.levelWinPanel, ui.levelFailPanel, ui.rateUsPanel) =
             (panels.Target, panels.Pause, panels.Win, panels.Fail, panels.RateUs);
         (ui.winSound, ui.failSound) = (panels.WinSound, panels.FailSound);
+        ui.starReason = panels.StarReason;
+        p.Controllers.Add<KeyboardShortcuts>(s => { s.ui = ui; s.dishButtons = p.Kitchen.DishButtons.ToArray(); });
 
         var t = p.Play.Tutorial;
         t.tutorialPanel1 = p.Tutorial.Cards[0]; t.tutorialPanel2 = p.Tutorial.Cards[1];

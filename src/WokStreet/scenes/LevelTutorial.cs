@@ -21,10 +21,10 @@ public static class LevelTutorial
     /// <summary>Title, text lines and button caption of each card, in order.</summary>
     public static readonly (string Title, string[] Lines, string Button)[] Cards =
     {
-        ("First order", new[] { "A customer is waiting!", "Tap the dish in their bubble to open its tray." }, "OK"),
-        ("Cooking", new[] { "Tap the ingredients one by one.", "Start with the salad in the ring." }, "OK"),
-        ("It's ready!", new[] { "The soup is cooked.", "Tap the bowl before it burns." }, "OK"),
-        ("Serve it", new[] { "Tap the plate to serve the soup.", "Each dish served pays 50 coins!" }, "Got it"),
+        ("First order", new[] { "A customer is waiting!", "Tap their dish down below." }, "OK"),
+        ("Cooking", new[] { "Tap the ingredients one by one.", "Start with the ringed salad." }, "OK"),
+        ("It's ready!", new[] { "Bowl 1 has finished cooking.", "Tap it before it burns." }, "OK"),
+        ("Serve it", new[] { "Tap the plate to serve the dish.", "Each dish served pays 50 coins!" }, "Got it"),
     };
 
     public static TutorialParts Build(GameObject layer, GameHandler gh, KitchenParts kitchen)

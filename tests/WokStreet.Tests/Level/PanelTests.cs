@@ -56,16 +56,17 @@ public sealed class PanelTests
     public void Leaving_buttons_load_their_scenes_with_their_ads()
     {
         using var fx = new LevelFixture(5);
-        Time.TimeScale = 0.5f;
+        Time.TimeScale = 0.5f; // a scene left from a panel starts running
         fx.Ui.retry();
         Assert.Equal(8, fx.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(0, fx.Ui.pauseCounter);
-        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(1f, Time.TimeScale);
 
+        Time.TimeScale = 0f;
         fx.Ui.next();
         Assert.Equal(2, fx.Rt.Scenes.ActiveSceneIndex);
         Assert.Equal(1, fx.Ads.Interstitials);
-        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(1f, Time.TimeScale);
 
         fx.Rt.Scenes.LoadScene(8);
         fx.Ui.homeFail();
@@ -97,7 +98,7 @@ public sealed class PanelTests
     }
 
     [Fact]
-    public void Yes_records_the_rating_and_opens_the_store_page_no_just_closes()
+    public void Yes_records_the_rating_opens_the_store_page_and_closes_no_just_closes()
     {
         using var fx = new LevelFixture(1);
         fx.Ui.rateUsPanel.SetActive(true);
@@ -110,6 +111,6 @@ public sealed class PanelTests
         fx.Ui.yes();
         Assert.Equal(1, fx.Store.GetInt(ProgressKeys.Rate));
         Assert.Equal(new Uri(GameLinks.StorePage), Assert.Single(fx.Rt.App.OpenedLinks));
-        Assert.True(fx.Ui.rateUsPanel.ActiveSelf);
+        Assert.False(fx.Ui.rateUsPanel.ActiveSelf);
     }
 }

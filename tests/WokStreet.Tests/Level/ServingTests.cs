@@ -89,19 +89,19 @@ public sealed class ServingTests
         fx.Tap(0);
         Assert.Equal(3, fx.Log.Count("wrong"));
         Assert.True(fx.Plate(0).GetChild(0).ActiveSelf);
-        Assert.True(fx.Kitchen.coinStack.ActiveSelf);
+        Assert.False(fx.Kitchen.coinStack.ActiveSelf); // no coins were earned, so no coin stack stays
         Assert.Equal(0, fx.Game.customerCounter);
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(1, false)]
-    public void Empty_plate_does_nothing_but_bowl_1_shows_its_coin_stack(int station, bool coinStack)
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Empty_plate_serves_nothing_and_leaves_no_coin_stack(int station)
     {
         using var fx = new LevelFixture(1);
         fx.Kitchen.customerDishArray.Add(0);
         fx.Tap(station);
-        Assert.Equal(coinStack, fx.Kitchen.coinStack.ActiveSelf);
+        Assert.False(fx.Kitchen.coinStack.ActiveSelf);
         Assert.Equal(new[] { 0 }, fx.Kitchen.customerDishArray);
         Assert.False(fx.Log.Contains("wrong"));
     }

@@ -1,5 +1,6 @@
 using WokStreet.Engine;
 using WokStreet.Game.Data;
+using WokStreet.Presentation;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -18,6 +19,13 @@ public sealed partial class ItemManager
     private void Collect(int station)
     {
         int slot = Stations.SlotOf(station);
+        if (BurningRunning(slot) && PlateHolds(station, StationDish(station)))
+        {
+            // The plate shows one portion of a dish: a second would vanish into the first. The dish
+            // stays on its station, still cooking towards burnt, until the plate has been served.
+            orderHolders[station].GetComponent<BriefSign>()?.Flash();
+            return;
+        }
         Hide(timerHolders[slot]);
         Hide(burnerTops[slot]);
         SetMeter(tempArray[slot], 1f);
@@ -36,14 +44,7 @@ public sealed partial class ItemManager
         }
         else
         {
-            var animator = dustbin.GetComponent<Animator>();
-            if (animator != null)
-            {
-                animator.Rebind();
-                animator.Enabled = true;
-            }
-            var image = dustbin.GetChild(2).GetComponent<Image>();
-            if (image != null) image.Enabled = true;
+            PlayDustbin(withBurntLump: true);
             if (station != 7) Log.Info("dustbin");
         }
 
@@ -55,6 +56,10 @@ public sealed partial class ItemManager
             ReleaseTrayBlocker();
         }
     }
+
+    /// <summary>Whether the station's plate already shows <paramref name="dish"/>.</summary>
+    public bool PlateHolds(int station, int dish) =>
+        Dishes.IsDish(dish) && dish < orderHolders[station].ChildCount && orderHolders[station].GetChild(dish).ActiveSelf;
 
     /// <summary>Hides the tray blocker unless a tray is open (an open tray keeps the other dishes covered).</summary>
     public void ReleaseTrayBlocker()

@@ -2,6 +2,7 @@ using System.Collections;
 using WokStreet.Engine;
 using WokStreet.Game.Data;
 using WokStreet.Game.Level;
+using WokStreet.Presentation;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -62,6 +63,9 @@ public sealed partial class ItemManager
                 return;
             }
         }
+        // Nothing served: the coin stack promised no coins after all, and the plate says so.
+        if (station == 0) coinStack?.SetActive(false);
+        plate.GetComponent<BriefSign>()?.Flash();
     }
 
     private static void Pay()

@@ -25,6 +25,7 @@ public sealed partial class ItemManager
     private void OpenTray(int d)
     {
         var dish = Dishes.Get(d);
+        RememberBeforeTray(d);
         PlayTap();
         Show(trayCollider);
         var tray = trays[d];
@@ -51,6 +52,9 @@ public sealed partial class ItemManager
         currentDishIndex = currentindex;
         panCheck = false;
     }
+
+    /// <summary>Whether any dish's tray is open.</summary>
+    public bool AnyTrayOpen => Array.Exists(trays, t => t is { ActiveSelf: true });
 
     public void AssignDish() { }
     public void ServeDish() { }
@@ -94,5 +98,6 @@ public sealed partial class ItemManager
         animationCounter = 0;
         Hide(tray);
         firstItem = false;
+        _trayBefore = null;
     }
 }

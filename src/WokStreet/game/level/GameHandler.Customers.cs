@@ -162,8 +162,10 @@ public sealed partial class GameHandler
         if ((uint)odn < (uint)orderHolderAvailability.Length) orderHolderAvailability[odn] = false;
         WithdrawOrder(slot);
         CustomerOf(slot).SetActive(false);
-        // The leaving figure sets off by itself when shown.
-        ReplacementOf(slot).SetActive(true);
+        // The leaving figure sets off by itself when shown, showing that it leaves unserved.
+        var leaving = ReplacementOf(slot);
+        leaving.GetComponent<LeavingMood>()?.Show(angry: true);
+        leaving.SetActive(true);
     }
 
     // A customer who has left takes the order away with them: a dish served later must not pay for
@@ -181,11 +183,13 @@ public sealed partial class GameHandler
         var face = AngryFaceOf(slot);
         var figure = CustomerOf(slot).GetChild(0).GetComponent<SpriteAnimation>();
         if (face == null || figure?.frames is not { Length: > 1 } frames || frames[1] == face) return;
-        // A copy, so figures authored with one shared frame list do not all turn angry together.
+        // A copy, so figures authored with one shared frame list do not all turn angry together. Every
+        // frame is the angry face: the loop must not flick back to the calm pictures in between.
         _calmFrames[slot - 1] ??= frames;
-        var own = (Sprite[])frames.Clone();
-        own[1] = face;
+        var own = new Sprite[frames.Length];
+        Array.Fill(own, face);
         figure.frames = own;
+        figure.UpdateSprite();
     }
 
     // The next customer of a slot is a new one: it arrives with the authored face, not the last one's anger.
@@ -194,7 +198,9 @@ public sealed partial class GameHandler
         if (_calmFrames[slot - 1] is not { } calm) return;
         _calmFrames[slot - 1] = null;
         var figure = CustomerOf(slot).GetChild(0).GetComponent<SpriteAnimation>();
-        if (figure != null) figure.frames = calm;
+        if (figure == null) return;
+        figure.frames = calm;
+        figure.UpdateSprite();
     }
 
     /// <summary>Serving sends the slot's customer away carrying <paramref name="dish"/>.</summary>
@@ -222,6 +228,7 @@ public sealed partial class GameHandler
         customerGoneCounter++;
         var leaving = ReplacementOf(slot);
         leaving.GetComponent<TweenPosition>()?.ResetToBeginning();
+        leaving.GetComponent<LeavingMood>()?.Show(angry: false);
         leaving.SetActive(false);
         // The served dish goes with the figure, so the slot's next departure starts empty-handed.
         var carried = DishIconsOf(leaving);

@@ -1,10 +1,13 @@
 using WokStreet.Engine;
+using WokStreet.Game.Kitchen;
 
 namespace WokStreet.Game.Level;
 
 /// <summary>
 /// Holds the first-dish walkthrough's panels and highlight rings. It has no state of its own: the
 /// "tutorial" key is tested where each step happens (orders, the soup tray, the salad, bowl 1).
+/// What it does keep tidy is the cards themselves: one card at a time, the newest winning, and a card
+/// whose step the player has already taken goes away by itself.
 /// </summary>
 public sealed class TutorialHandler : Behaviour
 {
@@ -14,5 +17,38 @@ public sealed class TutorialHandler : Behaviour
 
     public static TutorialHandler? _instance;
 
+    private readonly bool[] _wasUp = new bool[4];
+
     public override void Awake() => _instance = this;
+
+    private GameObject Card(int i) => i switch
+    {
+        0 => tutorialPanel1, 1 => tutorialPanel2, 2 => tutorialPanel3, _ => tutorialPanel4,
+    };
+
+    public override void LateUpdate()
+    {
+        // A card that came up this frame takes the place of the others. The last card stays until its
+        // button: it is the one that records the walkthrough as done.
+        int newest = -1;
+        for (int i = 0; i < 4; i++)
+            if (Card(i) is { ActiveSelf: true } && !_wasUp[i]) newest = i;
+        if (newest >= 0)
+        {
+            if (tutorialPanel4 is { ActiveSelf: true } && newest != 3) Card(newest).SetActive(false);
+            else
+                for (int i = 0; i < 4; i++)
+                    if (i != newest) Card(i)?.SetActive(false);
+        }
+
+        // Stale cards: "tap the dish" once a tray is open, "tap the ingredients" once the soup's tray has gone.
+        var kitchen = ItemManager._instance;
+        if (kitchen != null)
+        {
+            if (tutorialPanel1 is { ActiveSelf: true } && kitchen.AnyTrayOpen) tutorialPanel1.SetActive(false);
+            if (tutorialPanel2 is { ActiveSelf: true } && kitchen.soupTray is { ActiveSelf: false }) tutorialPanel2.SetActive(false);
+        }
+
+        for (int i = 0; i < 4; i++) _wasUp[i] = Card(i) is { ActiveSelf: true };
+    }
 }

@@ -30,6 +30,8 @@ public sealed partial class UiHandler : Behaviour
     public GameObject? congratsPanel;
     /// <summary>Presses of the pause button in this scene.</summary>
     public int pauseCounter;
+    /// <summary>The win panel's line saying why stars were lost (optional).</summary>
+    public Label? starReason;
 
     public override void Awake() => _instance = this;
 
@@ -60,6 +62,8 @@ public sealed partial class UiHandler : Behaviour
     {
         if (!Input.BackPressed) return;
         if (pausePanel.ActiveSelf) resume();
+        // Back first closes a tray opened by mistake, as long as nothing of it is in a station.
+        else if (!AnyPanelUp && Kitchen.ItemManager._instance?.CloseUntouchedTray() == true) { }
         else PauseIfPlaying();
     }
 
@@ -71,8 +75,19 @@ public sealed partial class UiHandler : Behaviour
         if (!AnyPanelUp) pauseButton();
     }
 
+    /// <summary>The pause key: pauses a level in play, resumes from the pause panel.</summary>
+    public void TogglePause()
+    {
+        if (pausePanel.ActiveSelf) resume();
+        else PauseIfPlaying();
+    }
+
+    private bool LevelOver => levelWinPanel.ActiveSelf || levelFailPanel.ActiveSelf;
+
     public void pauseButton()
     {
+        // Once the level is over there is nothing left to pause: the end panel leads on.
+        if (LevelOver) return;
         pauseCounter++;
         pausePanel.SetActive(true);
         Time.TimeScale = 0f;
@@ -99,16 +114,32 @@ public sealed partial class UiHandler : Behaviour
         SceneLoader.LoadScene(MainMenuScene);
     }
 
-    public void retry() => SceneLoader.LoadScene(SceneLoader.ActiveSceneIndex);
+    // A scene left from here starts running, whatever the time scale was (a panel may have frozen it).
+    public void retry()
+    {
+        Time.TimeScale = 1f;
+        SceneLoader.LoadScene(SceneLoader.ActiveSceneIndex);
+    }
 
     public void next()
     {
+        Time.TimeScale = 1f;
         Ads?.ShowInterstitial();
         SceneLoader.LoadScene(LevelMapScene);
     }
 
+    // A level that ends while paused (pause pressed on its last frame) ends like any other: the pause
+    // panel goes and the game runs, so the stars fill and the end panel answers.
+    private void LeavePause()
+    {
+        if (!pausePanel.ActiveSelf) return;
+        pausePanel.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
     public void levelWin()
     {
+        LeavePause();
         LevelSelectionHandler.levelUnlock();
         rateCounter++;
         if (rateCounter == WinsPerRateOffer)
@@ -116,12 +147,14 @@ public sealed partial class UiHandler : Behaviour
             rateCounter = 0;
             if (!ProgressKeys.IsSet(ProgressKeys.Rate)) rateUsPanel.SetActive(true);
         }
+        if (starReason != null) starReason.Text = StarRules.Reason(Level.AngryCustomer.angryCounter);
         levelWinPanel.SetActive(true);
         winSound?.SetActive(true);
     }
 
     public void levelFail()
     {
+        LeavePause();
         levelFailPanel.SetActive(true);
         failSound?.SetActive(true);
     }
@@ -130,6 +163,8 @@ public sealed partial class UiHandler : Behaviour
     {
         ProgressKeys.Set(ProgressKeys.Rate, 1);
         Application.OpenUrl(GameLinks.StorePage);
+        // Answered: the offer has nothing more to say, and the win panel is waiting under it.
+        rateUsPanel.SetActive(false);
     }
 
     public void no() => rateUsPanel.SetActive(false);

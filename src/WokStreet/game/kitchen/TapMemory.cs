@@ -1,0 +1,96 @@
+using System.Numerics;
+using WokStreet.Engine;
+using WokStreet.Presentation;
+
+namespace WokStreet.Game.Kitchen;
+
+/// <summary>
+/// Taps on the open tray made while the input blocker is up (an ingredient on its way) are not lost:
+/// they are remembered in order, each marked on screen, and carried out one at a time as the blocker
+/// drops, as if made then. A tap whose button has gone by then does nothing.
+/// </summary>
+public sealed class TapMemory : Behaviour
+{
+    private readonly List<Button> _waiting = new();
+
+    /// <summary>Marks over the waiting buttons, one per place in the queue (set by the scene).</summary>
+    public GameObject[] marks = Array.Empty<GameObject>();
+
+    public IReadOnlyList<Button> Waiting => _waiting;
+
+    /// <summary>A tap that landed on the input blocker at <paramref name="screen"/>.</summary>
+    public void Remember(Vector2 screen)
+    {
+        var kitchen = ItemManager._instance;
+        if (kitchen == null || _waiting.Count >= marks.Length && marks.Length > 0) return;
+        var button = UnderBlocker(kitchen, screen);
+        if (button == null || !OnTray(kitchen, button)) return;
+        _waiting.Add(button);
+        ShowMarks();
+    }
+
+    public override void LateUpdate()
+    {
+        if (_waiting.Count == 0) return;
+        var kitchen = ItemManager._instance;
+        if (kitchen == null || kitchen.Bgcollider is { ActiveSelf: true }) return;
+        // One a frame: a tap that sends an ingredient raises the blocker again, and the next one waits for it.
+        var button = _waiting[0];
+        _waiting.RemoveAt(0);
+        ButtonPress.TryPress(button);
+        ShowMarks();
+    }
+
+    public override void OnDisable() => _waiting.Clear();
+
+    private void ShowMarks()
+    {
+        for (int i = 0; i < marks.Length; i++)
+        {
+            var mark = marks[i];
+            bool shown = i < _waiting.Count;
+            if (shown)
+            {
+                var at = Centre(_waiting[i]);
+                // The marks' canvas has its origin at the screen's centre, y up.
+                mark.Transform.LocalPosition = new Vector3(at.X - Camera.DesignWidth / 2f, Camera.DesignHeight / 2f - at.Y, 0);
+            }
+            if (mark.ActiveSelf != shown) mark.SetActive(shown);
+        }
+    }
+
+    private static Vector2 Centre(Button b) => ButtonPress.Centre(b);
+
+    /// <summary>What a tap at <paramref name="screen"/> would reach with the blocker out of the way.</summary>
+    private Button? UnderBlocker(ItemManager kitchen, Vector2 screen)
+    {
+        var blocker = kitchen.Bgcollider.GetComponent<Graphic>();
+        if (blocker == null) return null;
+        bool was = blocker.RaycastTarget;
+        blocker.RaycastTarget = false;
+        try { return ButtonPress.Nearest(GameObject.Runtime.Pointer.HitTest(screen)); }
+        finally { blocker.RaycastTarget = was; }
+    }
+
+    /// <summary>A button of the open tray, or of its pieces beside it (the chopped salad, the dough or sheet).</summary>
+    private static bool OnTray(ItemManager k, Button b)
+    {
+        int d = k.OpenTrayDish;
+        if (d < 0) return false;
+        var places = new[] { k.trays[d], k.saladPlate, k.saladDumpling, k.saladRoll, k.flourBallDumplingSolid, k.RollSolid };
+        for (var go = b.GameObject; go != null; go = go.Parent)
+            if (Array.IndexOf(places, go) >= 0) return true;
+        return false;
+    }
+}
+
+/// <summary>
+/// On the input blocker: hands the taps it stops to the tap memory, on the press, since the blocker
+/// may drop before the release.
+/// </summary>
+public sealed class BlockedTapCatcher : Behaviour, IPointerDownHandler
+{
+    public TapMemory? memory;
+
+    public void OnPointerDown(PointerEventData e) => memory?.Remember(e.PressPosition);
+}

@@ -1,0 +1,15 @@
+namespace WokStreet.Game.Ui;
+
+/// <summary>How a won level's stars are earned, told before play and after a win.</summary>
+public static class StarRules
+{
+    public const string Rules = "No angry customers: 3 stars. One angry: 2.";
+
+    /// <summary>Why the win panel shows the stars it does, from the count of customers who turned angry.</summary>
+    public static string Reason(int angry) => angry switch
+    {
+        <= 0 => "Nobody got angry: all three stars!",
+        1 => "1 customer got angry: one star lost.",
+        _ => angry + " customers got angry: two stars lost.",
+    };
+}

@@ -1,0 +1,70 @@
+using WokStreet.Engine.Desktop;
+
+namespace WokStreet.Desktop.Tests;
+
+public sealed class QuickClickRecoveryTests
+{
+    // Each frame: raw releases counted apart, whether the window reported a release, button held.
+    // Expected: clicks added per frame.
+    public static TheoryData<string, (int raw, bool released, bool held)[], int[]> Cases => new()
+    {
+        { "a quick click inside one frame is added a frame later",
+            new[] { (1, false, false), (0, false, false), (0, false, false) }, new[] { 0, 1, 0 } },
+        { "a slow click the window saw is never added",
+            new[] { (0, false, true), (1, true, false), (0, false, false), (0, false, false) }, new[] { 0, 0, 0, 0 } },
+        { "the raw count a frame late adds nothing",
+            new[] { (0, false, true), (0, true, false), (1, false, false), (0, false, false) }, new[] { 0, 0, 0, 0 } },
+        { "the raw count a frame early adds nothing",
+            new[] { (1, false, false), (0, false, true), (0, true, false), (0, false, false) }, new[] { 0, 0, 0, 0 } },
+        { "two quick clicks in one frame both count",
+            new[] { (2, false, false), (0, false, false) }, new[] { 0, 2 } },
+        { "no raw counts (another platform) changes nothing, and later quick clicks still count",
+            new[] { (0, true, false), (0, true, false), (0, false, false), (0, false, false), (1, false, false), (0, false, false) },
+            new[] { 0, 0, 0, 0, 0, 1 } },
+        { "nothing is added while the button is held",
+            new[] { (1, false, false), (0, false, true), (0, false, true), (0, false, false) }, new[] { 0, 0, 0, 1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Lost_clicks_are_found_once(string what, (int raw, bool released, bool held)[] frames, int[] expected)
+    {
+        var recovery = new QuickClickRecovery();
+        var added = frames.Select(f => recovery.Frame(f.raw, f.released, f.held)).ToArray();
+        Assert.True(expected.SequenceEqual(added), $"{what}: added {string.Join(",", added)}");
+    }
+}
+
+/// <summary>A real click with no time between press and release (a touchpad tap) on the first screen's Play.</summary>
+[Collection("window")]
+public sealed class QuickClickWindowTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("wok-click-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [SkippableFact]
+    public void A_quick_click_on_Play_opens_the_level()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        var xdotool = GameProcess.OnPath("xdotool");
+        Skip.If(xdotool == null, "needs xdotool");
+
+        using var game = GameProcess.Start(new[] { "--seconds", "10", "--dump-scene", "--data-dir", _data });
+        string? window = null;
+        for (int i = 0; i < 200 && window == null && !game.HasExited; i++)
+        {
+            window = GameProcess.Tool(xdotool!, "search", "--pid", game.Pid.ToString(), "--name", "^Wok Street$")?.Split('\n')[0].Trim();
+            if (string.IsNullOrEmpty(window)) { window = null; Thread.Sleep(100); }
+        }
+        Assert.True(window != null, "the game's window never appeared");
+        Thread.Sleep(1500);
+        // Play sits at the design point (960, 960) of the 1280 x 720 window's 1920 x 1080 picture.
+        GameProcess.Tool(xdotool!, "mousemove", "--window", window!, "640", "640");
+        Thread.Sleep(300);
+        GameProcess.Tool(xdotool!, "click", "1");
+        var r = game.Wait();
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("trayCollider", r.Stdout);
+    }
+}

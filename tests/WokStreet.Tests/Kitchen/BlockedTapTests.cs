@@ -1,0 +1,100 @@
+using System.Numerics;
+using WokStreet.Engine;
+using WokStreet.Engine.Storage;
+using WokStreet.Game.Data;
+using WokStreet.Game.Kitchen;
+using WokStreet.Tests.LevelScenes;
+
+namespace WokStreet.Tests.Kitchen;
+
+/// <summary>Taps made while an ingredient is on its way wait their turn instead of vanishing.</summary>
+[Collection("game")]
+public sealed class BlockedTapTests
+{
+    private static readonly string[] SoupTaps =
+        { "saladButton", "saladPlateButton", "chickenButton", "vinegarButton", "cornFlourButton", "eggButton", "soyaSauceButton", "BlackPepperButton" };
+
+    private static LevelRun Started()
+    {
+        var store = new MemoryIntStore();
+        store.SetInt(ProgressKeys.Tutorial, 1);
+        var run = new LevelRun(1, store);
+        run.Play();
+        return run;
+    }
+
+    /// <summary>The button bound to <paramref name="handler"/>, the shown one if any (every tray has a chicken).</summary>
+    private static Button Bound(LevelRun run, string handler)
+    {
+        var all = run.Kitchen.GameObject.Scene.Roots.SelectMany(LevelRun.Buttons).Where(b => b.OnClick.HasHandler(handler)).ToList();
+        return all.FirstOrDefault(b => b.GameObject.ActiveInHierarchy) ?? all[0];
+    }
+
+    private static Vector2 At(Button b) => (b.TargetGraphic ?? b.GameObject.GetComponent<Graphic>()!).ScreenCenter;
+
+    /// <summary>A press and release at a point, whatever is on top there.</summary>
+    private static void TapAt(LevelRun run, Vector2 p)
+    {
+        run.Rt.Input.QueuePointer(PointerEventKind.Down, p);
+        run.Rt.StepFrames(1);
+        run.Rt.Input.QueuePointer(PointerEventKind.Up, p);
+        run.Rt.StepFrames(1);
+    }
+
+    [Fact]
+    public void A_soup_tapped_once_a_second_completes()
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        run.Tap(Bound(run, "hotAndSourSoup"));
+        var memory = k.GameObject.GetComponent<TapMemory>()!;
+        bool sawWaiting = false, blockedTap = false;
+        foreach (var handler in SoupTaps)
+        {
+            var b = Bound(run, handler);
+            // The chopped salad's plate only appears once the salad is chopped; its place is known.
+            blockedTap |= k.Bgcollider.ActiveSelf;
+            TapAt(run, At(b));
+            sawWaiting |= memory.Waiting.Count > 0 && memory.marks[0].ActiveSelf;
+            run.Rt.StepSeconds(1 - 2.0 / 60);
+        }
+        Assert.True(blockedTap, "no tap came while an ingredient was on its way");
+        Assert.True(sawWaiting, "a waiting tap was never marked");
+        run.StepUntil(() => !k.soupTray.ActiveSelf, 30, "the soup tray's completion");
+        Assert.Equal(0, k.animationCounter);
+        run.StepUntil(() => !k.bowls[0], 10, "bowl 1 cooking the soup");
+        Assert.Equal(0, k.bowl1Index);
+        Assert.All(memory.marks, m => Assert.False(m.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_waiting_tap_on_a_button_gone_by_then_does_nothing_and_taps_keep_their_order()
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        run.Tap(Bound(run, "shashlik"));
+        var chicken = Bound(run, "chickenButton");
+        var rice = Bound(run, "riceButton");
+        run.Tap(chicken);
+        Assert.True(k.Bgcollider.ActiveSelf);
+        TapAt(run, At(chicken)); // the chicken's button has stepped aside: nothing there
+        TapAt(run, At(rice));
+        TapAt(run, At(rice));    // the second rice tap finds its button gone
+        var memory = k.GameObject.GetComponent<TapMemory>()!;
+        Assert.Equal(2, memory.Waiting.Count);
+        run.StepUntil(() => memory.Waiting.Count == 0 && !k.Bgcollider.ActiveSelf, 10, "the waiting taps");
+        Assert.Equal(2, k.animationCounter);
+    }
+
+    [Fact]
+    public void Taps_outside_the_open_tray_are_not_remembered()
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        run.Tap(Bound(run, "shashlik"));
+        run.Tap(Bound(run, "chickenButton"));
+        TapAt(run, At(Bound(run, "serve3")));
+        TapAt(run, At(Bound(run, "pan2")));
+        Assert.Empty(k.GameObject.GetComponent<TapMemory>()!.Waiting);
+    }
+}
