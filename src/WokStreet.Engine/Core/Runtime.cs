@@ -68,6 +68,8 @@ public sealed class Runtime : IDisposable
     public PointerDispatcher Pointer { get; }
     public DrawList Draw { get; }
     public ApplicationState App { get; }
+    /// <summary>Prepares a scene's art ahead of its load (the loading screen shows it); the window host sets a real one.</summary>
+    public Hosting.IScenePreloader Preloader { get; set; } = Hosting.ReadyPreloader.Instance;
     public bool InFrame { get; private set; }
     /// <summary>Set when the hierarchy, activation or sorting changed; the draw list re-sorts then.</summary>
     public bool HierarchyDirty { get; private set; } = true;

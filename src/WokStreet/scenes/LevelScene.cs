@@ -70,6 +70,7 @@ public static partial class LevelScene
         BuildHud(layout);
         BuildPanels(layout);
         BuildTutorial(layout);
+        LevelShell.Build(layout, LevelParts.Ui(layout));
         return layout;
     }
 

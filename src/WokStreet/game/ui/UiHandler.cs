@@ -110,6 +110,7 @@ public sealed partial class UiHandler : Behaviour
     public void levelWin()
     {
         LevelSelectionHandler.levelUnlock();
+        Shell.ShellKeys.RecordWin(Level.LevelNames.LevelOf(SceneLoader.ActiveSceneName), Level.AngryCustomer.angryCounter);
         rateCounter++;
         if (rateCounter == WinsPerRateOffer)
         {
