@@ -56,6 +56,8 @@ public sealed class SpriteSwaper : Behaviour
     private Image? img;
 
     public override void Start() => Swap();
+    // A lid that is put on after a purchase shows the new picture in the frame it appears.
+    public override void OnEnable() => Swap();
     public override void LateUpdate() => Swap();
 
     public void Swap()

@@ -47,6 +47,6 @@ public static class LoadingScene
 
         var loader = root.Add<loading>();
         var loadingBar = root.Add<LoadingBar>(b => { b.Loading = loader; b.Fill = fill; b.Caption = caption; });
-        return new LoadingParts(survivors, loader, loadingBar, screen);
+        return ShellScene<LoadingParts>.Keep(new LoadingParts(survivors, loader, loadingBar, screen));
     }
 }

@@ -221,3 +221,15 @@ public sealed class SceneMusic : Behaviour
         else sound.StopBackGround();
     }
 }
+
+/// <summary>Keeps a shell scene's part records on the scene, for the tools and tests that drive it.</summary>
+public sealed class ShellScene<TParts> : Behaviour where TParts : class
+{
+    public TParts Parts = null!;
+
+    public static TParts Keep(TParts parts)
+    {
+        new GameObject(typeof(TParts).Name).Add<ShellScene<TParts>>(s => s.Parts = parts);
+        return parts;
+    }
+}
