@@ -188,7 +188,7 @@ public static class ExtensionMethods
 
     public static void ZoomIn(this Camera camera, Vector3 position, float value)
     {
-        CanvasesToWorld();
+        CanvasesToWorld(camera);
         var zoom = camera.GameObject.GetComponent<CameraZoom>() ?? camera.GameObject.AddComponent<CameraZoom>();
         zoom.toPosition = new Vector3(position.X, position.Y, CameraZoom.CameraZ);
         zoom.value = value;
@@ -197,14 +197,27 @@ public static class ExtensionMethods
 
     public static void ZoomOut(this Camera camera)
     {
-        CanvasesToWorld();
+        CanvasesToWorld(camera);
         camera.GameObject.RequireComponent<CameraZoom>().ZoomOut();
     }
 
-    private static void CanvasesToWorld()
+    /// <summary>
+    /// Puts every shown screen canvas of the camera's scene into the world where it stands on screen now, so the camera's
+    /// glide moves and scales it with everything else.
+    /// </summary>
+    private static void CanvasesToWorld(Camera camera)
     {
+        float pixel = camera.OrthographicSize / Camera.DefaultOrthographicSize / Sprite.PixelsPerUnit;
+        var at = camera.Transform.Position;
         foreach (var canvas in Objects.FindObjectsOfType<Canvas>())
-            if (canvas.IsActiveAndEnabled) canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        {
+            // The scene's own screens: the run's effects canvas keeps drawing over every later scene.
+            if (!canvas.IsActiveAndEnabled || canvas.RenderMode == CanvasRenderMode.WorldSpace || canvas.GameObject.Scene != camera.GameObject.Scene) continue;
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            if (canvas.GameObject.Parent != null) continue;
+            canvas.Transform.LocalScale = new Vector3(pixel, pixel, 1);
+            canvas.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
+        }
     }
 
     public static void MakePixelPerfect(this SpriteRenderer sprite)

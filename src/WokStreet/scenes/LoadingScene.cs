@@ -45,8 +45,18 @@ public static class LoadingScene
         fill.FillAmount = 0;
         var caption = SceneKit.Label(bar, "caption", "Preparing the kitchen...", 0, 62, 38, SceneKit.Soy, 800);
 
+        root.Add<LoadingZoom>();
         var loader = root.Add<loading>();
         var loadingBar = root.Add<LoadingBar>(b => { b.Loading = loader; b.Fill = fill; b.Caption = caption; });
         return ShellScene<LoadingParts>.Keep(new LoadingParts(survivors, loader, loadingBar, screen));
     }
+}
+
+/// <summary>A slow push in towards the stove while the level is prepared, so the wait feels like a step into the kitchen.</summary>
+public sealed class LoadingZoom : Behaviour
+{
+    public static readonly System.Numerics.Vector3 Towards = new(0, -0.5f, 0);
+    public const float Size = Camera.DefaultOrthographicSize * 0.9f;
+
+    public override void Start() => Presentation.ExtensionMethods.ZoomIn(Camera.Main!, Towards, Size);
 }
