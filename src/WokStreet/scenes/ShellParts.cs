@@ -23,7 +23,8 @@ public sealed record SettingsParts(SettingsPanel Panel, Button Open, Button Musi
 /// </summary>
 public static class ShellParts
 {
-    public const int EffectsOrder = 150;
+    // Over a scene's own screen (0), under its popups (100): a card opened during an effect is never covered.
+    public const int EffectsOrder = 50;
     public static readonly Color Dim = new(0.10f, 0.07f, 0.05f, 0.6f);
     public const float CardTitleY = 262, CardButtonsY = -205, CardButtonsApart = 210;
 
@@ -63,7 +64,7 @@ public static class ShellParts
         sound.Looper = SceneKit.Node("Music", holder).Add<AudioSource>(a => { a.Loop = true; a.IsMusic = true; a.Volume = 0.6f; });
         sound.OneShotLooper = SceneKit.Node("Effect loop", holder).Add<AudioSource>(a => a.Loop = true);
 
-        // The effects draw over every scene's screens from their own canvas in the holder.
+        // The effects draw from their own canvas in the holder, so they last across scene changes.
         var effects = SceneKit.Node("Effects", holder);
         effects.Add<Canvas>(c => { c.RenderMode = CanvasRenderMode.Overlay; c.SortingOrder = EffectsOrder; });
         var particles = holder.Add<ParticleManager>(p =>
