@@ -34,7 +34,9 @@ public sealed class MainMenuHandler : Behaviour
 public sealed class ExitScript : Behaviour
 {
     public GameObject? exitPanel;
+#pragma warning disable CS0169 // kept in the component's record; nothing reads it
     private bool isCheck;
+#pragma warning restore CS0169
     public GameObject btn_sound = null!;
     public GameObject privacybtn = null!;
 
@@ -65,6 +67,5 @@ public sealed class ExitScript : Behaviour
     public override void Update()
     {
         if (Input.BackPressed && IsOpen) no();
-        _ = isCheck;
     }
 }
