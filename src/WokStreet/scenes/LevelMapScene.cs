@@ -60,7 +60,7 @@ public static class LevelMapScene
         // Up by the title: the bottom-left corner holds level 1.
         var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Popups", 100), SceneKit.Node("splash background", canvas, active: false), new Vector2(-560, 470));
         canvas.Add<SceneMusic>(m => m.Track = 0);
-        return ShellScene<MapParts>.Keep(new MapParts(survivors, map, unlock, buttons, marker, home, consent));
+        return ShellScene.Keep(new MapParts(survivors, map, unlock, buttons, marker, home, consent));
     }
 
     public static Vector2 OnCanvas(Vector2 picturePoint) =>

@@ -48,7 +48,7 @@ public static class LoadingScene
         root.Add<LoadingZoom>();
         var loader = root.Add<loading>();
         var loadingBar = root.Add<LoadingBar>(b => { b.Loading = loader; b.Fill = fill; b.Caption = caption; });
-        return ShellScene<LoadingParts>.Keep(new LoadingParts(survivors, loader, loadingBar, screen));
+        return ShellScene.Keep(new LoadingParts(survivors, loader, loadingBar, screen));
     }
 }
 

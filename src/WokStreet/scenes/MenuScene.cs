@@ -30,7 +30,7 @@ public static class MenuScene
         var consent = ShellParts.Consent(popups, SceneKit.Node("splash background", canvas, active: false));
         exit.Exit.privacybtn = consent.Privacy.GameObject;
         canvas.Add<SceneMusic>(m => m.Track = 0);
-        return ShellScene<MenuParts>.Keep(new MenuParts(survivors, menus, screen, handler, play, more, exitButton, exit, settings, consent));
+        return ShellScene.Keep(new MenuParts(survivors, menus, screen, handler, play, more, exitButton, exit, settings, consent));
     }
 
     private static (MainMenuScene, MainMenuHandler, Button, Button, Button, ExitParts) Screen(GameObject canvas, GameObject popups)

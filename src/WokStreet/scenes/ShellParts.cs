@@ -227,8 +227,11 @@ public sealed class SceneMusic : Behaviour
 public sealed class ShellScene<TParts> : Behaviour where TParts : class
 {
     public TParts Parts = null!;
+}
 
-    public static TParts Keep(TParts parts)
+public static class ShellScene
+{
+    public static TParts Keep<TParts>(TParts parts) where TParts : class
     {
         new GameObject(typeof(TParts).Name).Add<ShellScene<TParts>>(s => s.Parts = parts);
         return parts;

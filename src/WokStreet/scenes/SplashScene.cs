@@ -24,7 +24,7 @@ public static class SplashScene
         var (progress, fill) = Progress(canvas);
         var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Consent", 100), background);
         progress.Splash = consent.Splash;
-        return ShellScene<SplashParts>.Keep(new SplashParts(survivors, background, consent, progress, fill));
+        return ShellScene.Keep(new SplashParts(survivors, background, consent, progress, fill));
     }
 
     private static GameObject Background(GameObject canvas)

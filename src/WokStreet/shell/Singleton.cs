@@ -35,6 +35,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         _quitting = false;
     }
 
+    // The accessor is the point of the type: every manager is reached as Manager.Instance.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000:Do not declare static members on generic types")]
     public static T? Instance
     {
         get
