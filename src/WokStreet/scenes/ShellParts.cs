@@ -147,8 +147,8 @@ public static class ShellParts
         });
         var links = textObject.Add<HrefManager>(h =>
         {
-            h.hyperLinkDetails.Add(new HyperLinkDetails("terms", GameLinks.TermsPage));
-            h.hyperLinkDetails.Add(new HyperLinkDetails("privacy", GameLinks.PrivacyPage));
+            h.hyperLinkDetails.Add(new HyperLinkDetails("terms", ShellLinks.TermsPage));
+            h.hyperLinkDetails.Add(new HyperLinkDetails("privacy", ShellLinks.PrivacyPage));
         });
         var no = SceneKit.TextButton(card, "no", "ui/button_red", "No, thanks", -CardButtonsApart, CardButtonsY, splash.OnClickNo, 40);
         var yes = SceneKit.TextButton(card, "yes", "ui/button_green", "Yes", CardButtonsApart, CardButtonsY, splash.OnClickYes, 48);

@@ -27,7 +27,7 @@ public sealed class MainMenuHandler : Behaviour
         Ads?.HideBanner();
     }
 
-    public void moreGames() => Application.OpenUrl(GameLinks.DeveloperPage);
+    public void moreGames() => Application.OpenUrl(ShellLinks.DeveloperPage);
 }
 
 /// <summary>The exit button and its confirmation panel; yes quits the game.</summary>

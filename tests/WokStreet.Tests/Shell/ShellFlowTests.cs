@@ -128,7 +128,7 @@ public sealed class ShellFlowTests
         run.Tap(consent.No);
         run.Tap(consent.Privacy);
         Assert.True(consent.Text.ClickLink("terms"));
-        Assert.Equal(new[] { GameLinks.PrivacyPage, GameLinks.TermsPage }, run.Rt.App.OpenedLinks.Select(u => u.ToString().TrimEnd('/')));
+        Assert.Equal(new[] { ShellLinks.PrivacyPage, ShellLinks.TermsPage }, run.Rt.App.OpenedLinks.Select(u => u.ToString().TrimEnd('/')));
         run.Tap(consent.Yes);
         run.Seconds(20);
         Assert.Equal(GameScenes.MainMenu, run.Scene);
@@ -258,5 +258,28 @@ public sealed class ShellFlowTests
         public int Begun = -1;
         public void Begin(int buildIndex) => Begun = buildIndex;
         public float Progress { get; set; } = 0.5f;
+    }
+}
+
+[Collection("game")]
+public sealed class ShellLinksTests
+{
+    [Theory]
+    [InlineData("https://example.org/games", true)]
+    [InlineData("ftp://example.org/games", false)]
+    [InlineData("games.html", false)]
+    public void Only_absolute_web_addresses_are_taken_as_the_shell_links(string link, bool taken)
+    {
+        try
+        {
+            if (taken)
+            {
+                ShellLinks.Set(developerPage: link);
+                Assert.Equal(link, ShellLinks.DeveloperPage);
+            }
+            else Assert.Throws<ArgumentException>(() => ShellLinks.Set(termsPage: link));
+            Assert.Equal(ShellLinks.DefaultTermsPage, ShellLinks.TermsPage);
+        }
+        finally { ShellLinks.Set(); }
     }
 }
