@@ -27,6 +27,8 @@ public static class ShellParts
     public const int EffectsOrder = 50;
     public static readonly Color Dim = new(0.10f, 0.07f, 0.05f, 0.6f);
     public const float CardTitleY = 262, CardButtonsY = -205, CardButtonsApart = 210;
+    /// <summary>The settings' three switches, top down, clear of the title and of the done button.</summary>
+    public const float SwitchTopY = 120, SwitchApart = 98;
 
     /// <summary>Where the privacy button sits unless a screen needs that corner.</summary>
     public static readonly Vector2 PrivacyAt = new(-810, -480);
@@ -171,9 +173,9 @@ public static class ShellParts
         var controller = SceneKit.Node("Settings", layer).Add<SettingsPanel>();
         var open = IconButton(buttonParent, "settings", "ui/icon_sound", x, y, controller.openSettings);
         var panel = Card(layer, "settingsPanel", "Settings", out var card);
-        var music = Switch(card, "music", 130, controller.toggleMusic, out var musicLabel);
-        var sound = Switch(card, "sound", 10, controller.toggleSound, out var soundLabel);
-        var full = Switch(card, "fullScreen", -110, controller.toggleFullScreen, out var fullLabel);
+        var music = Switch(card, "music", SwitchTopY, controller.toggleMusic, out var musicLabel);
+        var sound = Switch(card, "sound", SwitchTopY - SwitchApart, controller.toggleSound, out var soundLabel);
+        var full = Switch(card, "fullScreen", SwitchTopY - 2 * SwitchApart, controller.toggleFullScreen, out var fullLabel);
         var close = SceneKit.TextButton(card, "close", "ui/button_green", "Done", 0, CardButtonsY, controller.closeSettings, 48);
         controller.panel = panel;
         controller.musicLabel = musicLabel;
@@ -185,7 +187,7 @@ public static class ShellParts
     private static Button Switch(GameObject card, string name, float y, Action onClick, out Label label)
     {
         var b = SceneKit.Button(card, name, "ui/button_yellow", 0, y, onClick, 1f);
-        b.GameObject.Transform.LocalScale = new Vector3(1.5f, 0.85f, 1);
+        b.GameObject.Transform.LocalScale = new Vector3(1.5f, 0.78f, 1);
         label = SceneKit.Label(card, name + "Label", "", 0, y + 4, 42, Color.White, 520, outline: 3);
         return b;
     }
