@@ -106,13 +106,7 @@ public static class LevelMapScene
     private static GameObject UnlockEffect(GameObject parent, Vector2 at)
     {
         var p = OnCanvas(at);
-        var burst = SceneKit.Image(parent, "unlockEffect", "ui/celebration_0", p.X, p.Y + 60, 0.5f, active: false).GameObject;
-        burst.Add<Presentation.SpriteAnimation>(a =>
-        {
-            a.frames = new[] { Sprite.Get("ui/celebration_0"), Sprite.Get("ui/celebration_1"), Sprite.Get("ui/celebration_2") };
-            a.framerate = 6;
-            a.loop = true;
-        });
+        var burst = ShellParts.Sparkles(parent, "unlockEffect", p.X, p.Y + 60, 0.5f);
         burst.Add<Presentation.HideAfter>(h => h.Seconds = 2.5f);
         return burst;
     }

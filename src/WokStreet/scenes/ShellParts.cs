@@ -83,8 +83,8 @@ public static class ShellParts
         return _survivors;
     }
 
-    /// <summary>A burst of confetti that plays while shown.</summary>
-    private static GameObject Sparkles(GameObject parent, string name, float x, float y, float scale)
+    /// <summary>A burst of confetti that plays while shown, with its sparkle sound.</summary>
+    public static GameObject Sparkles(GameObject parent, string name, float x, float y, float scale)
     {
         var img = SceneKit.Image(parent, name, "ui/celebration_0", x, y, scale, active: false);
         img.GameObject.Add<SpriteAnimation>(a =>

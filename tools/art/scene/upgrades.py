@@ -1,32 +1,21 @@
 """Upgraded station pictures beside kitchen.py's: golden lids, and the bowl and wok seen from the side
 (the market shows these), each plain and upgraded."""
 from common import *
-from kitchen import sparkle, K
+from kitchen import sparkle, lid, K
 
 PLAIN_BOWL = dict(body="#7A4A2E", shade="#5A331E", rim="#3E3733", rimhi="#6E6660")
 PLAIN_WOK = dict(body="#4A4541", shade="#33302D", rim="#5E5853", rimhi="#9A918A")
 GOLD = dict(body="#D98A3D", shade="#B0652A", rim="#F3B632", rimhi="#FFE08A")
 
 
+BRASS_LID = dict(rim="#C98A2E", dome="#F3B632", shade="#D98A3D", shine=0.8, stem="#A8321A", knob=TOMATO,
+                 knob_shine=0.55, what="upgraded domed lid, brass with a red knob")
+
+
 def gold_lid(w, rx):
     """kitchen.py's domed lid in brass with a red knob; same size and rim centre, so it swaps in place."""
-    cx, by = w / 2, 62
-    b = [ellipse(cx, by, rx, 12, **ol(fill="#C98A2E"))]
-    dome = "M %s,%s C %s,%s %s,%s %s,%s C %s,%s %s,%s %s,%s Z" % tuple(map(f, (
-        cx - rx, by, cx - rx + 4, by - 24, cx - rx * 0.5, by - 32, cx, by - 32,
-        cx + rx * 0.5, by - 32, cx + rx - 4, by - 24, cx + rx, by)))
-    b.append(path(dome, **ol(fill="#F3B632")))
-    b.append(path("M %s,%s C %s,%s %s,%s %s,%s C %s,%s %s,%s %s,%s Z" % tuple(map(f, (
-        cx + rx - 3, by - 2, cx + rx - 8, by - 21, cx + rx * 0.45, by - 28, cx + rx * 0.1, by - 29,
-        cx + rx * 0.5, by - 19, cx + rx * 0.75, by - 10, cx + rx * 0.8, by - 2))), fill="#D98A3D"))
-    b.append(path("M %s,%s C %s,%s %s,%s %s,%s" % tuple(map(f, (
-        cx - rx + 18, by - 9, cx - rx + 24, by - 21, cx - rx * 0.45, by - 26, cx - rx * 0.2, by - 27))),
-        fill="none", stroke=WHITE, stroke_opacity=0.8, stroke_width=6, stroke_linecap="round"))
-    b.append(rect(cx - 8, by - 42, 16, 14, 3, **ol(fill="#A8321A", stroke_width=5)))
-    b.append(ellipse(cx, by - 42, 19, 8, **ol(fill=TOMATO, stroke_width=5)))
-    b.append(ellipse(cx - 6, by - 45, 6, 2.5, fill=WHITE, fill_opacity=0.55))
-    b += sparkle(cx + rx * 0.55, by - 30, 8) + sparkle(cx - rx * 0.7, by - 6, 5)
-    return svg(w, 80, b, comment="upgraded domed lid, brass with a red knob; rim centre at (%d,%d)" % (cx, by))
+    shine = lambda cx, by, rx: sparkle(cx + rx * 0.55, by - 30, 8) + sparkle(cx - rx * 0.7, by - 6, 5)
+    return lid(w, rx, BRASS_LID, extra=(shine,))
 
 
 def bowl_side(c, gold):
