@@ -15,7 +15,7 @@ public sealed class ParticleManager : Singleton<ParticleManager>
     {
         if (Instance)
         {
-            var copy = GameObject.Instantiate(particle, particle.Parent);
+            var copy = GameObject.Instantiate(particle, CopyLayer(particle));
             copy.Transform.LocalPosition = position;
             copy.Transform.LocalRotation = 0;
             copy.SetActive(true);
@@ -27,6 +27,24 @@ public sealed class ParticleManager : Singleton<ParticleManager>
             particle.SetActive(true);
             StartRoutine("particle", HideAfter(particle, lifetime));
         }
+    }
+
+    private GameObject? _layer;
+
+    /// <summary>
+    /// Where copies go: a canvas of the scene on show, like the particle's own, so a copy leaves with
+    /// its scene instead of drawing over the next one.
+    /// </summary>
+    private GameObject? CopyLayer(GameObject particle)
+    {
+        var canvas = particle.GetComponentInParent<Canvas>();
+        if (canvas == null) return particle.Parent;
+        if (_layer == null || _layer.IsDestroyed)
+        {
+            _layer = new GameObject("Effects (" + SceneLoader.ActiveSceneName + ")");
+            _layer.Add<Canvas>(c => { c.RenderMode = canvas.RenderMode; c.SortingOrder = canvas.SortingOrder; });
+        }
+        return _layer;
     }
 
     private static IEnumerator DestroyAfter(GameObject copy, float seconds)

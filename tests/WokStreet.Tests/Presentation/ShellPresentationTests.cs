@@ -92,25 +92,43 @@ public sealed class SoundAndParticleTests
         Assert.True(next.App.TakeFullScreenRequest());
     }
 
-    [Fact]
-    public void A_copied_particle_leaves_its_original_alone_and_goes_after_its_lifetime()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copied_particle_leaves_its_original_alone_and_goes_after_its_lifetime_or_with_its_scene(bool sceneChanges)
     {
         using var b = new Bare();
+        b.Rt.Scenes.LoadScene("Menus");
+        b.Rt.Step();
         var holder = new GameObject("particles");
+        holder.Add<Canvas>(c => c.SortingOrder = 50);
+        GameObject.DontDestroyOnLoad(holder);
         var effect = new GameObject("effect", holder);
         effect.SetActive(false);
         var pm = holder.Add<ParticleManager>(p => p.Appreciation = effect);
         pm.ShowParticle(effect, 5f, new Vector3(3, 4, 0), true);
-        Assert.Equal(2, holder.ChildCount);
-        var copy = holder.Children[1];
+        var copy = FindCopy(b);
         Assert.True(copy.ActiveSelf);
         Assert.False(effect.ActiveSelf);
         Assert.Equal(new Vector3(3, 4, 0), copy.Transform.LocalPosition);
+        Assert.Equal(50, copy.Parent!.GetComponent<Canvas>()!.SortingOrder);
+        if (sceneChanges)
+        {
+            b.Rt.Scenes.LoadScene("Other");
+            b.Rt.Step();
+            Assert.True(copy.IsDestroyed);
+            b.Rt.StepSeconds(5.5);   // its timer finds it gone
+            Assert.False(effect.IsDestroyed);
+            return;
+        }
         b.Rt.StepSeconds(4.9);
         Assert.False(copy.IsDestroyed);
         b.Rt.StepSeconds(0.2);
         Assert.True(copy.IsDestroyed);
     }
+
+    private static GameObject FindCopy(Bare b) =>
+        b.Rt.Scenes.ActiveScene!.Roots.Single(r => r.Name.StartsWith("Effects")).Children.Single();
 
     [Fact]
     public void Without_copying_the_particle_itself_is_moved_shown_and_hidden_by_the_earlier_call_first()

@@ -6,7 +6,7 @@ namespace WokStreet.Game.Ui;
 
 /// <summary>
 /// The level's panels: target, pause, win, fail and rate-us, and the buttons that leave the level.
-/// The market's objects are held here too; it has no handlers yet.
+/// The market and its handlers are in UiHandler.Market.cs.
 /// </summary>
 public sealed partial class UiHandler : Behaviour
 {
