@@ -44,7 +44,6 @@ public sealed class GameSettings : Behaviour
         Prefs.SetInt(ShellKeys.FullScreen, on ? 1 : 0);
         Runtime.Current.App.RequestFullScreen(on);
     }
-
 }
 
 /// <summary>A settings panel: three switches with their current state on them, and a close button.</summary>
