@@ -208,3 +208,46 @@ public sealed class MenuManagerTests
         Assert.Equal(GameState.DummyScene, game.Stack_Peek);
     }
 }
+
+[Collection("game")]
+public sealed class MenuScreenTests
+{
+    [Fact]
+    public void The_selection_screen_shows_the_level_completed_effect_and_goes_ahead_or_back()
+    {
+        using var b = new Bare();
+        var holder = new GameObject("particles");
+        var completed = new GameObject("LevelCompleted", holder);
+        completed.SetActive(false);
+        holder.Add<WokStreet.Presentation.ParticleManager>(p => p.LevelCompleted = completed);
+        var root = new GameObject("screens");
+        var main = new GameObject("main", root).Add<Gameplay>(m => m.state = GameState.MainMenuScene);
+        var selection = new GameObject("selection", root).Add<SelectionScene>(m => m.state = GameState.SelectionScene);
+        var play = new GameObject("play", root).Add<Gameplay>(m => m.state = GameState.GamePlayScene);
+        var menus = new GameObject("menus").Add<MenuManager>(m => m.menus = new BaseMenu[] { main, selection, play });
+
+        main.Play();
+        b.Rt.Step();
+        Assert.True(completed.ActiveSelf);
+        selection.GoAhead();
+        Assert.Equal(GameState.GamePlayScene, menus.NavigationStackPeek());
+        Assert.False(completed.ActiveSelf);
+        menus.PopMenu();
+        selection.OnBackBtnPress();
+        Assert.Equal(new[] { GameState.MainMenuScene }, menus.navigationStack);
+        Assert.True(main.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_placeholder_screen_only_notes_the_back_key_and_the_test_receivers_only_log()
+    {
+        using var b = new Bare();
+        var dummy = new GameObject("dummy").Add<DummyScene>(d => d.state = GameState.DummyScene);
+        b.Rt.Step();
+        b.Rt.Input.QueueBack();
+        b.Rt.Step();
+        dummy.OnFinishedTest("done", 3, dummy.GameObject);
+        dummy.OnFinishedTest(dummy.GameObject);
+        Assert.Equal(new[] { MainMenuScene.CustomBack, "done and 3", "dummy", "dummy" }, b.Log.Lines);
+    }
+}
