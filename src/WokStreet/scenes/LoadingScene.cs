@@ -21,7 +21,7 @@ public static class LoadingScene
         // The loading screen takes the back key and does nothing with it: the level is on its way.
         var screen = root.Add<DummyScene>(d => d.state = GameManager.GameState.DummyScene);
 
-        int level = Math.Clamp(LevelSelectionHandler.levelIndex, 1, GameScenes.LevelCount);
+        int level = loading.LevelToOpen;
         SceneKit.Image(root, "logo", "logo", 0, 300, 0.7f);
         SceneKit.Label(root, "title", "Level " + level, 0, 80, 90, Color.White, 800, outline: 6);
         SceneKit.Label(root, "goal", LevelPanels.Customers(level), 0, -20, 48, SceneKit.Soy, 1000);

@@ -25,9 +25,7 @@ public sealed class loading : Behaviour
     /// The chosen level; before any choice (a start straight into this scene) or out of range, the
     /// nearest real level, so the loading scene never loads itself or a scene that is not there.
     /// </summary>
-    public static int LevelToOpen => Math.Clamp(LevelSelectionHandler.levelIndex, 1, LevelCount);
-
-    public const int LevelCount = 12;
+    public static int LevelToOpen => Math.Clamp(LevelSelectionHandler.levelIndex, 1, LevelNames.Count);
 }
 
 /// <summary>
