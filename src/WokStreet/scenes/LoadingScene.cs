@@ -1,5 +1,4 @@
 using WokStreet.Engine;
-using WokStreet.Game.Ui;
 using WokStreet.Shell;
 
 namespace WokStreet.Scenes;
