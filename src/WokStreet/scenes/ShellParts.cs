@@ -207,7 +207,15 @@ public static class ShellParts
 public sealed class StoredCoins : Behaviour
 {
     public Label Text = null!;
-    public override void Update() => Text.Text = Game.Level.GameHandler.Number(Game.Data.ProgressKeys.Get(Game.Data.ProgressKeys.Coins));
+    private int? _shown;
+
+    public override void Update()
+    {
+        int coins = Game.Data.ProgressKeys.Get(Game.Data.ProgressKeys.Coins);
+        if (coins == _shown) return;
+        _shown = coins;
+        Text.Text = Game.Level.GameHandler.Number(coins);
+    }
 }
 
 /// <summary>Starts the menu music when its scene starts (a scene that comes back keeps it running), or stops it.</summary>

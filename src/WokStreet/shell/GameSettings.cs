@@ -85,10 +85,8 @@ public sealed class SettingsPanel : Behaviour
 
     private void Refresh()
     {
-        musicLabel.Text = "Music: " + OnOff(GameSettings.MusicOn);
-        soundLabel.Text = "Sounds: " + OnOff(GameSettings.SoundOn);
-        fullScreenLabel.Text = "Full screen: " + OnOff(_fullScreenAsked ?? GameObject.Runtime.App.IsFullScreen);
+        musicLabel.Text = GameSettings.MusicOn ? "Music: On" : "Music: Off";
+        soundLabel.Text = GameSettings.SoundOn ? "Sounds: On" : "Sounds: Off";
+        fullScreenLabel.Text = (_fullScreenAsked ?? GameObject.Runtime.App.IsFullScreen) ? "Full screen: On" : "Full screen: Off";
     }
-
-    private static string OnOff(bool on) => on ? "On" : "Off";
 }
