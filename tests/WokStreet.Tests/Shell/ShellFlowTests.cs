@@ -208,6 +208,26 @@ public sealed class ShellFlowTests
         Assert.True(run.Rt.App.QuitRequested);
     }
 
+    [Fact]
+    public void The_settings_switches_show_and_store_their_state_and_the_back_key_closes_the_panel()
+    {
+        using var run = new ShellRun(GameScenes.MainMenu);
+        var settings = run.Find<ShellScene<MenuParts>>().Parts.Settings;
+        run.Tap(settings.Open);
+        Assert.True(settings.Panel.IsOpen);
+        Assert.Equal("Music: On", settings.Panel.musicLabel.Text);
+        run.Tap(settings.Music);
+        run.Tap(settings.Sound);
+        run.Tap(settings.FullScreen);
+        Assert.Equal(("Music: Off", "Sounds: Off", "Full screen: On"),
+            (settings.Panel.musicLabel.Text, settings.Panel.soundLabel.Text, settings.Panel.fullScreenLabel.Text));
+        Assert.Equal((1, 1, 1), (run.Store.GetInt(ShellKeys.MusicOff), run.Store.GetInt(ShellKeys.SoundOff), run.Store.GetInt(ShellKeys.FullScreen)));
+        Assert.Equal((0f, 0f), (run.Rt.Audio.MusicVolume, run.Rt.Audio.SoundVolume));
+        run.Back();
+        Assert.False(settings.Panel.IsOpen);
+        Assert.Equal(GameScenes.MainMenu, run.Scene);
+    }
+
     [Theory]
     [InlineData(1, 4)]
     [InlineData(12, 15)]
