@@ -24,7 +24,7 @@ public static class LevelMapScene
     };
     public const float StarsBelow = 70, StarsApart = 42, StarScale = 0.36f;
 
-    public static void Build(Scene scene) => Compose();
+    public static void Build(Scene scene) => ShellScene.Keep(scene, Compose());
 
     public static MapParts Compose()
     {
@@ -60,7 +60,7 @@ public static class LevelMapScene
         // Up by the title: the bottom-left corner holds level 1.
         var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Popups", 100), SceneKit.Node("splash background", canvas, active: false), new Vector2(-560, 470));
         canvas.Add<SceneMusic>(m => m.Track = 0);
-        return ShellScene.Keep(new MapParts(survivors, map, unlock, buttons, marker, home, consent));
+        return new MapParts(survivors, map, unlock, buttons, marker, home, consent);
     }
 
     public static Vector2 OnCanvas(Vector2 picturePoint) =>

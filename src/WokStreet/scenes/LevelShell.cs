@@ -28,7 +28,7 @@ public static class LevelShell
         var market = Market(layout, ui);
         var settings = ShellParts.Settings(layout.Panels, ui.pausePanel, 340, 200);
         layout.Controllers.Add<SceneMusic>(m => m.Track = null);
-        return ShellScene.Keep(new LevelShellParts(survivors, market, settings));
+        return ShellScene.Keep(layout.Controllers.Scene, new LevelShellParts(survivors, market, settings));
     }
 
     private static MarketParts Market(LevelLayout layout, UiHandler ui)

@@ -8,7 +8,7 @@ public sealed record LoadingParts(SurvivorParts Survivors, loading Loading, Load
 /// <summary>Build index 3: the chosen level's name, a flickering stove and a bar that fills while the level's art is prepared.</summary>
 public static class LoadingScene
 {
-    public static void Build(Scene scene) => Compose();
+    public static void Build(Scene scene) => ShellScene.Keep(scene, Compose());
 
     public static LoadingParts Compose()
     {
@@ -47,7 +47,7 @@ public static class LoadingScene
         root.Add<LoadingZoom>();
         var loader = root.Add<loading>();
         var loadingBar = root.Add<LoadingBar>(b => { b.Loading = loader; b.Fill = fill; b.Caption = caption; });
-        return ShellScene.Keep(new LoadingParts(survivors, loader, loadingBar, screen));
+        return new LoadingParts(survivors, loader, loadingBar, screen);
     }
 }
 

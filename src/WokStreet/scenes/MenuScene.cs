@@ -14,7 +14,7 @@ public static class MenuScene
 {
     public const float PlayY = -90, RoundY = -300, RoundApart = 200;
 
-    public static void Build(Scene scene) => Compose();
+    public static void Build(Scene scene) => ShellScene.Keep(scene, Compose());
 
     public static MenuParts Compose()
     {
@@ -30,7 +30,7 @@ public static class MenuScene
         var consent = ShellParts.Consent(popups, SceneKit.Node("splash background", canvas, active: false));
         exit.Exit.privacybtn = consent.Privacy.GameObject;
         canvas.Add<SceneMusic>(m => m.Track = 0);
-        return ShellScene.Keep(new MenuParts(survivors, menus, screen, handler, play, more, exitButton, exit, settings, consent));
+        return new MenuParts(survivors, menus, screen, handler, play, more, exitButton, exit, settings, consent);
     }
 
     private static (MainMenuScene, MainMenuHandler, Button, Button, Button, ExitParts) Screen(GameObject canvas, GameObject popups)

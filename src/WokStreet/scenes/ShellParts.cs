@@ -233,17 +233,21 @@ public sealed class SceneMusic : Behaviour
     }
 }
 
-/// <summary>Keeps a shell scene's part records on the scene, for the tools and tests that drive it.</summary>
-public sealed class ShellScene<TParts> : Behaviour where TParts : class
-{
-    public TParts Parts = null!;
-}
-
+/// <summary>
+/// The part records of the loaded shell scenes, by scene, for the tools and tests that drive them; a
+/// record goes with its scene.
+/// </summary>
 public static class ShellScene
 {
-    public static TParts Keep<TParts>(TParts parts) where TParts : class
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, object> Built = new();
+
+    public static TParts Keep<TParts>(Scene scene, TParts parts) where TParts : class
     {
-        new GameObject(typeof(TParts).Name).Add<ShellScene<TParts>>(s => s.Parts = parts);
+        Built.AddOrUpdate(scene, parts);
         return parts;
     }
+
+    /// <summary>The record of that kind kept for the scene, or null.</summary>
+    public static TParts? Of<TParts>(Scene scene) where TParts : class =>
+        Built.TryGetValue(scene, out var parts) ? parts as TParts : null;
 }

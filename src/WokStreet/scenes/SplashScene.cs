@@ -13,7 +13,7 @@ public sealed record SplashParts(SurvivorParts Survivors, GameObject Background,
 /// </summary>
 public static class SplashScene
 {
-    public static void Build(Scene scene) => Compose();
+    public static void Build(Scene scene) => ShellScene.Keep(scene, Compose());
 
     public static SplashParts Compose()
     {
@@ -24,7 +24,7 @@ public static class SplashScene
         var (progress, fill) = Progress(canvas);
         var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Consent", 100), background);
         progress.Splash = consent.Splash;
-        return ShellScene.Keep(new SplashParts(survivors, background, consent, progress, fill));
+        return new SplashParts(survivors, background, consent, progress, fill);
     }
 
     private static GameObject Background(GameObject canvas)

@@ -32,7 +32,7 @@ public sealed class MapTests
             stored.Add((ShellKeys.LevelStars(int.Parse(kv[0])), int.Parse(kv[1])));
         }
         using var run = new ShellRun(GameScenes.LevelMap, stored.ToArray());
-        var map = run.Find<ShellScene<MapParts>>().Parts;
+        var map = run.Parts<MapParts>();
 
         for (int i = 0; i < map.Buttons.Length; i++)
         {
@@ -49,7 +49,7 @@ public sealed class MapTests
     public void A_locked_button_does_nothing_when_tapped()
     {
         using var run = new ShellRun(GameScenes.LevelMap);
-        run.Tap(run.Find<ShellScene<MapParts>>().Parts.Buttons[1].Button);
+        run.Tap(run.Parts<MapParts>().Buttons[1].Button);
         Assert.Equal(GameScenes.LevelMap, run.Scene);
     }
 
@@ -87,7 +87,7 @@ public sealed class MarketTests
     private static (ShellRun Run, UiHandler Ui, MarketParts Market) Level(params (string, int)[] stored)
     {
         var run = new ShellRun(GameScenes.FirstLevel, stored.Append((ProgressKeys.Tutorial, 1)).ToArray());
-        return (run, UiHandler._instance!, run.Find<ShellScene<LevelShellParts>>().Parts.Market);
+        return (run, UiHandler._instance!, run.Parts<LevelShellParts>().Market);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class ShellFlowTests
             }
             if (!mapChecked && run.Scene == GameScenes.LevelMap && run.Rt.Clock.UnscaledTime > 21)
             {
-                var map = run.Find<ShellScene<MapParts>>().Parts;
+                var map = run.Parts<MapParts>();
                 Assert.Equal(new[] { true }, map.Buttons.Where(b => b.Button.Interactable).Select(_ => true));
                 Assert.True(map.Buttons[0].Button.Interactable);
                 Assert.All(map.Buttons[0].Stars, s => Assert.True(s.ActiveSelf));
@@ -63,7 +63,7 @@ public sealed class ShellFlowTests
         Assert.Equal(0, run.Store.GetInt(ProgressKeys.Angry));
         Assert.Equal(3, run.Store.GetInt(ShellKeys.LevelStars(1)));
 
-        var back = run.Find<ShellScene<MapParts>>().Parts;
+        var back = run.Parts<MapParts>();
         Assert.True(back.Buttons[1].Button.Interactable);
         Assert.False(back.Buttons[2].Button.Interactable);
         Assert.All(back.Buttons[0].Stars, s => Assert.True(s.ActiveSelf));
@@ -76,7 +76,7 @@ public sealed class ShellFlowTests
     public void Without_an_answer_the_card_stays_and_no_ad_is_asked_for()
     {
         using var run = new ShellRun();
-        var splash = run.Find<ShellScene<SplashParts>>().Parts;
+        var splash = run.Parts<SplashParts>();
         run.Seconds(40);
         Assert.Equal(GameScenes.Splash, run.Scene);
         Assert.True(splash.Consent.TermsPanel.ActiveSelf);
@@ -90,7 +90,7 @@ public sealed class ShellFlowTests
     {
         using (var first = new ShellRun())
         {
-            var card = first.Find<ShellScene<SplashParts>>().Parts.Consent;
+            var card = first.Parts<SplashParts>().Consent;
             first.Tap(card.No);
             first.Tap(card.No);   // a quick second tap on the closing card changes nothing
             Assert.Equal(0, first.Store.GetInt(ProgressKeys.UserConsent));
@@ -99,7 +99,7 @@ public sealed class ShellFlowTests
         }
 
         using var later = new ShellRun(0, (ProgressKeys.TermsShown, 1), (ProgressKeys.UserConsent, 0));
-        var parts = later.Find<ShellScene<SplashParts>>().Parts;
+        var parts = later.Parts<SplashParts>();
         Assert.False(parts.Consent.TermsPanel.ActiveSelf);
         Assert.Equal("initialize False", later.Ads.Calls.Single().Call);
         later.Seconds(9);
@@ -117,7 +117,7 @@ public sealed class ShellFlowTests
     public void The_privacy_button_of_a_later_scene_brings_the_card_back_and_a_new_answer_stays_in_the_scene()
     {
         using var run = new ShellRun(GameScenes.MainMenu, (ProgressKeys.TermsShown, 1), (ProgressKeys.UserConsent, 1));
-        var consent = run.Find<ShellScene<MenuParts>>().Parts.Consent;
+        var consent = run.Parts<MenuParts>().Consent;
         Assert.False(consent.TermsPanel.ActiveSelf);
         Assert.True(consent.Privacy.GameObject.ActiveSelf);
         run.Tap(consent.Privacy);
@@ -142,7 +142,7 @@ public sealed class ShellFlowTests
     public void A_link_opens_only_its_own_web_address(string link, bool opens)
     {
         using var run = new ShellRun();
-        var consent = run.Find<ShellScene<SplashParts>>().Parts.Consent;
+        var consent = run.Parts<SplashParts>().Consent;
         consent.Links.OnHrefClick(link);
         Assert.Contains("Click on the " + link, run.Log.Lines);
         Assert.Equal(opens ? 1 : 0, run.Rt.App.OpenedLinks.Count);
@@ -157,7 +157,7 @@ public sealed class ShellFlowTests
     {
         using var run = new ShellRun(GameScenes.MainMenu);
         run.Ads.Calls.Clear();
-        run.Tap(run.Find<ShellScene<MenuParts>>().Parts.Play);
+        run.Tap(run.Parts<MenuParts>().Play);
         Assert.Equal(GameScenes.LevelMap, run.Scene);
         Assert.Equal(new[] { "ShowInterstitial", "HideBanner" }, run.Ads.Names);
     }
@@ -186,7 +186,7 @@ public sealed class ShellFlowTests
     public void Exit_then_no_closes_the_panel_and_brings_the_privacy_button_back_and_yes_quits()
     {
         using var run = new ShellRun(GameScenes.MainMenu);
-        var menu = run.Find<ShellScene<MenuParts>>().Parts;
+        var menu = run.Parts<MenuParts>();
         run.Ads.Calls.Clear();
         run.Tap(menu.Exit);
         Assert.True(menu.ExitPanel.Panel.ActiveSelf);
@@ -212,7 +212,7 @@ public sealed class ShellFlowTests
     public void The_settings_switches_show_and_store_their_state_and_the_back_key_closes_the_panel()
     {
         using var run = new ShellRun(GameScenes.MainMenu);
-        var settings = run.Find<ShellScene<MenuParts>>().Parts.Settings;
+        var settings = run.Parts<MenuParts>().Settings;
         run.Tap(settings.Open);
         Assert.True(settings.Panel.IsOpen);
         Assert.Equal("Music: On", settings.Panel.musicLabel.Text);
@@ -234,7 +234,7 @@ public sealed class ShellFlowTests
     public void A_level_button_goes_through_the_loading_screen_to_its_level_with_a_fresh_angry_count(int level, int buildIndex)
     {
         using var run = new ShellRun(GameScenes.LevelMap, (ProgressKeys.LevelUnlock, 13));
-        var map = run.Find<ShellScene<MapParts>>().Parts;
+        var map = run.Parts<MapParts>();
         AngryCustomer.angryCounter = 3;
         run.Ads.Calls.Clear();
         run.Tap(map.Buttons[level - 1].Button);
@@ -255,7 +255,7 @@ public sealed class ShellFlowTests
         run.Rt.Scenes.LoadScene(GameScenes.Loading);
         LevelSelectionHandler.levelIndex = 2;
         run.Step();
-        var parts = run.Find<ShellScene<LoadingParts>>().Parts;
+        var parts = run.Parts<LoadingParts>();
         Assert.Equal(GameScenes.LevelBuildIndex(2), slow.Begun);
         run.Seconds(3);
         Assert.Equal(GameScenes.Loading, run.Scene);

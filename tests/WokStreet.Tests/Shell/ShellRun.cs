@@ -87,6 +87,9 @@ public sealed class ShellRun : IDisposable
         Step();
     }
 
+    /// <summary>The part record the scene on show was built with.</summary>
+    public T Parts<T>() where T : class => ShellScene.Of<T>(Rt.Scenes.ActiveScene!) ?? throw new InvalidOperationException("no " + typeof(T).Name + " in this scene");
+
     public T Find<T>() where T : class => Rt.FindObjectOfType<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name);
 
     public void Dispose() => Rt.Dispose();
