@@ -206,6 +206,8 @@ public sealed class DesktopWindow : IDisposable
         return dt;
     }
 
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Moves this frame's keyboard, mouse and focus changes into the runtime.</summary>
     public void PollInput(Runtime runtime)
     {
@@ -216,6 +218,8 @@ public sealed class DesktopWindow : IDisposable
             else if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
             else if (GameKeyOf(key) is GameKey k) runtime.Input.QueueKey(k);
         }
+        if (runtime.App.TakeFullScreenRequest() is bool full && full != IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        runtime.App.IsFullScreen = IsFullScreen;
 
         // Mouse positions are in screen coordinates, which differ from render pixels on high-DPI screens.
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -58,7 +58,7 @@ public sealed class GameProcessTests : IDisposable
 
         Skip.If(r.ExitCode == 99, "a RAM disk cannot be mounted here");
         Assert.Equal(ExitCodes.ProgressNotSaved, r.ExitCode);
-        Assert.Equal("coinsCounter=5\n", r.Stdout);
+        Assert.Equal("RateUs=0\ncoinsCounter=5\n", r.Stdout);
         var lines = r.Stderr.Trim().Split('\n');
         Assert.StartsWith("wokstreet: the log file ", lines[0]);
         Assert.Contains("could not be written: No space left on device", lines[0]);

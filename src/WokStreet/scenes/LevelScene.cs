@@ -83,7 +83,8 @@ public sealed record LevelParts(
     CustomerParts Customers,
     HudParts Hud,
     PanelParts Panels,
-    TutorialParts Tutorial);
+    TutorialParts Tutorial,
+    LevelShellParts Shell);
 
 /// <summary>Build indices 4..15: the gameplay scenes "Level1".."Level12".</summary>
 public static class LevelScene
@@ -108,7 +109,8 @@ public static class LevelScene
         var hud = LevelHud.Build(level, canvases, play.Ui, kitchen.Plates[0].Plate);
         var panels = LevelPanels.Build(level, canvases.PanelsPlace, controllers, play.Ui);
         var tutorial = LevelTutorial.Build(canvases.TutorialPlace, play.Level, kitchen);
-        var parts = new LevelParts(level, camera, controllers, canvases, kitchen, play, customers, hud, panels, tutorial);
+        var shell = LevelShell.Build(canvases, controllers, play.Ui, kitchen, panels);
+        var parts = new LevelParts(level, camera, controllers, canvases, kitchen, play, customers, hud, panels, tutorial, shell);
         Wire(parts);
         return parts;
     }
@@ -143,6 +145,7 @@ public static class LevelScene
             (panels.Target, panels.Pause, panels.Win, panels.Fail, panels.RateUs);
         (ui.winSound, ui.failSound) = (panels.WinSound, panels.FailSound);
         ui.starReason = panels.StarReason;
+        LevelShell.Wire(ui, p.Shell.Market);
         p.Controllers.Add<KeyboardShortcuts>(s => { s.ui = ui; s.dishButtons = p.Kitchen.DishButtons.ToArray(); });
 
         var t = p.Play.Tutorial;

@@ -24,13 +24,6 @@ public sealed class SceneReferenceTests
         [("TrayButtonCue", "AcceptedWhenHidden")] = "only the finishing buttons tell a taken tap by their board going away",
         [("animationComplete", "item")] = "taken from the kitchen's live instance when the receiver starts; a hidden picture has not started yet",
         [("animationComplete", "left")] = "taken from the leftover registry's live instance when the receiver starts; a hidden picture has not started yet",
-        [("UiHandler", "market")] = "the market is a screen of its own, not yet built into the level scene",
-        [("UiHandler", "buyBowlButton")] = "a market button; the market is not yet built into the level scene",
-        [("UiHandler", "buyPanButton")] = "a market button; the market is not yet built into the level scene",
-        [("UiHandler", "useBowlButton")] = "a market button; the market is not yet built into the level scene",
-        [("UiHandler", "usePanButton")] = "a market button; the market is not yet built into the level scene",
-        [("UiHandler", "notEnoughCoinsPanel")] = "a market panel; the market is not yet built into the level scene",
-        [("UiHandler", "congratsPanel")] = "a market panel; the market is not yet built into the level scene",
     };
 
     [Theory]

@@ -6,7 +6,7 @@ namespace WokStreet.Game.Ui;
 
 /// <summary>
 /// The level's panels: target, pause, win, fail and rate-us, and the buttons that leave the level.
-/// The market's objects are held here too; it has no handlers yet.
+/// The market and its handlers are in UiHandler.Market.cs.
 /// </summary>
 public sealed partial class UiHandler : Behaviour
 {
@@ -141,6 +141,7 @@ public sealed partial class UiHandler : Behaviour
     {
         LeavePause();
         LevelSelectionHandler.levelUnlock();
+        Shell.ShellKeys.RecordWin(Level.LevelNames.LevelOf(SceneLoader.ActiveSceneName), Level.AngryCustomer.angryCounter);
         rateCounter++;
         if (rateCounter == WinsPerRateOffer)
         {
