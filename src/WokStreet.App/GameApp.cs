@@ -1,4 +1,5 @@
 using System.Text;
+using WokStreet.Ads;
 using WokStreet.Autoplay;
 using WokStreet.Engine;
 using WokStreet.Engine.Diagnostics;
@@ -38,7 +39,7 @@ public static class GameApp
             return ExitCodes.Ok;
         }
         if (parsed.Error != null) return UsageError(stderr, parsed.Error);
-        var options = parsed.Options!;
+        var options = parsed.Options! with { AdsLines = stdout };
 
         InputScript? script = null;
         if (options.ScriptPath != null)
@@ -166,7 +167,9 @@ public static class GameApp
         runtime.App.LinkOpener = links;
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         GameScenes.Register(runtime.Scenes);
+        AdsEnvironment.Attach(runtime, AdsRun.Environment(options, assets, logger));
         runtime.Scenes.LoadScene(options.StartScene);
+        if (options.StartScene != GameScenes.Splash) AdsSetup.StartPastSplash(runtime);
         return runtime;
     }
 

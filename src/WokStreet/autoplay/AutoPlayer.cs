@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using WokStreet.Ads;
 using WokStreet.Engine;
 using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
@@ -122,6 +123,9 @@ public sealed class AutoPlayer
         Watch(rt, gh, km);
         if (Finished) return;
         if (_settle > 0) { _settle--; return; }
+
+        // A full-screen ad over the level is closed as a player would, once its close button is there; no reward is waited for.
+        if (HouseAdScreen.Of(rt) is { Showing: not null } ad) { Tap(rt, ad.CloseButton is { IsActiveAndEnabled: true } close ? close : null); return; }
 
         if (LevelOver(rt, gh, km, ui)) return;
         if (Tap(rt, Shown(ui.targetPanel, "play"))) return;

@@ -49,9 +49,12 @@ public sealed partial class UiHandler : Behaviour
         Ads?.HideBanner();
     }
 
-    /// <summary>Leaving the window or minimising it pauses a level in play, as the pause button would.</summary>
+    private AdLevelHold _adHold;
+
+    /// <summary>Leaving the window or minimising it pauses a level in play, as the pause button would; a full-screen ad only holds it still.</summary>
     public override void OnApplicationPause(bool paused)
     {
+        if (_adHold.Follow(paused, InPlay)) return;
         if (paused) PauseIfPlaying();
     }
 
@@ -62,6 +65,9 @@ public sealed partial class UiHandler : Behaviour
         if (pausePanel.ActiveSelf) resume();
         else PauseIfPlaying();
     }
+
+    /// <summary>The level is being played: no panel is up.</summary>
+    public bool InPlay => !AnyPanelUp;
 
     private bool AnyPanelUp =>
         targetPanel.ActiveSelf || pausePanel.ActiveSelf || levelWinPanel.ActiveSelf || levelFailPanel.ActiveSelf || rateUsPanel.ActiveSelf;
