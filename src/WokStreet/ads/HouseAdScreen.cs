@@ -21,10 +21,10 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
 
     public static readonly HouseAd[] Catalogue =
     {
-        new("Golden Bowl", "Soups and noodles cook twice as fast.", "5000 coins in the market", "kitchen/bowl_gold"),
-        new("Golden Pan", "Chicken, rolls and skewers cook twice as fast.", "5000 coins in the market", "kitchen/pan_gold"),
-        new("Twelve levels", "More customers, faster waves.", "Can you earn three stars in every one?", "ui/star", "ui/star", "ui/star"),
-        new("Play your way", "F11 for full screen, Escape to pause.", "Your kitchen is saved after every dish.", "ui/icon_sound"),
+        new("Golden Bowl", "Soups cook twice as fast.", "5000 coins in the market", "kitchen/bowl_gold"),
+        new("Golden Pan", "Pans cook twice as fast.", "5000 coins in the market", "kitchen/pan_gold"),
+        new("Twelve levels", "More customers, faster waves.", "Three stars in every one?", "ui/star", "ui/star", "ui/star"),
+        new("Play your way", "F11 for full screen.", "Escape pauses the kitchen.", "ui/icon_sound"),
     };
 
     public LocalNetworkSettings Settings = new();
@@ -127,9 +127,11 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
     private GameObject BuildFullScreen(HouseAd ad, FullScreenKind kind)
     {
         var root = SceneKit.Node(kind + " ad", GameObject);
-        SceneKit.Rect(root, "cover", 0, 0, Camera.DesignWidth * 2, Camera.DesignHeight * 2, new Color(0.18f, 0.16f, 0.15f, 0.94f), raycast: true);
+        // The ad covers the whole game and takes every tap but its close button's.
+        SceneKit.Rect(root, "cover", 0, 0, Camera.DesignWidth * 2, Camera.DesignHeight * 2, SceneKit.Charcoal, raycast: true);
+        SceneKit.Image(root, "backdrop", "ui/bg_warm", 0, 0);
         Badge(root, -850, 490, 1.2f);
-        SceneKit.Label(root, "from", "Wok Street house ad", -600, 490, 30, SceneKit.Paper, 380, TextAlign.Left);
+        SceneKit.Label(root, "from", "Wok Street house ad", -600, 490, 30, SceneKit.Soy, 380, TextAlign.Left);
 
         var card = SceneKit.Image(root, "card", "ui/panel", 0, -10, 1.5f).GameObject;
         Pop(card);
@@ -141,8 +143,8 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
             SceneKit.Image(art, "picture" + i, ad.Art[i], x, i == 1 ? 30 : 0, ad.Art.Length > 1 ? 1.1f : 2.0f);
         }
         Bob(art);
-        SceneKit.Label(card, "line1", ad.Line1, 280, 90, 46, SceneKit.Soy, 660);
-        SceneKit.Label(card, "line2", ad.Line2, 280, 10, 40, SceneKit.Tomato, 660);
+        SceneKit.Label(card, "line1", ad.Line1, 250, 90, 44, SceneKit.Soy, 720);
+        SceneKit.Label(card, "line2", ad.Line2, 250, 15, 40, SceneKit.Tomato, 720);
 
         if (kind is FullScreenKind.Rewarded or FullScreenKind.RewardedInterstitial)
         {
@@ -239,10 +241,10 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
         }
         else
         {
-            Badge(root, -w / 2 + 40, h / 2 - 26, 0.65f);
-            SceneKit.Label(root, "title", ad.Title, 0, h / 2 - 40, 34, SceneKit.Tomato, w - 90);
-            SceneKit.Image(root, "picture", ad.Art[0], 0, 0, 0.75f);
-            SceneKit.Label(root, "line", ad.Line2, 0, -h / 2 + 36, 22, SceneKit.Soy, w - 20);
+            Badge(root, -w / 2 + 30, h / 2 - 20, 0.55f);
+            SceneKit.Label(root, "title", ad.Title, 0, h / 2 - 62, 34, SceneKit.Tomato, w - 30);
+            SceneKit.Image(root, "picture", ad.Art[0], 0, -8, 0.6f);
+            SceneKit.Label(root, "line", ad.Line2, 0, -h / 2 + 30, 21, SceneKit.Soy, w - 20);
         }
         return root;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WokStreet.Ads;
 using WokStreet.Engine;
 using WokStreet.Game.Level;
 using WokStreet.Game.Ui;
@@ -31,6 +32,7 @@ public static class LevelPanels
         Text(pause, "hint", "The kitchen waits for you.", 40, 44);
         SceneKit.TextButton(pause, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.home);
         SceneKit.TextButton(pause, "resume", "ui/button_green", "Resume", ButtonsApart, ButtonsY, ui.resume);
+        ui.pausePanel.Add<onenabledisable>();
 
         ui.levelWinPanel = Panel(layer, "levelWinPanel", "Well done!", out var win);
         var stars = Stars(win);
@@ -44,6 +46,7 @@ public static class LevelPanels
         gh.customerCounterTextLevelFail = Figures(fail, out gh.coinsCounterLevelFailText);
         SceneKit.TextButton(fail, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.homeFail);
         SceneKit.TextButton(fail, "retry", "ui/button_green", "Retry", ButtonsApart, ButtonsY, ui.retry);
+        ui.levelFailPanel.Add<onenadis>();
 
         // After the win panel, so it comes up on top of it.
         ui.rateUsPanel = Panel(layer, "rateUsPanel", "Enjoying it?", out var rate);
