@@ -90,7 +90,6 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
     }
 
     public void AddBanner(LocalBannerView banner) => _banners.TryAdd(banner, null);
-    public void RemoveBanner(LocalBannerView banner) { }
 
     public override void Update()
     {

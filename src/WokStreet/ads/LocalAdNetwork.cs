@@ -78,9 +78,8 @@ public interface IHouseAdScreen
 {
     /// <summary>Covers the game with a full-screen ad; <paramref name="closed"/> says whether it was watched to the end.</summary>
     void ShowFullScreen(FullScreenKind kind, Action<bool> closed);
-    /// <summary>A banner that has loaded goes on screen; safe from any thread.</summary>
+    /// <summary>A banner that has loaded goes on screen, until it is destroyed; safe from any thread.</summary>
     void AddBanner(LocalBannerView banner);
-    void RemoveBanner(LocalBannerView banner);
 }
 
 /// <summary>
@@ -249,10 +248,6 @@ public sealed class LocalBannerView : IBannerView
         });
     }
 
-    public void Destroy()
-    {
-        if (_destroyed) return;
-        _destroyed = true;
-        _network.Screen.RemoveBanner(this);
-    }
+    /// <summary>Off the screen at the screen's next frame.</summary>
+    public void Destroy() => _destroyed = true;
 }
