@@ -157,10 +157,11 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
         }
         else
         {
-            SceneKit.Label(card, "more", "Open the market in any level to see more.", 0, -230, 36, SceneKit.Soy, 1100);
+            SceneKit.Label(card, "more", kind == FullScreenKind.AppOpen ? "Welcome back! The kitchen is ready." : "Back to the kitchen in a moment.",
+                0, -230, 36, SceneKit.Soy, 1100);
         }
 
-        _wait = SceneKit.Label(root, "close wait", "", 860, 470, 44, SceneKit.Paper, 120);
+        _wait = SceneKit.Label(root, "close wait", "", 860, 470, 52, SceneKit.Soy, 120, outline: 0);
         CloseButton = SceneKit.Button(root, "close", "ui/button_round", 860, 470, Close, active: false);
         SceneKit.Image(CloseButton.GameObject, "icon", "ui/icon_close", 0, 0);
         return root;

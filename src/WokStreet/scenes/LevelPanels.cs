@@ -55,6 +55,9 @@ public static class LevelPanels
         SceneKit.TextButton(rate, "no", "ui/button_red", "Later", -ButtonsApart, ButtonsY, ui.no);
         SceneKit.TextButton(rate, "yes", "ui/button_green", "Rate", ButtonsApart, ButtonsY, ui.yes);
 
+        // The 500-coin video offer of this level, for the market's watch-video button.
+        new GameObject(nameof(RewardedVideoManger), layout.Controllers).Add<RewardedVideoManger>();
+
         ui.winSound = Sound(layer, "winSound", "win");
         ui.failSound = Sound(layer, "failSound", "fail");
 

@@ -107,9 +107,7 @@ public sealed class AdsInLevelTests
         using var rig = LevelWithAds(2);
         Press(rig, Ui.targetPanel, "play");
         rig.Init();
-        var offer = new GameObject("offer").Add<RewardedVideoManger>();
-        rig.Frames(1);
-        Assert.Same(offer, RewardedVideoManger.instance);
+        var offer = RewardedVideoManger.instance!;
 
         offer.WatchVideo();
         Assert.True(offer.RVshown);
@@ -117,6 +115,17 @@ public sealed class AdsInLevelTests
         rig.CloseAd(watch: toTheEnd ? rig.Settings.Network.RewardedSeconds + 0.1 : 0);
         rig.Seconds(3);
         Assert.Equal(coins, rig.Store.GetInt(ProgressKeys.Coins) - 50 * GameHandler._instance!.customerCounter);
+    }
+
+    [Fact]
+    public void A_level_scene_carries_the_video_offer_and_the_panel_banners()
+    {
+        using var rig = LevelWithAds(5);
+        rig.Frames(1);
+        Assert.NotNull(RewardedVideoManger.instance);
+        Assert.False(RewardedVideoManger.instance!.IsDestroyed);
+        Assert.NotNull(Ui.pausePanel.GetComponent<onenabledisable>());
+        Assert.NotNull(Ui.levelFailPanel.GetComponent<onenadis>());
     }
 
     [Fact]
