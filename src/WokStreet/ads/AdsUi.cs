@@ -98,21 +98,22 @@ public sealed class SampleScript : Behaviour
 
     public static SampleScript Build(GameObject root)
     {
-        var panel = SceneKit.Node("SampleScript", root, -790, 40);
+        var panel = SceneKit.Node("SampleScript", root, -790, 0);
         var self = panel.Add<SampleScript>();
-        SceneKit.Rect(panel, "back", 0, 0, 320, 880, new Color(0.18f, 0.16f, 0.15f, 0.85f), raycast: true);
-        SceneKit.Label(panel, "title", "Ad tests", 0, 405, 34, SceneKit.Saffron, 300);
+        SceneKit.Rect(panel, "back", 0, 0, 320, 960, new Color(0.18f, 0.16f, 0.15f, 0.85f), raycast: true);
+        SceneKit.Label(panel, "title", "Ad tests", 0, 445, 34, SceneKit.Saffron, 300);
         (string Text, Action Do)[] buttons =
         {
             ("Init", self.initialize), ("Interstitial", self.ShowInterstitial), ("Rewarded", self.ShowRewardedVideo),
             ("Reward inter", self.ShowRewardedInter), ("Banner", self.ShowSmartBanner), ("Hide banner", self.HideBanner),
             ("Rect banner", self.ShowRectBanner), ("Hide rect", self.HideRectBanner), ("App open", self.ShowAppOpen),
+            ("Video +500", self.WatchCoinVideo),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
-            var b = SceneKit.Button(panel, "test " + buttons[i].Text, "ui/pixel", 0, 330 - i * 88, buttons[i].Do);
+            var b = SceneKit.Button(panel, "test " + buttons[i].Text, "ui/pixel", 0, 375 - i * 85, buttons[i].Do);
             var img = b.GameObject.GetComponent<Image>()!;
-            img.Size = new Vector2(280, 72);
+            img.Size = new Vector2(280, 70);
             img.Color = i % 2 == 0 ? SceneKit.Jade : SceneKit.Sky;
             SceneKit.Label(b.GameObject, "label", buttons[i].Text, 0, 2, 30, Color.White, 270, outline: 2);
         }
@@ -130,4 +131,11 @@ public sealed class SampleScript : Behaviour
     public void HideRectBanner() => Ads?.HideRectBanner();
     public void HideBanner() => Ads?.HideBanner();
     public void ShowAppOpen() => Ads?.ShowAppOpen();
+
+    /// <summary>The level's 500-coin video offer, as the market's watch-video button plays it.</summary>
+    public void WatchCoinVideo()
+    {
+        if (RewardedVideoManger.instance is { IsDestroyed: false } offer) offer.WatchVideo();
+        else AdsUi.Notice("The coin video is offered in a level.");
+    }
 }
