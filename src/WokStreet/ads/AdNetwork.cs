@@ -40,25 +40,24 @@ public sealed class AdRequest
     public static AdRequest WithExtra(string key, string value) => new(new Dictionary<string, string> { [key] = value });
 }
 
-public interface IInterstitialAd
+/// <summary>What interstitial and rewarded ad objects share: load, the is-loaded test, show, and their notifications.</summary>
+public interface IFullScreenAd
 {
     void LoadAd(AdRequest request);
     bool IsLoaded();
     void Show();
-    void Destroy();
     event Action? OnAdLoaded;
     event Action<AdError>? OnAdFailedToLoad;
     event Action? OnAdClosed;
 }
 
-public interface IRewardedAd
+public interface IInterstitialAd : IFullScreenAd
 {
-    void LoadAd(AdRequest request);
-    bool IsLoaded();
-    void Show();
-    event Action? OnAdLoaded;
-    event Action<AdError>? OnAdFailedToLoad;
-    event Action? OnAdClosed;
+    void Destroy();
+}
+
+public interface IRewardedAd : IFullScreenAd
+{
     event Action<Reward>? OnUserEarnedReward;
 }
 

@@ -58,6 +58,31 @@ public abstract class AdUnit : Behaviour
         AdLoading = false;
     }
 
+    public virtual void AdLoaded() => Status(Texts.Loaded + AdCount);
+    public void AdFailedtoLoad() => LoadFailed();
+
+    /// <summary>
+    /// A new interstitial or rewarded ad object for the identifier in use, loading with the consent
+    /// request; its notifications count only while it is still the unit's current ad.
+    /// </summary>
+    protected T LoadAdObject<T>(Func<string, T> create, Func<T?> current, Action closed) where T : class, IFullScreenAd
+    {
+        Status(Texts.Loading + AdCount);
+        var ad = create(CurrentId);
+        ad.OnAdClosed += Main(() => { if (current() == ad) closed(); });
+        ad.OnAdFailedToLoad += Main<AdError>(_ => { if (current() == ad) AdFailedtoLoad(); });
+        ad.OnAdLoaded += Main(() => { if (current() == ad) AdLoaded(); });
+        return ad;
+    }
+
+    /// <summary>The availability test of interstitial and rewarded units: a loaded ad, or a load started when none is under way.</summary>
+    protected bool Available(IFullScreenAd? ad)
+    {
+        if (ad != null && ad.IsLoaded()) return true;
+        if (!AdLoading) LoadAd();
+        return false;
+    }
+
     /// <summary>Reads the stored consent answer, as banner, interstitial and rewarded loads do every time.</summary>
     protected void RefreshConsent() => Consent = Prefs.GetInt(ProgressKeys.UserConsent, 0) != 0;
 
@@ -89,24 +114,11 @@ public sealed class Interstitial : AdUnit
         if (!CanLoad()) return;
         // The old ad's notifications are ignored from here on: they no longer name the current ad.
         AdView?.Destroy();
-        Status(Texts.Loading + AdCount);
-        var ad = Network.CreateInterstitial(CurrentId);
-        AdView = ad;
-        ad.OnAdClosed += Main(() => { if (AdView == ad) AdClosed(); });
-        ad.OnAdFailedToLoad += Main<AdError>(_ => { if (AdView == ad) AdFailedtoLoad(); });
-        ad.OnAdLoaded += Main(() => { if (AdView == ad) AdLoaded(); });
-        ad.LoadAd(ConsentRequest());
+        AdView = LoadAdObject(Network.CreateInterstitial, () => AdView, AdClosed);
+        AdView.LoadAd(ConsentRequest());
     }
 
-    public void AdLoaded() => Status(Texts.Loaded + AdCount);
-    public void AdFailedtoLoad() => LoadFailed();
-
-    public bool isAdAvailable()
-    {
-        if (AdView != null && AdView.IsLoaded()) return true;
-        if (!AdLoading) LoadAd();
-        return false;
-    }
+    public bool isAdAvailable() => Available(AdView);
 
     public void ShowAd()
     {
@@ -178,24 +190,11 @@ public sealed class Rewarded : RewardedUnit
         RefreshConsent();
         AdLoading = true;
         if (!CanLoad()) return;
-        Status(Texts.Loading + AdCount);
-        var ad = Network.CreateRewarded(CurrentId);
-        AdView = ad;
-        ad.OnAdClosed += Main(() => { if (AdView == ad) AdClosed(); });
-        ad.OnAdFailedToLoad += Main<AdError>(_ => { if (AdView == ad) AdFailedtoLoad(); });
-        ad.OnAdLoaded += Main(() => { if (AdView == ad) AdLoaded(); });
-        ad.LoadAd(ConsentRequest());
+        AdView = LoadAdObject(Network.CreateRewarded, () => AdView, AdClosed);
+        AdView.LoadAd(ConsentRequest());
     }
 
-    public void AdLoaded() => Status(Texts.Loaded + AdCount);
-    public void AdFailedtoLoad() => LoadFailed();
-
-    public bool isAdAvailable()
-    {
-        if (AdView != null && AdView.IsLoaded()) return true;
-        if (!AdLoading) LoadAd();
-        return false;
-    }
+    public bool isAdAvailable() => Available(AdView);
 
     public void ShowAd(Action? reward)
     {
@@ -382,16 +381,14 @@ public sealed class BannerAd : AdUnit
         AdLoaded();
     }
 
-    public void AdLoaded()
+    public override void AdLoaded()
     {
-        Status(Texts.Loaded + AdCount);
+        base.AdLoaded();
         if (!AdHideCalled) return;
         AdLoading = false;
         AdView?.Destroy();
         AdView = null;
     }
-
-    public void AdFailedtoLoad() => LoadFailed();
 
     public void HideAd()
     {

@@ -137,14 +137,20 @@ public sealed class LocalAdNetwork : IAdNetwork, IPumpedAdNetwork
     public void LoadAppOpen(string adUnitId, ScreenOrientation orientation, AdRequest request, Action<IAppOpenAd?, AdError?> loaded) =>
         LoadByCallback(adUnitId, request, FullScreenKind.AppOpen, (ad, e) => loaded(ad, e));
 
-    private void LoadByCallback(string adUnitId, AdRequest request, FullScreenKind kind, Action<LocalFullScreenAd?, AdError?> loaded)
+    private void LoadByCallback(string adUnitId, AdRequest request, FullScreenKind kind, Action<LocalFullScreenAd?, AdError?> loaded) =>
+        Answer(adUnitId, request, () => false,
+            () => loaded(new LocalFullScreenAd(this, adUnitId, kind, loaded: true), null), e => loaded(null, e));
+
+    /// <summary>Records a load and answers it later, on the network's thread, unless the ad is gone by then.</summary>
+    internal void Answer(string adUnitId, AdRequest request, Func<bool> gone, Action filled, Action<AdError> failed)
     {
         Record(adUnitId, request);
         bool fills = Settings.Fills(adUnitId);
         Later(() =>
         {
-            if (fills) loaded(new LocalFullScreenAd(this, adUnitId, kind, loaded: true), null);
-            else loaded(null, NoFill(adUnitId));
+            if (gone()) return;
+            if (fills) filled();
+            else failed(NoFill(adUnitId));
         });
     }
 
@@ -177,17 +183,8 @@ public sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd, IRewardedI
     public event Action? OnAdClosed;
     public event Action<Reward>? OnUserEarnedReward;
 
-    public void LoadAd(AdRequest request)
-    {
-        _network.Record(UnitId, request);
-        bool fills = _network.Settings.Fills(UnitId);
-        _network.Later(() =>
-        {
-            if (_destroyed) return;
-            if (fills) { _loaded = true; OnAdLoaded?.Invoke(); }
-            else OnAdFailedToLoad?.Invoke(LocalAdNetwork.NoFill(UnitId));
-        });
-    }
+    public void LoadAd(AdRequest request) => _network.Answer(UnitId, request, () => _destroyed,
+        () => { _loaded = true; OnAdLoaded?.Invoke(); }, e => OnAdFailedToLoad?.Invoke(e));
 
     public bool IsLoaded() => _loaded && !_shown && !_destroyed;
 
@@ -235,18 +232,8 @@ public sealed class LocalBannerView : IBannerView
     public event Action? OnAdLoaded;
     public event Action<AdError>? OnAdFailedToLoad;
 
-    public void LoadAd(AdRequest request)
-    {
-        _network.Record(UnitId, request);
-        bool fills = _network.Settings.Fills(UnitId);
-        _network.Later(() =>
-        {
-            if (_destroyed) return;
-            if (!fills) { OnAdFailedToLoad?.Invoke(LocalAdNetwork.NoFill(UnitId)); return; }
-            _network.Screen.AddBanner(this);
-            OnAdLoaded?.Invoke();
-        });
-    }
+    public void LoadAd(AdRequest request) => _network.Answer(UnitId, request, () => _destroyed,
+        () => { _network.Screen.AddBanner(this); OnAdLoaded?.Invoke(); }, e => OnAdFailedToLoad?.Invoke(e));
 
     /// <summary>Off the screen at the screen's next frame.</summary>
     public void Destroy() => _destroyed = true;
