@@ -29,11 +29,14 @@ public abstract class AdUnit : Behaviour
     protected void Status(string text) => Manager.Log(text);
 
     /// <summary>
-    /// A load can only start with an identifier to use; a unit configured without one stays at rest
-    /// instead of failing on an empty list.
+    /// The start of every load: the consent answer read again where the unit's requests carry it, the
+    /// loading flag set. False for a unit configured without identifiers, which stays at rest instead
+    /// of failing on an empty list.
     /// </summary>
-    protected bool CanLoad()
+    protected bool BeginLoad(bool readConsent)
     {
+        if (readConsent) RefreshConsent();
+        AdLoading = true;
         if (AdUnitID.Count > 0)
         {
             if (AdCount >= AdUnitID.Count) AdCount = 0;
@@ -109,9 +112,7 @@ public sealed class Interstitial : AdUnit
 
     public override void LoadAd()
     {
-        RefreshConsent();
-        AdLoading = true;
-        if (!CanLoad()) return;
+        if (!BeginLoad(readConsent: true)) return;
         // The old ad's notifications are ignored from here on: they no longer name the current ad.
         AdView?.Destroy();
         AdView = LoadAdObject(Network.CreateInterstitial, () => AdView, AdClosed);
@@ -187,9 +188,7 @@ public sealed class Rewarded : RewardedUnit
 
     public override void LoadAd()
     {
-        RefreshConsent();
-        AdLoading = true;
-        if (!CanLoad()) return;
+        if (!BeginLoad(readConsent: true)) return;
         AdView = LoadAdObject(Network.CreateRewarded, () => AdView, AdClosed);
         AdView.LoadAd(ConsentRequest());
     }
@@ -228,8 +227,7 @@ public sealed class RewardedInterstitial : RewardedUnit
     public override void LoadAd()
     {
         AdView = null;
-        AdLoading = true;
-        if (!CanLoad()) return;
+        if (!BeginLoad(readConsent: false)) return;
         Status(Texts.Loading + AdCount);
         int load = ++_load;
         Network.LoadRewardedInterstitial(CurrentId, AdRequest.Plain(),
@@ -286,8 +284,7 @@ public sealed class AppOpen : AdUnit
     public override void LoadAd()
     {
         AdView = null;
-        AdLoading = true;
-        if (!CanLoad()) return;
+        if (!BeginLoad(readConsent: false)) return;
         Status(Texts.Loading + AdCount);
         int load = ++_load;
         Network.LoadAppOpen(CurrentId, ScreenOrientation.LandscapeLeft, AdRequest.Plain(),
@@ -358,9 +355,7 @@ public sealed class BannerAd : AdUnit
 
     public override void LoadAd()
     {
-        RefreshConsent();
-        AdLoading = true;
-        if (!CanLoad()) return;
+        if (!BeginLoad(readConsent: true)) return;
         AdView?.Destroy();
         Status(Texts.Loading + AdCount);
         var view = Network.CreateBanner(CurrentId, BannerSize, BannerPos);

@@ -397,4 +397,22 @@ public sealed class AdsManagerTests
         Assert.Same(rig.Ads, AdsManagerWrapper.Instance);
         Assert.True(second.GameObject.IsDestroyed);
     }
+
+    [Fact]
+    public void A_unit_given_no_identifiers_rests_with_one_warning_instead_of_failing()
+    {
+        using var rig = new AdsRig();
+        var log = new WokStreet.Engine.Diagnostics.MemoryLogSink();
+        rig.Rt.Log.AddSink(log);
+        rig.Ads._inter.AdUnitID.Clear();
+        rig.Init();
+        rig.Ads.ShowInterstitial();
+        rig.Ads.ShowInterstitial();
+        rig.Frames(2);
+
+        Assert.False(rig.AdOnScreen);
+        Assert.False(rig.Ads._inter.AdLoading);
+        Assert.Single(log.Entries, e => e.Text.Contains("Interstitial has no ad unit identifiers"));
+        Assert.True(rig.Ads._rewarded.isAdAvailable());
+    }
 }
