@@ -167,7 +167,7 @@ public static class GameApp
         runtime.App.LinkOpener = links;
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         GameScenes.Register(runtime.Scenes);
-        AdsEnvironment.Attach(runtime, AdsRun.Environment(options, assets, logger));
+        AdsEnvironment.Attach(runtime, () => AdsRun.Environment(options, assets, logger));
         runtime.Scenes.LoadScene(options.StartScene);
         if (options.StartScene != GameScenes.Splash) AdsSetup.StartPastSplash(runtime);
         return runtime;
