@@ -59,6 +59,28 @@ public sealed class AdsInLevelTests
     }
 
     [Fact]
+    public void The_fail_panel_brings_an_interstitial_and_its_banner_and_leaves_the_finished_level_as_it_was()
+    {
+        using var rig = LevelWithAds(2);
+        Press(rig, Ui.targetPanel, "play");
+        rig.Init();
+        Ui.levelFail();
+        Assert.Equal(FullScreenKind.Interstitial, rig.Screen!.ShowingKind);
+        rig.Frames(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Ui.pausePanel.ActiveSelf);
+
+        rig.CloseAd();
+        rig.Seconds(1);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Single(rig.Screen.BannerLayer.Children);
+        Assert.True(rig.Screen.BannerLayer.ActiveInHierarchy, "a banner beside a panel is on screen");
+        Ui.levelFailPanel.SetActive(false);
+        rig.Frames(2);
+        Assert.Empty(rig.Screen.BannerLayer.Children);
+    }
+
+    [Fact]
     public void Leaving_the_window_still_brings_up_the_pause_panel()
     {
         using var rig = LevelWithAds(2);
