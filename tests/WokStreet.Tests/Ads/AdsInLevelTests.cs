@@ -59,6 +59,47 @@ public sealed class AdsInLevelTests
     }
 
     [Fact]
+    public void Leaving_and_finding_the_window_during_an_ad_keeps_the_level_still_until_the_ad_closes_and_brings_no_second_ad()
+    {
+        using var rig = LevelWithAds(3);
+        Press(rig, Ui.targetPanel, "play");
+        rig.Init();
+        rig.Seconds(4);
+        rig.Ads.ShowInterstitial();
+        rig.Frames(1);
+        rig.Rt.RequestPause(true);    // the window loses focus: already paused by the ad
+        rig.Frames(1);
+        rig.Now += TimeSpan.FromMinutes(2);
+        rig.Rt.RequestPause(false);   // and finds it again, with the ad still up
+        rig.Frames(2);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(rig.AdOnScreen);
+
+        rig.CloseAd();
+        rig.Frames(3);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(rig.AdOnScreen, "no app-open ad follows the close");
+        Assert.False(Ui.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_under_an_ad_leaves_the_level_on_its_pause_panel_after_the_close()
+    {
+        using var rig = LevelWithAds(3);
+        Press(rig, Ui.targetPanel, "play");
+        rig.Init();
+        rig.Ads.ShowInterstitial();
+        rig.Frames(1);
+        rig.Rt.Input.QueueBack();
+        rig.Frames(1);
+        Assert.True(Ui.pausePanel.ActiveSelf);
+        rig.CloseAd();
+        rig.Frames(3);
+        Assert.True(Ui.pausePanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_fail_panel_brings_an_interstitial_and_its_banner_and_leaves_the_finished_level_as_it_was()
     {
         using var rig = LevelWithAds(2);

@@ -61,6 +61,7 @@ public sealed partial class UiHandler : Behaviour
     /// <summary>The back key pauses a level in play and resumes it from the pause panel.</summary>
     public override void Update()
     {
+        _adHold.Poll(InPlay);
         if (!Input.BackPressed) return;
         if (pausePanel.ActiveSelf) resume();
         else PauseIfPlaying();
