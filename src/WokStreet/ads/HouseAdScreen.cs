@@ -194,6 +194,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
     {
         bool show = !LevelInPlay;
         if (BannerLayer.ActiveSelf != show) BannerLayer.SetActive(show);
+        if (_banners.IsEmpty) return;
         foreach (var (view, node) in _banners)
         {
             if (view.Destroyed)
