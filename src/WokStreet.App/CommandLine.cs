@@ -22,6 +22,12 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public IReadOnlyList<KeyValuePair<string, int>> Sets { get; init; } = Array.Empty<KeyValuePair<string, int>>();
+    public bool AdsLog { get; init; }
+    /// <summary>Where the --ads-log lines go: the program's standard output.</summary>
+    public TextWriter? AdsLines { get; init; }
+    public bool AdsTest { get; init; }
+    /// <summary>--ads KEY=VALUE changes to the house-ad network for this run, in order.</summary>
+    public IReadOnlyList<string> AdsChanges { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The outcome of parsing: options to run with, a request for help, or one line naming the problem.</summary>
@@ -42,7 +48,7 @@ public static class CommandLine
         """
         usage: wokstreet [--scene N | --level N] [--headless] [--seconds S] [--seed N] [--data-dir DIR]
                          [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH]
-                         [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--help]
+                         [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--ads KEY=VALUE]... [--ads-log] [--ads-test] [--help]
 
           --scene N          start at build index N (0 splash, 1 main menu, 2 level map, 3 loading, 4..15 levels)
           --level N          start in level N (1..12)
@@ -59,6 +65,9 @@ public static class CommandLine
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
           --autoplay         let the built-in player play the level with taps
           --store-page URL   the store page the rate-us offer opens (an http or https link)
+          --ads KEY=VALUE    change the house ads for this run: fail=ID,ID|all, fill=ID,ID|all, delay=MS (repeatable)
+          --ads-log          print every ad status text as "ads: TEXT"
+          --ads-test         show the ad status line and the ad test panel
           --help             show this help
         """;
 
@@ -98,6 +107,8 @@ public static class CommandLine
     {
         var o = new AppOptions();
         var sets = new List<KeyValuePair<string, int>>();
+        var adsChanges = new List<string>();
+        var adsCheck = WokStreet.Ads.AdsSettings.Defaults();
         string? startOption = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -129,6 +140,16 @@ public static class CommandLine
                 case "--prefs": o = o with { Prefs = true }; break;
                 case "--dump-scene": o = o with { DumpScene = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--ads-log": o = o with { AdsLog = true }; break;
+                case "--ads-test": o = o with { AdsTest = true }; break;
+                case "--ads":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    if (adsCheck.Override(v) is string bad) return ParseResult.Fail(bad);
+                    adsChanges.Add(v);
+                    break;
+                }
                 case "--scene":
                 case "--level":
                 {
@@ -219,11 +240,11 @@ public static class CommandLine
                 default:
                     return ParseResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
-            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay")
+            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay" or "--ads-log" or "--ads-test")
                 return ParseResult.Fail($"{arg} takes no value");
         }
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
-        return ParseResult.Ok(o with { Sets = sets });
+        return ParseResult.Ok(o with { Sets = sets, AdsChanges = adsChanges });
     }
 }

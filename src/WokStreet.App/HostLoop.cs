@@ -1,3 +1,4 @@
+using WokStreet.Ads;
 using WokStreet.Autoplay;
 using WokStreet.Engine;
 using WokStreet.Engine.Diagnostics;
@@ -56,7 +57,9 @@ internal static class HostLoop
         runtime.App.LinkOpener = links;
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         GameScenes.Register(runtime.Scenes);
+        AdsEnvironment.Attach(runtime, () => AdsRun.Environment(options, assets, logger));
         runtime.Scenes.LoadScene(options.StartScene);
+        if (options.StartScene != GameScenes.Splash) AdsSetup.StartPastSplash(runtime);
         return runtime;
     }
 

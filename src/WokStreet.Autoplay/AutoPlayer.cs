@@ -1,4 +1,5 @@
 using System.Globalization;
+using WokStreet.Ads;
 using WokStreet.Engine;
 using WokStreet.Engine.Hosting;
 using WokStreet.Game.Data;
@@ -100,6 +101,9 @@ public sealed class AutoPlayer
         Watch(p);
         if (Finished) return;
         if (_settle > 0) { _settle--; return; }
+
+        // A full-screen ad over the level is closed as a player would, once its close button is there; no reward is waited for.
+        if (HouseAdScreen.Of(rt) is { Showing: not null } ad) { Tap(rt, ad.CloseButton is { IsActiveAndEnabled: true } close ? close : null); return; }
 
         if (LevelOver(rt, p)) return;
         if (Tap(rt, Shown(p.Panels.Target, p.Panels.Play))) return;

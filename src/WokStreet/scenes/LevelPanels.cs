@@ -1,4 +1,5 @@
 using System.Numerics;
+using WokStreet.Ads;
 using WokStreet.Engine;
 using WokStreet.Game.Ui;
 
@@ -36,6 +37,7 @@ public static class LevelPanels
         Text(pause, "hint", "The kitchen waits for you.", 40, 44);
         var home = SceneKit.TextButton(pause, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.home);
         var resume = SceneKit.TextButton(pause, "resume", "ui/button_green", "Resume", ButtonsApart, ButtonsY, ui.resume);
+        pausePanel.Add<onenabledisable>();
 
         var winPanel = Panel(layer, "levelWinPanel", "Well done!", out var win);
         var stars = Stars(win, out var starPictures);
@@ -49,9 +51,13 @@ public static class LevelPanels
         var failServed = Figures(fail, out var failCoins);
         var failHome = SceneKit.TextButton(fail, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.homeFail);
         var failRetry = SceneKit.TextButton(fail, "retry", "ui/button_green", "Retry", ButtonsApart, ButtonsY, ui.retry);
+        failPanel.Add<onenadis>();
 
         // After the win panel, so it comes up on top of it.
         var (ratePanel, later, rateYes) = LevelRateOffer.Build(layer, ui);
+
+        // The 500-coin video offer of this level, for the market's watch-video button.
+        new GameObject(nameof(RewardedVideoManger), controllers).Add<RewardedVideoManger>();
 
         var winSound = Sound(layer, "winSound", "win");
         var failSound = Sound(layer, "failSound", "fail");

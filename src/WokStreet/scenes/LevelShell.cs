@@ -9,7 +9,7 @@ namespace WokStreet.Scenes;
 public sealed record MarketOffer(GameObject Column, Image Picture, Button Buy, GameObject Owned);
 
 public sealed record MarketParts(Button Open, GameObject Market, Button Close, MarketOffer Bowl, MarketOffer Pan,
-    GameObject NotEnoughCoins, Button NoThanks, GameObject Congrats, Button CongratsNext, SpriteSwaper[] Swappers);
+    GameObject NotEnoughCoins, Button NoThanks, Button WatchVideo, GameObject Congrats, Button CongratsNext, SpriteSwaper[] Swappers);
 
 public sealed record LevelShellParts(SurvivorParts Survivors, MarketParts Market, SettingsParts Settings);
 
@@ -52,8 +52,9 @@ public static class LevelShell
 
         var poor = ShellParts.Card(canvases.PanelsPlace, "notEnoughCoinsPanel", "Not enough coins", out var poorCard);
         ShellParts.CardText(poorCard, "price", "Each upgrade costs " + UiHandler.UpgradePrice + " coins.", 70);
-        ShellParts.CardText(poorCard, "hint", "Serve more customers to earn them!", 0);
-        var noThanks = SceneKit.TextButton(poorCard, "ok", "ui/button_green", "OK", 0, ShellParts.CardButtonsY, ui.noThanks);
+        ShellParts.CardText(poorCard, "hint", "Serve customers, or watch a video!", 0);
+        var noThanks = SceneKit.TextButton(poorCard, "ok", "ui/button_red", "OK", -ShellParts.CardButtonsApart, ShellParts.CardButtonsY, ui.noThanks);
+        var watch = SceneKit.TextButton(poorCard, "watchVideo", "ui/button_green", "+500 video", ShellParts.CardButtonsApart, ShellParts.CardButtonsY, ui.watchVideo, 40);
 
         var congrats = ShellParts.Card(canvases.PanelsPlace, "congratsPanel", "Congratulations!", out var congratsCard);
         ShellParts.CardText(congratsCard, "reward", "The coins are yours. Spend them well!", 40);
@@ -66,7 +67,7 @@ public static class LevelShell
         for (int s = 0; s < kitchen.Stations.Count; s++)
             swappers.Add(Swapper(kitchen.Stations[s].Lid, s < 4 ? SpriteData.capBowl : SpriteData.capPan));
 
-        return new MarketParts(open, panel, close, bowl, pan, poor, noThanks, congrats, next, swappers.ToArray());
+        return new MarketParts(open, panel, close, bowl, pan, poor, noThanks, watch, congrats, next, swappers.ToArray());
     }
 
     private static SpriteSwaper Swapper(GameObject go, SpriteData data) => go.Add<SpriteSwaper>(w => w.data = data);

@@ -9,7 +9,7 @@ namespace WokStreet.Scenes;
 
 /// <summary>What the holder of the run's managers carries.</summary>
 public sealed record SurvivorParts(GameObject Holder, GameManager Game, SoundManager Sound, ParticleManager Particles,
-    SpriteContainer Sprites, AdsManagerWrapper Ads, GameSettings Settings);
+    SpriteContainer Sprites, GameSettings Settings);
 
 public sealed record ConsentParts(SplashManage Splash, GameObject TermsPanel, RichLabel Text, HrefManager Links,
     Button Yes, Button No, Button Privacy);
@@ -75,11 +75,8 @@ public static class ShellParts
             p.LevelCompleted = Sparkles(effects, "LevelCompleted", 0, 300, 1.2f);
         });
 
-        var ads = AdsManagerWrapper.Instance is { IsDestroyed: false } live && live.GameObject.Runtime == Runtime.Current
-            ? live
-            : SceneKit.Node("AdsManager", holder).Add<AdsManagerWrapper>();
-
-        _survivors = new SurvivorParts(holder, game, sound, particles, sprites, ads, settings);
+        // The ads manager is not among them: it is made only once the player has answered the consent card.
+        _survivors = new SurvivorParts(holder, game, sound, particles, sprites, settings);
         return _survivors;
     }
 

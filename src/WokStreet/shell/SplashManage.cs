@@ -49,7 +49,7 @@ public sealed class SplashManage : Behaviour
             return;
         }
         userConsent = ProgressKeys.Get(ProgressKeys.UserConsent) != 0;
-        Ads?.initialize(userConsent);
+        AdsSetup.Initialize(GameObject.Runtime, userConsent);
         StartMove();
     }
 
@@ -64,7 +64,7 @@ public sealed class SplashManage : Behaviour
         ProgressKeys.Set(ProgressKeys.UserConsent, yes ? 1 : 0);
         ProgressKeys.Set(ProgressKeys.TermsShown, 1);
         userConsent = yes;
-        Ads?.initialize(yes);
+        AdsSetup.Initialize(GameObject.Runtime, yes);
         TermsPanel.SetActive(false);
         if (SceneLoader.ActiveSceneIndex == 0) StartMove();
     }

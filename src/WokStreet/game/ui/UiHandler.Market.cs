@@ -28,7 +28,13 @@ public sealed partial class UiHandler
 
     public void noThanks() => notEnoughCoinsPanel?.SetActive(false);
 
-    public void watchVideo() => RVshown = true;
+    /// <summary>The not-enough-coins panel's offer: a rewarded video that pays 500 coins when watched to the end.</summary>
+    public void watchVideo()
+    {
+        RVshown = true;
+        notEnoughCoinsPanel?.SetActive(false);
+        WokStreet.Ads.RewardedVideoManger.instance?.WatchVideo();
+    }
 
     public void congratsNext()
     {
