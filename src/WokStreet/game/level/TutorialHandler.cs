@@ -17,7 +17,7 @@ public sealed class TutorialHandler : Behaviour
 
     public const int CardCount = 4;
 
-    private static readonly NumberedField<TutorialHandler, GameObject>[] Cards =
+    private static readonly FieldRef<TutorialHandler, GameObject>[] Cards =
         { t => ref t.tutorialPanel1, t => ref t.tutorialPanel2, t => ref t.tutorialPanel3, t => ref t.tutorialPanel4 };
 
     /// <summary>Card 1..4 of the walkthrough (`tutorialPanel1`..`tutorialPanel4`); another number throws.</summary>
