@@ -145,7 +145,8 @@ public static class LevelScene
         (ui.winSound, ui.failSound) = (panels.WinSound, panels.FailSound);
 
         var t = p.Play.Tutorial;
-        for (int n = 1; n <= TutorialHandler.CardCount; n++) t.Card(n) = p.Tutorial.Cards[n - 1];
+        t.tutorialPanel1 = p.Tutorial.Cards[0]; t.tutorialPanel2 = p.Tutorial.Cards[1];
+        t.tutorialPanel3 = p.Tutorial.Cards[2]; t.tutorialPanel4 = p.Tutorial.Cards[3];
         (t.ring, t.ring2) = (p.Tutorial.Ring, p.Tutorial.Ring2);
 
         var k = p.Kitchen.Item;

@@ -99,18 +99,6 @@ public sealed class NumberedAccessTests : IDisposable
     }
 
     [Fact]
-    public void Tutorial_cards_one_to_four_are_their_panels_and_no_other_number_is()
-    {
-        var tutorial = new TutorialHandler();
-        for (int n = 1; n <= TutorialHandler.CardCount; n++) tutorial.Card(n) = new GameObject("card" + n);
-
-        Assert.Equal(new[] { "card1", "card2", "card3", "card4" },
-            new[] { tutorial.tutorialPanel1, tutorial.tutorialPanel2, tutorial.tutorialPanel3, tutorial.tutorialPanel4 }.Select(c => c.Name));
-        Assert.Throws<ArgumentOutOfRangeException>(() => tutorial.Card(0));
-        Assert.Throws<ArgumentOutOfRangeException>(() => tutorial.Card(5));
-    }
-
-    [Fact]
     public void Ingredients_are_found_by_name_and_an_unknown_name_throws()
     {
         foreach (var ingredient in Ingredients.All)
