@@ -116,9 +116,10 @@ public static class LevelScene
     }
 
     /// <summary>
-    /// The one place where a controller is given the objects another part built: the level controller
+    /// The one place where the controllers are given the objects the parts built: the level controller
     /// its customers, counters and celebration, the panel controller its panels, the tutorial its cards
-    /// and rings, the kitchen the serving coins and the win panel's stars.
+    /// and rings, the kitchen its own objects and the serving coins and the win panel's stars, the
+    /// finish handler its pictures. Builders only bind handlers.
     /// </summary>
     private static void Wire(LevelParts p)
     {
@@ -151,8 +152,7 @@ public static class LevelScene
         var t = p.Play.Tutorial;
         t.tutorialPanel1 = p.Tutorial.Cards[0]; t.tutorialPanel2 = p.Tutorial.Cards[1];
         t.tutorialPanel3 = p.Tutorial.Cards[2]; t.tutorialPanel4 = p.Tutorial.Cards[3];
-        t.ring = p.Tutorial.Ring;
-        t.ring2 = p.Tutorial.Ring2;
+        (t.ring, t.ring2) = (p.Tutorial.Ring, p.Tutorial.Ring2);
 
         var k = p.Kitchen.Item;
         WireKitchen(k, p.Kitchen);

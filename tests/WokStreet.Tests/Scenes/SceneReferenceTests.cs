@@ -39,7 +39,7 @@ public sealed class SceneReferenceTests
     {
         var used = new HashSet<(string, string)>();
         for (int index = 0; index < 16; index++) Unset(index, used, out _);
-        Assert.Empty(IntendedEmpty.Keys.Where(k => !used.Contains(k)));
+        Assert.DoesNotContain(IntendedEmpty.Keys, k => !used.Contains(k));
     }
 
     /// <summary>The unset scene references of build index <paramref name="index"/>; the listed empty ones it meets go into <paramref name="used"/>.</summary>

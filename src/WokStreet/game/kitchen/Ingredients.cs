@@ -1,4 +1,5 @@
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -15,9 +16,6 @@ public enum Prep
     Plate,
 }
 
-/// <summary>A kitchen field holding an ingredient's flying picture, read and written through it.</summary>
-public delegate ref GameObject IngredientField(ItemManager kitchen);
-
 /// <summary>
 /// One ingredient the kitchen sends to a station: its name (the kitchen field of its flying picture),
 /// the kitchen handler its tray buttons call, how it goes in, and what else its tap does.
@@ -25,7 +23,7 @@ public delegate ref GameObject IngredientField(ItemManager kitchen);
 public sealed record Ingredient(
     string Name,
     Func<ItemManager, Action> Tap,
-    IngredientField Object,
+    FieldRef<ItemManager, GameObject> Object,
     Prep Prep,
     string? LogWhenChosen = null,
     bool HidesRing2 = false)

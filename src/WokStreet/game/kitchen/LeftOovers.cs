@@ -29,7 +29,7 @@ public sealed class LeftOovers : Behaviour
     public static bool InPans(Leftover kind) => kind is Leftover.dumpling or Leftover.roll;
 
     // Four fields a kind, in the order of Leftover.
-    private static readonly NumberedField<LeftOovers, GameObject>[] Fields =
+    private static readonly FieldRef<LeftOovers, GameObject>[] Fields =
     {
         r => ref r.beansB1, r => ref r.beansB2, r => ref r.beansB3, r => ref r.beansB4,
         r => ref r.roastB1, r => ref r.roastB2, r => ref r.roastB3, r => ref r.roastB4,

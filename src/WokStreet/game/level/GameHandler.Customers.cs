@@ -34,16 +34,16 @@ public sealed partial class GameHandler
     public static string PatienceRoutineName(int slot) => PatienceRoutines[slot - 1];
 
     // The numbered customer fields, slot 1 first.
-    private static readonly NumberedField<GameHandler, GameObject>[] Customers =
+    private static readonly FieldRef<GameHandler, GameObject>[] Customers =
         { g => ref g.customer1, g => ref g.customer2, g => ref g.customer3, g => ref g.customer4, g => ref g.customer5 };
-    private static readonly NumberedField<GameHandler, GameObject>[] Replacements =
+    private static readonly FieldRef<GameHandler, GameObject>[] Replacements =
     {
         g => ref g.customer1Replacement, g => ref g.customer2Replacement, g => ref g.customer3Replacement,
         g => ref g.customer4Replacement, g => ref g.customer5Replacement,
     };
-    private static readonly NumberedField<GameHandler, Sprite?>[] AngryFaces =
+    private static readonly FieldRef<GameHandler, Sprite?>[] AngryFaces =
         { g => ref g.customer1Angry, g => ref g.customer2Angry, g => ref g.customer3Angry, g => ref g.customer4Angry, g => ref g.customer5Angry };
-    private static readonly NumberedField<GameHandler, bool>[] EnabledFlags =
+    private static readonly FieldRef<GameHandler, bool>[] EnabledFlags =
         { g => ref g.customer1Enabled, g => ref g.customer2Enabled, g => ref g.customer3Enabled, g => ref g.customer4Enabled, g => ref g.customer5Enabled };
 
     /// <summary>The waiting customer of slot 1..5, read and written through here; another slot throws.</summary>
