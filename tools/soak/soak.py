@@ -1,13 +1,13 @@
 #!/usr/bin/env python3
 """Soak and kill tests for the built game (a developer tool, not part of the game or the test suite).
 
-  soak.py soak [--seeds 20] [--seconds 600] [--scenes 0-15] [--jobs N]
+  soak.py [--jobs N] soak [--seeds 20] [--seconds 600] [--scenes 0-15]
       Seeded random taps over every scene: the tap targets are the objects and buttons the game
       itself lists with --dump-scene. Each run is checked for what a player relies on: no error
       line, coins never lower than a purchase explains (nor higher than the serves pay), LevelUnlock
       within 0..13, and a progress store that reads back whole after the run.
 
-  soak.py kill [--kills 200] [--jobs N] [--window]
+  soak.py [--jobs N] kill [--kills 200] [--window]
       Starts the game on a data folder over and over (the autoplayer playing a level, so the store
       is written all the time), kills it with SIGKILL at a random moment and checks that the next
       start finds the store whole, with no progress lost beyond the last frames' changes. Each job
@@ -223,7 +223,9 @@ def kill_folder(args, job, kills):
         level = rng.randint(6, 12)  # the longer levels: more of each run is play
         command = [args.game, "--autoplay", "--level", str(level), "--seed", str(n), "--set", "tutorial=1", "--data-dir", data]
         if args.window:
-            command = ["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"] + command
+            # Each job looks for a free display number from its own far-apart start: parallel
+            # xvfb-run -a from the same start race for one number, and the loser's window never opens.
+            command = ["xvfb-run", "-a", "-n", str(200 + 50 * job), "-s", "-screen 0 1280x720x24"] + command
             delay = rng.uniform(5.0, args.max_delay)
         else:
             command.insert(1, "--headless")
@@ -320,12 +322,12 @@ def main():
     k.add_argument("--kills", type=int, default=200)
     k.add_argument("--seed", type=int, default=1)
     k.add_argument("--window", action="store_true", help="play in a window under xvfb-run, at the real frame rate")
-    k.add_argument("--max-delay", type=float, help="latest kill, in seconds after the start (0.6 headless, 45 in a window)")
+    k.add_argument("--max-delay", type=float, help="latest kill, in seconds after the start (0.6 headless, 90 in a window)")
     k.add_argument("--allowed-lost-serves", type=int, default=2,
                    help="serves the log shows that the store may miss after a kill (the changes of the last frames)")
     args = ap.parse_args()
     if args.command == "kill" and args.max_delay is None:
-        args.max_delay = 45.0 if args.window else 0.6
+        args.max_delay = 90.0 if args.window else 0.6
     if not os.path.exists(args.game):
         sys.exit(f"soak.py: no game at {args.game}; build it with dotnet build WokStreet.sln")
     sys.exit(soak(args) if args.command == "soak" else kill(args))
