@@ -37,7 +37,13 @@ public static class WindowHost
         // The state has not moved since the last frame: drawing it once more is that frame.
         if (options.ScreenshotPath != null)
         {
-            try { window.Render(runtime, options.ScreenshotPath); }
+            try
+            {
+                window.Render(runtime, options.ScreenshotPath);
+                // The image writer can report success for a file it could not write (a full disk): look at the file.
+                if (!IsWholePng(options.ScreenshotPath))
+                    screenshotError = $"could not write the screenshot {options.ScreenshotPath}: the file came out empty or cut short";
+            }
             catch (IOException e) { screenshotError = e.Message; }
             catch (UnauthorizedAccessException e) { screenshotError = $"could not write the screenshot {options.ScreenshotPath}: {e.Message}"; }
         }
@@ -61,5 +67,19 @@ public static class WindowHost
             _window.UpdateAudio();
             _window.Render(runtime);
         }
+    }
+
+    /// <summary>A PNG from its signature to its closing IEND chunk.</summary>
+    internal static bool IsWholePng(string path)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        ReadOnlySpan<byte> end = [0x00, 0x00, 0x00, 0x00, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82];
+        using var file = File.OpenRead(path);
+        if (file.Length < signature.Length + end.Length) return false;
+        Span<byte> head = stackalloc byte[8], tail = stackalloc byte[12];
+        file.ReadExactly(head);
+        file.Seek(-tail.Length, SeekOrigin.End);
+        file.ReadExactly(tail);
+        return head.SequenceEqual(signature) && tail.SequenceEqual(end);
     }
 }

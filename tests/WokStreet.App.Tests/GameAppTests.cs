@@ -123,6 +123,24 @@ public sealed class GameAppTests : IDisposable
         Assert.Equal("old", File.ReadAllText(shot));
     }
 
+    // The image writer reports success for a file a full disk left empty or cut short.
+    [Theory]
+    [InlineData("whole", true)]
+    [InlineData("empty", false)]
+    [InlineData("cut short", false)]
+    public void A_screenshot_counts_as_written_only_when_the_whole_png_is_there(string state, bool whole)
+    {
+        var path = Path.Combine(_dir, "shot.png");
+        using (var bitmap = new SkiaSharp.SKBitmap(64, 36))
+        using (var file = File.Create(path))
+            bitmap.Encode(file, SkiaSharp.SKEncodedImageFormat.Png, 100);
+        var bytes = File.ReadAllBytes(path);
+        if (state == "empty") File.WriteAllBytes(path, []);
+        if (state == "cut short") File.WriteAllBytes(path, bytes[..(bytes.Length - 5)]);
+
+        Assert.Equal(whole, WindowHost.IsWholePng(path));
+    }
+
     [Fact]
     public void A_log_file_on_a_full_disk_is_reported_not_thrown()
     {

@@ -1,16 +1,17 @@
 #!/usr/bin/env python3
 """Soak and kill tests for the built game (a developer tool, not part of the game or the test suite).
 
-  soak.py soak [--seeds 20] [--seconds 600] [--scenes 0-15] [--jobs N]
+  soak.py [--jobs N] soak [--seeds 20] [--seconds 600] [--scenes 0-15]
       Seeded random taps over every scene: the tap targets are the objects and buttons the game
       itself lists with --dump-scene. Each run is checked for what a player relies on: no error
       line, coins never lower than a purchase explains (nor higher than the serves pay), LevelUnlock
       within 0..13, and a progress store that reads back whole after the run.
 
-  soak.py kill [--kills 200] [--jobs N]
-      Starts the game on one data folder over and over (the autoplayer playing a level, so the
-      store is written all the time), kills it with SIGKILL at a random moment and checks that the
-      next start finds the store whole, with no progress lost beyond the last frames' changes.
+  soak.py [--jobs N] kill [--kills 200] [--window]
+      Starts the game on a data folder over and over (the autoplayer playing a level, so the store
+      is written all the time), kills it with SIGKILL at a random moment and checks that the next
+      start finds the store whole, with no progress lost beyond the last frames' changes. Each job
+      has its own folder; --window plays at the real frame rate in a window under xvfb-run.
 
 Both need the game built (dotnet build WokStreet.sln); --game names another launcher.
 """
@@ -211,58 +212,92 @@ def soak(args):
 
 # ---- kill -9 ----
 
-def kill(args):
-    rng = random.Random(args.seed)
-    data = tempfile.mkdtemp(prefix="wok-kill-")
-    lost_store, lost_serves_max, problems = 0, 0, []
-    landed = {"before the first write": 0, "during play": 0, "after the end": 0}
-    _, before = read_store(data)
-    for n in range(1, args.kills + 1):
+def kill_folder(args, job, kills):
+    """One data folder, killed `kills` times; returns counts and problems."""
+    rng = random.Random(args.seed * 1000 + job)
+    data = tempfile.mkdtemp(prefix=f"wok-kill{job}-")
+    stats = {"during play": 0, "before the first serve": 0, "after the end": 0, "failed to start": 0, "lost stores": 0, "most serves lost": 0}
+    problems = []
+    before = {}
+    for n in range(1, kills + 1):
         level = rng.randint(6, 12)  # the longer levels: more of each run is play
-        log_path = os.path.join(data, "wokstreet.log")
-        p = subprocess.Popen([args.game, "--headless", "--autoplay", "--level", str(level), "--seed", str(n),
-                              "--set", "tutorial=1", "--data-dir", data],
-                             stdout=subprocess.DEVNULL, stderr=subprocess.PIPE)
-        time.sleep(rng.uniform(0.1, args.max_delay))
+        command = [args.game, "--autoplay", "--level", str(level), "--seed", str(n), "--set", "tutorial=1", "--data-dir", data]
+        if args.window:
+            # Each job looks for a free display number from its own far-apart start: parallel
+            # xvfb-run -a from the same start race for one number, and the loser's window never opens.
+            command = ["xvfb-run", "-a", "-n", str(200 + 50 * job), "-s", "-screen 0 1280x720x24"] + command
+            delay = rng.uniform(5.0, args.max_delay)
+        else:
+            command.insert(1, "--headless")
+            delay = rng.uniform(0.1, args.max_delay)
+        # Its own process group: in a window the kill reaches the game under xvfb-run too.
+        p = subprocess.Popen(command, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, start_new_session=True)
+        time.sleep(delay)
         ended = p.poll() is not None
         if not ended:
-            p.send_signal(signal.SIGKILL)
+            os.killpg(p.pid, signal.SIGKILL)
         p.wait()
+        log_path = os.path.join(data, "wokstreet.log")
         with open(log_path, errors="replace") as f:
-            log = f.read().splitlines()
-        serves = sum(1 for l in log if l == "[info] serve")
+            log = f.read()
+        serves = sum(1 for l in log.splitlines() if l == "[info] serve")
+        if ended and p.returncode != 0:
+            with open(os.path.join(data, f"run{n}.log"), "w") as f:
+                f.write(log)
         try:
-            name, after = read_store(data)
+            read_store(data)
         except (ValueError, UnicodeDecodeError) as e:
-            name, after = None, None
-            problems.append(f"kill {n}: the store does not read: {e}")
-        # What the next start makes of it: the game's own reading of the folder.
-        code, out, err = run(args.game, ["--headless", "--seconds", "0.05", "--log", "--prefs", "--data-dir", data])
+            problems.append(f"{data} kill {n}: the store does not read: {e}")
+        # What the next start makes of it: the game's own reading of the folder. A killed game under
+        # xvfb-run may take a moment more to be gone and let go of the folder.
+        for _ in range(100):
+            code, out, err = run(args.game, ["--headless", "--seconds", "0.05", "--log", "--prefs", "--data-dir", data])
+            if code != 3:
+                break
+            time.sleep(0.1)
         reopened = read_prefs(out)
         errors = [l for l in out.splitlines() if l.startswith("[error]") or "restored from backup" in l]
         if code != 0 or errors or err.strip():
-            lost_store += 1
-            problems.append(f"kill {n}: the next start said {errors[:2]} {err.strip()[:200]} (exit {code})")
+            stats["lost stores"] += 1
+            problems.append(f"{data} kill {n}: the next start said {errors[:2]} {err.strip()[:200]} (exit {code})")
         coins_before = before.get("coinsCounter", 0)
         coins_after = reopened.get("coinsCounter", 0)
-        expected = min(INT_MAX, coins_before + COINS_PER_SERVE * serves)
-        lost = (expected - coins_after) // COINS_PER_SERVE
-        lost_serves_max = max(lost_serves_max, lost)
+        lost = (min(INT_MAX, coins_before + COINS_PER_SERVE * serves) - coins_after) // COINS_PER_SERVE
+        stats["most serves lost"] = max(stats["most serves lost"], lost)
         if coins_after < coins_before:
-            lost_store += 1
-            problems.append(f"kill {n}: coins went back from {coins_before} to {coins_after}")
+            stats["lost stores"] += 1
+            problems.append(f"{data} kill {n}: coins went back from {coins_before} to {coins_after}")
         elif lost > args.allowed_lost_serves:
-            problems.append(f"kill {n}: {lost} serves logged before the kill are missing from the store")
-        landed["after the end" if ended else ("before the first write" if serves == 0 else "during play")] += 1
+            problems.append(f"{data} kill {n}: {lost} serves logged before the kill are missing from the store")
+        if ended and p.returncode != 0:
+            # Not the store's doing (a virtual display that would not start on a busy machine, say).
+            stats["failed to start"] += 1
+            problems.append(f"{data} kill {n}: the game ended by itself with exit {p.returncode}: {p.stderr.read().decode(errors='replace').strip()[:200]}")
+        else:
+            stats["after the end" if ended else ("before the first serve" if serves == 0 else "during play")] += 1
         before = reopened
-    print(f"kill: {args.kills} runs on {data}: {landed['during play']} killed during play, "
-          f"{landed['before the first write']} before the first serve, {landed['after the end']} had already ended; "
-          f"{lost_store} stores lost or rolled back; at most {lost_serves_max} serves lost to a kill; "
-          f"coins at the end {before.get('coinsCounter', 0)}")
-    for line in problems[:20]:
-        print("FAIL " + line)
     if not problems:
         shutil.rmtree(data)
+    return stats, problems
+
+
+def kill(args):
+    jobs = max(1, min(args.jobs, args.kills))
+    shares = [args.kills // jobs + (1 if j < args.kills % jobs else 0) for j in range(jobs)]
+    total = {"during play": 0, "before the first serve": 0, "after the end": 0, "failed to start": 0, "lost stores": 0, "most serves lost": 0}
+    problems = []
+    t0 = time.monotonic()
+    with concurrent.futures.ThreadPoolExecutor(jobs) as pool:
+        for stats, found in pool.map(lambda j: kill_folder(args, j, shares[j]), range(jobs)):
+            for k, v in stats.items():
+                total[k] = max(total[k], v) if k == "most serves lost" else total[k] + v
+            problems += found
+    print(f"kill: {args.kills} kills ({'window' if args.window else 'headless'}, {jobs} data folders at a time): "
+          f"{total['during play']} during play, {total['before the first serve']} before the first serve, "
+          f"{total['after the end']} after the level had ended, {total['failed to start']} failed to start; {total['lost stores']} stores lost or rolled back; "
+          f"at most {total['most serves lost']} serves lost to one kill; {time.monotonic() - t0:.0f} s")
+    for line in problems[:20]:
+        print("FAIL " + line)
     return 1 if problems else 0
 
 
@@ -286,10 +321,13 @@ def main():
     k = sub.add_parser("kill")
     k.add_argument("--kills", type=int, default=200)
     k.add_argument("--seed", type=int, default=1)
-    k.add_argument("--max-delay", type=float, default=0.6, help="latest kill, in seconds after the start")
-    k.add_argument("--allowed-lost-serves", type=int, default=1,
+    k.add_argument("--window", action="store_true", help="play in a window under xvfb-run, at the real frame rate")
+    k.add_argument("--max-delay", type=float, help="latest kill, in seconds after the start (0.6 headless, 90 in a window)")
+    k.add_argument("--allowed-lost-serves", type=int, default=2,
                    help="serves the log shows that the store may miss after a kill (the changes of the last frames)")
     args = ap.parse_args()
+    if args.command == "kill" and args.max_delay is None:
+        args.max_delay = 90.0 if args.window else 0.6
     if not os.path.exists(args.game):
         sys.exit(f"soak.py: no game at {args.game}; build it with dotnet build WokStreet.sln")
     sys.exit(soak(args) if args.command == "soak" else kill(args))

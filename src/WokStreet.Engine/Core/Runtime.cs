@@ -29,6 +29,7 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private bool? _pendingPause;
+    private bool _storeCheckpoint;
     private bool _hasDestroyedBehaviours;
 
     public Runtime(RuntimeOptions? options = null)
@@ -108,6 +109,7 @@ public sealed class Runtime : IDisposable
             {
                 _pendingPause = null;
                 App.IsPaused = paused;
+                _storeCheckpoint |= paused;
                 int pn = _behaviours.Count;
                 for (int i = 0; i < pn; i++)
                 {
@@ -175,7 +177,15 @@ public sealed class Runtime : IDisposable
 
     internal void FlushStore()
     {
-        try { Store.Flush(); }
+        // Progress is on the disk before a pause (the OS may end a paused game) and a scene change;
+        // other frames only hand it to the store's writer.
+        bool durable = _storeCheckpoint;
+        _storeCheckpoint = false;
+        try
+        {
+            if (durable) Store.Flush();
+            else Store.Commit();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The store logs and retries by itself; a store that throws must not take the frame down.
@@ -192,7 +202,11 @@ public sealed class Runtime : IDisposable
 
     internal void ProcessSceneLoad()
     {
-        while (Scenes.HasPendingLoad) Scenes.PerformPendingLoad();
+        while (Scenes.HasPendingLoad)
+        {
+            Scenes.PerformPendingLoad();
+            _storeCheckpoint = true;
+        }
     }
 
     // Lifecycle plumbing

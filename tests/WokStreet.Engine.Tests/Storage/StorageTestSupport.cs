@@ -72,8 +72,17 @@ internal sealed class FaultyFileSystem : IStoreFileSystem
         return _real.ReadAllBytes(path);
     }
 
+    /// <summary>While not set, a write of the temporary file stops at its start (the writer thread waits there; <see cref="AtHold"/> says it has).</summary>
+    public ManualResetEventSlim? Hold { get; set; }
+    public SemaphoreSlim AtHold { get; } = new(0);
+
     public void WriteDurable(string path, byte[] data)
     {
+        if (Hold != null && path.EndsWith(FileIntStore.TempSuffix, StringComparison.Ordinal) && !Hold.IsSet)
+        {
+            AtHold.Release();
+            Assert.True(Hold.Wait(TimeSpan.FromMinutes(1)), "the held write was never let go");
+        }
         if (!Hits(FsOp.WriteDurable, path)) { _real.WriteDurable(path, data); return; }
         switch (Timing)
         {
