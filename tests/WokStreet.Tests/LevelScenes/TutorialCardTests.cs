@@ -75,7 +75,7 @@ public sealed class TutorialCardTests
         foreach (var (_, lines, _) in LevelTutorial.Cards)
             foreach (var line in lines)
             {
-                Assert.True(run.Rt.TextMeasurer.Measure(line, 30) <= inner, $"\"{line}\" runs past its card");
+                Assert.True(run.Rt.TextMeasurer.Measure(line, LevelTutorial.LineSize) <= inner, $"\"{line}\" runs past its card");
                 Assert.DoesNotContain("soup", line, StringComparison.OrdinalIgnoreCase);
             }
     }
