@@ -61,7 +61,8 @@ public sealed class TrayCloseTests
         Assert.True(k.TrayNeedsBin);
         Assert.Contains(k.burner1Elements, e => e.ActiveSelf);
 
-        // A tap beside it or the back key does not throw a started dish away.
+        // A tap beside it or the back key does not throw a started dish away, and beside it is no button now.
+        Assert.False(k.trayCollider.GetComponent<Button>()!.Interactable);
         run.Tap(k.trayCollider.GetComponent<Button>()!);
         run.Rt.Input.QueueBack();
         run.Rt.StepFrames(1);
