@@ -39,16 +39,14 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_window_of_another_shape_is_letterboxed_with_the_background_in_the_bars()
+    public void A_window_of_another_shape_keeps_its_size_and_fills_the_bars_with_the_scene()
     {
         Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
         using var shot = RunAndShoot("--size", "1000x900");
         Assert.Equal((1000, 900), (shot.Width, shot.Height));
-        // 1000 wide at 16:9 is 562 tall: bars of 169 above and below, showing the backdrop rather than a flat colour.
-        foreach (var (x, y) in new[] { (0, 0), (500, 100), (999, 168), (10, 740), (999, 899) })
-            Assert.NotEqual(new SKColor(0x17, 0x11, 0x0E), shot.GetPixel(x, y));
-        var row = Enumerable.Range(0, 1000).Select(x => shot.GetPixel(x, 450)).ToList();
-        Assert.DoesNotContain(new SKColor(0x17, 0x11, 0x0E), row.Skip(5).Take(990));
+        // 1000 wide at 16:9 is 562 tall: bars of 169 above and below, showing the background, not a flat colour.
+        foreach (var y in new[] { 10, 890 })
+            Assert.True(Enumerable.Range(0, 100).Select(i => shot.GetPixel(i * 10, y)).Distinct().Count() > 3, $"row {y} is flat");
     }
 
     [SkippableFact]
