@@ -26,6 +26,7 @@ internal static class KitchenTrayClose
     {
         var button = trayBlocker.Add<Button>(b => b.TargetGraphic = trayBlocker.GetComponent<Image>());
         button.OnClick.Add(item.trayOutside);
+        trayBlocker.Add<TrayOutsideTap>(t => t.button = button);
     }
 }
 

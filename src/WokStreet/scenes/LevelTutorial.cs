@@ -15,7 +15,9 @@ public sealed record TutorialParts(IReadOnlyList<GameObject> Cards, IReadOnlyLis
 public static class LevelTutorial
 {
     public static readonly Vector2 CardAt = new(300, 250);
-    public const float CardScale = 0.6f;
+    public const float CardScale = 0.66f;
+    /// <summary>Font sizes of a card's title and lines: readable in a small window too.</summary>
+    public const float TitleSize = 38, LineSize = 34;
     public static readonly Vector2 HandOffset = new(-11, 84);
 
     /// <summary>Title, text lines and button caption of each card, in order.</summary>
@@ -24,7 +26,7 @@ public static class LevelTutorial
         ("First order", new[] { "A customer is waiting!", "Tap their dish down below." }, "OK"),
         ("Cooking", new[] { "Tap the ingredients one by one.", "Start with the ringed salad." }, "OK"),
         ("It's ready!", new[] { "Bowl 1 has finished cooking.", "Tap it before it burns." }, "OK"),
-        ("Serve it", new[] { "Tap the plate to serve the dish.", "Each dish served pays 50 coins!" }, "Got it"),
+        ("Serve it", new[] { "Tap the plate to serve it.", "Each dish served pays 50 coins!" }, "Got it"),
     };
 
     public static TutorialParts Build(GameObject layer, GameHandler gh, KitchenParts kitchen)
@@ -54,9 +56,9 @@ public static class LevelTutorial
             t.Easing = Ease.BackOut; t.IgnoreTimeScale = true; t.PlayWhenShown = true;
         });
         float s = CardScale;
-        SceneKit.Label(card, "title", title, 0, 262 * s, 34, Color.White, 250, outline: 3);
+        SceneKit.Label(card, "title", title, 0, 262 * s, TitleSize, Color.White, 280, outline: 3);
         for (int i = 0; i < lines.Length; i++)
-            SceneKit.Label(card, "line" + (i + 1), lines[i], 0, (70 - i * 70) * s, 30, SceneKit.Soy, 500);
+            SceneKit.Label(card, "line" + (i + 1), lines[i], 0, (70 - i * 70) * s, LineSize, SceneKit.Soy, 560);
         nextButton = SceneKit.Button(card, "next", "ui/button_green", 0, -205 * s, next, 0.62f);
         SceneKit.Label(nextButton.GameObject, "label", caption, 0, 3, 38, Color.White, 200, outline: 3);
         return panel;

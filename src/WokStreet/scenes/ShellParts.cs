@@ -30,8 +30,8 @@ public static class ShellParts
     /// <summary>The settings' three switches, top down, clear of the title and of the done button.</summary>
     public const float SwitchTopY = 120, SwitchApart = 98;
 
-    /// <summary>Where the privacy button sits unless a screen needs that corner.</summary>
-    public static readonly Vector2 PrivacyAt = new(-810, -480);
+    /// <summary>Where the privacy button sits unless a screen needs that corner: clear of the bottom banner.</summary>
+    public static readonly Vector2 PrivacyAt = new(-800, -370);
 
     private static SurvivorParts? _survivors;
 
@@ -154,8 +154,8 @@ public static class ShellParts
 
         // Under the card, so the card covers it while it is open.
         var at = privacyAt ?? PrivacyAt;
-        var privacy = SceneKit.TextButton(layer, "PrivacyButton", "ui/button_yellow", "Privacy", at.X, at.Y, splash.OpenTerms, 40, active: false);
-        privacy.GameObject.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        var privacy = SceneKit.TextButton(layer, "PrivacyButton", "ui/button_yellow", "Privacy", at.X, at.Y, splash.OpenTerms, 48, active: false);
+        privacy.GameObject.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         privacy.GameObject.SetSiblingIndex(panel.SiblingIndex);
 
         splash.TermsPanel = panel;

@@ -50,6 +50,25 @@ public sealed class TrayCloseTests
     }
 
     [Fact]
+    public void A_tap_on_another_dish_beside_an_untouched_tray_switches_to_that_dish()
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        run.Tap(Named(run, "shashlik"));
+        var roast = k.GameObject.Scene.Roots.SelectMany(LevelRun.Buttons).First(b => b.OnClick.HasHandler("roastChicken"));
+        Assert.False(run.Reachable(roast));
+        var at = WokStreet.Presentation.ButtonPress.Centre(roast);
+        run.Rt.Input.QueuePointer(PointerEventKind.Down, at);
+        run.Rt.StepFrames(1);
+        run.Rt.Input.QueuePointer(PointerEventKind.Up, at);
+        run.Rt.StepFrames(1);
+        Assert.False(k.shashlikTray.ActiveSelf);
+        Assert.True(k.roastChickenTray.ActiveSelf);
+        Assert.Equal(1, k.itemIndex);
+        Assert.True(k.trayCollider.ActiveSelf);
+    }
+
+    [Fact]
     public void A_started_dish_goes_in_the_bin_freeing_its_station_and_its_leftovers()
     {
         using var run = Started();
@@ -61,7 +80,8 @@ public sealed class TrayCloseTests
         Assert.True(k.TrayNeedsBin);
         Assert.Contains(k.burner1Elements, e => e.ActiveSelf);
 
-        // A tap beside it or the back key does not throw a started dish away.
+        // A tap beside it or the back key does not throw a started dish away, and beside it is no button now.
+        Assert.False(k.trayCollider.GetComponent<Button>()!.Interactable);
         run.Tap(k.trayCollider.GetComponent<Button>()!);
         run.Rt.Input.QueueBack();
         run.Rt.StepFrames(1);

@@ -32,6 +32,9 @@ public sealed class PlateAnswerTests
         Assert.NotNull(sign.sign!.GetComponent<AudioSource>());
         Assert.False(run.Kitchen.coinStack.ActiveSelf);
         if (dish >= 0) Assert.True(plate.GetChild(dish).ActiveSelf);
+        // A dish nobody ordered is also told in words; an empty plate needs no more than the cross.
+        Assert.Equal(dish >= 0, run.Kitchen.kitchenNotice!.IsShowing);
+        if (dish >= 0) Assert.Equal(WokStreet.Game.Kitchen.ItemManager.NobodyOrderedNotice, run.Kitchen.kitchenNotice.Text);
 
         run.Rt.StepSeconds(BriefSign.DefaultSeconds + 0.1);
         Assert.False(sign.IsShowing);

@@ -66,6 +66,22 @@ public sealed class TutorialCardTests
     }
 
     [Fact]
+    public void Serving_a_dish_while_the_last_card_is_up_finishes_the_walkthrough()
+    {
+        using var run = FirstOrder();
+        run.Tutorial.tutorialPanel4.SetActive(true);
+        run.Rt.StepFrames(1);
+        Assert.False(run.Store.HasKey(WokStreet.Game.Data.ProgressKeys.Tutorial));
+        var plate = run.Kitchen.orderHolders[0];
+        plate.GetChild(run.Kitchen.customerDishArray[0]).SetActive(true);
+        run.Rt.StepFrames(1);
+        run.Tap(plate.GetComponent<Button>()!);
+        run.Rt.StepFrames(1);
+        Assert.False(run.Tutorial.tutorialPanel4.ActiveSelf);
+        Assert.Equal(1, run.Store.GetInt(WokStreet.Game.Data.ProgressKeys.Tutorial));
+    }
+
+    [Fact]
     public void Every_card_line_fits_its_card_and_no_card_names_a_dish()
     {
         using var run = new LevelRun(1);
@@ -75,7 +91,7 @@ public sealed class TutorialCardTests
         foreach (var (_, lines, _) in LevelTutorial.Cards)
             foreach (var line in lines)
             {
-                Assert.True(run.Rt.TextMeasurer.Measure(line, 30) <= inner, $"\"{line}\" runs past its card");
+                Assert.True(run.Rt.TextMeasurer.Measure(line, LevelTutorial.LineSize) <= inner, $"\"{line}\" runs past its card");
                 Assert.DoesNotContain("soup", line, StringComparison.OrdinalIgnoreCase);
             }
     }

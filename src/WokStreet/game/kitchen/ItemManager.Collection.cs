@@ -24,6 +24,7 @@ public sealed partial class ItemManager
             // The plate shows one portion of a dish: a second would vanish into the first. The dish
             // stays on its station, still cooking towards burnt, until the plate has been served.
             orderHolders[station].GetComponent<BriefSign>()?.Flash();
+            kitchenNotice?.Show(PlateFullNotice, withSound: false);
             return;
         }
         Hide(timerHolders[slot]);
@@ -56,6 +57,8 @@ public sealed partial class ItemManager
             ReleaseTrayBlocker();
         }
     }
+
+    public const string PlateFullNotice = "Serve that plate first!";
 
     /// <summary>Whether the station's plate already shows <paramref name="dish"/>.</summary>
     public bool PlateHolds(int station, int dish) =>

@@ -63,9 +63,20 @@ public sealed partial class ItemManager
                 return;
             }
         }
-        // Nothing served: the coin stack promised no coins after all, and the plate says so.
+        // Nothing served: the coin stack promised no coins after all, and the plate says so (and why,
+        // when it holds a dish).
         if (station == 0) coinStack?.SetActive(false);
         plate.GetComponent<BriefSign>()?.Flash();
+        if (PlateShowsAnyDish(plate)) kitchenNotice?.Show(NobodyOrderedNotice, withSound: false);
+    }
+
+    public const string NobodyOrderedNotice = "Nobody ordered this!";
+
+    private static bool PlateShowsAnyDish(GameObject plate)
+    {
+        for (int d = 0; d < Dishes.Count && d < plate.ChildCount; d++)
+            if (plate.GetChild(d).ActiveSelf) return true;
+        return false;
     }
 
     private static void Pay()

@@ -1,5 +1,6 @@
 using WokStreet.Engine;
 using WokStreet.Game.Data;
+using WokStreet.Presentation;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -60,8 +61,17 @@ public sealed partial class ItemManager
         return true;
     }
 
-    /// <summary>The tap outside the tray (bound to the tray blocker).</summary>
-    public void trayOutside() => CloseUntouchedTray();
+    /// <summary>
+    /// The tap outside the tray (bound to the tray blocker): closes an untouched tray, and a tap that
+    /// landed on another dish's button opens that dish instead, so a mistaken dish is switched in one tap.
+    /// </summary>
+    public void trayOutside()
+    {
+        var at = Input.PointerPosition;
+        if (!CloseUntouchedTray()) return;
+        var under = ButtonPress.Nearest(GameObject.Runtime.Pointer.HitTest(at));
+        if (under != null && Array.Exists(Dishes.All, d => under.OnClick.HasHandler(d.Opener))) ButtonPress.TryPress(under);
+    }
 
     private void LeaveTray(bool bin)
     {

@@ -19,11 +19,12 @@ public sealed class KitchenNotice : Behaviour
     public string Text => label?.Text ?? "";
     public bool IsShowing => (panel ?? label?.GameObject)?.ActiveSelf == true;
 
-    public void Show(string text)
+    /// <summary>Shows <paramref name="text"/>; <paramref name="withSound"/> false when another cue already plays the refusal.</summary>
+    public void Show(string text, bool withSound = true)
     {
         if (label != null) label.Text = text;
         (panel ?? label?.GameObject)?.SetActive(true);
-        PlayRefusal(sound);
+        if (withSound) PlayRefusal(sound);
         CancelInvoke(hide);
         Invoke(hide, seconds);
     }

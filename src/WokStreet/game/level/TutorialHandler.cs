@@ -18,6 +18,7 @@ public sealed class TutorialHandler : Behaviour
     public static TutorialHandler? _instance;
 
     private readonly bool[] _wasUp = new bool[4];
+    private int _servedWhenLastCardCame;
 
     public override void Awake() => _instance = this;
 
@@ -41,12 +42,18 @@ public sealed class TutorialHandler : Behaviour
                     if (i != newest) Card(i)?.SetActive(false);
         }
 
-        // Stale cards: "tap the dish" once a tray is open, "tap the ingredients" once the soup's tray has gone.
+        // Stale cards: "tap the dish" once a tray is open, "tap the ingredients" once the soup's tray has
+        // gone, and "serve it" once a dish has been served, which finishes the walkthrough as its button would.
         var kitchen = ItemManager._instance;
         if (kitchen != null)
         {
             if (tutorialPanel1 is { ActiveSelf: true } && kitchen.AnyTrayOpen) tutorialPanel1.SetActive(false);
             if (tutorialPanel2 is { ActiveSelf: true } && kitchen.soupTray is { ActiveSelf: false }) tutorialPanel2.SetActive(false);
+        }
+        if (GameHandler._instance is { } level)
+        {
+            if (newest == 3) _servedWhenLastCardCame = level.customerCounter;
+            else if (tutorialPanel4 is { ActiveSelf: true } && level.customerCounter > _servedWhenLastCardCame) level.next4();
         }
 
         for (int i = 0; i < 4; i++) _wasUp[i] = Card(i) is { ActiveSelf: true };
