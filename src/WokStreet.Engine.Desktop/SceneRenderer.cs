@@ -27,10 +27,19 @@ public sealed class SceneRenderer : IDisposable
 
     public Engine.Color LetterboxColor { get; set; } = DefaultLetterboxColor;
     public TextureCache Textures => _textures;
+    /// <summary>GPU draws of the last frame: the batch is flushed whenever the texture changes.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Triangles sent in the last frame.</summary>
+    public int Triangles { get; private set; }
+    /// <summary>When set, the window rectangle of every triangle pair drawn is added to it (the benchmark replays them).</summary>
+    public List<System.Drawing.RectangleF>? RecordQuads { get; set; }
 
     /// <summary>Clears the window, paints the design area with the camera's background and draws every visible graphic.</summary>
     public void Draw(Runtime runtime, Letterbox box)
     {
+        _drawCalls = 1; // the background, flushed by the scissor below
+        _triangleCount = 2;
+        _lastTexture = uint.MaxValue;
         Raylib.ClearBackground(ToRaylib(LetterboxColor));
         var camera = runtime.Draw.MainCamera;
         var background = camera != null ? camera.Background : LetterboxColor;
@@ -55,6 +64,8 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+        DrawCalls = _drawCalls;
+        Triangles = _triangleCount;
         _textures.EndFrame();
     }
 
@@ -210,10 +221,15 @@ public sealed class SceneRenderer : IDisposable
         _triangles.Add(a); _triangles.Add(c); _triangles.Add(d);
     }
 
-    private static void Emit(uint texture, List<TexturedVertex> triangles, Matrix3x2 m, Engine.Color color, Vector2 offset)
+    private int _drawCalls, _triangleCount;
+    private uint _lastTexture;
+
+    private void Emit(uint texture, List<TexturedVertex> triangles, Matrix3x2 m, Engine.Color color, Vector2 offset)
     {
         float a = Math.Clamp(color.A, 0f, 1f);
         if (a <= 0f) return;
+        if (texture != _lastTexture) { _drawCalls++; _lastTexture = texture; }
+        _triangleCount += triangles.Count / 3;
         byte r = ToByte(color.R * a), g = ToByte(color.G * a), b = ToByte(color.B * a), alpha = ToByte(a);
         // rlgl keeps a texture only across draws of one mode, and its 2D drawing is all quads: each
         // triangle goes in as a quad whose last corner repeats (as raylib's own textured shapes do).
@@ -221,6 +237,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, alpha);
+        if (RecordQuads != null) Record(triangles, m, offset);
         for (int i = 0; i + 2 < triangles.Count; i += 3)
         {
             Vertex(triangles[i], m, offset);
@@ -230,6 +247,20 @@ public sealed class SceneRenderer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void Record(List<TexturedVertex> triangles, Matrix3x2 m, Vector2 offset)
+    {
+        for (int i = 0; i + 5 < triangles.Count; i += 6)
+        {
+            var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+            for (int k = i; k < i + 6; k++)
+            {
+                var p = Vector2.Transform(triangles[k].Local, m) + offset;
+                min = Vector2.Min(min, p); max = Vector2.Max(max, p);
+            }
+            RecordQuads!.Add(new System.Drawing.RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        }
     }
 
     private static void Vertex(TexturedVertex v, Matrix3x2 m, Vector2 offset)

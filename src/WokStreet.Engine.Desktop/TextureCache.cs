@@ -25,6 +25,8 @@ public sealed class TextureCache : IDisposable
     public TextureCache(Logger log) => _log = log;
 
     public int Count => _textures.Count;
+    /// <summary>Pictures rasterised since the cache was made.</summary>
+    public long Rasterised { get; private set; }
 
     /// <summary>The texture for <paramref name="sprite"/> drawn at <paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> window pixels; null if it cannot be drawn.</summary>
     public Texture2D? Get(Sprite sprite, float drawnWidth, float drawnHeight, float windowScale)
@@ -55,6 +57,7 @@ public sealed class TextureCache : IDisposable
         try
         {
             pixels = _rasterizer.Rasterize(path, w, h);
+            Rasterised++;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or InvalidOperationException)
         {
