@@ -29,7 +29,16 @@ internal static class FrameProfile
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
         }, logger, null);
         Raylib.SetTargetFPS(0);
-        var runtime = GameApp.CreateRuntime(options, assets, store, logger, Clock.DefaultStep, audio: window.Audio, measurer: window.Fonts);
+        // As the window host does: the level's art prepared before its first frame, uploads a slice a frame.
+        ScenePreloader? art = null;
+        var runtime = GameApp.CreateRuntime(options, assets, store, logger, Clock.DefaultStep, audio: window.Audio, measurer: window.Fonts,
+            beforeFirstScene: rt =>
+            {
+                art = new ScenePreloader(rt, window.Textures, () => window.Scale);
+                rt.Preloader = art;
+                art.Begin(rt.Scenes.IndexOf("Level" + level));
+                art.Finish();
+            });
         var player = new AutoPlayer();
         var renderer = window.Renderer;
 
@@ -47,6 +56,7 @@ internal static class FrameProfile
             window.PollInput(runtime);
             player.Feed(runtime);
             runtime.Step(Clock.DefaultStep);
+            art!.Pump(WindowHost.UploadMillisecondsPerFrame);
             window.UpdateAudio();
             if (f == frames - 1) renderer.RecordQuads = new();
             window.Render(runtime);
@@ -76,6 +86,8 @@ internal static class FrameProfile
             "allocated-mb", Stats.F(total / 1e6, 1),
             "steady-bytes-median", Stats.F(Stats.Median(stead.Select(i => (double)bytes[i])), 0),
             "steady-bytes-mean", Stats.F(stead.Average(i => (double)bytes[i]), 1),
+            "prepared", art!.Total,
+            "atlas-mib", window.Textures.Atlas.Bytes >> 20,
             "result", (player.Result?.ToString() ?? "unfinished").Replace(' ', '_')));
         runtime.Dispose();
         data.Delete(true);

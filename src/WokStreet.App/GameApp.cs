@@ -136,7 +136,7 @@ public static class GameApp
 
     /// <summary>The engine runtime with the game's scenes registered, the --set values stored and the first scene loaded.</summary>
     internal static Runtime CreateRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
-        IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
+        IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null, Action<Runtime>? beforeFirstScene = null)
     {
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -152,6 +152,7 @@ public static class GameApp
         runtime.App.LinkOpener = links;
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         GameScenes.Register(runtime.Scenes);
+        beforeFirstScene?.Invoke(runtime);
         runtime.Scenes.LoadScene(options.StartScene);
         return runtime;
     }

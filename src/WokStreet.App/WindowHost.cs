@@ -20,8 +20,11 @@ public static class WindowHost
             IconPath = new[] { "icon.svg", "dishes/chomin.svg" }.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
         };
         using var window = DesktopWindow.Open(windowOptions, logger, logFile);
+        ScenePreloader? art = null;
         var runtime = GameApp.CreateRuntime(options, assets, store, logger, fixedStep: 0,
-            audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener());
+            audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener(),
+            beforeFirstScene: rt => art = PrepareFirstScene(rt, window, options.StartScene));
+        using var _ = art;
 
         while (!window.CloseRequested && !runtime.App.QuitRequested)
         {
@@ -31,11 +34,25 @@ public static class WindowHost
             script?.Feed(runtime);
             autoplay?.Feed(runtime);
             runtime.Step(dt);
+            art!.Pump(UploadMillisecondsPerFrame);
             window.UpdateAudio();
             window.Render(runtime);
         }
         // The state has not moved since the last frame: drawing it once more is that frame.
         if (options.ScreenshotPath != null) window.Render(runtime, options.ScreenshotPath);
         return runtime;
+    }
+
+    /// <summary>Time a frame may spend putting prepared pictures on the atlas (the loading screen's frames).</summary>
+    public const double UploadMillisecondsPerFrame = 4;
+
+    /// <summary>The window's preloader, and the first scene's art ready before its first frame.</summary>
+    private static ScenePreloader PrepareFirstScene(Runtime runtime, DesktopWindow window, int startScene)
+    {
+        var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
+        runtime.Preloader = art;
+        art.Begin(startScene);
+        art.Finish();
+        return art;
     }
 }

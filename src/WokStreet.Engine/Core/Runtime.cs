@@ -1,4 +1,5 @@
 using WokStreet.Engine.Diagnostics;
+using WokStreet.Engine.Hosting;
 using WokStreet.Engine.Storage;
 
 namespace WokStreet.Engine;
@@ -78,6 +79,13 @@ public sealed class Runtime : IDisposable
     public PointerDispatcher Pointer { get; }
     public DrawList Draw { get; }
     public ApplicationState App { get; }
+    /// <summary>Prepares a scene's art before it is shown; the window host sets one that rasterises, the default is ready at once.</summary>
+    public IScenePreloader Preloader
+    {
+        get => _preloader;
+        set => _preloader = value ?? throw new ArgumentNullException(nameof(value));
+    }
+    private IScenePreloader _preloader = ImmediatePreloader.Instance;
     public bool InFrame { get; private set; }
     /// <summary>Set when the hierarchy, activation or sorting changed; the draw list re-sorts then.</summary>
     public bool HierarchyDirty { get; private set; } = true;

@@ -1,0 +1,162 @@
+using System.Buffers;
+using System.Numerics;
+using Raylib_cs;
+
+namespace WokStreet.Engine.Desktop;
+
+/// <summary>A picture's place on an atlas page: the page's texture and the texture coordinates of its corners.</summary>
+public readonly record struct AtlasRegion(uint Texture, Vector2 Uv0, Vector2 Uv1, int PageWidth, int PageHeight, int X, int Y)
+{
+    /// <summary>Maps a coordinate of the picture (0..1 across it) to the page.</summary>
+    public Vector2 Map(Vector2 uv) => Uv0 + uv * (Uv1 - Uv0);
+}
+
+/// <summary>
+/// Packs pictures and glyph sheets onto a few large textures, so that a frame draws from one or two
+/// textures and its quads go to the GPU in a handful of draws. Every region has a border of its own
+/// edge pixels repeated, so filtering at its edge samples itself, as a clamped texture of its own would.
+/// Only the main thread (the one with the GL context) uses it.
+/// </summary>
+public sealed class TextureAtlas : IDisposable
+{
+    public const int Border = 2;
+
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public int Width, Height;
+        public readonly List<(int Y, int Height, int X)> Shelves = new();
+        public int NextShelfY;
+    }
+
+    private readonly List<Page> _pages = new();
+    private readonly int _pageWidth, _pageHeight;
+
+    public TextureAtlas(int pageWidth = 4096, int pageHeight = 2048)
+    {
+        _pageWidth = pageWidth;
+        _pageHeight = pageHeight;
+    }
+
+    /// <summary>GPU bytes of the pages made so far.</summary>
+    public long Bytes => _pages.Sum(p => (long)p.Width * p.Height * 4);
+    public int PageCount => _pages.Count;
+
+    /// <summary>A small white block: untextured quads draw from it and stay in the same batch.</summary>
+    public AtlasRegion White => _white ??= MakeWhite();
+    private AtlasRegion? _white;
+
+    private AtlasRegion MakeWhite()
+    {
+        var pixels = new byte[4 * 4 * 4];
+        Array.Fill(pixels, (byte)255);
+        var r = Place(pixels, 4, 4);
+        // Sample the middle only: the border is white too, but a centre texel never filters with a neighbour.
+        var mid = new Vector2((r.X + 2f) / r.PageWidth, (r.Y + 2f) / r.PageHeight);
+        return r with { Uv0 = mid, Uv1 = mid };
+    }
+
+    /// <summary>Copies premultiplied RGBA pixels (rows top first) onto a page and returns where they went.</summary>
+    public unsafe AtlasRegion Place(ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a region must have pixels");
+        if (pixels.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(pixels));
+        int w = width + 2 * Border, h = height + 2 * Border;
+        var (page, x, y) = Allocate(w, h);
+
+        var padded = ArrayPool<byte>.Shared.Rent(w * h * 4);
+        try
+        {
+            Pad(pixels, width, height, padded);
+            fixed (byte* p = padded)
+                Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(padded);
+        }
+        int ix = x + Border, iy = y + Border;
+        return new AtlasRegion(page.Texture.Id,
+            new Vector2(ix / (float)page.Width, iy / (float)page.Height),
+            new Vector2((ix + width) / (float)page.Width, (iy + height) / (float)page.Height),
+            page.Width, page.Height, ix, iy);
+    }
+
+    /// <summary>The picture with its edge rows and columns repeated <see cref="Border"/> times around it.</summary>
+    internal static void Pad(ReadOnlySpan<byte> src, int width, int height, Span<byte> into)
+    {
+        int w = width + 2 * Border, h = height + 2 * Border;
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Clamp(y - Border, 0, height - 1);
+            var row = src.Slice(sy * width * 4, width * 4);
+            var dst = into.Slice(y * w * 4, w * 4);
+            row.CopyTo(dst.Slice(Border * 4));
+            for (int b = 0; b < Border; b++)
+            {
+                row[..4].CopyTo(dst.Slice(b * 4, 4));
+                row.Slice((width - 1) * 4, 4).CopyTo(dst.Slice((Border + width + b) * 4, 4));
+            }
+        }
+    }
+
+    private (Page Page, int X, int Y) Allocate(int w, int h)
+    {
+        foreach (var page in _pages)
+            if (TryShelf(page, w, h, out int x, out int y)) return (page, x, y);
+        // Larger than a page: a page of its own size.
+        var fresh = NewPage(Math.Max(_pageWidth, w), Math.Max(_pageHeight, h));
+        TryShelf(fresh, w, h, out int fx, out int fy);
+        return (fresh, fx, fy);
+    }
+
+    /// <summary>Shelf packing: the lowest shelf tall enough (and not much taller) with room, else a new shelf.</summary>
+    private static bool TryShelf(Page page, int w, int h, out int x, out int y)
+    {
+        int best = -1;
+        for (int i = 0; i < page.Shelves.Count; i++)
+        {
+            var s = page.Shelves[i];
+            if (s.Height >= h && s.Height <= h + h / 3 + 8 && page.Width - s.X >= w && (best < 0 || s.Height < page.Shelves[best].Height)) best = i;
+        }
+        if (best < 0 && page.Height - page.NextShelfY >= h && page.Width >= w)
+        {
+            page.Shelves.Add((page.NextShelfY, h, 0));
+            page.NextShelfY += h;
+            best = page.Shelves.Count - 1;
+        }
+        if (best < 0) { x = y = 0; return false; }
+        var shelf = page.Shelves[best];
+        x = shelf.X; y = shelf.Y;
+        page.Shelves[best] = (shelf.Y, shelf.Height, shelf.X + w);
+        return true;
+    }
+
+    private unsafe Page NewPage(int width, int height)
+    {
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"the GPU refused a {width} x {height} texture");
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var page = new Page { Texture = texture, Width = width, Height = height };
+        _pages.Add(page);
+        return page;
+    }
+
+    /// <summary>Told after <see cref="Clear"/>: whoever holds regions drops them.</summary>
+    public event Action? Cleared;
+
+    /// <summary>Drops every page (all regions handed out are void). Draws still batched are sent first.</summary>
+    public void Clear()
+    {
+        if (_pages.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        _pages.Clear();
+        _white = null;
+        Cleared?.Invoke();
+    }
+
+    public void Dispose() => Clear();
+}
