@@ -24,15 +24,14 @@ public sealed class TextureAtlas : IDisposable
     private sealed class Page
     {
         public Texture2D Texture;
-        public int Width, Height;
-        public readonly List<(int Y, int Height, int X)> Shelves = new();
-        public int NextShelfY;
+        public int Width, Height, Group;
+        public SkylinePacker Packer = null!;
     }
 
     private readonly List<Page> _pages = new();
     private readonly int _pageWidth, _pageHeight;
 
-    public TextureAtlas(int pageWidth = 4096, int pageHeight = 2048)
+    public TextureAtlas(int pageWidth = 4096, int pageHeight = 4096)
     {
         _pageWidth = pageWidth;
         _pageHeight = pageHeight;
@@ -56,13 +55,16 @@ public sealed class TextureAtlas : IDisposable
         return r with { Uv0 = mid, Uv1 = mid };
     }
 
-    /// <summary>Copies premultiplied RGBA pixels (rows top first) onto a page and returns where they went.</summary>
-    public unsafe AtlasRegion Place(ReadOnlySpan<byte> pixels, int width, int height)
+    /// <summary>
+    /// Copies premultiplied RGBA pixels (rows top first) onto a page of <paramref name="group"/> and returns
+    /// where they went. Groups keep pictures apart that are seldom drawn with the others.
+    /// </summary>
+    public unsafe AtlasRegion Place(ReadOnlySpan<byte> pixels, int width, int height, int group = 0)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a region must have pixels");
         if (pixels.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(pixels));
         int w = width + 2 * Border, h = height + 2 * Border;
-        var (page, x, y) = Allocate(w, h);
+        var (page, x, y) = Allocate(w, h, group);
 
         var padded = ArrayPool<byte>.Shared.Rent(w * h * 4);
         try
@@ -100,46 +102,27 @@ public sealed class TextureAtlas : IDisposable
         }
     }
 
-    private (Page Page, int X, int Y) Allocate(int w, int h)
+    private (Page Page, int X, int Y) Allocate(int w, int h, int group)
     {
         foreach (var page in _pages)
-            if (TryShelf(page, w, h, out int x, out int y)) return (page, x, y);
+            if (page.Group == group && page.Packer.TryPlace(w, h, out int x, out int y)) return (page, x, y);
         // Larger than a page: a page of its own size.
-        var fresh = NewPage(Math.Max(_pageWidth, w), Math.Max(_pageHeight, h));
-        TryShelf(fresh, w, h, out int fx, out int fy);
+        // Spare sizes are few: their pages are a quarter of the size.
+        int pw = group == 0 ? _pageWidth : Math.Max(1, _pageWidth / 2), ph = group == 0 ? _pageHeight : Math.Max(1, _pageHeight / 2);
+        var fresh = NewPage(Math.Max(pw, w), Math.Max(ph, h), group);
+        fresh.Packer.TryPlace(w, h, out int fx, out int fy);
         return (fresh, fx, fy);
     }
 
-    /// <summary>Shelf packing: the lowest shelf tall enough (and not much taller) with room, else a new shelf.</summary>
-    private static bool TryShelf(Page page, int w, int h, out int x, out int y)
-    {
-        int best = -1;
-        for (int i = 0; i < page.Shelves.Count; i++)
-        {
-            var s = page.Shelves[i];
-            if (s.Height >= h && s.Height <= h + h / 3 + 8 && page.Width - s.X >= w && (best < 0 || s.Height < page.Shelves[best].Height)) best = i;
-        }
-        if (best < 0 && page.Height - page.NextShelfY >= h && page.Width >= w)
-        {
-            page.Shelves.Add((page.NextShelfY, h, 0));
-            page.NextShelfY += h;
-            best = page.Shelves.Count - 1;
-        }
-        if (best < 0) { x = y = 0; return false; }
-        var shelf = page.Shelves[best];
-        x = shelf.X; y = shelf.Y;
-        page.Shelves[best] = (shelf.Y, shelf.Height, shelf.X + w);
-        return true;
-    }
-
-    private unsafe Page NewPage(int width, int height)
+    private unsafe Page NewPage(int width, int height, int group)
     {
         uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0) throw new InvalidOperationException($"the GPU refused a {width} x {height} texture");
         var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var page = new Page { Texture = texture, Width = width, Height = height };
+        var page = new Page { Texture = texture, Width = width, Height = height, Group = group };
+        page.Packer = new SkylinePacker(width, height);
         _pages.Add(page);
         return page;
     }
@@ -159,4 +142,57 @@ public sealed class TextureAtlas : IDisposable
     }
 
     public void Dispose() => Clear();
+}
+
+/// <summary>Places rectangles on a page without overlap, each where its top edge is highest up (then leftmost).</summary>
+public sealed class SkylinePacker
+{
+    // The lowest free row of each run of columns, left to right, covering the width.
+    private readonly List<(int X, int Y, int W)> _skyline = new();
+
+    public SkylinePacker(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _skyline.Add((0, 0, width));
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>A free place for a <paramref name="w"/> x <paramref name="h"/> rectangle, taken; false when none is left.</summary>
+    public bool TryPlace(int w, int h, out int x, out int y)
+    {
+        var sky = _skyline;
+        int bestI = -1, bestX = 0, bestY = int.MaxValue;
+        for (int i = 0; i < sky.Count; i++)
+        {
+            int sx = sky[i].X;
+            if (sx + w > Width) break;
+            int top = 0, covered = 0;
+            for (int j = i; j < sky.Count && covered < w; j++)
+            {
+                top = Math.Max(top, sky[j].Y);
+                covered = sky[j].X + sky[j].W - sx;
+            }
+            if (top + h > Height || top >= bestY) continue;
+            bestI = i; bestX = sx; bestY = top;
+        }
+        x = bestX; y = bestY;
+        if (bestI < 0) return false;
+
+        // The new run replaces what it covers; a run it covers in part keeps its right side.
+        int end = x + w, k = bestI;
+        while (k < sky.Count && sky[k].X < end)
+        {
+            var seg = sky[k];
+            if (seg.X + seg.W > end) { sky[k] = (end, seg.Y, seg.X + seg.W - end); break; }
+            sky.RemoveAt(k);
+        }
+        sky.Insert(bestI, (x, y + h, w));
+        // Runs at the same height join, so later searches stay short.
+        for (int i = sky.Count - 1; i > 0; i--)
+            if (sky[i - 1].Y == sky[i].Y) { sky[i - 1] = (sky[i - 1].X, sky[i].Y, sky[i - 1].W + sky[i].W); sky.RemoveAt(i); }
+        return true;
+    }
 }

@@ -74,14 +74,21 @@ public sealed class TextureCache : IDisposable
     private AtlasRegion? StandIn(RasterKey key)
     {
         if (!_steps.TryGetValue((key.Path, key.WindowScale), out var steps)) return null;
+        int best = PickStandIn(steps, key.BucketX, key.BucketY);
+        return best < 0 ? null : _regions[key with { BucketX = steps[best].X, BucketY = steps[best].Y }];
+    }
+
+    /// <summary>Index of the raster size to draw size (<paramref name="x"/>, <paramref name="y"/>) from, or -1: never smaller (that would blur), at most an octave larger.</summary>
+    internal static int PickStandIn(IReadOnlyList<(int X, int Y)> steps, int x, int y)
+    {
         int best = -1, bestSum = int.MaxValue;
         for (int i = 0; i < steps.Count; i++)
         {
-            var (x, y) = steps[i];
-            if (x < key.BucketX || y < key.BucketY || x >= key.BucketX + StandInSteps || y >= key.BucketY + StandInSteps) continue;
-            if (x + y < bestSum) { best = i; bestSum = x + y; }
+            var (sx, sy) = steps[i];
+            if (sx < x || sy < y || sx >= x + StandInSteps || sy >= y + StandInSteps) continue;
+            if (sx + sy < bestSum) { best = i; bestSum = sx + sy; }
         }
-        return best < 0 ? null : _regions[key with { BucketX = steps[best].X, BucketY = steps[best].Y }];
+        return best;
     }
 
     /// <summary>Pixel size of a key's raster.</summary>
@@ -114,11 +121,14 @@ public sealed class TextureCache : IDisposable
         _log.Warning($"picture '{name}' cannot be drawn: {why}");
     }
 
-    /// <summary>Puts a raster on the atlas (main thread).</summary>
-    public AtlasRegion Add(RasterKey key, byte[] pixels, int w, int h)
+    /// <summary>The atlas pages of sizes only passed through by animations, kept apart from those shown at rest.</summary>
+    public const int SpareGroup = 1;
+
+    /// <summary>Puts a raster on the atlas (main thread), on the pages of <paramref name="group"/>.</summary>
+    public AtlasRegion Add(RasterKey key, byte[] pixels, int w, int h, int group = 0)
     {
         if (_regions.TryGetValue(key, out var have)) return have;
-        var region = _atlas.Place(pixels, w, h);
+        var region = _atlas.Place(pixels, w, h, group);
         _regions[key] = region;
         if (!_steps.TryGetValue((key.Path, key.WindowScale), out var steps)) _steps[(key.Path, key.WindowScale)] = steps = new();
         steps.Add((key.BucketX, key.BucketY));
