@@ -46,6 +46,8 @@ internal static class FrameProfile
         var calls = new int[frames];
         var quads = new int[frames];
         var bytes = new long[frames];
+        var feedBytes = new long[frames];
+        var stepBytes = new long[frames];
         var rasterised = new long[frames];
         long totalBefore = GC.GetTotalAllocatedBytes(false);
         for (int f = 0; f < frames; f++)
@@ -55,13 +57,18 @@ internal static class FrameProfile
             long t0 = Stopwatch.GetTimestamp();
             window.PollInput(runtime);
             player.Feed(runtime);
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
             runtime.Step(Clock.DefaultStep);
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            feedBytes[f] = b1 - b0;
+            stepBytes[f] = b2 - b1;
             art!.Pump(WindowHost.UploadMillisecondsPerFrame);
             window.UpdateAudio();
             if (f == frames - 1) renderer.RecordQuads = new();
             window.Render(runtime);
             ms[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            // The game's own frame: the built-in player stands in for a person and is counted apart.
+            bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0 - feedBytes[f];
             calls[f] = renderer.DrawCalls;
             quads[f] = renderer.Triangles;
             rasterised[f] = renderer.Textures.Rasterised - r0;
@@ -86,6 +93,8 @@ internal static class FrameProfile
             "allocated-mb", Stats.F(total / 1e6, 1),
             "steady-bytes-median", Stats.F(Stats.Median(stead.Select(i => (double)bytes[i])), 0),
             "steady-bytes-mean", Stats.F(stead.Average(i => (double)bytes[i]), 1),
+            "steady-player-bytes-mean", Stats.F(stead.Average(i => (double)feedBytes[i]), 1),
+            "steady-step-bytes-mean", Stats.F(stead.Average(i => (double)stepBytes[i]), 1),
             "prepared", art!.Total,
             "atlas-mib", window.Textures.Atlas.Bytes >> 20,
             "result", (player.Result?.ToString() ?? "unfinished").Replace(' ', '_')));

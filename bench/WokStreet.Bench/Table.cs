@@ -32,10 +32,12 @@ internal static class Table
 
         if (launcher == null)
         {
-            Build(root, "src/WokStreet.App");
-            launcher = Path.Combine(root, "src/WokStreet.App/bin/Release/net10.0/wokstreet");
+            // The release as published for players (ready-to-run).
+            var output = Path.Combine(root, "bench/WokStreet.Bench/bin/launcher");
+            Run(root, "publish", "src/WokStreet.App", "-c", "Release", "-o", output);
+            launcher = Path.Combine(output, "wokstreet");
         }
-        Build(root, "bench/BareWindow");
+        Run(root, "build", "bench/BareWindow", "-c", "Release");
         var bare = Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/BareWindow");
         var self = Environment.ProcessPath!;
         var work = Directory.CreateTempSubdirectory("wokbench");
@@ -78,7 +80,7 @@ internal static class Table
             new[] { "Draw calls per frame, level 12", $"{Stats.F(Value(profile.Stdout, "drawcalls-median"), 0)} (max {Stats.F(Value(profile.Stdout, "drawcalls-max"), 0)})", "—", "≤ 10", Met(Value(profile.Stdout, "drawcalls-max") <= 10) },
             new[] { "Pictures rasterised during play, level 12", $"in {Stats.F(Value(profile.Stdout, "raster-frames"), 0)} of {frames} frames, p99 frame {Stats.F(Value(profile.Stdout, "frame-ms-p99"), 1)} ms, {Stats.F(Value(profile.Stdout, "allocated-mb"), 1)} MB allocated", "—", "0 after loading", Met(Value(profile.Stdout, "raster-frames") == 0) },
             new[] { "Frame cost at 1920×1080 versus the bare loop drawing the same quads", $"{Stats.F(frameMs / bareFrameMs, 2)}× ({Stats.F(frameMs, 2)} ms, {Stats.F(Value(profile.Stdout, "triangles-median"), 0)} triangles)", $"1.00 ({Stats.F(bareFrameMs, 2)} ms)", "≤ 1.2×", Met(frameMs <= 1.2 * bareFrameMs) },
-            new[] { "Managed bytes per steady frame", $"median {Stats.F(Value(profile.Stdout, "steady-bytes-median"), 0)}, mean {Stats.F(Value(profile.Stdout, "steady-bytes-mean"), 1)} B", "—", "0, mean included", Met(Value(profile.Stdout, "steady-bytes-mean") == 0) },
+            new[] { "Managed bytes per steady frame", $"median {Stats.F(Value(profile.Stdout, "steady-bytes-median"), 0)}, mean {Stats.F(Value(profile.Stdout, "steady-bytes-mean"), 1)} B (step {Stats.F(Value(profile.Stdout, "steady-step-bytes-mean"), 1)}; the built-in player apart: {Stats.F(Value(profile.Stdout, "steady-player-bytes-mean"), 1)})", "—", "0, mean included", Met(Value(profile.Stdout, "steady-bytes-mean") == 0) },
         };
         Console.WriteLine("| Figure | Measured | Baseline | Goal | Met |");
         Console.WriteLine("|---|---|---|---|---|");
@@ -104,10 +106,10 @@ internal static class Table
         throw new InvalidOperationException("run the bench from the repository (no WokStreet.sln found above the current folder)");
     }
 
-    private static void Build(string root, string project)
+    private static void Run(string root, string verb, string project, params string[] options)
     {
-        var c = Spawn("dotnet", "build", Path.Combine(root, project), "-c", "Release", "-v", "q", "-nologo");
-        if (c.Exit != 0) throw new InvalidOperationException($"building {project} failed:\n{c.Stdout}");
+        var c = Spawn("dotnet", new[] { verb, Path.Combine(root, project), "-v", "q", "-nologo" }.Concat(options).ToArray());
+        if (c.Exit != 0) throw new InvalidOperationException($"dotnet {verb} {project} failed:\n{c.Stdout}");
     }
 
     /// <summary>Runs a program to its end under /usr/bin/time; standard output kept, peak resident memory read.</summary>

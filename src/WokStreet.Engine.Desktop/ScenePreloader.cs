@@ -97,7 +97,13 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             _rasterised++;
         }
         if (_rasterised < _total || _ready.Count == 0) return;
-        if (_uploaded == 0) _ready.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : b.H.CompareTo(a.H));
+        if (_uploaded == 0)
+        {
+            _ready.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : b.H.CompareTo(a.H));
+            // A page no larger than the pictures at rest need, with room for the glyph sheets and a few more.
+            long area = _ready.Where(d => !d.Spare && d.Pixels != null).Sum(d => (long)(d.W + 2 * TextureAtlas.Border) * (d.H + 2 * TextureAtlas.Border));
+            _cache.Atlas.PlanPage(0, area + area / 4 + (1 << 20));
+        }
         long start = Stopwatch.GetTimestamp();
         while (_uploaded < _ready.Count)
         {
@@ -109,7 +115,13 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             }
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
-        if (_uploaded >= _ready.Count) _ready.Clear();
+        if (_uploaded >= _ready.Count)
+        {
+            _ready.Clear();
+            // The burst of pixel buffers is over: give its memory back before the scene is shown.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
     }
 
     /// <summary>Waits for the last <see cref="Begin"/> (before the first frame, which may as well be complete).</summary>
@@ -144,15 +156,16 @@ public static class SceneArt
         // A runtime of its own, with a copy of the progress (a scene shows what progress unlocks).
         var store = new Storage.MemoryIntStore();
         foreach (var (k, v) in runtime.Store.Snapshot()) store.SetInt(k, v);
-        var look = new Runtime(new RuntimeOptions { Seed = 1, Store = store, Sprites = catalog, TextMeasurer = runtime.TextMeasurer });
+        var scratch = new Runtime(new RuntimeOptions { Seed = 1, Store = store, Sprites = catalog, TextMeasurer = runtime.TextMeasurer });
         catalog.BeginRecording();
         HashSet<Sprite> asked;
         try
         {
-            foreach (var def in runtime.Scenes.BuildList) look.Scenes.Register(def);
-            var scene = look.Scenes.BuildAsleep(buildIndex);
-            var camera = FindCamera(scene.Roots);
-            foreach (var root in scene.Roots) Walk(root, camera, windowScale, result);
+            foreach (var def in runtime.Scenes.BuildList) scratch.Scenes.Register(def);
+            var scene = scratch.Scenes.BuildAsleep(buildIndex);
+            var look = new Looking(FindCamera(scene.Roots), windowScale);
+            foreach (var root in scene.Roots) look.Animated(root);
+            foreach (var root in scene.Roots) look.Walk(root, result);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -162,11 +175,12 @@ public static class SceneArt
         finally
         {
             asked = catalog.EndRecording();
-            look.Dispose();
+            scratch.Dispose();
             runtime.MakeCurrent();
         }
-        // Pictures the builder asked for but no graphic shows yet (frames, swaps): at their own size.
-        foreach (var s in asked) result.Add((s, s.Width * windowScale, s.Height * windowScale, false));
+        // Pictures the builder asked for that no graphic shows yet: at their own size.
+        // Spare: one that a graphic shows is found above, at the size it is shown.
+        foreach (var s in asked) result.Add((s, s.Width * windowScale, s.Height * windowScale, true));
         return result;
     }
 
@@ -176,6 +190,139 @@ public static class SceneArt
             if ((go.GetComponent<Camera>() ?? FindCamera(go.Children)) is { } c) return c;
         return null;
     }
+
+    /// <summary>One look at a scene asleep: where its graphics land and how far animations scale them.</summary>
+    private sealed class Looking
+    {
+        private readonly Camera? _camera;
+        private readonly float _windowScale;
+        // Scale ranges that animator curves give objects (lowest and highest per axis).
+        private readonly Dictionary<GameObject, (Vector2 Lo, Vector2 Hi)> _animatedScale = new();
+        // Sprites an object's graphic may be swapped to: animator sprite keys.
+        private readonly Dictionary<GameObject, List<Sprite>> _swaps = new();
+
+        public Looking(Camera? camera, float windowScale) { _camera = camera; _windowScale = windowScale; }
+
+        public void Animated(GameObject go)
+        {
+            foreach (var c in go.Components)
+            {
+                if (c is not Animator animator) continue;
+                foreach (var state in animator.States)
+                    foreach (var curve in state.Clip.Curves)
+                    {
+                        if (go.Find(curve.Path) is not { } target || curve.Keys.Count == 0) continue;
+                        if (curve.Property == AnimatedProperty.Sprite)
+                        {
+                            if (!_swaps.TryGetValue(target, out var list)) _swaps[target] = list = new();
+                            foreach (var k in curve.Keys) if (k.Sprite != null) list.Add(k.Sprite);
+                        }
+                        else if (curve.Property is AnimatedProperty.ScaleX or AnimatedProperty.ScaleY)
+                        {
+                            float lo = curve.Keys.Min(k => MathF.Abs(k.Value)), hi = curve.Keys.Max(k => MathF.Abs(k.Value));
+                            var (l, h) = _animatedScale.TryGetValue(target, out var r) ? r : (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+                            if (curve.Property == AnimatedProperty.ScaleX) { l.X = MathF.Min(l.X, lo); h.X = MathF.Max(h.X, hi); }
+                            else { l.Y = MathF.Min(l.Y, lo); h.Y = MathF.Max(h.Y, hi); }
+                            _animatedScale[target] = (l, h);
+                        }
+                    }
+            }
+            foreach (var child in go.Children) Animated(child);
+        }
+
+        public void Walk(GameObject go, List<(Sprite, float, float, bool)> into)
+        {
+            var (lo, hi) = ScaleRange(go);
+            foreach (var c in go.Components)
+            {
+                if (c is not Graphic g) continue;
+                var sprite = g switch { Image i => i.Sprite, SpriteRenderer r => r.DrawnSprite, _ => null };
+                if (sprite == null) continue;
+                var rect = g.LocalRect;
+                var m = ScreenMatrixOf(g, _camera);
+                float w = rect.W * SceneRenderer.AxisX(m) * _windowScale, h = rect.H * SceneRenderer.AxisY(m) * _windowScale;
+                if (!(w > 0 && h > 0)) continue;
+                Sizes(sprite, w, h, lo, hi, into);
+                // Frames and swaps drawn in this graphic's rectangle: the sprites the object's components hold.
+                foreach (var other in HeldSprites(go))
+                    if (other != sprite) Sizes(other, w, h, lo, hi, into);
+            }
+            foreach (var child in go.Children) Walk(child, into);
+        }
+
+        private IEnumerable<Sprite> HeldSprites(GameObject go)
+        {
+            if (_swaps.TryGetValue(go, out var swaps)) foreach (var s in swaps) yield return s;
+            foreach (var c in go.Components)
+                foreach (var field in SpriteFields(c.GetType()))
+                    switch (field.GetValue(c))
+                    {
+                        case Sprite s: yield return s; break;
+                        case IEnumerable<Sprite?> many: foreach (var s in many) if (s != null) yield return s; break;
+                    }
+        }
+
+        /// <summary>Eased tweens overshoot their end a little: the largest raster of an animated picture has this much room.</summary>
+        private const float Overshoot = 1.12f;
+
+        private static void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, List<(Sprite, float, float, bool)> into)
+        {
+            if (lo != Vector2.One || hi != Vector2.One) hi *= Overshoot;
+            into.Add((sprite, w * hi.X, h * hi.Y, false));
+            // Down an octave at a time to the smallest scale reached: each size on the way has a raster at most an octave larger.
+            for (float f = 0.5f; (f * hi.X >= lo.X / 2 || f * hi.Y >= lo.Y / 2) && f >= RasterSize.MinShrink; f *= 0.5f)
+                into.Add((sprite, w * hi.X * f, h * hi.Y * f, true));
+            if (lo != Vector2.One || hi != Vector2.One) into.Add((sprite, w, h, false));
+        }
+
+        /// <summary>
+        /// How far scale tweens and animator curves on the object or above it shrink and grow it, relative to
+        /// the scale it is measured at; an object at scale 0 (waiting to pop in) is set to its largest scale first.
+        /// </summary>
+        private (Vector2 Lo, Vector2 Hi) ScaleRange(GameObject go)
+        {
+            var lo = Vector2.One; var hi = Vector2.One;
+            for (var o = go; o != null; o = o.Parent)
+            {
+                foreach (var c in o.Components)
+                    if (c is TweenScale t)
+                        Apply(o, Vector2.Abs(new Vector2(t.From.X, t.From.Y)), Vector2.Abs(new Vector2(t.To.X, t.To.Y)), ref lo, ref hi);
+                if (_animatedScale.TryGetValue(o, out var r))
+                {
+                    var now = new Vector2(o.Transform.LocalScale.X, o.Transform.LocalScale.Y);
+                    // A curve on one axis only leaves the other where it is.
+                    var a = new Vector2(r.Lo.X == float.MaxValue ? MathF.Abs(now.X) : r.Lo.X, r.Lo.Y == float.MaxValue ? MathF.Abs(now.Y) : r.Lo.Y);
+                    var b = new Vector2(r.Hi.X == float.MinValue ? MathF.Abs(now.X) : r.Hi.X, r.Hi.Y == float.MinValue ? MathF.Abs(now.Y) : r.Hi.Y);
+                    Apply(o, a, b, ref lo, ref hi);
+                }
+            }
+            return (lo, hi);
+        }
+
+        private static void Apply(GameObject o, Vector2 a, Vector2 b, ref Vector2 lo, ref Vector2 hi)
+        {
+            var now = o.Transform.LocalScale;
+            var n = Vector2.Abs(new Vector2(now.X, now.Y));
+            // Measured at its scale now, or, if that is nothing yet (a pop-in), at the largest it reaches.
+            var basis = n.X > 0 && n.Y > 0 ? n : Vector2.Max(a, b);
+            if (!(basis.X > 0 && basis.Y > 0)) return;
+            if (basis != n) o.Transform.LocalScale = new Vector3(basis.X, basis.Y, now.Z);
+            lo *= Vector2.Max(Vector2.Min(Vector2.Min(a, b), basis) / basis, new Vector2(RasterSize.MinShrink));
+            hi *= Vector2.Max(Vector2.Max(a, b), basis) / basis;
+        }
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> FieldCache = new();
+
+    /// <summary>A component type's fields that hold sprites (one, or a list of them), its base types' included.</summary>
+    private static System.Reflection.FieldInfo[] SpriteFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<System.Reflection.FieldInfo>();
+        for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
+            foreach (var f in k.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                if (f.FieldType == typeof(Sprite) || typeof(IEnumerable<Sprite?>).IsAssignableFrom(f.FieldType)) fields.Add(f);
+        return fields.ToArray();
+    });
 
     /// <summary>A graphic's local units to design pixels, as the draw list maps them (the scene asleep has no sort to ask).</summary>
     private static Matrix3x2 ScreenMatrixOf(Graphic g, Camera? camera)
@@ -189,53 +336,5 @@ public static class SceneArt
                 break;
             }
         return m * (camera?.WorldToScreenMatrix ?? Camera.DefaultWorldToScreen);
-    }
-
-    private static void Walk(GameObject go, Camera? camera, float windowScale, List<(Sprite, float, float, bool)> into)
-    {
-        var (lo, hi) = TweenRange(go);
-        foreach (var c in go.Components)
-        {
-            if (c is not Graphic g) continue;
-            var sprite = g switch { Image i => i.Sprite, SpriteRenderer r => r.DrawnSprite, _ => null };
-            if (sprite == null) continue;
-            var rect = g.LocalRect;
-            var m = ScreenMatrixOf(g, camera);
-            float w = rect.W * SceneRenderer.AxisX(m) * windowScale, h = rect.H * SceneRenderer.AxisY(m) * windowScale;
-            if (!(w > 0 && h > 0)) continue;
-            bool tweened = lo != Vector2.One || hi != Vector2.One;
-            into.Add((sprite, w * hi.X, h * hi.Y, false));
-            // Down an octave at a time to the smallest scale a tween reaches: each size on the way has a raster at most an octave larger.
-            for (float f = 0.5f; (f * hi.X >= lo.X / 2 || f * hi.Y >= lo.Y / 2) && f >= RasterSize.MinShrink; f *= 0.5f)
-                into.Add((sprite, w * hi.X * f, h * hi.Y * f, true));
-            if (tweened) into.Add((sprite, w, h, false));
-        }
-        foreach (var child in go.Children) Walk(child, camera, windowScale, into);
-    }
-
-    /// <summary>
-    /// How far scale tweens on the object or above it shrink and grow it, relative to the scale it is
-    /// measured at; an object at scale 0 (waiting to pop in) is set to its tween's largest scale first.
-    /// </summary>
-    private static (Vector2 Lo, Vector2 Hi) TweenRange(GameObject go)
-    {
-        var lo = Vector2.One; var hi = Vector2.One;
-        for (var o = go; o != null; o = o.Parent)
-        {
-            foreach (var c in o.Components)
-            {
-                if (c is not TweenScale t) continue;
-                var now = o.Transform.LocalScale;
-                var a = Vector2.Abs(new Vector2(t.From.X, t.From.Y)); var b = Vector2.Abs(new Vector2(t.To.X, t.To.Y));
-                var n = Vector2.Abs(new Vector2(now.X, now.Y));
-                // Measured at its scale now, or, if that is nothing yet (a pop-in), at the tween's largest.
-                var basis = n.X > 0 && n.Y > 0 ? n : Vector2.Max(a, b);
-                if (!(basis.X > 0 && basis.Y > 0)) continue;
-                if (basis != n) o.Transform.LocalScale = new Vector3(basis.X, basis.Y, now.Z);
-                lo *= Vector2.Max(Vector2.Min(Vector2.Min(a, b), basis) / basis, new Vector2(RasterSize.MinShrink));
-                hi *= Vector2.Max(Vector2.Max(a, b), basis) / basis;
-            }
-        }
-        return (lo, hi);
     }
 }

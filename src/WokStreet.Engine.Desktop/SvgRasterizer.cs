@@ -15,6 +15,12 @@ public sealed class SvgRasterizer : IDisposable
     private readonly ConcurrentDictionary<string, Lazy<SKSvg>> _documents = new(StringComparer.Ordinal);
 
     /// <summary>
+    /// Pixel buffers for rasterising and uploading, kept for the next scene but bounded: a few of each size
+    /// class up to a full-window picture, so a burst of preparation does not stay resident.
+    /// </summary>
+    public static ArrayPool<byte> Buffers { get; } = ArrayPool<byte>.Create(maxArrayLength: 16 << 20, maxArraysPerBucket: 2);
+
+    /// <summary>
     /// Rasterises the whole picture stretched to <paramref name="width"/> x <paramref name="height"/>; rows top
     /// first, 4 bytes a pixel (R, G, B, A). A missing file throws FileNotFoundException, an unreadable one InvalidDataException.
     /// </summary>
@@ -29,7 +35,7 @@ public sealed class SvgRasterizer : IDisposable
     public byte[] RasterizePooled(string path, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "raster size must be positive");
-        var pixels = ArrayPool<byte>.Shared.Rent(width * height * 4);
+        var pixels = Buffers.Rent(width * height * 4);
         try
         {
             RasterizeInto(path, width, height, pixels);
@@ -37,12 +43,12 @@ public sealed class SvgRasterizer : IDisposable
         }
         catch
         {
-            ArrayPool<byte>.Shared.Return(pixels);
+            Buffers.Return(pixels);
             throw;
         }
     }
 
-    public static void Return(byte[] pixels) => ArrayPool<byte>.Shared.Return(pixels);
+    public static void Return(byte[] pixels) => Buffers.Return(pixels);
 
     private void RasterizeInto(string path, int width, int height, byte[] pixels)
     {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
 
@@ -66,7 +65,7 @@ public sealed class TextureAtlas : IDisposable
         int w = width + 2 * Border, h = height + 2 * Border;
         var (page, x, y) = Allocate(w, h, group);
 
-        var padded = ArrayPool<byte>.Shared.Rent(w * h * 4);
+        var padded = SvgRasterizer.Buffers.Rent(w * h * 4);
         try
         {
             Pad(pixels, width, height, padded);
@@ -75,7 +74,7 @@ public sealed class TextureAtlas : IDisposable
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(padded);
+            SvgRasterizer.Buffers.Return(padded);
         }
         int ix = x + Border, iy = y + Border;
         return new AtlasRegion(page.Texture.Id,
@@ -107,8 +106,9 @@ public sealed class TextureAtlas : IDisposable
         foreach (var page in _pages)
             if (page.Group == group && page.Packer.TryPlace(w, h, out int x, out int y)) return (page, x, y);
         // Larger than a page: a page of its own size.
-        // Spare sizes are few: their pages are a quarter of the size.
+        // Spare sizes are few: their pages are a quarter of the size. A planned page is as tall as planned.
         int pw = group == 0 ? _pageWidth : Math.Max(1, _pageWidth / 2), ph = group == 0 ? _pageHeight : Math.Max(1, _pageHeight / 2);
+        if (_planned.Remove(group, out int planned)) ph = planned;
         var fresh = NewPage(Math.Max(pw, w), Math.Max(ph, h), group);
         fresh.Packer.TryPlace(w, h, out int fx, out int fy);
         return (fresh, fx, fy);
@@ -125,6 +125,15 @@ public sealed class TextureAtlas : IDisposable
         page.Packer = new SkylinePacker(width, height);
         _pages.Add(page);
         return page;
+    }
+
+    private readonly Dictionary<int, int> _planned = new();
+
+    /// <summary>The next new page of <paramref name="group"/> holds about <paramref name="pixels"/> (rounded up to 256 rows, at most a full page).</summary>
+    public void PlanPage(int group, long pixels)
+    {
+        int rows = (int)Math.Min(_pageHeight, (pixels + _pageWidth - 1) / _pageWidth);
+        _planned[group] = Math.Max(256, (rows + 255) / 256 * 256);
     }
 
     /// <summary>Told after <see cref="Clear"/>: whoever holds regions drops them.</summary>

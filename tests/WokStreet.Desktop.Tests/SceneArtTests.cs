@@ -17,20 +17,28 @@ public sealed class SceneArtTests : IDisposable
         public override void Awake() => Awoken++;
     }
 
+    /// <summary>Holds pictures it will show in its object's graphic.</summary>
+    private sealed class Flipbook : Behaviour
+    {
+        public Sprite[] Frames = Array.Empty<Sprite>();
+    }
+
     private void Svg(string name, int w, int h) =>
         File.WriteAllText(Path.Combine(_dir, name + ".svg"), $"""<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}"><rect width="{w}" height="{h}"/></svg>""");
 
     [Fact]
     public void A_scene_is_seen_with_its_sizes_its_pop_in_sizes_and_the_pictures_its_builder_asked_for_without_waking_it()
     {
-        Svg("card", 200, 100); Svg("star", 100, 100); Svg("frame", 40, 20); Svg("home", 10, 10);
+        Svg("card", 200, 100); Svg("star", 100, 100); Svg("frame", 40, 20); Svg("home", 10, 10); Svg("page", 50, 50);
         using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
         rt.Scenes.Register(new SceneDefinition("Home", _ => new GameObject("home").Add<Image>(i => i.Sprite = Sprite.Get("home"))));
         int index = rt.Scenes.Register(new SceneDefinition("Level", _ =>
         {
             var canvas = new GameObject("Canvas");
             canvas.Add<Canvas>();
-            new GameObject("card", canvas).Add<Image>(i => { i.Sprite = Sprite.Get("card"); i.Size = new Vector2(200, 100); });
+            var card = new GameObject("card", canvas);
+            card.Add<Image>(i => { i.Sprite = Sprite.Get("card"); i.Size = new Vector2(200, 100); });
+            card.Add<Flipbook>(f => f.Frames = new[] { Sprite.Get("page") });
             var pop = new GameObject("pop", canvas);
             pop.Transform.LocalScale = Vector3.Zero;
             pop.Add<Image>(i => { i.Sprite = Sprite.Get("star"); i.Size = new Vector2(100, 100); });
@@ -45,10 +53,13 @@ public sealed class SceneArtTests : IDisposable
 
         Assert.Contains(("card", 300f, 150f, false), Named(art));
         Assert.Contains(("star", 180f, 180f, false), Named(art));
-        Assert.Contains(("frame", 60f, 30f, false), Named(art));
+        Assert.Contains(("star", 201.6f, 201.6f, false), Named(art)); // room for an eased overshoot
+        // A picture only asked for is prepared at its own size, as a spare; one a component holds, at its graphic's size.
+        Assert.Contains(("frame", 60f, 30f, true), Named(art));
+        Assert.Contains(("page", 300f, 150f, false), Named(art));
         // Spare sizes an octave apart down to a sixteenth, for the tween passing through them.
         var spares = Named(art).Where(a => a.Item1 == "star" && a.Item4).Select(a => a.Item2).OrderByDescending(w => w).ToList();
-        Assert.Equal(new[] { 90f, 45f, 22.5f, 11.25f }, spares);
+        Assert.Equal(new[] { 150f, 100.8f, 50.4f, 25.2f, 12.6f }, spares); // and its own size, asked for
         Assert.DoesNotContain(art, a => a.Sprite.Name == "home" && a.Width != 15f);
         // Looked at, not run; and the game's own runtime is the current one again, its scene untouched.
         Assert.Equal(0, Waker.Awoken);
