@@ -32,13 +32,7 @@ internal static class FrameProfile
         // As the window host does: the level's art prepared before its first frame, uploads a slice a frame.
         ScenePreloader? art = null;
         var runtime = GameApp.CreateRuntime(options, assets, store, logger, Clock.DefaultStep, audio: window.Audio, measurer: window.Fonts,
-            beforeFirstScene: rt =>
-            {
-                art = new ScenePreloader(rt, window.Textures, () => window.Scale);
-                rt.Preloader = art;
-                art.Begin(rt.Scenes.IndexOf("Level" + level));
-                art.Finish();
-            });
+            beforeFirstScene: rt => art = WindowHost.PrepareFirstScene(rt, window, rt.Scenes.IndexOf("Level" + level)));
         var player = new AutoPlayer();
         var renderer = window.Renderer;
 

@@ -47,7 +47,7 @@ public static class WindowHost
     public const double UploadMillisecondsPerFrame = 4;
 
     /// <summary>The window's preloader, and the first scene's art ready before its first frame.</summary>
-    private static ScenePreloader PrepareFirstScene(Runtime runtime, DesktopWindow window, int startScene)
+    internal static ScenePreloader PrepareFirstScene(Runtime runtime, DesktopWindow window, int startScene)
     {
         var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
         runtime.Preloader = art;
