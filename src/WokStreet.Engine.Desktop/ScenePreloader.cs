@@ -16,13 +16,21 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private sealed record Job(Sprite Sprite, RasterKey Key, bool Spare);
     private sealed record Done(RasterKey Key, byte[]? Pixels, int W, int H, bool Spare);
 
+    /// <summary>One Begin's work: the rasters in the order they go on the atlas, filled in by the workers.</summary>
+    private sealed class Batch
+    {
+        public Done?[] Slots = Array.Empty<Done?>();
+        public int Rasterised;   // by the workers
+        public int Next;         // the next slot to upload (main thread)
+        public bool Finished;
+        public CancellationTokenSource Cancel = new();
+    }
+
     private readonly Runtime _runtime;
     private readonly TextureCache _cache;
     private readonly Func<float> _windowScale;
-    private readonly ConcurrentQueue<Done> _done = new();
-    private readonly List<Done> _ready = new();
-    private CancellationTokenSource? _cancel;
-    private int _index = -1, _scaleKey, _total, _rasterised, _uploaded;
+    private Batch? _batch;
+    private int _index = -1, _scaleKey;
 
     public ScenePreloader(Runtime runtime, TextureCache cache, Func<float> windowScale)
     {
@@ -32,10 +40,11 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     }
 
     /// <summary>Half for rasterising, half for putting on the atlas.</summary>
-    public float Progress => _total == 0 ? 1f : Math.Min(1f, (_rasterised + _uploaded) / (2f * _total));
-    public bool IsDone => _rasterised >= _total && _uploaded >= _total;
+    public float Progress => _batch is not { } b || b.Slots.Length == 0 ? 1f
+        : Math.Min(1f, (Volatile.Read(ref b.Rasterised) + b.Next) / (2f * b.Slots.Length));
+    public bool IsDone => _batch is not { } b || b.Next >= b.Slots.Length;
     /// <summary>Pictures the last <see cref="Begin"/> asked for.</summary>
-    public int Total => _total;
+    public int Total => _batch?.Slots.Length ?? 0;
 
     public void Begin(int buildIndex)
     {
@@ -44,8 +53,6 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         if (buildIndex == _index && scaleKey == _scaleKey) return;
         _index = buildIndex;
         _scaleKey = scaleKey;
-        _cancel?.Cancel();
-        var cancel = _cancel = new CancellationTokenSource();
 
         var jobs = new Dictionary<RasterKey, Job>();
         foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale))
@@ -54,60 +61,48 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             // Wanted as shown and as a spare size: shown.
             if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
         }
-        foreach (var d in _ready) if (d.Pixels != null) SvgRasterizer.Return(d.Pixels);
-        _ready.Clear();
-        _total = jobs.Count;
-        _rasterised = _uploaded = 0;
-        if (jobs.Count == 0) return;
-        // Largest first: the long jobs start early and the workers finish together.
+        Drop();
         var list = jobs.Values.ToList();
-        list.Sort((a, b) => Area(b).CompareTo(Area(a)));
+        // The order they go on the atlas, and so the order the workers take them: the sizes shown at rest
+        // first, then the spare ones (other pages, so a frame draws from as few as can be), tallest first
+        // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
+        list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
+        var batch = _batch = new Batch { Slots = new Done?[list.Count], Finished = list.Count == 0 };
+        if (list.Count == 0) return;
+        // Pages no larger than the pictures need; the one for those at rest with room for the glyph sheets.
+        long Area(bool spare) => list.Where(j => j.Spare == spare).Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
+        long atRest = Area(false), spares = Area(true);
+        _cache.Atlas.PlanPage(0, atRest + atRest / 8 + GlyphRoom);
+        if (spares > 0) _cache.Atlas.PlanPage(TextureCache.SpareGroup, spares + spares / 8);
+
         Task.Run(() =>
         {
-            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1), CancellationToken = cancel.Token };
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1), CancellationToken = batch.Cancel.Token };
+            var order = Partitioner.Create(Enumerable.Range(0, list.Count), EnumerablePartitionerOptions.NoBuffering);
             try
             {
-                Parallel.ForEach(list, options, job =>
+                Parallel.ForEach(order, options, i =>
                 {
+                    var job = list[i];
                     var pixels = _cache.RasterizeOrMark(job.Sprite.Name, job.Key, out int w, out int h, job.Sprite);
-                    _done.Enqueue(new Done(job.Key, pixels, w, h, job.Spare));
+                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, pixels, w, h, job.Spare));
+                    Interlocked.Increment(ref batch.Rasterised);
                 });
             }
             catch (OperationCanceledException) { }
         });
     }
 
-    private static long Area(Job j)
-    {
-        var (w, h) = TextureCache.PixelsOf(j.Sprite, j.Key);
-        return (long)w * h;
-    }
+    private static (int W, int H) Size(Job j) => TextureCache.PixelsOf(j.Sprite, j.Key);
 
-    /// <summary>
-    /// Main thread, once a frame: once every picture is rasterised, puts them on the atlas for up to
-    /// <paramref name="budgetMs"/> milliseconds. All at once they pack tighter (tallest first), and the
-    /// sizes shown go on other pages than the spare ones, so a frame draws from as few pages as can be.
-    /// </summary>
+    /// <summary>Main thread, once a frame: puts the rasters that are ready, in order, on the atlas for up to <paramref name="budgetMs"/> milliseconds.</summary>
     public void Pump(double budgetMs)
     {
-        while (_done.TryDequeue(out var done))
-        {
-            if (done.Key.WindowScale != _scaleKey) { if (done.Pixels != null) SvgRasterizer.Return(done.Pixels); continue; }
-            _ready.Add(done);
-            _rasterised++;
-        }
-        if (_rasterised < _total || _ready.Count == 0) return;
-        if (_uploaded == 0)
-        {
-            _ready.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : b.H.CompareTo(a.H));
-            // A page no larger than the pictures at rest need, with room for the glyph sheets and a few more.
-            long area = _ready.Where(d => !d.Spare && d.Pixels != null).Sum(d => (long)(d.W + 2 * TextureAtlas.Border) * (d.H + 2 * TextureAtlas.Border));
-            _cache.Atlas.PlanPage(0, area + area / 4 + (1 << 20));
-        }
+        if (_batch is not { } b || b.Finished) return;
         long start = Stopwatch.GetTimestamp();
-        while (_uploaded < _ready.Count)
+        while (b.Next < b.Slots.Length && Volatile.Read(ref b.Slots[b.Next]) is { } d)
         {
-            var d = _ready[_uploaded++];
+            b.Slots[b.Next++] = null;
             if (d.Pixels != null)
             {
                 _cache.Add(d.Key, d.Pixels, d.W, d.H, d.Spare ? TextureCache.SpareGroup : 0);
@@ -115,14 +110,26 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             }
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
-        if (_uploaded >= _ready.Count)
-        {
-            _ready.Clear();
-            // The burst of pixel buffers is over: give its memory back before the scene is shown.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        }
+        if (b.Next < b.Slots.Length) return;
+        b.Finished = true;
+        // The burst of pixel buffers is over: give its memory back before the scene is shown.
+        SvgRasterizer.TrimBuffers();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
+
+    /// <summary>Stops the last batch and gives back the rasters it had not uploaded.</summary>
+    private void Drop()
+    {
+        if (_batch is not { } b) return;
+        b.Cancel.Cancel();
+        for (int i = b.Next; i < b.Slots.Length; i++)
+            if (Interlocked.Exchange(ref b.Slots[i], null) is { Pixels: { } p }) SvgRasterizer.Return(p);
+        _batch = null;
+    }
+
+    /// <summary>Room left on a scene's page for the glyph sheets of its text.</summary>
+    private const long GlyphRoom = 3L << 20;
 
     /// <summary>Waits for the last <see cref="Begin"/> (before the first frame, which may as well be complete).</summary>
     public void Finish()
@@ -130,19 +137,14 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var spin = new SpinWait();
         while (!IsDone)
         {
-            int before = _uploaded;
+            int before = _batch!.Next;
             Pump(double.PositiveInfinity);
-            if (_uploaded == before) spin.SpinOnce();
+            if (_batch.Next == before) spin.SpinOnce();
         }
+        Pump(0);
     }
 
-    public void Dispose()
-    {
-        _cancel?.Cancel();
-        while (_done.TryDequeue(out var d)) if (d.Pixels != null) SvgRasterizer.Return(d.Pixels);
-        for (int i = _uploaded; i < _ready.Count; i++) if (_ready[i].Pixels is { } p) SvgRasterizer.Return(p);
-        _ready.Clear();
-    }
+    public void Dispose() => Drop();
 }
 
 /// <summary>What a scene can show: each picture with the window pixels it is drawn at.</summary>
@@ -312,7 +314,7 @@ public static class SceneArt
         }
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> FieldCache = new();
 
     /// <summary>A component type's fields that hold sprites (one, or a list of them), its base types' included.</summary>
     private static System.Reflection.FieldInfo[] SpriteFields(Type type) => FieldCache.GetOrAdd(type, static t =>

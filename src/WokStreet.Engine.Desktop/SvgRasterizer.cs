@@ -15,10 +15,16 @@ public sealed class SvgRasterizer : IDisposable
     private readonly ConcurrentDictionary<string, Lazy<SKSvg>> _documents = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Pixel buffers for rasterising and uploading, kept for the next scene but bounded: a few of each size
-    /// class up to a full-window picture, so a burst of preparation does not stay resident.
+    /// Pixel buffers for rasterising and uploading: a burst of preparation reuses them, a few of each size
+    /// class up to a full-window picture, and <see cref="TrimBuffers"/> lets them go when it is over.
     /// </summary>
-    public static ArrayPool<byte> Buffers { get; } = ArrayPool<byte>.Create(maxArrayLength: 16 << 20, maxArraysPerBucket: 2);
+    public static ArrayPool<byte> Buffers => _buffers;
+    private static volatile ArrayPool<byte> _buffers = NewPool();
+
+    private static ArrayPool<byte> NewPool() => ArrayPool<byte>.Create(maxArrayLength: 16 << 20, maxArraysPerBucket: 2);
+
+    /// <summary>Drops the pooled buffers (those still out are returned to the new pool, or collected).</summary>
+    public static void TrimBuffers() => _buffers = NewPool();
 
     /// <summary>
     /// Rasterises the whole picture stretched to <paramref name="width"/> x <paramref name="height"/>; rows top

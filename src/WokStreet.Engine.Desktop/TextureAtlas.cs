@@ -28,12 +28,13 @@ public sealed class TextureAtlas : IDisposable
     }
 
     private readonly List<Page> _pages = new();
-    private readonly int _pageWidth, _pageHeight;
+    private readonly int _pageWidth, _pageHeight, _largestPageHeight;
 
-    public TextureAtlas(int pageWidth = 4096, int pageHeight = 4096)
+    public TextureAtlas(int pageWidth = 4096, int pageHeight = 1024, int largestPageHeight = 4096)
     {
         _pageWidth = pageWidth;
         _pageHeight = pageHeight;
+        _largestPageHeight = largestPageHeight;
     }
 
     /// <summary>GPU bytes of the pages made so far.</summary>
@@ -106,10 +107,9 @@ public sealed class TextureAtlas : IDisposable
         foreach (var page in _pages)
             if (page.Group == group && page.Packer.TryPlace(w, h, out int x, out int y)) return (page, x, y);
         // Larger than a page: a page of its own size.
-        // Spare sizes are few: their pages are a quarter of the size. A planned page is as tall as planned.
-        int pw = group == 0 ? _pageWidth : Math.Max(1, _pageWidth / 2), ph = group == 0 ? _pageHeight : Math.Max(1, _pageHeight / 2);
-        if (_planned.Remove(group, out int planned)) ph = planned;
-        var fresh = NewPage(Math.Max(pw, w), Math.Max(ph, h), group);
+        // A planned page is as tall as planned (a scene's art at once); others are small, for what comes later.
+        int ph = _planned.Remove(group, out int planned) ? planned : _pageHeight;
+        var fresh = NewPage(Math.Max(_pageWidth, w), Math.Max(ph, h), group);
         fresh.Packer.TryPlace(w, h, out int fx, out int fy);
         return (fresh, fx, fy);
     }
@@ -129,10 +129,10 @@ public sealed class TextureAtlas : IDisposable
 
     private readonly Dictionary<int, int> _planned = new();
 
-    /// <summary>The next new page of <paramref name="group"/> holds about <paramref name="pixels"/> (rounded up to 256 rows, at most a full page).</summary>
+    /// <summary>The next new page of <paramref name="group"/> holds about <paramref name="pixels"/> (rounded up to 256 rows, at most the largest page).</summary>
     public void PlanPage(int group, long pixels)
     {
-        int rows = (int)Math.Min(_pageHeight, (pixels + _pageWidth - 1) / _pageWidth);
+        int rows = (int)Math.Min(_largestPageHeight, (pixels + _pageWidth - 1) / _pageWidth);
         _planned[group] = Math.Max(256, (rows + 255) / 256 * 256);
     }
 
