@@ -40,7 +40,7 @@ internal static class HostLoop
 
     /// <summary>The engine runtime with the game's scenes registered, the --set values stored and the first scene loaded.</summary>
     public static Runtime CreateRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
-        IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
+        IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null, Action<Runtime>? beforeFirstScene = null)
     {
         WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
         var runtime = new Runtime(new RuntimeOptions
@@ -58,6 +58,7 @@ internal static class HostLoop
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         GameScenes.Register(runtime.Scenes);
         AdsEnvironment.Attach(runtime, () => AdsRun.Environment(options, assets, logger));
+        beforeFirstScene?.Invoke(runtime);
         runtime.Scenes.LoadScene(options.StartScene);
         if (options.StartScene != GameScenes.Splash) AdsSetup.StartPastSplash(runtime);
         return runtime;

@@ -30,10 +30,13 @@ public static class WindowHost
         };
         using var window = DesktopWindow.Open(windowOptions, logger, logFile, onLost);
         if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
+        ScenePreloader? art = null;
         var runtime = HostLoop.CreateRuntime(options, assets, store, logger, fixedStep: 0,
-            audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener());
+            audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener(),
+            beforeFirstScene: rt => art = PrepareFirstScene(rt, window, options.StartScene));
+        using var _ = art;
 
-        HostLoop.Run(runtime, new WindowFrames(window), options.Seconds, script, autoplay);
+        HostLoop.Run(runtime, new WindowFrames(window, art!), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.
         if (options.ScreenshotPath != null)
         {
@@ -54,8 +57,9 @@ public static class WindowHost
     private sealed class WindowFrames : IFrameHost
     {
         private readonly DesktopWindow _window;
+        private readonly ScenePreloader _art;
 
-        public WindowFrames(DesktopWindow window) => _window = window;
+        public WindowFrames(DesktopWindow window, ScenePreloader art) => (_window, _art) = (window, art);
 
         public bool CloseRequested => _window.CloseRequested;
         public bool EndsByItself => false;
@@ -64,6 +68,7 @@ public static class WindowHost
 
         public void Present(Runtime runtime)
         {
+            _art.Pump(UploadMillisecondsPerFrame);
             _window.UpdateAudio();
             _window.Render(runtime);
         }
@@ -81,5 +86,18 @@ public static class WindowHost
         file.Seek(-tail.Length, SeekOrigin.End);
         file.ReadExactly(tail);
         return head.SequenceEqual(signature) && tail.SequenceEqual(end);
+    }
+
+    /// <summary>Time a frame may spend putting prepared pictures on the atlas (the loading screen's frames).</summary>
+    public const double UploadMillisecondsPerFrame = 4;
+
+    /// <summary>The window's preloader, and the first scene's art ready before its first frame.</summary>
+    internal static ScenePreloader PrepareFirstScene(Runtime runtime, DesktopWindow window, int startScene)
+    {
+        var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
+        runtime.Preloader = art;
+        art.Begin(startScene);
+        art.Finish();
+        return art;
     }
 }

@@ -66,11 +66,19 @@ public sealed class DesktopWindow : IDisposable
     public FontLibrary Fonts { get; }
     public RaylibAudioBackend Audio { get; }
     public SceneRenderer Renderer { get; }
+    public TextureCache Textures { get; }
+    private readonly TextureAtlas _atlas;
+    private readonly SvgRasterizer _rasterizer;
+    private Task<byte[]?>? _icon;
 
-    private DesktopWindow(DisplayCheck display, FontLibrary fonts, RaylibAudioBackend audio, SceneRenderer renderer)
+    private DesktopWindow(DisplayCheck display, FontLibrary fonts, RaylibAudioBackend audio, TextureAtlas atlas, SvgRasterizer rasterizer, TextureCache textures)
     {
-        _display = display; Fonts = fonts; Audio = audio; Renderer = renderer;
+        _display = display; Fonts = fonts; Audio = audio; _atlas = atlas; _rasterizer = rasterizer; Textures = textures;
+        Renderer = new SceneRenderer(fonts, textures);
     }
+
+    /// <summary>The design area's scale in the window now: window pixels per design pixel.</summary>
+    public float Scale => Letterbox.Fit(Width, Height).Scale;
 
     /// <summary>
     /// Opens the window, its fonts and the audio device. raylib's own messages go to
@@ -86,6 +94,9 @@ public sealed class DesktopWindow : IDisposable
         _nativeLog = nativeLog;
         _onLost = onLost;
         Interlocked.Exchange(ref _lost, 0);
+        // The icon is rasterised while the window opens and set after the first frame.
+        var rasterizer = new SvgRasterizer();
+        var icon = options.IconPath is { } iconPath ? Task.Run(() => IconPixels(rasterizer, iconPath, log)) : null;
         Raylib.SetTraceLogCallback(&OnNativeLog);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         _opening = true;
@@ -105,11 +116,11 @@ public sealed class DesktopWindow : IDisposable
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) _previousIoHandler = XSetIOErrorHandler(&OnDisplayGone);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 180);
-        if (options.IconPath != null) SetIcon(options.IconPath, log);
         Raylib.SetTargetFPS(60);
-        var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log);
+        var atlas = new TextureAtlas();
+        var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log, atlas);
         var audio = new RaylibAudioBackend(log);
-        return new DesktopWindow(display, fonts, audio, new SceneRenderer(fonts, log));
+        return new DesktopWindow(display, fonts, audio, atlas, rasterizer, new TextureCache(log, atlas, rasterizer)) { _icon = icon };
     }
 
     /// <summary>Ends the process through the lost-window handler; never returns.</summary>
@@ -142,19 +153,19 @@ public sealed class DesktopWindow : IDisposable
     [DllImport("libX11.so.6")]
     private static extern unsafe IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
 
-    private static unsafe void SetIcon(string path, Logger log)
+    private const int IconSize = 64;
+
+    private static byte[]? IconPixels(SvgRasterizer rasterizer, string path, Logger log)
     {
-        const int size = 64;
         byte[] pixels;
         try
         {
-            using var rasterizer = new SvgRasterizer();
-            pixels = rasterizer.Rasterize(path, size, size);
+            pixels = rasterizer.Rasterize(path, IconSize, IconSize);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             log.Warning($"no window icon: {e.Message}");
-            return;
+            return null;
         }
         // Window icons take straight alpha.
         for (int i = 0; i < pixels.Length; i += 4)
@@ -163,8 +174,17 @@ public sealed class DesktopWindow : IDisposable
             if (a is 0 or 255) continue;
             for (int c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, (pixels[i + c] * 255 + a / 2) / a);
         }
+        return pixels;
+    }
+
+    /// <summary>Sets the icon once its pixels are ready (checked after each frame).</summary>
+    private unsafe void SetIconWhenReady()
+    {
+        if (_icon is not { IsCompleted: true } task) return;
+        _icon = null;
+        if (task.Status != TaskStatus.RanToCompletion || task.Result is not { } pixels) return;
         fixed (byte* p = pixels)
-            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = p, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
@@ -294,6 +314,7 @@ public sealed class DesktopWindow : IDisposable
             }
         }
         Raylib.EndDrawing();
+        SetIconWhenReady();
     }
 
     /// <summary>Once a frame after the game's step: keeps streamed sounds playing.</summary>
@@ -305,7 +326,10 @@ public sealed class DesktopWindow : IDisposable
         _closed = true;
         Renderer.Dispose();
         _rawButtons?.Dispose();
+        Textures.Dispose();
         Fonts.Dispose();
+        _atlas.Dispose();
+        _rasterizer.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())

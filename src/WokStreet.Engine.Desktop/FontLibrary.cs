@@ -17,12 +17,16 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly Dictionary<int, FontFace> _faces = new();
     private readonly string? _path;
     private readonly Logger _log;
-    private FontFace? _fallback;
+    private readonly TextureAtlas _atlas;
+    private FontFace? _fallback, _metrics;
 
-    public FontLibrary(string? fontPath, Logger log)
+    public FontLibrary(string? fontPath, Logger log, TextureAtlas atlas)
     {
         _path = fontPath;
         _log = log;
+        _atlas = atlas;
+        // The glyph sheets live on the atlas pages: when those go, the faces are loaded again on use.
+        _atlas.Cleared += DropFaces;
         if (_path == null) _log.Warning("no TrueType font found: text uses the built-in font");
     }
 
@@ -44,7 +48,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         if (_path == null) return Fallback();
         int size = SizeBucket(pixels);
         if (_faces.TryGetValue(size, out var face)) return face;
-        face = FontFace.Load(_path, size);
+        face = FontFace.Load(_path, size, _atlas);
         if (face == null)
         {
             _log.Warning($"font {_path} could not be loaded at {size} px: text uses the built-in font");
@@ -54,55 +58,51 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return face;
     }
 
-    private FontFace Fallback() => _fallback ??= FontFace.BuiltIn();
+    private FontFace Fallback() => _fallback ??= FontFace.BuiltIn(_atlas);
 
-    /// <summary>The face whose advances place glyphs: a large size rounds advances least, so layout and drawing agree at every size.</summary>
-    public FontFace Metrics => Face(MeasureSize);
+    /// <summary>
+    /// The face whose advances place glyphs: a large size rounds advances least, so layout and drawing
+    /// agree at every size. Only its measures are loaded, no glyph pictures.
+    /// </summary>
+    public FontFace Metrics => _metrics ??= (_path != null ? FontFace.LoadMetrics(_path, MeasureSize) : null) ?? Face(MeasureSize);
 
     public float Measure(string text, float fontSize) => Metrics.Measure(text, fontSize);
 
+    private void DropFaces()
+    {
+        _faces.Clear();
+        _fallback = null;
+        if (_metrics?.HasSheet == true) _metrics = null;
+    }
+
     public void Dispose()
     {
-        foreach (var f in _faces.Values) if (f != _fallback) f.Dispose();
-        _faces.Clear();
-        _fallback?.Dispose();
-        _fallback = null;
+        _atlas.Cleared -= DropFaces;
+        DropFaces();
     }
 }
 
-/// <summary>One loaded size of a font: a premultiplied glyph atlas and each glyph's box and advance.</summary>
-public sealed class FontFace : IDisposable
+/// <summary>One loaded size of a font: each glyph's box, offset and advance, and its premultiplied glyph sheet on the atlas.</summary>
+public sealed class FontFace
 {
     public readonly record struct Glyph(Rectangle Source, float OffsetX, float OffsetY, float Advance);
 
-    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private readonly Dictionary<int, Glyph> _glyphs;
     private readonly Glyph _missing;
-    private Font _font;
-    private readonly bool _ownsGlyphData;
 
-    private FontFace(Font font, Texture2D atlas, bool ownsGlyphData, float spacingPerPixel)
+    private FontFace(Dictionary<int, Glyph> glyphs, int baseSize, float spacingPerPixel, AtlasRegion? sheet)
     {
-        _font = font;
-        Atlas = atlas;
-        _ownsGlyphData = ownsGlyphData;
-        BaseSize = font.BaseSize;
+        _glyphs = glyphs;
+        BaseSize = baseSize;
         SpacingPerPixel = spacingPerPixel;
-        unsafe
-        {
-            int pad = font.GlyphPadding;
-            for (int i = 0; i < font.GlyphCount; i++)
-            {
-                var g = font.Glyphs[i];
-                var r = font.Recs[i];
-                var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-                float advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
-                _glyphs.TryAdd(g.Value, new Glyph(src, g.OffsetX - pad, g.OffsetY - pad, advance));
-            }
-        }
+        _sheet = sheet;
         _missing = _glyphs.TryGetValue('?', out var q) ? q : default;
     }
 
-    public Texture2D Atlas { get; }
+    private readonly AtlasRegion? _sheet;
+    /// <summary>Where the glyph pictures are; glyph sources are in pixels from its top-left.</summary>
+    public AtlasRegion Sheet => _sheet ?? throw new InvalidOperationException("a face loaded for measuring has no glyph pictures");
+    public bool HasSheet => _sheet != null;
     public int BaseSize { get; }
     /// <summary>Extra space between glyphs per pixel of font size (the built-in font needs some).</summary>
     public float SpacingPerPixel { get; }
@@ -138,42 +138,78 @@ public sealed class FontFace : IDisposable
         return list.ToArray();
     }
 
-    public static unsafe FontFace? Load(string path, int size)
+    public static FontFace? Load(string path, int size, TextureAtlas atlas)
     {
         var font = Raylib.LoadFontEx(path, size, GameCodepoints, GameCodepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
             return null;
-        var atlas = Premultiplied(font.Texture);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = atlas;
-        return new FontFace(font, atlas, ownsGlyphData: true, spacingPerPixel: 0f);
+        try
+        {
+            return new FontFace(GlyphsOf(font), font.BaseSize, 0f, CopySheet(font.Texture, atlas));
+        }
+        finally
+        {
+            Raylib.UnloadFont(font);
+        }
     }
 
-    public static FontFace BuiltIn()
+    public static FontFace BuiltIn(TextureAtlas atlas)
     {
+        // The built-in font belongs to raylib: its glyphs are copied, its sheet copied onto the atlas.
         var font = Raylib.GetFontDefault();
-        // The built-in font's glyph data belongs to raylib; only the premultiplied atlas copy is ours.
-        return new FontFace(font, Premultiplied(font.Texture), ownsGlyphData: false, spacingPerPixel: 0.1f);
+        return new FontFace(GlyphsOf(font), font.BaseSize, 0.1f, CopySheet(font.Texture, atlas));
     }
 
-    /// <summary>A copy of an atlas with colour multiplied by alpha, for the premultiplied blend the window draws with.</summary>
-    private static Texture2D Premultiplied(Texture2D texture)
+    /// <summary>Only the glyph measures of a size, without packing its glyph pictures into a sheet.</summary>
+    public static unsafe FontFace? LoadMetrics(string path, int size)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = GameCodepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, cps, GameCodepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        var map = new Dictionary<int, Glyph>();
+        for (int i = 0; i < GameCodepoints.Length; i++)
+        {
+            var g = glyphs[i];
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
+            map.TryAdd(g.Value, new Glyph(new Rectangle(0, 0, g.Image.Width, g.Image.Height), g.OffsetX, g.OffsetY, advance));
+        }
+        Raylib.UnloadFontData(glyphs, GameCodepoints.Length);
+        return new FontFace(map, size, 0f, null);
+    }
+
+    private static unsafe Dictionary<int, Glyph> GlyphsOf(Font font)
+    {
+        var map = new Dictionary<int, Glyph>();
+        int pad = font.GlyphPadding;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var g = font.Glyphs[i];
+            var r = font.Recs[i];
+            var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+            float advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+            map.TryAdd(g.Value, new Glyph(src, g.OffsetX - pad, g.OffsetY - pad, advance));
+        }
+        return map;
+    }
+
+    /// <summary>The font's sheet with colour multiplied by alpha (the window draws premultiplied), copied onto the atlas.</summary>
+    private static unsafe AtlasRegion CopySheet(Texture2D texture, TextureAtlas atlas)
     {
         var image = Raylib.LoadImageFromTexture(texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
-        var result = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(result, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(result, TextureWrap.Clamp);
-        return result;
-    }
-
-    public void Dispose()
-    {
-        if (_font.GlyphCount == 0) return;
-        if (_ownsGlyphData) Raylib.UnloadFont(_font); // its texture is the atlas
-        else Raylib.UnloadTexture(Atlas);
-        _font = default;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageAlphaPremultiply(ref image);
+            return atlas.Place(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

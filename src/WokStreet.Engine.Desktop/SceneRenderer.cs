@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using WokStreet.Engine.Diagnostics;
 
 namespace WokStreet.Engine.Desktop;
 
@@ -19,27 +18,40 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly List<TexturedVertex> _triangles = new();
 
-    public SceneRenderer(FontLibrary fonts, Logger log)
+    public SceneRenderer(FontLibrary fonts, TextureCache textures)
     {
         _fonts = fonts;
-        _textures = new TextureCache(log);
+        _textures = textures;
     }
 
     public Engine.Color LetterboxColor { get; set; } = DefaultLetterboxColor;
     public TextureCache Textures => _textures;
+    /// <summary>GPU draws of the last frame: the batch is flushed whenever the texture changes.</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Triangles sent in the last frame.</summary>
+    public int Triangles { get; private set; }
+    /// <summary>When set, the window rectangle of every triangle pair drawn is added to it (the benchmark replays them).</summary>
+    public List<System.Drawing.RectangleF>? RecordQuads { get; set; }
 
     /// <summary>Clears the window, paints the design area with the camera's background and draws every visible graphic.</summary>
     public void Draw(Runtime runtime, Letterbox box)
     {
+        _drawCalls = 0;
+        _triangleCount = 0;
+        _lastTexture = uint.MaxValue;
         Raylib.ClearBackground(ToRaylib(LetterboxColor));
         var camera = runtime.Draw.MainCamera;
         var background = camera != null ? camera.Background : LetterboxColor;
-        Raylib.DrawRectangle((int)box.OffsetX, (int)box.OffsetY, (int)box.ContentWidth, (int)box.ContentHeight, ToRaylib(background.WithAlpha(1f)));
 
         Rlgl.DisableBackfaceCulling(); // flips and negative scales reverse the winding
         FillBars(runtime, box);
         Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)box.ContentWidth, (int)box.ContentHeight);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // The design area's background, from the atlas's white block: the same batch as the pictures.
+        _triangles.Clear();
+        float bx = (int)box.OffsetX, by = (int)box.OffsetY;
+        AddQuad(bx, by, bx + (int)box.ContentWidth, by + (int)box.ContentHeight, default, default);
+        Emit(_textures.Atlas.White, _triangles, Matrix3x2.Identity, background.WithAlpha(1f), Vector2.Zero);
         var boxMatrix = box.Matrix;
         var items = runtime.Draw.Items;
         for (int i = 0; i < items.Count; i++)
@@ -56,6 +68,8 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+        DrawCalls = _drawCalls;
+        Triangles = _triangleCount;
         _textures.EndFrame();
     }
 
@@ -119,15 +133,11 @@ public sealed class SceneRenderer : IDisposable
         _triangles.Clear();
         FillGeometry.Build(rect, image.Type, image.FillMethod, image.FillOrigin, image.FillAmount, false, false, _triangles);
         if (_triangles.Count == 0) return;
-        uint texture;
-        if (image.Sprite == null) texture = Rlgl.GetTextureIdDefault();
-        else
-        {
-            var t = _textures.Get(image.Sprite, rect.W * AxisX(m), rect.H * AxisY(m), windowScale);
-            if (t == null) return;
-            texture = t.Value.Id;
-        }
-        Emit(texture, _triangles, m, image.DrawColor, Snap(m, rect));
+        AtlasRegion region;
+        if (image.Sprite == null) region = _textures.Atlas.White;
+        else if (_textures.Get(image.Sprite, rect.W * AxisX(m), rect.H * AxisY(m), windowScale) is { } r) region = r;
+        else return;
+        Emit(region, _triangles, m, image.DrawColor, Snap(m, rect));
     }
 
     private void DrawSprite(SpriteRenderer renderer, Matrix3x2 m, float windowScale)
@@ -139,7 +149,7 @@ public sealed class SceneRenderer : IDisposable
         if (t == null) return;
         _triangles.Clear();
         FillGeometry.Build(rect, ImageType.Simple, FillMethod.Horizontal, 0, 1f, renderer.FlipX, renderer.FlipY, _triangles);
-        Emit(t.Value.Id, _triangles, m, renderer.DrawColor, Snap(m, rect));
+        Emit(t.Value, _triangles, m, renderer.DrawColor, Snap(m, rect));
     }
 
     private void DrawLabel(Label label, Matrix3x2 m)
@@ -206,7 +216,7 @@ public sealed class SceneRenderer : IDisposable
                     endX = runs[i + 1].Position.X;
                 _triangles.Clear();
                 AddQuad(run.Position.X, underline, endX, underline + thickness, default, default);
-                Emit(Rlgl.GetTextureIdDefault(), _triangles, text, c, Vector2.Zero);
+                Emit(_textures.Atlas.White, _triangles, text, c, Vector2.Zero);
             }
         }
     }
@@ -233,7 +243,8 @@ public sealed class SceneRenderer : IDisposable
         // is what layout measured with (small faces round their advances down to whole pixels).
         var metrics = _fonts.Metrics;
         float scale = size / face.BaseSize, advanceScale = size / metrics.BaseSize, spacing = metrics.SpacingPerPixel * size;
-        float invW = 1f / face.Atlas.Width, invH = 1f / face.Atlas.Height;
+        var sheet = face.Sheet;
+        float invW = 1f / sheet.PageWidth, invH = 1f / sheet.PageHeight;
         _triangles.Clear();
         float pen = x;
         foreach (var rune in text.EnumerateRunes())
@@ -243,15 +254,16 @@ public sealed class SceneRenderer : IDisposable
             {
                 float x0 = pen + g.OffsetX * scale, y0 = y + g.OffsetY * scale;
                 float x1 = x0 + g.Source.Width * scale, y1 = y0 + g.Source.Height * scale;
-                var uv0 = new Vector2(g.Source.X * invW, g.Source.Y * invH);
-                var uv1 = new Vector2((g.Source.X + g.Source.Width) * invW, (g.Source.Y + g.Source.Height) * invH);
+                float sx = sheet.X + g.Source.X, sy = sheet.Y + g.Source.Y;
+                var uv0 = new Vector2(sx * invW, sy * invH);
+                var uv1 = new Vector2((sx + g.Source.Width) * invW, (sy + g.Source.Height) * invH);
                 AddQuad(x0, y0, x1, y1, uv0, uv1);
             }
             pen += metrics.GlyphOf(rune.Value).Advance * advanceScale + spacing;
         }
         if (_triangles.Count == 0) return;
         // Whole-pixel line origin keeps straight text sharp.
-        Emit(face.Atlas.Id, _triangles, m, color, SnapPoint(m, new Vector2(x, y)));
+        Emit(sheet.Texture, Vector2.Zero, Vector2.One, _triangles, m, color, SnapPoint(m, new Vector2(x, y)));
     }
 
     /// <summary>A quad in a y-down space whose texture runs top to bottom: (x0, y0) is the top-left.</summary>
@@ -265,10 +277,19 @@ public sealed class SceneRenderer : IDisposable
         _triangles.Add(a); _triangles.Add(c); _triangles.Add(d);
     }
 
-    private static void Emit(uint texture, List<TexturedVertex> triangles, Matrix3x2 m, Engine.Color color, Vector2 offset)
+    private int _drawCalls, _triangleCount;
+    private uint _lastTexture;
+
+    /// <summary>Triangles whose texture coordinates run 0..1 across <paramref name="region"/>.</summary>
+    private void Emit(AtlasRegion region, List<TexturedVertex> triangles, Matrix3x2 m, Engine.Color color, Vector2 offset) =>
+        Emit(region.Texture, region.Uv0, region.Uv1 - region.Uv0, triangles, m, color, offset);
+
+    private void Emit(uint texture, Vector2 uvOrigin, Vector2 uvScale, List<TexturedVertex> triangles, Matrix3x2 m, Engine.Color color, Vector2 offset)
     {
         float a = Math.Clamp(color.A, 0f, 1f);
         if (a <= 0f) return;
+        if (texture != _lastTexture) { _drawCalls++; _lastTexture = texture; }
+        _triangleCount += triangles.Count / 3;
         byte r = ToByte(color.R * a), g = ToByte(color.G * a), b = ToByte(color.B * a), alpha = ToByte(a);
         // rlgl keeps a texture only across draws of one mode, and its 2D drawing is all quads: each
         // triangle goes in as a quad whose last corner repeats (as raylib's own textured shapes do).
@@ -276,21 +297,37 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, alpha);
+        if (RecordQuads != null) Record(triangles, m, offset);
         for (int i = 0; i + 2 < triangles.Count; i += 3)
         {
-            Vertex(triangles[i], m, offset);
-            Vertex(triangles[i + 1], m, offset);
-            Vertex(triangles[i + 2], m, offset);
-            Vertex(triangles[i + 2], m, offset);
+            Vertex(triangles[i], m, offset, uvOrigin, uvScale);
+            Vertex(triangles[i + 1], m, offset, uvOrigin, uvScale);
+            Vertex(triangles[i + 2], m, offset, uvOrigin, uvScale);
+            Vertex(triangles[i + 2], m, offset, uvOrigin, uvScale);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(TexturedVertex v, Matrix3x2 m, Vector2 offset)
+    private void Record(List<TexturedVertex> triangles, Matrix3x2 m, Vector2 offset)
+    {
+        for (int i = 0; i + 5 < triangles.Count; i += 6)
+        {
+            var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+            for (int k = i; k < i + 6; k++)
+            {
+                var p = Vector2.Transform(triangles[k].Local, m) + offset;
+                min = Vector2.Min(min, p); max = Vector2.Max(max, p);
+            }
+            RecordQuads!.Add(new System.Drawing.RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        }
+    }
+
+    private static void Vertex(TexturedVertex v, Matrix3x2 m, Vector2 offset, Vector2 uvOrigin, Vector2 uvScale)
     {
         var p = Vector2.Transform(v.Local, m) + offset;
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        var uv = uvOrigin + v.Uv * uvScale;
+        Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -299,8 +336,8 @@ public sealed class SceneRenderer : IDisposable
         Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(rect.X, rect.Y + rect.H) * m;
 
     /// <summary>Window pixels per local unit along each axis.</summary>
-    private static float AxisX(Matrix3x2 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-    private static float AxisY(Matrix3x2 m) => MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+    internal static float AxisX(Matrix3x2 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+    internal static float AxisY(Matrix3x2 m) => MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
 
     /// <summary>The shift that puts an unrotated picture's top-left corner on a whole pixel (none when rotated).</summary>
     private static Vector2 Snap(Matrix3x2 m, (float X, float Y, float W, float H) rect) =>
@@ -318,5 +355,5 @@ public sealed class SceneRenderer : IDisposable
     public static Raylib_cs.Color ToRaylib(Engine.Color c) =>
         new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose() { }
 }

@@ -1,98 +1,159 @@
-using Raylib_cs;
 using WokStreet.Engine.Diagnostics;
 
 namespace WokStreet.Engine.Desktop;
 
-/// <summary>
-/// GPU textures of sprites, one per sprite and raster size bucket, built on first use. Textures not
-/// drawn for a while are released, so a window resize or a scale animation does not pile them up.
-/// </summary>
-public sealed class TextureCache : IDisposable
+/// <summary>Which raster of a picture: its file, its size steps on each axis and the window's scale.</summary>
+public readonly record struct RasterKey(string Path, int BucketX, int BucketY, int WindowScale)
 {
-    private const long EvictAfterFrames = 600;
-    private const long SweepEveryFrames = 300;
-
-    private readonly record struct Key(string Path, int BucketX, int BucketY, int WindowScale);
-    private sealed class Entry { public Texture2D Texture; public long LastUsed; }
-
-    private readonly Dictionary<Key, Entry> _textures = new();
-    private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
-    private readonly SvgRasterizer _rasterizer = new();
-    private readonly Logger _log;
-    private readonly List<Key> _stale = new();
-    private long _frame;
-
-    public TextureCache(Logger log) => _log = log;
-
-    public int Count => _textures.Count;
-
-    /// <summary>The texture for <paramref name="sprite"/> drawn at <paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> window pixels; null if it cannot be drawn.</summary>
-    public Texture2D? Get(Sprite sprite, float drawnWidth, float drawnHeight, float windowScale)
+    /// <summary>The key for a sprite drawn at <paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> window pixels; null if it cannot be drawn.</summary>
+    public static RasterKey? For(Sprite sprite, float drawnWidth, float drawnHeight, float windowScale)
     {
-        var path = sprite.FilePath;
-        if (path == null || _broken.Contains(path)) return null;
+        if (sprite.FilePath is not { } path) return null;
         int bx = RasterSize.Bucket(drawnWidth, sprite.Width, windowScale);
         int by = RasterSize.Bucket(drawnHeight, sprite.Height, windowScale);
         if (bx == int.MinValue || by == int.MinValue) return null;
-
         // The window's scale is part of the key: after a resize the pictures are rasterised afresh.
-        var key = new Key(path, bx, by, (int)MathF.Round(windowScale * 10000f));
-        if (_textures.TryGetValue(key, out var entry))
-        {
-            entry.LastUsed = _frame;
-            return entry.Texture;
-        }
-        var texture = Build(sprite, path, bx, by, windowScale);
-        if (texture == null) return null;
-        _textures[key] = new Entry { Texture = texture.Value, LastUsed = _frame };
-        return texture;
+        return new RasterKey(path, bx, by, ScaleKey(windowScale));
     }
 
-    private unsafe Texture2D? Build(Sprite sprite, string path, int bx, int by, float windowScale)
+    public static int ScaleKey(float windowScale) => (int)MathF.Round(windowScale * 10000f);
+    public float WindowScaleValue => WindowScale / 10000f;
+}
+
+/// <summary>
+/// The rasters of sprites on the texture atlas, one per sprite and raster size step. The preloader fills
+/// it ahead of a scene; a size it has not prepared is drawn from a prepared raster up to an octave larger
+/// (a scale animation passing through), and only a picture with nothing close is rasterised while drawing.
+/// The atlas has a memory budget: past it the pages are dropped and refilled from what is drawn.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    /// <summary>How far above the wanted size a raster may be to stand in for it (in size steps: one octave).</summary>
+    public const int StandInSteps = RasterSize.StepsPerOctave;
+
+    private readonly Dictionary<RasterKey, AtlasRegion> _regions = new();
+    // Each picture's rasters at a window scale, for finding a stand-in.
+    private readonly Dictionary<(string Path, int WindowScale), List<(int X, int Y)>> _steps = new();
+    private readonly HashSet<string> _broken = new(StringComparer.Ordinal);
+    private readonly SvgRasterizer _rasterizer;
+    private readonly TextureAtlas _atlas;
+    private readonly Logger _log;
+
+    public TextureCache(Logger log, TextureAtlas atlas, SvgRasterizer rasterizer)
     {
-        int w = RasterSize.Pixels(sprite.Width, bx, windowScale), h = RasterSize.Pixels(sprite.Height, by, windowScale);
-        byte[] pixels;
+        _log = log;
+        _atlas = atlas;
+        _rasterizer = rasterizer;
+        _atlas.Cleared += Forget;
+    }
+
+    public int Count => _regions.Count;
+    /// <summary>Pictures rasterised while drawing (each one a pause in that frame).</summary>
+    public long Rasterised { get; private set; }
+    /// <summary>Bytes of atlas pages past which the cache starts afresh.</summary>
+    public long MemoryBudget { get; set; } = 192L << 20;
+    public TextureAtlas Atlas => _atlas;
+    public SvgRasterizer Rasterizer => _rasterizer;
+
+    public bool Contains(RasterKey key) => _regions.ContainsKey(key) || _broken.Contains(key.Path);
+
+    /// <summary>The raster for <paramref name="sprite"/> drawn at <paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> window pixels; null if it cannot be drawn.</summary>
+    public AtlasRegion? Get(Sprite sprite, float drawnWidth, float drawnHeight, float windowScale)
+    {
+        if (RasterKey.For(sprite, drawnWidth, drawnHeight, windowScale) is not { } key || _broken.Contains(key.Path)) return null;
+        if (_regions.TryGetValue(key, out var region)) return region;
+        if (StandIn(key) is { } near) return near;
+        var pixels = RasterizeOrMark(sprite.Name, key, out int w, out int h, sprite);
+        if (pixels == null) return null;
+        Rasterised++;
+        try { return Add(key, pixels, w, h); }
+        finally { SvgRasterizer.Return(pixels); }
+    }
+
+    /// <summary>The smallest raster of the picture at least as large on both axes, and at most an octave larger.</summary>
+    private AtlasRegion? StandIn(RasterKey key)
+    {
+        if (!_steps.TryGetValue((key.Path, key.WindowScale), out var steps)) return null;
+        int best = PickStandIn(steps, key.BucketX, key.BucketY);
+        return best < 0 ? null : _regions[key with { BucketX = steps[best].X, BucketY = steps[best].Y }];
+    }
+
+    /// <summary>Index of the raster size to draw size (<paramref name="x"/>, <paramref name="y"/>) from, or -1: never smaller (that would blur), at most an octave larger.</summary>
+    internal static int PickStandIn(IReadOnlyList<(int X, int Y)> steps, int x, int y)
+    {
+        int best = -1, bestSum = int.MaxValue;
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var (sx, sy) = steps[i];
+            if (sx < x || sy < y || sx >= x + StandInSteps || sy >= y + StandInSteps) continue;
+            if (sx + sy < bestSum) { best = i; bestSum = sx + sy; }
+        }
+        return best;
+    }
+
+    /// <summary>Pixel size of a key's raster.</summary>
+    public static (int W, int H) PixelsOf(Sprite sprite, RasterKey key) =>
+        (RasterSize.Pixels(sprite.Width, key.BucketX, key.WindowScaleValue), RasterSize.Pixels(sprite.Height, key.BucketY, key.WindowScaleValue));
+
+    /// <summary>Rasterises into a pooled buffer (any thread); null, and the picture marked as broken at the next <see cref="Add"/>, if it cannot be read.</summary>
+    internal byte[]? RasterizeOrMark(string name, RasterKey key, out int w, out int h, Sprite? sprite = null)
+    {
+        sprite ??= Sprite.Get(name);
+        (w, h) = PixelsOf(sprite, key);
         try
         {
-            pixels = _rasterizer.Rasterize(path, w, h);
+            return _rasterizer.RasterizePooled(key.Path, w, h);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or InvalidOperationException)
         {
-            _broken.Add(path);
-            _log.Warning($"picture '{sprite.Name}' cannot be drawn: {e.Message}");
+            MarkBroken(key.Path, name, e.Message);
             return null;
         }
-        Texture2D texture;
-        fixed (byte* p = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        // Bilinear, and clamped: repeating would bleed the opposite edge into a filtered border.
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
     }
 
-    /// <summary>Called once a frame: releases textures that have not been drawn for a while.</summary>
+    /// <summary>A picture that cannot be drawn: warned about once, then skipped.</summary>
+    internal void MarkBroken(string path, string name, string why)
+    {
+        lock (_broken)
+        {
+            if (!_broken.Add(path)) return;
+        }
+        _log.Warning($"picture '{name}' cannot be drawn: {why}");
+    }
+
+    /// <summary>The atlas pages of sizes only passed through by animations, kept apart from those shown at rest.</summary>
+    public const int SpareGroup = 1;
+
+    /// <summary>Puts a raster on the atlas (main thread), on the pages of <paramref name="group"/>.</summary>
+    public AtlasRegion Add(RasterKey key, byte[] pixels, int w, int h, int group = 0)
+    {
+        if (_regions.TryGetValue(key, out var have)) return have;
+        var region = _atlas.Place(pixels, w, h, group);
+        _regions[key] = region;
+        if (!_steps.TryGetValue((key.Path, key.WindowScale), out var steps)) _steps[(key.Path, key.WindowScale)] = steps = new();
+        steps.Add((key.BucketX, key.BucketY));
+        return region;
+    }
+
+    /// <summary>Called once a frame, after drawing: past the memory budget the atlas starts afresh.</summary>
     public void EndFrame()
     {
-        _frame++;
-        if (_frame % SweepEveryFrames != 0) return;
-        foreach (var (key, entry) in _textures)
-            if (_frame - entry.LastUsed > EvictAfterFrames) _stale.Add(key);
-        foreach (var key in _stale)
+        if (_atlas.Bytes > MemoryBudget)
         {
-            Raylib.UnloadTexture(_textures[key].Texture);
-            _textures.Remove(key);
+            _log.Info($"picture memory over its budget ({_atlas.Bytes >> 20} MiB): the atlas starts afresh");
+            _atlas.Clear();
         }
-        _stale.Clear();
+    }
+
+    private void Forget()
+    {
+        _regions.Clear();
+        _steps.Clear();
     }
 
     public void Dispose()
     {
-        foreach (var entry in _textures.Values) Raylib.UnloadTexture(entry.Texture);
-        _textures.Clear();
-        _rasterizer.Dispose();
+        _atlas.Cleared -= Forget;
+        Forget();
     }
 }

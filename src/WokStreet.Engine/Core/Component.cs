@@ -39,6 +39,8 @@ public abstract class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;   // OnEnable ran and OnDisable has not yet
+    internal long Order;           // when it was added: the frame visits behaviours in this order
+    internal bool InStartQueue;
 
     public bool Enabled
     {
@@ -64,7 +66,7 @@ public abstract class Behaviour : Component
     public virtual void OnDestroy() { }
     public virtual void OnApplicationPause(bool paused) { }
 
-    private protected override void ResetEngineState() { Awoken = false; Started = false; EnabledCalled = false; }
+    private protected override void ResetEngineState() { Awoken = false; Started = false; EnabledCalled = false; InStartQueue = false; }
 
     // Routines and delayed calls, owned by this behaviour.
 

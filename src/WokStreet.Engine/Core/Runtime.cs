@@ -25,7 +25,17 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] private static Runtime? _current;
 
     private readonly List<Behaviour> _behaviours = new();
-    private readonly List<IFrameAnimated> _animated = new();
+    // Each phase of the frame walks only the behaviours that override its method, in the order they
+    // were added; Start walks only those that may be due to start (see Schedule).
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _pauseListeners = new();
+    private readonly List<Behaviour> _animated = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Behaviour> _startDeferred = new();
+    private long _nextOrder;
+    private bool _inStartPhase;
+    private long _startCurrent;
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private bool? _pendingPause;
@@ -110,44 +120,39 @@ public sealed class Runtime : IDisposable
                 _pendingPause = null;
                 App.IsPaused = paused;
                 _storeCheckpoint |= paused;
-                int pn = _behaviours.Count;
+                int pn = _pauseListeners.Count;
                 for (int i = 0; i < pn; i++)
                 {
-                    var b = _behaviours[i];
+                    var b = _pauseListeners[i];
                     if (b.IsActiveAndEnabled && b.Awoken) b.OnApplicationPause(paused);
                 }
             }
 
-            int n = _behaviours.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = _behaviours[i];
-                if (!b.Started && b.Awoken && b.IsActiveAndEnabled) { b.Started = true; b.Start(); }
-            }
+            RunStarts();
 
             Pointer.Dispatch();
 
-            n = _behaviours.Count;
+            int n = _updaters.Count;
             for (int i = 0; i < n; i++)
             {
-                var b = _behaviours[i];
+                var b = _updaters[i];
                 if (b.Started && b.IsActiveAndEnabled) b.Update();
             }
 
             Routines.Tick();
             Delayed.Tick();
 
-            int an = _animated.Count;
-            for (int i = 0; i < an; i++)
-            {
-                var a = _animated[i];
-                if (a is Behaviour b && b.Started && b.IsActiveAndEnabled) a.Animate();
-            }
-
-            n = _behaviours.Count;
+            n = _animated.Count;
             for (int i = 0; i < n; i++)
             {
-                var b = _behaviours[i];
+                var b = _animated[i];
+                if (b.Started && b.IsActiveAndEnabled) ((IFrameAnimated)b).Animate();
+            }
+
+            n = _lateUpdaters.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = _lateUpdaters[i];
                 if (b.Started && b.IsActiveAndEnabled) b.LateUpdate();
             }
 
@@ -209,14 +214,76 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Start for every behaviour that is due, in the order they were added. Those added during this pass
+    /// wait for the next frame; one that a Start makes due starts in this pass if it comes later in the
+    /// order, else next frame.
+    /// </summary>
+    private void RunStarts()
+    {
+        long limit = _nextOrder;
+        int cursor = 0;
+        _inStartPhase = true;
+        try
+        {
+            for (; cursor < _startQueue.Count; cursor++)
+            {
+                var b = _startQueue[cursor];
+                if (b.Order >= limit) break;
+                _startCurrent = b.Order;
+                b.InStartQueue = false;
+                // One that is not due now is dropped; Schedule brings it back when it wakes or is enabled.
+                if (!b.Started && b.Awoken && b.IsActiveAndEnabled) { b.Started = true; b.Start(); }
+            }
+        }
+        finally
+        {
+            _inStartPhase = false;
+            _startQueue.RemoveRange(0, cursor);
+            if (_startDeferred.Count > 0)
+            {
+                foreach (var d in _startDeferred) InsertByOrder(_startQueue, d);
+                _startDeferred.Clear();
+            }
+        }
+    }
+
+    /// <summary>A behaviour may be due to start: it was added, woken, activated or enabled.</summary>
+    private void Schedule(Behaviour b)
+    {
+        if (b.Started || b.InStartQueue || b.IsDestroyed) return;
+        b.InStartQueue = true;
+        // The running Start pass has gone past it: it starts next frame, as in the pass's order.
+        if (_inStartPhase && b.Order <= _startCurrent) _startDeferred.Add(b);
+        else InsertByOrder(_startQueue, b);
+    }
+
+    private static void InsertByOrder(List<Behaviour> list, Behaviour b)
+    {
+        int lo = 0, hi = list.Count;
+        if (hi > 0 && list[hi - 1].Order < b.Order) { list.Add(b); return; }
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (list[mid].Order < b.Order) lo = mid + 1; else hi = mid;
+        }
+        list.Insert(lo, b);
+    }
+
     // Lifecycle plumbing
 
     internal void OnComponentAdded(Component c)
     {
         MarkHierarchyChanged();
-        if (c is IFrameAnimated a) _animated.Add(a);
         if (c is not Behaviour b) return;
+        b.Order = _nextOrder++;
         _behaviours.Add(b);
+        var phases = PhasesOf(b.GetType());
+        if ((phases & Phases.Update) != 0) _updaters.Add(b);
+        if ((phases & Phases.LateUpdate) != 0) _lateUpdaters.Add(b);
+        if ((phases & Phases.Pause) != 0) _pauseListeners.Add(b);
+        if (b is IFrameAnimated) _animated.Add(b);
+        Schedule(b);
         var go = c.GameObject;
         if (go.Scene.IsLive && go.ActiveInHierarchy && _batchDepth == 0)
         {
@@ -233,6 +300,7 @@ public sealed class Runtime : IDisposable
         if (!go.Scene.IsLive || !go.ActiveInHierarchy || b.IsDestroyed) return;
         if (b.Enabled)
         {
+            Schedule(b);
             if (!b.Awoken) { b.Awoken = true; b.Awake(); }
             if (b.Enabled && !b.EnabledCalled) { b.EnabledCalled = true; b.OnEnable(); }
         }
@@ -250,7 +318,7 @@ public sealed class Runtime : IDisposable
         if (--_batchDepth == 0 && root.Scene.IsLive && root.ActiveInHierarchy) WakeTree(root);
     }
 
-    internal static void WakeScene(Scene scene)
+    internal void WakeScene(Scene scene)
     {
         var roots = scene.Roots.ToArray();
         var list = new List<GameObject>();
@@ -292,14 +360,18 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Awake for every behaviour first, then OnEnable: an OnEnable may rely on any Awake of the batch.</summary>
-    private static void WakeObjects(List<GameObject> objects)
+    private void WakeObjects(List<GameObject> objects)
     {
         for (int k = 0; k < objects.Count; k++)
         {
             var go = objects[k];
             var comps = go.ComponentList;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Behaviour b && !b.Awoken && !b.IsDestroyed && go.ActiveInHierarchy) { b.Awoken = true; b.Awake(); }
+            {
+                if (comps[i] is not Behaviour b) continue;
+                Schedule(b);
+                if (!b.Awoken && !b.IsDestroyed && go.ActiveInHierarchy) { b.Awoken = true; b.Awake(); }
+            }
         }
         for (int k = 0; k < objects.Count; k++)
         {
@@ -431,8 +503,38 @@ public sealed class Runtime : IDisposable
     {
         if (!_hasDestroyedBehaviours) return;
         _hasDestroyedBehaviours = false;
-        _behaviours.RemoveAll(b => b.IsDestroyed);
-        _animated.RemoveAll(a => ((Component)a).IsDestroyed);
+        _behaviours.RemoveAll(IsGone);
+        _updaters.RemoveAll(IsGone);
+        _lateUpdaters.RemoveAll(IsGone);
+        _pauseListeners.RemoveAll(IsGone);
+        _animated.RemoveAll(IsGone);
+        _startQueue.RemoveAll(IsGone);
+    }
+
+    private static readonly Predicate<Behaviour> IsGone = b => b.IsDestroyed;
+
+    [Flags]
+    private enum Phases { None = 0, Update = 1, LateUpdate = 2, Pause = 4 }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Phases> PhaseCache = new();
+
+    /// <summary>Which of the frame's methods a behaviour type overrides.</summary>
+    private static Phases PhasesOf(Type type) => PhaseCache.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Behaviour.Update)) ? Phases.Update : 0)
+        | (Overrides(t, nameof(Behaviour.LateUpdate)) ? Phases.LateUpdate : 0)
+        | (Overrides(t, nameof(Behaviour.OnApplicationPause), typeof(bool)) ? Phases.Pause : 0));
+
+    private static bool Overrides(Type type, string name, params Type[] parameters)
+    {
+        try
+        {
+            var m = type.GetMethod(name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, parameters);
+            return m == null || m.DeclaringType != typeof(Behaviour);
+        }
+        catch (System.Reflection.AmbiguousMatchException)
+        {
+            return true; // a hiding method of the same name: walk it to be safe
+        }
     }
 
     // Finding

@@ -127,6 +127,22 @@ public sealed class SceneManager
     internal int SceneCountWithSurviving => _loaded.Count + (_surviving != null ? 1 : 0);
     internal Scene SceneAt(int i) => i < _loaded.Count ? _loaded[i] : _surviving!;
 
+    /// <summary>
+    /// Builds a scene of the build list without waking it and without touching the loaded ones: its objects
+    /// can be looked at (what it will show), not run. For a runtime of its own, made for looking.
+    /// </summary>
+    internal Scene BuildAsleep(int buildIndex)
+    {
+        var def = _buildList[buildIndex];
+        var scene = new Scene(def.Name, buildIndex);
+        var active = ActiveScene;
+        ActiveScene = scene;
+        _building = scene;
+        try { def.Build(scene); }
+        finally { _building = null; ActiveScene = active; _survivorsAfterBuild.Clear(); }
+        return scene;
+    }
+
     /// <summary>Unloads the current scenes (but the surviving objects) and builds the requested one.</summary>
     internal void PerformPendingLoad()
     {
@@ -148,7 +164,7 @@ public sealed class SceneManager
         finally { _building = null; }
         _runtime.MarkHierarchyChanged();
         scene.IsLive = true;
-        try { Runtime.WakeScene(scene); }
+        try { _runtime.WakeScene(scene); }
         finally
         {
             for (int i = 0; i < _survivorsAfterBuild.Count; i++)

@@ -44,26 +44,48 @@ public sealed class SpriteCatalog
 
     public bool Exists(string name) => _cache.ContainsKey(name) || (_root != null && File.Exists(PathOf(name)));
 
+    private HashSet<Sprite>? _recording;
+
+    /// <summary>Until <see cref="EndRecording"/>, every sprite asked for is noted (what a scene's builder uses).</summary>
+    internal void BeginRecording() { lock (_cache) _recording = new HashSet<Sprite>(); }
+
+    internal HashSet<Sprite> EndRecording()
+    {
+        lock (_cache)
+        {
+            var r = _recording ?? new HashSet<Sprite>();
+            _recording = null;
+            return r;
+        }
+    }
+
     public Sprite Get(string name)
     {
         lock (_cache)
         {
-            if (_cache.TryGetValue(name, out var s)) return s;
-            if (_root == null)
-            {
-                // No art folder (unit tests): a 100 x 100 stand-in keeps layout code working.
-                s = new Sprite(name, 100, 100);
-            }
-            else
-            {
-                var path = PathOf(name);
-                if (!File.Exists(path)) throw new FileNotFoundException($"sprite '{name}' has no file {path}", path);
-                var (w, h) = ReadSvgSize(path);
-                s = new Sprite(name, w, h, path);
-            }
-            _cache[name] = s;
+            var s = Find(name);
+            _recording?.Add(s);
             return s;
         }
+    }
+
+    private Sprite Find(string name)
+    {
+        if (_cache.TryGetValue(name, out var s)) return s;
+        if (_root == null)
+        {
+            // No art folder (unit tests): a 100 x 100 stand-in keeps layout code working.
+            s = new Sprite(name, 100, 100);
+        }
+        else
+        {
+            var path = PathOf(name);
+            if (!File.Exists(path)) throw new FileNotFoundException($"sprite '{name}' has no file {path}", path);
+            var (w, h) = ReadSvgSize(path);
+            s = new Sprite(name, w, h, path);
+        }
+        _cache[name] = s;
+        return s;
     }
 
     public string PathOf(string name) => System.IO.Path.Combine(_root ?? "", name.Replace('/', System.IO.Path.DirectorySeparatorChar) + ".svg");

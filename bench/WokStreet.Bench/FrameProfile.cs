@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using WokStreet.App;
+using WokStreet.Autoplay;
+using WokStreet.Engine;
+using WokStreet.Engine.Desktop;
+using WokStreet.Engine.Diagnostics;
+using WokStreet.Engine.Storage;
+
+namespace WokStreet.Bench;
+
+/// <summary>
+/// Plays a level in a real window with the built-in player, unthrottled at fixed 1/60 s steps, and
+/// measures every frame: its time, draw calls, pictures rasterised and managed bytes.
+/// </summary>
+internal static class FrameProfile
+{
+    public static int Run(int level, int frames, int width, int height, string quadsFile)
+    {
+        var assets = AssetLocator.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no assets");
+        var data = Directory.CreateTempSubdirectory("wokbench");
+        var logger = new Logger();
+        var options = WokStreet.App.CommandLine.Parse(new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--set", "tutorial=1", "--seed", "1" }).Options!;
+        var store = new MemoryIntStore();
+        using var window = DesktopWindow.Open(new WindowOptions
+        {
+            Width = width, Height = height,
+            PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
+        }, logger, null);
+        Raylib.SetTargetFPS(0);
+        // As the window host does: the level's art prepared before its first frame, uploads a slice a frame.
+        ScenePreloader? art = null;
+        var runtime = HostLoop.CreateRuntime(options, assets, store, logger, Clock.DefaultStep, audio: window.Audio, measurer: window.Fonts,
+            beforeFirstScene: rt => art = WindowHost.PrepareFirstScene(rt, window, rt.Scenes.IndexOf("Level" + level)));
+        var player = new AutoPlayer();
+        var renderer = window.Renderer;
+
+        var ms = new double[frames];
+        var calls = new int[frames];
+        var quads = new int[frames];
+        var bytes = new long[frames];
+        var feedBytes = new long[frames];
+        var stepBytes = new long[frames];
+        var rasterised = new long[frames];
+        long totalBefore = GC.GetTotalAllocatedBytes(false);
+        for (int f = 0; f < frames; f++)
+        {
+            long r0 = renderer.Textures.Rasterised;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            window.PollInput(runtime);
+            player.Feed(runtime);
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Step(Clock.DefaultStep);
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
+            feedBytes[f] = b1 - b0;
+            stepBytes[f] = b2 - b1;
+            art!.Pump(WindowHost.UploadMillisecondsPerFrame);
+            window.UpdateAudio();
+            if (f == frames - 1) renderer.RecordQuads = new();
+            window.Render(runtime);
+            ms[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // The game's own frame: the built-in player stands in for a person and is counted apart.
+            bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0 - feedBytes[f];
+            calls[f] = renderer.DrawCalls;
+            quads[f] = renderer.Triangles;
+            rasterised[f] = renderer.Textures.Rasterised - r0;
+        }
+        long total = GC.GetTotalAllocatedBytes(false) - totalBefore;
+        File.WriteAllLines(quadsFile, renderer.RecordQuads!.Select(q =>
+            string.Join(' ', new[] { q.X, q.Y, q.Width, q.Height }.Select(v => v.ToString("R", CultureInfo.InvariantCulture)))));
+
+        // The first frame loads the level; "steady" leaves out the first five seconds.
+        int steady = Math.Min(300, frames / 2);
+        var play = Enumerable.Range(1, frames - 1);
+        var stead = Enumerable.Range(steady, frames - steady);
+        Console.WriteLine(string.Join(' ',
+            "frames", frames,
+            "drawcalls-median", Stats.F(Stats.Median(play.Select(i => (double)calls[i])), 0),
+            "drawcalls-max", play.Max(i => calls[i]),
+            "triangles-median", Stats.F(Stats.Median(play.Select(i => (double)quads[i])), 0),
+            "raster-frames", play.Count(i => rasterised[i] > 0),
+            "raster-first-frame", rasterised[0],
+            "frame-ms-median", Stats.F(Stats.Median(play.Select(i => ms[i])), 3),
+            "frame-ms-p99", Stats.F(Stats.Percentile(play.Select(i => ms[i]), 0.99), 3),
+            "allocated-mb", Stats.F(total / 1e6, 1),
+            "steady-bytes-median", Stats.F(Stats.Median(stead.Select(i => (double)bytes[i])), 0),
+            "steady-bytes-mean", Stats.F(stead.Average(i => (double)bytes[i]), 1),
+            "steady-player-bytes-mean", Stats.F(stead.Average(i => (double)feedBytes[i]), 1),
+            "steady-step-bytes-mean", Stats.F(stead.Average(i => (double)stepBytes[i]), 1),
+            "prepared", art!.Total,
+            "atlas-mib", window.Textures.Atlas.Bytes >> 20,
+            "result", (player.Result?.ToString() ?? "unfinished").Replace(' ', '_')));
+        runtime.Dispose();
+        data.Delete(true);
+        return 0;
+    }
+}

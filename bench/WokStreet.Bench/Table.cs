@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace WokStreet.Bench;
+
+/// <summary>
+/// Measures the figures of the performance table, each beside its baseline in the same run, and prints
+/// the table. Every child is a separate process: wall time by the stopwatch, peak memory by /usr/bin/time.
+/// </summary>
+internal static class Table
+{
+    private sealed record Child(int Exit, string Stdout, double Wall, double RssMiB);
+
+    public static int Run(string[] args)
+    {
+        bool quick = args.Contains("--quick");
+        int repeat = quick ? 3 : 5;
+        double holdSeconds = quick ? 15 : 60;
+        int frames = quick ? 1200 : 3000;
+        string? launcher = Option(args, "--launcher");
+        var root = RepositoryRoot();
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
+        {
+            Console.Error.WriteLine("bench: the window figures need a display; run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+            return 2;
+        }
+        if (!File.Exists("/usr/bin/time"))
+        {
+            Console.Error.WriteLine("bench: peak memory is read with /usr/bin/time (Debian package \"time\")");
+            return 2;
+        }
+
+        if (launcher == null)
+        {
+            // The release as published for players (ready-to-run).
+            var output = Path.Combine(root, "bench/WokStreet.Bench/bin/launcher");
+            Run(root, "publish", "src/WokStreet.App", "-c", "Release", "-o", output);
+            launcher = Path.Combine(output, "wokstreet");
+        }
+        Run(root, "build", "bench/BareWindow", "-c", "Release");
+        var bare = Path.Combine(root, "bench/BareWindow/bin/Release/net10.0/BareWindow");
+        var self = Environment.ProcessPath!;
+        var work = Directory.CreateTempSubdirectory("wokbench");
+        string Data() => Directory.CreateTempSubdirectory("wokbench-data").FullName;
+        Console.Error.WriteLine($"bench: launcher {launcher}, {repeat} runs a figure{(quick ? " (quick)" : "")}");
+
+        // Headless level 12, the whole command.
+        var headless = Enumerable.Range(0, repeat).Select(_ =>
+        {
+            var c = Spawn(launcher, "--headless", "--level", "12", "--autoplay", "--seed", "1", "--set", "tutorial=1", "--data-dir", Data());
+            return (Game: WarmHeadless.GameSeconds(c.Stdout), c.Wall);
+        }).ToList();
+        double headlessRate = Stats.Median(headless.Select(h => h.Game / h.Wall));
+        var warm = Spawn(self, "warm", "12", quick ? "4" : "6");
+        double warmRate = Value(warm.Stdout, "warm-rate");
+
+        // Start to the first frame shown, the game's default start against the bare window's.
+        var gameStart = Enumerable.Range(0, repeat).Select(_ => Spawn(launcher, "--seconds", "0.001", "--data-dir", Data())).ToList();
+        var bareStart = Enumerable.Range(0, repeat).Select(_ => Spawn(bare, "first-frame")).ToList();
+        double gameStartS = Stats.Median(gameStart.Select(c => c.Wall)), bareStartS = Stats.Median(bareStart.Select(c => c.Wall));
+        double gameStartRss = Stats.Median(gameStart.Select(c => c.RssMiB)), bareStartRss = Stats.Median(bareStart.Select(c => c.RssMiB));
+
+        // Level 12 held at 1920 x 1080.
+        var hold = holdSeconds.ToString(CultureInfo.InvariantCulture);
+        var gameHold = Spawn(launcher, "--level", "12", "--seconds", hold, "--autoplay", "--size", "1920x1080", "--set", "tutorial=1", "--data-dir", Data());
+        var bareHold = Spawn(bare, "hold", hold, "1920x1080");
+
+        // Frame by frame, then the bare loop drawing the same quads.
+        var quadsFile = Path.Combine(work.FullName, "quads.txt");
+        var profile = Spawn(self, "frames", "12", frames.ToString(CultureInfo.InvariantCulture), "1920x1080", quadsFile);
+        var bareQuads = Spawn(bare, "quads", quadsFile, frames.ToString(CultureInfo.InvariantCulture), "1920x1080");
+        double frameMs = Value(profile.Stdout, "frame-ms-median"), bareFrameMs = Value(bareQuads.Stdout, "median-frame-ms");
+        work.Delete(true);
+
+        var rows = new List<string[]>
+        {
+            new[] { "Headless `--autoplay --level 12`, whole command", $"{Stats.F(headlessRate, 0)} game-s per wall-s ({Stats.F(Stats.Median(headless.Select(h => h.Game)), 1)} game-s in {Stats.F(Stats.Median(headless.Select(h => h.Wall)), 3)} s); warm in-process {Stats.F(warmRate, 0)}", "—", "≥ 1000 whole, ≥ 5000 warm", Met(headlessRate >= 1000 && warmRate >= 5000) },
+            new[] { "Start to first frame shown", $"{Stats.F(gameStartS, 3)} s", $"bare window, one frame: {Stats.F(bareStartS, 3)} s ({Stats.F(gameStartS / bareStartS, 2)}×)", "≤ 2× the bare window", Met(gameStartS <= 2 * bareStartS) },
+            new[] { $"Peak RSS at start / level 12 for {hold} s at 1920×1080", $"{Stats.F(gameStartRss, 0)} MiB / {Stats.F(gameHold.RssMiB, 0)} MiB", $"bare {Stats.F(bareStartRss, 0)} MiB / {Stats.F(bareHold.RssMiB, 0)} MiB", "≤ bare + 40 MiB", Met(gameStartRss <= bareStartRss + 40 && gameHold.RssMiB <= bareHold.RssMiB + 40) },
+            new[] { "Draw calls per frame, level 12", $"{Stats.F(Value(profile.Stdout, "drawcalls-median"), 0)} (max {Stats.F(Value(profile.Stdout, "drawcalls-max"), 0)})", "—", "≤ 10", Met(Value(profile.Stdout, "drawcalls-max") <= 10) },
+            new[] { "Pictures rasterised during play, level 12", $"in {Stats.F(Value(profile.Stdout, "raster-frames"), 0)} of {frames} frames, p99 frame {Stats.F(Value(profile.Stdout, "frame-ms-p99"), 1)} ms, {Stats.F(Value(profile.Stdout, "allocated-mb"), 1)} MB allocated", "—", "0 after loading", Met(Value(profile.Stdout, "raster-frames") == 0) },
+            new[] { "Frame cost at 1920×1080 versus the bare loop drawing the same quads", $"{Stats.F(frameMs / bareFrameMs, 2)}× ({Stats.F(frameMs, 2)} ms, {Stats.F(Value(profile.Stdout, "triangles-median"), 0)} triangles)", $"1.00 ({Stats.F(bareFrameMs, 2)} ms)", "≤ 1.2×", Met(frameMs <= 1.2 * bareFrameMs) },
+            new[] { "Managed bytes per steady frame", $"median {Stats.F(Value(profile.Stdout, "steady-bytes-median"), 0)}, mean {Stats.F(Value(profile.Stdout, "steady-bytes-mean"), 1)} B (step {Stats.F(Value(profile.Stdout, "steady-step-bytes-mean"), 1)}; the built-in player apart: {Stats.F(Value(profile.Stdout, "steady-player-bytes-mean"), 1)})", "—", "0, mean included", Met(Value(profile.Stdout, "steady-bytes-mean") == 0) },
+        };
+        Console.WriteLine("| Figure | Measured | Baseline | Goal | Met |");
+        Console.WriteLine("|---|---|---|---|---|");
+        foreach (var r in rows) Console.WriteLine("| " + string.Join(" | ", r) + " |");
+        Console.WriteLine();
+        Console.WriteLine($"level 12 result: {Text(profile.Stdout, "result").Replace('_', ' ')}; frames {frames}, " +
+            $"pictures rasterised on the first frame {Stats.F(Value(profile.Stdout, "raster-first-frame"), 0)}");
+        return 0;
+    }
+
+    private static string Met(bool ok) => ok ? "yes" : "no";
+
+    private static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? Path.GetFullPath(args[i + 1]) : null;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "WokStreet.sln"))) return dir.FullName;
+        throw new InvalidOperationException("run the bench from the repository (no WokStreet.sln found above the current folder)");
+    }
+
+    private static void Run(string root, string verb, string project, params string[] options)
+    {
+        var c = Spawn("dotnet", new[] { verb, Path.Combine(root, project), "-v", "q", "-nologo" }.Concat(options).ToArray());
+        if (c.Exit != 0) throw new InvalidOperationException($"dotnet {verb} {project} failed:\n{c.Stdout}");
+    }
+
+    /// <summary>Runs a program to its end under /usr/bin/time; standard output kept, peak resident memory read.</summary>
+    private static Child Spawn(string program, params string[] args)
+    {
+        var rssFile = Path.GetTempFileName();
+        var psi = new ProcessStartInfo("/usr/bin/time") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-f", "%M", "-o", rssFile, program }.Concat(args)) psi.ArgumentList.Add(a);
+        var watch = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        double wall = watch.Elapsed.TotalSeconds;
+        var rssText = File.ReadAllLines(rssFile).LastOrDefault(l => l.Length > 0 && char.IsDigit(l[0])) ?? "0";
+        File.Delete(rssFile);
+        if (p.ExitCode != 0) Console.Error.WriteLine($"bench: {Path.GetFileName(program)} {string.Join(' ', args)} exited {p.ExitCode}: {stderr.Result}");
+        return new Child(p.ExitCode, stdout, wall, Stats.D(rssText) / 1024.0);
+    }
+
+    private static double Value(string output, string key) => double.TryParse(Text(output, key), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : double.NaN;
+
+    private static string Text(string output, string key)
+    {
+        var words = output.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        int i = Array.IndexOf(words, key);
+        return i >= 0 && i + 1 < words.Length ? words[i + 1] : "?";
+    }
+}

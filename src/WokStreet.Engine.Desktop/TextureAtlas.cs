@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace WokStreet.Engine.Desktop;
+
+/// <summary>A picture's place on an atlas page: the page's texture and the texture coordinates of its corners.</summary>
+public readonly record struct AtlasRegion(uint Texture, Vector2 Uv0, Vector2 Uv1, int PageWidth, int PageHeight, int X, int Y)
+{
+    /// <summary>Maps a coordinate of the picture (0..1 across it) to the page.</summary>
+    public Vector2 Map(Vector2 uv) => Uv0 + uv * (Uv1 - Uv0);
+}
+
+/// <summary>
+/// Packs pictures and glyph sheets onto a few large textures, so that a frame draws from one or two
+/// textures and its quads go to the GPU in a handful of draws. Every region has a border of its own
+/// edge pixels repeated, so filtering at its edge samples itself, as a clamped texture of its own would.
+/// Only the main thread (the one with the GL context) uses it.
+/// </summary>
+public sealed class TextureAtlas : IDisposable
+{
+    public const int Border = 2;
+
+    private sealed class Page
+    {
+        public Texture2D Texture;
+        public int Width, Height, Group;
+        public SkylinePacker Packer = null!;
+    }
+
+    private readonly List<Page> _pages = new();
+    private readonly int _pageWidth, _pageHeight, _largestPageHeight;
+
+    public TextureAtlas(int pageWidth = 4096, int pageHeight = 1024, int largestPageHeight = 4096)
+    {
+        _pageWidth = pageWidth;
+        _pageHeight = pageHeight;
+        _largestPageHeight = largestPageHeight;
+    }
+
+    /// <summary>GPU bytes of the pages made so far.</summary>
+    public long Bytes => _pages.Sum(p => (long)p.Width * p.Height * 4);
+    public int PageCount => _pages.Count;
+
+    /// <summary>A small white block: untextured quads draw from it and stay in the same batch.</summary>
+    public AtlasRegion White => _white ??= MakeWhite();
+    private AtlasRegion? _white;
+
+    private AtlasRegion MakeWhite()
+    {
+        var pixels = new byte[4 * 4 * 4];
+        Array.Fill(pixels, (byte)255);
+        var r = Place(pixels, 4, 4);
+        // Sample the middle only: the border is white too, but a centre texel never filters with a neighbour.
+        var mid = new Vector2((r.X + 2f) / r.PageWidth, (r.Y + 2f) / r.PageHeight);
+        return r with { Uv0 = mid, Uv1 = mid };
+    }
+
+    /// <summary>
+    /// Copies premultiplied RGBA pixels (rows top first) onto a page of <paramref name="group"/> and returns
+    /// where they went. Groups keep pictures apart that are seldom drawn with the others.
+    /// </summary>
+    public unsafe AtlasRegion Place(ReadOnlySpan<byte> pixels, int width, int height, int group = 0)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a region must have pixels");
+        if (pixels.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(pixels));
+        int w = width + 2 * Border, h = height + 2 * Border;
+        var (page, x, y) = Allocate(w, h, group);
+
+        var padded = SvgRasterizer.Buffers.Rent(w * h * 4);
+        try
+        {
+            Pad(pixels, width, height, padded);
+            fixed (byte* p = padded)
+                Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
+        }
+        finally
+        {
+            SvgRasterizer.Buffers.Return(padded);
+        }
+        int ix = x + Border, iy = y + Border;
+        return new AtlasRegion(page.Texture.Id,
+            new Vector2(ix / (float)page.Width, iy / (float)page.Height),
+            new Vector2((ix + width) / (float)page.Width, (iy + height) / (float)page.Height),
+            page.Width, page.Height, ix, iy);
+    }
+
+    /// <summary>The picture with its edge rows and columns repeated <see cref="Border"/> times around it.</summary>
+    internal static void Pad(ReadOnlySpan<byte> src, int width, int height, Span<byte> into)
+    {
+        int w = width + 2 * Border, h = height + 2 * Border;
+        for (int y = 0; y < h; y++)
+        {
+            int sy = Math.Clamp(y - Border, 0, height - 1);
+            var row = src.Slice(sy * width * 4, width * 4);
+            var dst = into.Slice(y * w * 4, w * 4);
+            row.CopyTo(dst[(Border * 4)..]);
+            for (int b = 0; b < Border; b++)
+            {
+                row[..4].CopyTo(dst.Slice(b * 4, 4));
+                row.Slice((width - 1) * 4, 4).CopyTo(dst.Slice((Border + width + b) * 4, 4));
+            }
+        }
+    }
+
+    private (Page Page, int X, int Y) Allocate(int w, int h, int group)
+    {
+        foreach (var page in _pages)
+            if (page.Group == group && page.Packer.TryPlace(w, h, out int x, out int y)) return (page, x, y);
+        // Larger than a page: a page of its own size.
+        // A planned page is as tall as planned (a scene's art at once); others are small, for what comes later.
+        int ph = _planned.Remove(group, out int planned) ? planned : _pageHeight;
+        var fresh = NewPage(Math.Max(_pageWidth, w), Math.Max(ph, h), group);
+        fresh.Packer.TryPlace(w, h, out int fx, out int fy);
+        return (fresh, fx, fy);
+    }
+
+    private unsafe Page NewPage(int width, int height, int group)
+    {
+        uint id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) throw new InvalidOperationException($"the GPU refused a {width} x {height} texture");
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var page = new Page { Texture = texture, Width = width, Height = height, Group = group, Packer = new SkylinePacker(width, height) };
+        _pages.Add(page);
+        return page;
+    }
+
+    private readonly Dictionary<int, int> _planned = new();
+
+    /// <summary>The next new page of <paramref name="group"/> holds about <paramref name="pixels"/> (rounded up to 256 rows, at most the largest page).</summary>
+    public void PlanPage(int group, long pixels)
+    {
+        int rows = (int)Math.Min(_largestPageHeight, (pixels + _pageWidth - 1) / _pageWidth);
+        _planned[group] = Math.Max(256, (rows + 255) / 256 * 256);
+    }
+
+    /// <summary>Told after <see cref="Clear"/>: whoever holds regions drops them.</summary>
+    public event Action? Cleared;
+
+    /// <summary>Drops every page (all regions handed out are void). Draws still batched are sent first.</summary>
+    public void Clear()
+    {
+        if (_pages.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var p in _pages) Raylib.UnloadTexture(p.Texture);
+        _pages.Clear();
+        _white = null;
+        Cleared?.Invoke();
+    }
+
+    public void Dispose() => Clear();
+}
+
+/// <summary>Places rectangles on a page without overlap, each where its top edge is highest up (then leftmost).</summary>
+public sealed class SkylinePacker
+{
+    // The lowest free row of each run of columns, left to right, covering the width.
+    private readonly List<(int X, int Y, int W)> _skyline = new();
+
+    public SkylinePacker(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _skyline.Add((0, 0, width));
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>A free place for a <paramref name="w"/> x <paramref name="h"/> rectangle, taken; false when none is left.</summary>
+    public bool TryPlace(int w, int h, out int x, out int y)
+    {
+        var sky = _skyline;
+        int bestI = -1, bestX = 0, bestY = int.MaxValue;
+        for (int i = 0; i < sky.Count; i++)
+        {
+            int sx = sky[i].X;
+            if (sx + w > Width) break;
+            int top = 0, covered = 0;
+            for (int j = i; j < sky.Count && covered < w; j++)
+            {
+                top = Math.Max(top, sky[j].Y);
+                covered = sky[j].X + sky[j].W - sx;
+            }
+            if (top + h > Height || top >= bestY) continue;
+            bestI = i; bestX = sx; bestY = top;
+        }
+        x = bestX; y = bestY;
+        if (bestI < 0) return false;
+
+        // The new run replaces what it covers; a run it covers in part keeps its right side.
+        int end = x + w, k = bestI;
+        while (k < sky.Count && sky[k].X < end)
+        {
+            var seg = sky[k];
+            if (seg.X + seg.W > end) { sky[k] = (end, seg.Y, seg.X + seg.W - end); break; }
+            sky.RemoveAt(k);
+        }
+        sky.Insert(bestI, (x, y + h, w));
+        // Runs at the same height join, so later searches stay short.
+        for (int i = sky.Count - 1; i > 0; i--)
+            if (sky[i - 1].Y == sky[i].Y) { sky[i - 1] = (sky[i - 1].X, sky[i].Y, sky[i - 1].W + sky[i].W); sky.RemoveAt(i); }
+        return true;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using WokStreet.Engine;
+using WokStreet.Engine.Desktop;
+
+namespace WokStreet.Desktop.Tests;
+
+/// <summary>What the preloader finds a scene will show, by building it asleep in a runtime of its own.</summary>
+public sealed class SceneArtTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("wok-art-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private sealed class Waker : Behaviour
+    {
+        public static int Awoken;
+        public override void Awake() => Awoken++;
+    }
+
+    /// <summary>Holds pictures it will show in its object's graphic.</summary>
+    private sealed class Flipbook : Behaviour
+    {
+        public Sprite[] Frames = Array.Empty<Sprite>();
+    }
+
+    private void Svg(string name, int w, int h) =>
+        File.WriteAllText(Path.Combine(_dir, name + ".svg"), $"""<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}"><rect width="{w}" height="{h}"/></svg>""");
+
+    [Fact]
+    public void A_scene_is_seen_with_its_sizes_its_pop_in_sizes_and_the_pictures_its_builder_asked_for_without_waking_it()
+    {
+        Svg("card", 200, 100); Svg("star", 100, 100); Svg("frame", 40, 20); Svg("home", 10, 10); Svg("page", 50, 50);
+        using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
+        rt.Scenes.Register(new SceneDefinition("Home", _ => new GameObject("home").Add<Image>(i => i.Sprite = Sprite.Get("home"))));
+        int index = rt.Scenes.Register(new SceneDefinition("Level", _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.Add<Canvas>();
+            var card = new GameObject("card", canvas);
+            card.Add<Image>(i => { i.Sprite = Sprite.Get("card"); i.Size = new Vector2(200, 100); });
+            card.Add<Flipbook>(f => f.Frames = new[] { Sprite.Get("page") });
+            var pop = new GameObject("pop", canvas);
+            pop.Transform.LocalScale = Vector3.Zero;
+            pop.Add<Image>(i => { i.Sprite = Sprite.Get("star"); i.Size = new Vector2(100, 100); });
+            pop.Add<TweenScale>(t => { t.From = Vector3.Zero; t.To = new Vector3(1.2f, 1.2f, 1); });
+            pop.Add<Waker>();
+            Sprite.Get("frame");
+        }));
+        rt.Scenes.LoadScene("Home");
+        Waker.Awoken = 0;
+
+        var art = SceneArt.Collect(rt, index, 1.5f);
+
+        Assert.Contains(("card", 300f, 150f, false), Named(art));
+        Assert.Contains(("star", 180f, 180f, false), Named(art));
+        Assert.Contains(("star", 201.6f, 201.6f, false), Named(art)); // room for an eased overshoot
+        // A picture only asked for is prepared at its own size, as a spare; one a component holds, at its graphic's size.
+        Assert.Contains(("frame", 60f, 30f, true), Named(art));
+        Assert.Contains(("page", 300f, 150f, false), Named(art));
+        // Spare sizes an octave apart down to a sixteenth, for the tween passing through them.
+        var spares = Named(art).Where(a => a.Item1 == "star" && a.Item4).Select(a => a.Item2).OrderByDescending(w => w).ToList();
+        Assert.Equal(new[] { 150f, 100.8f, 50.4f, 25.2f, 12.6f }, spares); // and its own size, asked for
+        Assert.DoesNotContain(art, a => a.Sprite.Name == "home" && a.Width != 15f);
+        // Looked at, not run; and the game's own runtime is the current one again, its scene untouched.
+        Assert.Equal(0, Waker.Awoken);
+        Assert.Same(rt, Runtime.Current);
+        Assert.Equal("Home", rt.Scenes.ActiveSceneName);
+        Assert.Single(rt.Scenes.Loaded);
+    }
+
+    [Fact]
+    public void A_scene_whose_builder_fails_is_left_to_be_drawn_as_it_comes()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
+        var log = new Engine.Diagnostics.MemoryLogSink();
+        rt.Log.AddSink(log);
+        int index = rt.Scenes.Register(new SceneDefinition("Broken", _ => throw new InvalidOperationException("no kitchen")));
+
+        Assert.Empty(SceneArt.Collect(rt, index, 1f));
+        Assert.Contains(log.Lines, l => l.Contains("no kitchen"));
+        Assert.Same(rt, Runtime.Current);
+    }
+
+    private static IEnumerable<(string, float, float, bool)> Named(List<(Sprite Sprite, float Width, float Height, bool Spare)> art) =>
+        art.Select(a => (a.Sprite.Name, MathF.Round(a.Width, 2), MathF.Round(a.Height, 2), a.Spare));
+}
