@@ -22,6 +22,12 @@ public sealed record AppOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public IReadOnlyList<KeyValuePair<string, int>> Sets { get; init; } = Array.Empty<KeyValuePair<string, int>>();
+    public bool AdsLog { get; init; }
+    /// <summary>Where the --ads-log lines go: the program's standard output.</summary>
+    public TextWriter? AdsLines { get; init; }
+    public bool AdsTest { get; init; }
+    /// <summary>--ads KEY=VALUE changes to the house-ad network for this run, in order.</summary>
+    public IReadOnlyList<string> AdsChanges { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The outcome of parsing: options to run with, a request for help, or one line naming the problem.</summary>
@@ -42,7 +48,7 @@ public static class CommandLine
         """
         usage: wokstreet [--scene N | --level N] [--headless] [--seconds S] [--seed N] [--data-dir DIR]
                          [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH]
-                         [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--help]
+                         [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--ads KEY=VALUE]... [--ads-log] [--ads-test] [--help]
 
           --scene N          start at build index N (0 splash, 1 main menu, 2 level map, 3 loading, 4..15 levels)
           --level N          start in level N (1..12)
@@ -54,18 +60,55 @@ public static class CommandLine
           --log              print the debug log to standard output
           --prefs            print every stored progress key as key=value at exit
           --dump-scene       print the loaded objects at exit
-          --screenshot FILE  save the last frame as a PNG at exit (window only)
+          --screenshot FILE  save the last frame as a PNG (FILE ends in .png) at exit (window only)
           --size WxH         window size in pixels (default 1280x720)
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
           --autoplay         let the built-in player play the level with taps
           --store-page URL   the store page the rate-us offer opens (an http or https link)
+          --ads KEY=VALUE    change the house ads for this run: fail=ID,ID|all, fill=ID,ID|all, delay=MS (repeatable)
+          --ads-log          print every ad status text as "ads: TEXT"
+          --ads-test         show the ad status line and the ad test panel
           --help             show this help
         """;
+
+    private static string WhatItNeeds(string option) => option switch
+    {
+        "--data-dir" => "a folder",
+        "--script" => "a script file",
+        "--screenshot" => "a file name",
+        "--set" => "KEY=VALUE",
+        "--size" => "WIDTHxHEIGHT",
+        "--seconds" => "a number of seconds",
+        _ => "a number",
+    };
+
+    /// <summary>
+    /// Why --prefs could not print <paramref name="key"/> as one unambiguous "key=value" line, or null:
+    /// no line breaks or other control characters, no '=', no space at either end, valid text.
+    /// </summary>
+    public static string? WhyNotAPrintableKey(string key)
+    {
+        if (key.Length == 0) return "is empty";
+        foreach (char c in key)
+        {
+            if (char.IsControl(c) || c is '\u2028' or '\u2029') return "holds a line break or another control character";
+            if (c == '=') return "holds '='";
+        }
+        if (char.IsWhiteSpace(key[0]) || char.IsWhiteSpace(key[^1])) return "starts or ends with a space";
+        for (int i = 0; i < key.Length; i++)
+        {
+            if (char.IsHighSurrogate(key[i]) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(key[i])) return "is not valid text";
+        }
+        return null;
+    }
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         var o = new AppOptions();
         var sets = new List<KeyValuePair<string, int>>();
+        var adsChanges = new List<string>();
+        var adsCheck = WokStreet.Ads.AdsSettings.Defaults();
         string? startOption = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -82,6 +125,8 @@ public static class CommandLine
             {
                 if (inline != null) return inline;
                 if (i + 1 >= args.Count) { error = $"{arg} needs a value"; return ""; }
+                // "--data-dir --headless" forgot the folder; --data-dir=--x still names one.
+                if (args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = $"{arg} needs {WhatItNeeds(arg)}, not {args[i + 1]}"; return ""; }
                 return args[++i];
             }
 
@@ -95,6 +140,16 @@ public static class CommandLine
                 case "--prefs": o = o with { Prefs = true }; break;
                 case "--dump-scene": o = o with { DumpScene = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--ads-log": o = o with { AdsLog = true }; break;
+                case "--ads-test": o = o with { AdsTest = true }; break;
+                case "--ads":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    if (adsCheck.Override(v) is string bad) return ParseResult.Fail(bad);
+                    adsChanges.Add(v);
+                    break;
+                }
                 case "--scene":
                 case "--level":
                 {
@@ -135,6 +190,8 @@ public static class CommandLine
                     var v = Value();
                     if (error != null) return ParseResult.Fail(error);
                     if (v.Length == 0) return ParseResult.Fail($"{arg} needs a path");
+                    if (arg == "--screenshot" && !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        return ParseResult.Fail($"--screenshot writes a PNG: give a file name ending in .png, not '{v}'");
                     o = arg switch
                     {
                         "--data-dir" => o with { DataDir = v },
@@ -173,6 +230,8 @@ public static class CommandLine
                     if (at <= 0) return ParseResult.Fail($"--set needs KEY=VALUE, not '{v}'");
                     var key = v[..at];
                     var text = v[(at + 1)..];
+                    if (WhyNotAPrintableKey(key) is string why)
+                        return ParseResult.Fail($"--set key {Uri.EscapeDataString(key)} {why}");
                     if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
                         return ParseResult.Fail($"--set {key} needs a 32-bit integer value, not '{text}'");
                     sets.Add(new(key, value));
@@ -181,11 +240,11 @@ public static class CommandLine
                 default:
                     return ParseResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
-            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay")
+            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay" or "--ads-log" or "--ads-test")
                 return ParseResult.Fail($"{arg} takes no value");
         }
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
-        return ParseResult.Ok(o with { Sets = sets });
+        return ParseResult.Ok(o with { Sets = sets, AdsChanges = adsChanges });
     }
 }

@@ -1,10 +1,8 @@
-using System.Text;
 using WokStreet.Autoplay;
-using WokStreet.Engine;
+using WokStreet.Engine.Desktop;
 using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Hosting;
 using WokStreet.Engine.Storage;
-using WokStreet.Scenes;
 
 namespace WokStreet.App;
 
@@ -14,6 +12,11 @@ public static class ExitCodes
     public const int Crashed = 1;
     public const int Usage = 2;
     public const int DataFolderInUse = 3;
+    /// <summary>No window could be had (no display, no OpenGL), or its display went away during the game.</summary>
+    public const int NoWindow = 4;
+    public const int DataFolderUnusable = 5;
+    public const int ProgressNotSaved = 6;
+    public const int ScreenshotFailed = 7;
 }
 
 /// <summary>
@@ -36,7 +39,7 @@ public static class GameApp
             return ExitCodes.Ok;
         }
         if (parsed.Error != null) return UsageError(stderr, parsed.Error);
-        var options = parsed.Options!;
+        var options = parsed.Options! with { AdsLines = stdout };
 
         InputScript? script = null;
         if (options.ScriptPath != null)
@@ -51,6 +54,10 @@ public static class GameApp
             return ExitCodes.Crashed;
         }
 
+        // Found now rather than after a whole run.
+        if (options.ScreenshotPath != null && CheckScreenshotPath(options.ScreenshotPath) is string badShot)
+            return UsageError(stderr, badShot);
+
         string dataDir;
         DataFolderLock? folderLock;
         try
@@ -61,7 +68,7 @@ public static class GameApp
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
             stderr.WriteLine($"wokstreet: cannot use the data folder: {e.Message}");
-            return ExitCodes.Crashed;
+            return ExitCodes.DataFolderUnusable;
         }
         if (folderLock == null)
         {
@@ -69,44 +76,103 @@ public static class GameApp
             return ExitCodes.DataFolderInUse;
         }
 
-        using (folderLock)
-        {
-            var logger = new Logger();
-            using var logFile = OpenLogFile(dataDir, stderr);
-            if (logFile != null) logger.AddSink(logFile);
-            if (options.Log) logger.AddSink(new TextLogSink(stdout));
+        var logger = new Logger();
+        var logFile = OpenLogFile(dataDir, stderr);
+        if (logFile != null) logger.AddSink(logFile);
+        if (options.Log) logger.AddSink(new TextLogSink(stdout));
+        var store = FileIntStore.Open(dataDir, logger);
 
-            var store = FileIntStore.Open(dataDir, logger);
-            try
+        // Closing on a full or vanished disk is reported, never thrown: the exit code tells whether progress is safe.
+        int Close(int code)
+        {
+            store.Dispose();
+            folderLock.Dispose();
+            if (folderLock.ReleaseError != null)
+                logger.Warning($"could not release the data folder lock {folderLock.LockPath}: {folderLock.ReleaseError}");
+            if (logFile != null)
             {
-                var autoplay = options.Autoplay ? new AutoPlayer() : null;
-                var runtime = options.Headless
-                    ? HeadlessHost.Run(options, assets, store, logger, script, autoplay)
-                    : WindowHost.Run(options, assets, store, logger, logFile, script, autoplay);
-                store.Flush();
-                if (autoplay != null) stdout.WriteLine(autoplay.Result?.ToString() ?? "autoplay: the level did not end");
-                if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
-                if (options.Prefs)
-                    foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{key}={value}");
-                stdout.Flush();
-                return ExitCodes.Ok;
+                logger.RemoveSink(logFile);
+                logFile.Dispose();
+                if (logFile.WriteError != null)
+                    stderr.WriteLine($"wokstreet: the log file {Path.Combine(dataDir, LogFileName)} could not be written: {logFile.WriteError}");
             }
-            catch (WokStreet.Engine.Desktop.WindowUnavailableException e)
+            if (store.IsDirty)
             {
-                logger.Error(e.Message);
-                stderr.WriteLine("wokstreet: " + e.Message);
-                return ExitCodes.Crashed;
+                stderr.WriteLine($"wokstreet: progress could not be saved to {store.FilePath}: the changes of this run are lost");
+                if (code is ExitCodes.Ok or ExitCodes.ScreenshotFailed) code = ExitCodes.ProgressNotSaved;
             }
-            catch (Exception e)
+            return code;
+        }
+
+        // The window layer can fail deep inside native code, where the process must end at once:
+        // what the player has is saved and closed first.
+        int WindowLost(string why)
+        {
+            logger.Error(why);
+            stderr.WriteLine("wokstreet: " + why);
+            stderr.Flush();
+            return Close(ExitCodes.NoWindow);
+        }
+
+        return Close(Play(options, assets, store, logger, logFile, WindowLost, script, stdout, stderr, dataDir));
+    }
+
+    private static int Play(AppOptions options, string assets, FileIntStore store, Logger logger, FileLogSink? logFile,
+        WindowLostHandler onWindowLost, InputScript? script, TextWriter stdout, TextWriter stderr, string dataDir)
+    {
+        try
+        {
+            var autoplay = options.Autoplay ? new AutoPlayer() : null;
+            string? screenshotError = null;
+            var runtime = options.Headless
+                ? HeadlessHost.Run(options, assets, store, logger, script, autoplay)
+                : WindowHost.Run(options, assets, store, logger, logFile, onWindowLost, script, autoplay, out screenshotError);
+            store.Flush();
+            if (autoplay != null) stdout.WriteLine(autoplay.Result?.ToString() ?? "autoplay: the level did not end");
+            if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
+            if (options.Prefs)
+                foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{key}={value}");
+            stdout.Flush();
+            if (screenshotError != null)
             {
-                logger.Error("unhandled exception: " + e);
-                stderr.WriteLine($"wokstreet: stopped by an unexpected error: {e.Message} (the log has the details: {Path.Combine(dataDir, LogFileName)})");
-                return ExitCodes.Crashed;
+                logger.Error(screenshotError);
+                stderr.WriteLine("wokstreet: " + screenshotError);
+                return ExitCodes.ScreenshotFailed;
             }
-            finally
-            {
-                store.Dispose();
-            }
+            return ExitCodes.Ok;
+        }
+        catch (WokStreet.Engine.Desktop.WindowUnavailableException e)
+        {
+            logger.Error(e.Message);
+            stderr.WriteLine("wokstreet: " + e.Message);
+            return ExitCodes.NoWindow;
+        }
+        catch (Exception e)
+        {
+            logger.Error("unhandled exception: " + e);
+            stderr.WriteLine($"wokstreet: stopped by an unexpected error: {e.Message} (the log has the details: {Path.Combine(dataDir, LogFileName)})");
+            return ExitCodes.Crashed;
+        }
+    }
+
+    /// <summary>The problem with writing a screenshot at <paramref name="path"/>, or null: tried by creating the file, removed again.</summary>
+    internal static string? CheckScreenshotPath(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return $"--screenshot {path} is a folder; give a file name ending in .png";
+            if (DataFolders.WhyNotAFile(full) is string why) return $"--screenshot {path} is {why}";
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            bool existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write the screenshot {path}: {e.Message}";
         }
     }
 
@@ -134,29 +200,6 @@ public static class GameApp
         }
     }
 
-    /// <summary>The engine runtime with the game's scenes registered, the --set values stored and the first scene loaded.</summary>
-    internal static Runtime CreateRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
-        IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
-    {
-        WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
-        var runtime = new Runtime(new RuntimeOptions
-        {
-            FixedStep = fixedStep,
-            Seed = options.Seed,
-            Store = store,
-            Logger = logger,
-            Audio = audio,
-            Sprites = new SpriteCatalog(Path.Combine(assets, "art")),
-            TextMeasurer = measurer,
-        });
-        runtime.Audio.Clips = new AudioCatalog(Path.Combine(assets, "audio"));
-        runtime.App.LinkOpener = links;
-        foreach (var (key, value) in options.Sets) store.SetInt(key, value);
-        GameScenes.Register(runtime.Scenes);
-        runtime.Scenes.LoadScene(options.StartScene);
-        return runtime;
-    }
-
     private static int UsageError(TextWriter stderr, string problem)
     {
         stderr.WriteLine("wokstreet: " + problem);
@@ -177,29 +220,5 @@ public static class GameApp
             stderr.WriteLine($"wokstreet: cannot write the log file {path}: {e.Message}");
             return null;
         }
-    }
-}
-
-/// <summary>Writes "[info] TEXT" lines to a file, flushed line by line so a crash keeps them.</summary>
-public sealed class FileLogSink : ILogSink, IDisposable
-{
-    private readonly StreamWriter _writer;
-    private readonly TextLogSink _lines;
-
-    public FileLogSink(string path)
-    {
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _writer = new StreamWriter(stream, new UTF8Encoding(false));
-        _lines = new TextLogSink(_writer);
-    }
-
-    public void Write(LogLevel level, string text)
-    {
-        lock (_writer) _lines.Write(level, text);
-    }
-
-    public void Dispose()
-    {
-        lock (_writer) _writer.Dispose();
     }
 }

@@ -13,46 +13,28 @@ namespace WokStreet.App;
 public static class HeadlessHost
 {
     /// <summary>Longest run without --seconds, in simulated seconds.</summary>
-    public const double MaxSeconds = 3600;
+    public const double MaxSeconds = HostLoop.MaxSeconds;
     /// <summary>How long a run goes on after its script has ended (or at once without one), so the last tap's effects play out.</summary>
-    public const double AfterScriptSeconds = 2;
+    public const double AfterScriptSeconds = HostLoop.AfterScriptSeconds;
 
     public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, InputScript? script, AutoPlayer? autoplay = null)
     {
-        var runtime = GameApp.CreateRuntime(options, assets, store, logger, Clock.DefaultStep);
+        var runtime = HostLoop.CreateRuntime(options, assets, store, logger, Clock.DefaultStep);
         Run(runtime, options.Seconds, script, autoplay);
         return runtime;
     }
 
     /// <summary>Steps until <paramref name="seconds"/> of unscaled time, or without it until the game quits or the script has ended plus a little, capped.</summary>
-    public static void Run(Runtime runtime, double? seconds, InputScript? script, AutoPlayer? autoplay = null)
+    public static void Run(Runtime runtime, double? seconds, InputScript? script, AutoPlayer? autoplay = null) =>
+        HostLoop.Run(runtime, new FixedFrames(), seconds, script, autoplay);
+
+    /// <summary>Fixed steps, no window: nothing to poll or draw.</summary>
+    private sealed class FixedFrames : IFrameHost
     {
-        double? scriptEnded = null;
-        double step = runtime.Clock.StepOrDefault;
-        while (!runtime.App.QuitRequested)
-        {
-            double now = runtime.Clock.UnscaledTime;
-            if (seconds is double limit)
-            {
-                if (Clock.Reached(now, limit)) break;
-            }
-            else
-            {
-                if (Clock.Reached(now, MaxSeconds)) break;
-                if (autoplay != null)
-                {
-                    // The player goes on until the level is over.
-                    if (autoplay.Finished) break;
-                }
-                else if (script == null || script.Finished)
-                {
-                    scriptEnded ??= now;
-                    if (Clock.Reached(now, scriptEnded.Value + AfterScriptSeconds)) break;
-                }
-            }
-            script?.Feed(runtime);
-            autoplay?.Feed(runtime);
-            runtime.Step(step);
-        }
+        public bool CloseRequested => false;
+        public bool EndsByItself => true;
+        public double FrameSeconds(Runtime runtime) => runtime.Clock.StepOrDefault;
+        public void PollInput(Runtime runtime) { }
+        public void Present(Runtime runtime) { }
     }
 }

@@ -10,32 +10,76 @@ namespace WokStreet.App;
 /// <summary>Runs the game in a native window with real frame times until it is closed, the game quits or --seconds pass.</summary>
 public static class WindowHost
 {
-    public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, ILogSink? logFile, InputScript? script, AutoPlayer? autoplay = null)
+    /// <summary>The window icon: the game's own, else a dish, under assets/art.</summary>
+    private static readonly string[] Icons = { "icon.svg", "dishes/chomin.svg" };
+
+    /// <summary>
+    /// Runs the game in the window; <paramref name="onLost"/> ends the process if the window fails or its display goes away,
+    /// and <paramref name="screenshotError"/> says why a --screenshot could not be written (a full disk), or is null.
+    /// </summary>
+    public static Runtime Run(AppOptions options, string assets, IIntStore store, Logger logger, ILogSink? logFile, WindowLostHandler onLost,
+        InputScript? script, AutoPlayer? autoplay, out string? screenshotError)
     {
+        screenshotError = null;
         var windowOptions = new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
-            IconPath = new[] { "icon.svg", "dishes/chomin.svg" }.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
+            IconPath = Icons.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
         };
-        using var window = DesktopWindow.Open(windowOptions, logger, logFile);
-        var runtime = GameApp.CreateRuntime(options, assets, store, logger, fixedStep: 0,
+        using var window = DesktopWindow.Open(windowOptions, logger, logFile, onLost);
+        if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
+        var runtime = HostLoop.CreateRuntime(options, assets, store, logger, fixedStep: 0,
             audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener());
 
-        while (!window.CloseRequested && !runtime.App.QuitRequested)
-        {
-            if (options.Seconds is double limit && Clock.Reached(runtime.Clock.UnscaledTime, limit)) break;
-            double dt = window.FrameSeconds();
-            window.PollInput(runtime);
-            script?.Feed(runtime);
-            autoplay?.Feed(runtime);
-            runtime.Step(dt);
-            window.UpdateAudio();
-            window.Render(runtime);
-        }
+        HostLoop.Run(runtime, new WindowFrames(window), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.
-        if (options.ScreenshotPath != null) window.Render(runtime, options.ScreenshotPath);
+        if (options.ScreenshotPath != null)
+        {
+            try
+            {
+                window.Render(runtime, options.ScreenshotPath);
+                // The image writer can report success for a file it could not write (a full disk): look at the file.
+                if (!IsWholePng(options.ScreenshotPath))
+                    screenshotError = $"could not write the screenshot {options.ScreenshotPath}: the file came out empty or cut short";
+            }
+            catch (IOException e) { screenshotError = e.Message; }
+            catch (UnauthorizedAccessException e) { screenshotError = $"could not write the screenshot {options.ScreenshotPath}: {e.Message}"; }
+        }
         return runtime;
+    }
+
+    /// <summary>Real frame times, the window's events, sound and drawing; the run lasts until the window is closed.</summary>
+    private sealed class WindowFrames : IFrameHost
+    {
+        private readonly DesktopWindow _window;
+
+        public WindowFrames(DesktopWindow window) => _window = window;
+
+        public bool CloseRequested => _window.CloseRequested;
+        public bool EndsByItself => false;
+        public double FrameSeconds(Runtime runtime) => _window.FrameSeconds();
+        public void PollInput(Runtime runtime) => _window.PollInput(runtime);
+
+        public void Present(Runtime runtime)
+        {
+            _window.UpdateAudio();
+            _window.Render(runtime);
+        }
+    }
+
+    /// <summary>A PNG from its signature to its closing IEND chunk.</summary>
+    internal static bool IsWholePng(string path)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        ReadOnlySpan<byte> end = [0x00, 0x00, 0x00, 0x00, 0x49, 0x45, 0x4E, 0x44, 0xAE, 0x42, 0x60, 0x82];
+        using var file = File.OpenRead(path);
+        if (file.Length < signature.Length + end.Length) return false;
+        Span<byte> head = stackalloc byte[8], tail = stackalloc byte[12];
+        file.ReadExactly(head);
+        file.Seek(-tail.Length, SeekOrigin.End);
+        file.ReadExactly(tail);
+        return head.SequenceEqual(signature) && tail.SequenceEqual(end);
     }
 }

@@ -25,12 +25,35 @@ public sealed class WindowUnavailableException : Exception
 }
 
 /// <summary>
+/// Called once when the window cannot be had after all (its creation failed inside the window layer)
+/// or its display went away while the game ran: says so, saves what must be saved, and gives the
+/// process's exit code. The process then exits: there is no window left to go on with, and control
+/// cannot go back into the native code that found the loss.
+/// </summary>
+public delegate int WindowLostHandler(string why);
+
+/// <summary>
 /// The native window: input from mouse and keyboard into the runtime, the letterboxed picture of the
 /// draw list, focus changes as pause requests, full screen on F11, screenshots.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    /// <summary>The exit code when the window is lost and no handler says otherwise.</summary>
+    public const int LostExitCode = 4;
+
+    // Messages with which raylib's window layer gives up; raylib then goes on into OpenGL calls
+    // without a context and crashes, so these are the last moment to stop cleanly.
+    private static readonly string[] FatalOpenMessages =
+        { "GLFW: Failed to initialize GLFW", "GLFW: Failed to initialize Window", "GLAD: Cannot load OpenGL extensions" };
+
     private static ILogSink? _nativeLog;
+    private static WindowLostHandler? _onLost;
+    private static volatile bool _opening;
+    private static string? _lastNativeError;
+    private static int _lost;
+    private static IntPtr _previousIoHandler;
+
+    private readonly DisplayCheck _display;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrame = -1;
@@ -44,33 +67,80 @@ public sealed class DesktopWindow : IDisposable
     public RaylibAudioBackend Audio { get; }
     public SceneRenderer Renderer { get; }
 
-    private DesktopWindow(FontLibrary fonts, RaylibAudioBackend audio, SceneRenderer renderer)
+    private DesktopWindow(DisplayCheck display, FontLibrary fonts, RaylibAudioBackend audio, SceneRenderer renderer)
     {
-        Fonts = fonts; Audio = audio; Renderer = renderer;
+        _display = display; Fonts = fonts; Audio = audio; Renderer = renderer;
     }
 
     /// <summary>
     /// Opens the window, its fonts and the audio device. raylib's own messages go to
     /// <paramref name="nativeLog"/> (the log file) rather than the console, which belongs to the game.
+    /// <paramref name="onLost"/> is called if the window fails inside the window layer or its display
+    /// goes away later (without one: a line on standard error and exit code <see cref="LostExitCode"/>).
     /// </summary>
-    public static unsafe DesktopWindow Open(WindowOptions options, Logger log, ILogSink? nativeLog)
+    public static unsafe DesktopWindow Open(WindowOptions options, Logger log, ILogSink? nativeLog, WindowLostHandler? onLost = null)
     {
-        if (DisplayCheck.WhyNoWindow() is string why)
+        var display = DisplayCheck.Open();
+        if (display.WhyNoWindow is string why)
             throw new WindowUnavailableException($"cannot open a window: {why}; --headless runs without one");
         _nativeLog = nativeLog;
+        _onLost = onLost;
+        Interlocked.Exchange(ref _lost, 0);
         Raylib.SetTraceLogCallback(&OnNativeLog);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        _opening = true;
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            _opening = false;
+        }
         if (!Raylib.IsWindowReady())
+        {
+            display.Dispose();
             throw new WindowUnavailableException("cannot open a window (no OpenGL?); --headless runs without one");
+        }
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) _previousIoHandler = XSetIOErrorHandler(&OnDisplayGone);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 180);
         if (options.IconPath != null) SetIcon(options.IconPath, log);
         Raylib.SetTargetFPS(60);
         var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log);
         var audio = new RaylibAudioBackend(log);
-        return new DesktopWindow(fonts, audio, new SceneRenderer(fonts, log));
+        return new DesktopWindow(display, fonts, audio, new SceneRenderer(fonts, log));
     }
+
+    /// <summary>Ends the process through the lost-window handler; never returns.</summary>
+    private static void Lost(string why)
+    {
+        int code = LostExitCode;
+        if (Interlocked.Exchange(ref _lost, 1) == 0)
+        {
+            try
+            {
+                if (_onLost is { } handler) code = handler(why);
+                else Console.Error.WriteLine("wokstreet: " + why);
+            }
+            catch (Exception)
+            {
+                // Leaving is all that is left to do.
+            }
+        }
+        Environment.Exit(code);
+    }
+
+    /// <summary>Xlib calls this when the connection to the display breaks; returning would let Xlib exit on its own.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int OnDisplayGone(IntPtr display)
+    {
+        Lost("the display went away; the game has stopped");
+        return 0;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern unsafe IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
 
     private static unsafe void SetIcon(string path, Logger log)
     {
@@ -100,17 +170,26 @@ public sealed class DesktopWindow : IDisposable
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static unsafe void OnNativeLog(int level, sbyte* text, sbyte* args)
     {
-        var sink = _nativeLog;
-        if (sink == null) return;
+        string message;
         try
         {
-            var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            sink.Write(level >= (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info, "raylib: " + message);
+            message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            _nativeLog?.Write(level >= (int)TraceLogLevel.Warning ? LogLevel.Warning : LogLevel.Info, "raylib: " + message);
         }
         catch (Exception)
         {
-            // Nothing may escape into native code.
+            return; // nothing may escape into native code
         }
+        if (!_opening) return;
+        const string glfwError = "GLFW: Error: ";
+        if (message.StartsWith(glfwError, StringComparison.Ordinal))
+        {
+            // "GLFW: Error: 65544 Description: X11: Failed to open display :5" -> what went wrong
+            int description = message.IndexOf("Description: ", StringComparison.Ordinal);
+            _lastNativeError = description >= 0 ? message[(description + "Description: ".Length)..] : message[glfwError.Length..];
+        }
+        if (Array.Exists(FatalOpenMessages, m => message.StartsWith(m, StringComparison.Ordinal)))
+            Lost($"cannot open a window: {_lastNativeError ?? message}; --headless runs without one");
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -127,6 +206,8 @@ public sealed class DesktopWindow : IDisposable
         return dt;
     }
 
+    private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Moves this frame's keyboard, mouse and focus changes into the runtime.</summary>
     public void PollInput(Runtime runtime)
     {
@@ -137,6 +218,8 @@ public sealed class DesktopWindow : IDisposable
             else if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
             else if (GameKeyOf(key) is GameKey k) runtime.Input.QueueKey(k);
         }
+        if (runtime.App.TakeFullScreenRequest() is bool full && full != IsFullScreen) Raylib.ToggleBorderlessWindowed();
+        runtime.App.IsFullScreen = IsFullScreen;
 
         // Mouse positions are in screen coordinates, which differ from render pixels on high-DPI screens.
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -225,6 +308,10 @@ public sealed class DesktopWindow : IDisposable
         Fonts.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            unsafe { XSetIOErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, int>)_previousIoHandler); }
+        _display.Dispose();
         _nativeLog = null;
+        _onLost = null;
     }
 }

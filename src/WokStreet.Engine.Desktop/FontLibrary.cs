@@ -1,4 +1,3 @@
-using System.Text;
 using Raylib_cs;
 using WokStreet.Engine.Diagnostics;
 
@@ -158,7 +157,7 @@ public sealed class FontFace : IDisposable
     }
 
     /// <summary>A copy of an atlas with colour multiplied by alpha, for the premultiplied blend the window draws with.</summary>
-    private static unsafe Texture2D Premultiplied(Texture2D texture)
+    private static Texture2D Premultiplied(Texture2D texture)
     {
         var image = Raylib.LoadImageFromTexture(texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

@@ -32,7 +32,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend(Logger log)
     {
         _log = log;
-        Raylib.InitAudioDevice();
+        // Without a sound card the sound system prints dozens of lines on standard error: they belong in the log.
+        var capture = NativeStderrCapture.Start();
+        try { Raylib.InitAudioDevice(); }
+        finally
+        {
+            if (capture != null)
+                foreach (var line in capture.Stop()) _log.Info("audio: " + line);
+        }
         Available = Raylib.IsAudioDeviceReady();
         if (!Available) _log.Warning("no audio device: the game runs without sound");
     }
@@ -82,7 +89,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private void StartLoop(int voice, AudioClip clip, float volume)
     {
-        var music = Raylib.LoadMusicStream(clip.FilePath!);
+        var music = Raylib.LoadMusicStream(clip.FilePath);
         if (!Raylib.IsMusicValid(music))
         {
             WarnOnce(clip);

@@ -17,9 +17,10 @@ internal static class GameProcess
     /// <summary>A window can be opened: a display is set, or xvfb-run can make one.</summary>
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
-    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null,
+        IReadOnlyList<string>? runUnder = null)
     {
-        using var running = Start(args, window, environment);
+        using var running = Start(args, window, environment, runUnder);
         return running.Wait(timeoutSeconds);
     }
 
@@ -60,7 +61,9 @@ internal static class GameProcess
         }
     }
 
-    public static Running Start(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <param name="runUnder">A program and its arguments that start the game in turn (the game's command line follows them).</param>
+    public static Running Start(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null,
+        IReadOnlyList<string>? runUnder = null)
     {
         args = args.ToList();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -69,6 +72,11 @@ internal static class GameProcess
         {
             start = new ProcessStartInfo(XvfbRun ?? throw new InvalidOperationException("no display and no xvfb-run"));
             foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", dotnet }) start.ArgumentList.Add(a);
+        }
+        else if (runUnder != null)
+        {
+            start = new ProcessStartInfo(runUnder[0]);
+            foreach (var a in runUnder.Skip(1).Append(dotnet)) start.ArgumentList.Add(a);
         }
         else start = new ProcessStartInfo(dotnet);
         start.ArgumentList.Add("exec");

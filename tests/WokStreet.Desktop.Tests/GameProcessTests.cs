@@ -31,6 +31,42 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_at_the_log_name_costs_the_log_file_not_the_game()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string log = Path.Combine(_data, GameApp.LogFileName);
+        Assert.NotNull(GameProcess.Tool("mkfifo", log));
+
+        var r = GameProcess.Run(new[] { "--headless", "--seconds", "0.5", "--data-dir", _data, "--set", "coinsCounter=5", "--prefs" });
+
+        Assert.Equal(ExitCodes.Ok, r.ExitCode);
+        Assert.Contains("coinsCounter=5", r.Stdout);
+        Assert.Equal($"wokstreet: cannot write the log file {log}: it is a pipe, a device or a broken link, not a file", r.Stderr.Trim());
+    }
+
+    // A real full disk: a tiny RAM disk, filled, in a private mount namespace (skipped where that is not allowed).
+    [SkippableFact]
+    public void On_a_full_disk_the_game_ends_without_a_stack_and_the_exit_code_says_progress_was_not_saved()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && GameProcess.OnPath("unshare") != null, "needs Linux and unshare");
+        string disk = Directory.CreateDirectory(Path.Combine(_data, "disk")).FullName;
+        const string fill = "mount -t tmpfs -o size=64k tmpfs \"$0\" 2>/dev/null || exit 99; mkdir \"$0/data\"; "
+            + "dd if=/dev/zero of=\"$0/fill\" bs=4k 2>/dev/null; exec \"$@\"";
+
+        var r = GameProcess.Run(new[] { "--headless", "--seconds", "1", "--data-dir", Path.Combine(disk, "data"), "--set", "coinsCounter=5", "--prefs" },
+            runUnder: new[] { "unshare", "-rm", "sh", "-c", fill, disk });
+
+        Skip.If(r.ExitCode == 99, "a RAM disk cannot be mounted here");
+        Assert.Equal(ExitCodes.ProgressNotSaved, r.ExitCode);
+        Assert.Equal("RateUs=0\ncoinsCounter=5\n", r.Stdout);
+        var lines = r.Stderr.Trim().Split('\n');
+        Assert.StartsWith("wokstreet: the log file ", lines[0]);
+        Assert.Contains("could not be written: No space left on device", lines[0]);
+        Assert.Equal($"wokstreet: progress could not be saved to {Path.Combine(disk, "data", "prefs.json")}: the changes of this run are lost", lines[1]);
+        Assert.Equal(2, lines.Length);
+    }
+
+    [Fact]
     public void A_second_game_on_a_data_folder_in_use_exits_3_at_once()
     {
         using var held = DataFolderLock.TryAcquire(_data);

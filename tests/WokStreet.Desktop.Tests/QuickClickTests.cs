@@ -35,7 +35,7 @@ public sealed class QuickClickRecoveryTests
     }
 }
 
-/// <summary>A real click with no time between press and release (a touchpad tap) on the first screen's Play.</summary>
+/// <summary>A real click with no time between press and release (a touchpad tap) on a level's Play.</summary>
 [Collection("window")]
 public sealed class QuickClickWindowTests : IDisposable
 {
@@ -44,27 +44,30 @@ public sealed class QuickClickWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     [SkippableFact]
-    public void A_quick_click_on_Play_opens_the_level()
+    public void A_quick_click_on_Play_starts_the_level()
     {
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
         var xdotool = GameProcess.OnPath("xdotool");
         Skip.If(xdotool == null, "needs xdotool");
 
-        using var game = GameProcess.Start(new[] { "--seconds", "10", "--dump-scene", "--data-dir", _data });
+        using var game = GameProcess.Start(new[] { "--level", "1", "--set", "tutorial=1", "--seconds", "10", "--dump-scene", "--data-dir", _data });
         string? window = null;
-        for (int i = 0; i < 200 && window == null && !game.HasExited; i++)
+        for (int i = 0; i < 600 && window == null && !game.HasExited; i++)
         {
-            window = GameProcess.Tool(xdotool!, "search", "--pid", game.Pid.ToString(), "--name", "^Wok Street$")?.Split('\n')[0].Trim();
+            window = GameProcess.Tool(xdotool!, "search", "--onlyvisible", "--pid", game.Pid.ToString(), "--name", "^Wok Street$")?.Split('\n')[0].Trim();
             if (string.IsNullOrEmpty(window)) { window = null; Thread.Sleep(100); }
         }
         Assert.True(window != null, "the game's window never appeared");
-        Thread.Sleep(1500);
-        // Play sits at the design point (960, 960) of the 1280 x 720 window's 1920 x 1080 picture.
-        GameProcess.Tool(xdotool!, "mousemove", "--window", window!, "640", "640");
+        // The store is written at the end of the first frame (the --set changed it): the level is on screen.
+        var prefs = Path.Combine(_data, "prefs.json");
+        for (int i = 0; i < 600 && !File.Exists(prefs) && !game.HasExited; i++) Thread.Sleep(100);
+        Thread.Sleep(1000); // the target panel's card pops in
+        // The target panel's Play sits at the design point (960, 745) of the 1280 x 720 window's 1920 x 1080 picture.
+        GameProcess.Tool(xdotool!, "mousemove", "--window", window!, "640", "497");
         Thread.Sleep(300);
         GameProcess.Tool(xdotool!, "click", "1");
         var r = game.Wait();
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Contains("trayCollider", r.Stdout);
+        Assert.Contains("targetPanel (off)", r.Stdout);
     }
 }

@@ -22,16 +22,23 @@ public sealed class WindowKeysTests : IDisposable
         var shot = Path.Combine(_data, "shot.png");
         using var game = GameProcess.Start(new[] { "--seconds", "8", "--screenshot", shot, "--data-dir", _data });
 
+        // Only a mapped window can take the focus: a busy machine can leave a made window unmapped for a while.
         string? window = null;
-        for (int i = 0; i < 200 && window == null && !game.HasExited; i++)
+        for (int i = 0; i < 600 && window == null && !game.HasExited; i++)
         {
-            window = GameProcess.Tool(xdotool!, "search", "--pid", game.Pid.ToString(), "--name", "^Wok Street$")?.Split('\n')[0].Trim();
+            window = GameProcess.Tool(xdotool!, "search", "--onlyvisible", "--pid", game.Pid.ToString(), "--name", "^Wok Street$")?.Split('\n')[0].Trim();
             if (string.IsNullOrEmpty(window)) { window = null; Thread.Sleep(100); }
         }
         Assert.True(window != null, "the game's window never appeared");
-        Thread.Sleep(500);
         // Keys go through the X test extension to the focused window (events sent to a window directly are ignored).
-        GameProcess.Tool(xdotool!, "windowfocus", "--sync", window!);
+        bool focused = false;
+        for (int i = 0; i < 50 && !focused && !game.HasExited; i++)
+        {
+            focused = GameProcess.Tool(xdotool!, "windowfocus", "--sync", window!) != null
+                && GameProcess.Tool(xdotool!, "getwindowfocus")?.Trim() == window;
+            if (!focused) Thread.Sleep(100);
+        }
+        Assert.True(focused, "the game's window never took the focus");
         GameProcess.Tool(xdotool!, "key", "Escape");
         Thread.Sleep(1000);
         Assert.False(game.HasExited, "Escape closed the game");

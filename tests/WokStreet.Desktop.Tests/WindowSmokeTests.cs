@@ -9,6 +9,8 @@ public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("wok-window-").FullName;
 
+    private string _stderr = "";
+
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
     private SKBitmap RunAndShoot(params string[] extra)
@@ -18,6 +20,7 @@ public sealed class WindowSmokeTests : IDisposable
         var log = File.Exists(Path.Combine(_data, GameApp.LogFileName)) ? File.ReadAllText(Path.Combine(_data, GameApp.LogFileName)) : "";
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}\n{log}");
         Assert.True(File.Exists(shot), "no screenshot written");
+        _stderr = r.Stderr;
         return SKBitmap.Decode(shot) ?? throw new InvalidDataException("the screenshot is not a PNG");
     }
 
@@ -36,6 +39,9 @@ public sealed class WindowSmokeTests : IDisposable
         // No sound card is no reason for more than one line about it.
         var log = File.ReadAllLines(Path.Combine(_data, GameApp.LogFileName));
         Assert.InRange(log.Count(l => l.StartsWith("[warn] no audio device", StringComparison.Ordinal)), 0, 1);
+        // And the player's terminal gets that one line at most, none of the sound system's own.
+        var lines = _stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length <= 1 && lines.All(l => l.StartsWith("wokstreet: no audio device", StringComparison.Ordinal)), _stderr);
     }
 
     [SkippableFact]
@@ -50,12 +56,12 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [SkippableFact]
-    public void Without_a_display_the_window_mode_says_so_and_exits_1()
+    public void Without_a_display_the_window_mode_says_so_and_exits_with_the_no_window_code()
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "the display check is for X11");
         var r = GameProcess.Run(new[] { "--seconds", "1", "--data-dir", _data },
             environment: new Dictionary<string, string?> { ["DISPLAY"] = null });
-        Assert.Equal(ExitCodes.Crashed, r.ExitCode);
+        Assert.Equal(ExitCodes.NoWindow, r.ExitCode);
         Assert.Equal("wokstreet: cannot open a window: no display (DISPLAY is not set); --headless runs without one", r.Stderr.Trim());
     }
 }

@@ -146,18 +146,45 @@ public sealed class CloneTests
         Assert.Equal(1, copy.GetComponent<Customer>()!.Blinks);
     }
 
+    private sealed class ExitLog : StateMachineBehaviour
+    {
+        public readonly List<Animator> Exited = new();
+        public override void OnStateExit(Animator animator, AnimatorState state) => Exited.Add(animator);
+    }
+
     [Fact]
-    public void A_copy_made_mid_animation_rebinds_to_the_pose_of_its_original()
+    public void A_copy_made_mid_animation_plays_its_own_states_and_rebinds_to_the_pose_of_its_original()
     {
         using var rt = new Runtime();
+        var exits = new ExitLog();
         var root = new GameObject("Cat");
-        root.Add<Animator>(a => a.AddState("walk", new AnimationClip("walk", 1f).Curve("", AnimatedProperty.PositionX, (0f, 0f), (1f, 4f))));
-        rt.StepFrames(30);
+        root.Add<Animator>(a =>
+        {
+            var walk = a.AddState("walk", new AnimationClip("walk", 1f).Curve("", AnimatedProperty.PositionX, (0f, 0f), (1f, 4f)), next: "sit");
+            walk.Speed = 2;
+            walk.Behaviours.Add(exits);
+            a.AddState("sit", new AnimationClip("sit", 1f, loop: true));
+        });
+        // The tail wags once whenever it is shown; the original's wag is over when the copy is made.
+        var wag = new GameObject("Tail", root).Add<TweenPosition>(t => { t.To = new Vector3(0, 1, 0); t.Duration = 0.05f; t.PlayWhenShown = true; });
+        rt.StepFrames(6);
+        Assert.False(wag.Enabled);
 
         var copy = GameObject.Instantiate(root);
-        rt.StepFrames(10);
-        copy.GetComponent<Animator>()!.Rebind();
+        var copied = copy.GetComponent<Animator>()!;
+        var copiedWag = copy.Find("Tail")!.GetComponent<TweenPosition>()!;
+        Assert.True(copiedWag.Enabled);
+        Assert.Equal(0f, copiedWag.Factor);
 
+        rt.StepFrames(9);
+        Assert.Equal("walk", copied.CurrentState!.Name);
+        Assert.Equal(2 * 9 / 60f, copied.StateTime, 4);
+        Assert.Equal(4 * copied.StateTime, copy.Transform.LocalPosition.X, 4);
+        rt.StepFrames(30);
+        Assert.Equal("sit", copied.CurrentState!.Name);
+        Assert.Contains(copied, exits.Exited);
+
+        copied.Rebind();
         Assert.Equal(0f, copy.Transform.LocalPosition.X);
     }
 

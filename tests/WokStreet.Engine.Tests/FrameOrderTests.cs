@@ -16,6 +16,7 @@ public sealed class FrameOrderTests
         public void DeleteKey(string key) => _inner.DeleteKey(key);
         public void Save() { }
         public void Flush() { if (_inner.IsDirty) Journal?.Add("flush"); _inner.Flush(); }
+        public void Commit() { if (_inner.IsDirty) Journal?.Add("commit"); _inner.Flush(); }
         public bool IsDirty => _inner.IsDirty;
         public IReadOnlyList<KeyValuePair<string, int>> Snapshot() => _inner.Snapshot();
     }
@@ -111,5 +112,40 @@ public sealed class FrameOrderTests
             "input", "pause", "start", "click", "update", "routine", "delayed call",
             "tween", "animator", "late", "destroy", "load", "flush",
         }, j.Lines);
+    }
+
+    private sealed class Writer : Behaviour
+    {
+        public override void Update() => Prefs.SetInt("frame", (int)Time.FrameCount);
+    }
+
+    // Pausing (the OS may end a paused game) and changing scene wait for the disk; other frames only hand over.
+    [Theory]
+    [InlineData("", "commit")]
+    [InlineData("pause", "flush")]
+    [InlineData("resume", "commit")]
+    [InlineData("load", "flush")]
+    public void A_frame_that_changed_the_store_commits_it_and_waits_for_the_disk_only_at_a_pause_or_scene_change(string what, string expected)
+    {
+        var j = new Journal();
+        var store = new JournalStore();
+        using var rt = new Runtime(new RuntimeOptions { Store = store });
+        TestScenes.Add(rt, "Kitchen", _ => { });
+        TestScenes.Add(rt, "Next", _ => { });
+        rt.Scenes.LoadScene("Kitchen");
+        var keeper = new GameObject("Keeper");
+        GameObject.DontDestroyOnLoad(keeper);
+        keeper.AddComponent<Writer>();
+        if (what == "resume") { rt.RequestPause(true); }
+        rt.StepFrames(2);
+        store.Journal = j;
+
+        if (what == "pause") rt.RequestPause(true);
+        if (what == "resume") rt.RequestPause(false);
+        if (what == "load") rt.Scenes.LoadScene("Next");
+        rt.StepFrames(1);
+        rt.StepFrames(1);
+
+        Assert.Equal(new[] { expected, "commit" }, j.Lines);
     }
 }

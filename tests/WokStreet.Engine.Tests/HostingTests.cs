@@ -23,6 +23,9 @@ public sealed class HostingTests
     [InlineData("4.25 pause", 4.25, ScriptAction.Pause, "")]
     [InlineData("5 resume", 5.0, ScriptAction.Resume, "")]
     [InlineData("   7\t tap   @serve1   # the first tray", 7.0, ScriptAction.TapHandler, "serve1")]
+    [InlineData("2 tap \"/Kitchen/plate 1\"", 2.0, ScriptAction.TapPath, "/Kitchen/plate 1")]
+    [InlineData("2 tap  \"/UI/order  hotAndSourSoup\"  # two spaces kept", 2.0, ScriptAction.TapPath, "/UI/order  hotAndSourSoup")]
+    [InlineData("2 tap \"@serve1\"", 2.0, ScriptAction.TapHandler, "serve1")]
     [InlineData("0 back\r", 0.0, ScriptAction.Back, "")]
     public void A_good_line_reads_as_one_event(string line, double seconds, ScriptAction action, string target)
     {
@@ -39,7 +42,12 @@ public sealed class HostingTests
     [InlineData("3 jump", "script line 2: unknown action 'jump' (tap, back, pause, resume)")]
     [InlineData("3 tap", "script line 2: tap needs @handler or /Path/To/Object")]
     [InlineData("3 tap play", "script line 2: tap target 'play' must start with @ or /")]
-    [InlineData("3 tap @", "script line 2: tap target '@' must start with @ or /")]
+    [InlineData("3 tap @", "script line 2: tap @ needs a handler name after the @")]
+    [InlineData("3 tap /", "script line 2: tap / needs an object path after the /")]
+    [InlineData("3 tap \"\"", "script line 2: tap target is empty (@handler or /Path/To/Object)")]
+    [InlineData("3 tap \"/UI/plate 1", "script line 2: tap target \"/UI/plate 1 has no closing quote")]
+    [InlineData("3 tap \"/UI/plate 1\" now", "script line 2: tap takes one target, not 'now'")]
+    [InlineData("3 tap \"plate 1\"", "script line 2: tap target 'plate 1' must start with @ or /")]
     [InlineData("3 tap @play now", "script line 2: tap takes one target, not 'now'")]
     [InlineData("3 tap /UI/Play @play", "script line 2: tap takes one target, not '@play'")]
     [InlineData("3 back now", "script line 2: 'back' takes no argument")]
@@ -74,10 +82,17 @@ public sealed class HostingTests
         var soup = new GameObject("Soup", ui, -400, 200);
         soup.Add<Image>(i => i.Size = new Vector2(160, 160));
         soup.Add<Button>(b => b.OnClick.Add(kitchen.hotAndSourSoup));
-        var menu = new GameObject("Menu", ui, 600, -300);
+        var menu = new GameObject("Main Menu", ui, 600, -300);
         menu.Add<Image>(i => i.Size = new Vector2(120, 80));
         menu.Add<Button>(b => b.OnClick.Add(kitchen.openMenu));
         return (kitchen, ui);
+    }
+
+    private static Button SoupButton(GameObject ui, Kitchen kitchen, string name, float x)
+    {
+        var go = new GameObject("Soup" + name, ui, x, 200);
+        go.Add<Image>(i => i.Size = new Vector2(160, 160));
+        return go.Add<Button>(b => b.OnClick.Add(kitchen.hotAndSourSoup));
     }
 
     private static void Play(Runtime rt, InputScript script, int frames)
@@ -93,12 +108,20 @@ public sealed class HostingTests
     public void A_scripted_tap_by_handler_or_path_presses_and_releases_the_target_through_hit_testing()
     {
         using var rt = new Runtime();
-        var (kitchen, _) = NewKitchenUi();
-        var script = InputScript.Parse("0.5 tap @hotAndSourSoup\n1 tap /UI/Menu");
+        var (kitchen, ui) = NewKitchenUi();
+        // Other buttons bound to the soup, drawn above the real one: switched off, hidden, greyed out.
+        SoupButton(ui, kitchen, "Off", 0).Enabled = false;
+        SoupButton(ui, kitchen, "Hidden", 200).GameObject.SetActive(false);
+        SoupButton(ui, kitchen, "Greyed", 400).Interactable = false;
+        // A button drawn only by its child is found all the same.
+        var shop = new GameObject("Shop", ui, 0, -300);
+        shop.Add<Button>(b => b.OnClick.Add(kitchen.buy));
+        new GameObject("Icon", shop).Add<Image>(i => i.Size = new Vector2(100, 100));
+        var script = InputScript.Parse("0.5 tap @hotAndSourSoup\n1 tap \"/UI/Main Menu\"\n1.5 tap @buy");
 
-        Play(rt, script, 90);
+        Play(rt, script, 120);
 
-        Assert.Equal(new[] { "31:soup", "61:menu" }, kitchen.Calls);
+        Assert.Equal(new[] { "31:soup", "61:menu", "buy" }, kitchen.Calls);
         Assert.True(script.Finished);
     }
 
@@ -109,7 +132,7 @@ public sealed class HostingTests
         rt.StepFrames(3);
         var (kitchen, _) = NewKitchenUi();
 
-        Play(rt, InputScript.Parse("0 tap /UI/Menu"), 5);
+        Play(rt, InputScript.Parse("0 tap \"/UI/Main Menu\""), 5);
 
         Assert.Equal(new[] { "5:menu" }, kitchen.Calls);
     }

@@ -135,24 +135,39 @@ public sealed class PointerTests
         Assert.Equal("Steam", rt.Pointer.HitTest(Screen(200, 0))!.Name);
     }
 
+    private sealed class DragLog : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Seen = new();
+        public void OnBeginDrag(PointerEventData e) => Seen.Add($"begin {e.PressPosition.X},{e.PressPosition.Y}");
+        public void OnDrag(PointerEventData e) => Seen.Add($"drag {e.Delta.X},{e.Delta.Y}");
+        public void OnEndDrag(PointerEventData e) => Seen.Add($"end on {e.Target?.Name}");
+    }
+
     [Fact]
-    public void Pressing_one_button_and_releasing_on_another_clicks_neither()
+    public void Pressing_one_button_and_dragging_to_another_drags_the_first_and_clicks_neither()
     {
         using var rt = new Runtime();
         var ui = NewCanvas("UI");
         var left = NewButton(ui, "Left", -300, 0);
         NewButton(ui, "Right", 300, 0);
+        var drag = left.GameObject.AddComponent<DragLog>();
         rt.StepFrames(1);
 
+        rt.Input.QueuePointer(PointerEventKind.Move, Screen(-300, 0));   // hovering is no drag
         rt.Input.QueuePointer(PointerEventKind.Down, Screen(-300, 0));
         rt.StepFrames(1);
         Assert.True(left.IsPressed);
+        Assert.Empty(drag.Seen);
+        rt.Input.QueuePointer(PointerEventKind.Move, Screen(0, 0));
         rt.Input.QueuePointer(PointerEventKind.Move, Screen(300, 0));
         rt.Input.QueuePointer(PointerEventKind.Up, Screen(300, 0));
+        rt.StepFrames(1);
+        rt.Input.QueuePointer(PointerEventKind.Move, Screen(0, 0));      // nor is moving after the release
         rt.StepFrames(1);
 
         Assert.Empty(_clicks);
         Assert.False(left.IsPressed);
+        Assert.Equal(new[] { "begin 660,540", "drag 300,0", "drag 300,0", "end on Right" }, drag.Seen);
     }
 
     [Fact]

@@ -131,6 +131,29 @@ public sealed class RoutineTests
         Assert.Equal(new[] { "0:rice before", $"{frames}:rice after" }, chef.Journal.Lines);
     }
 
+    /// <summary>The window's clock: real frame times, scaled, with a long frame cut to <see cref="Clock.MaxRealDelta"/>.</summary>
+    [Theory]
+    [InlineData(1f, 0.05, 20)]
+    [InlineData(0.5f, 0.05, 40)]
+    [InlineData(1f, 5.0, 10)]
+    public void With_real_frame_times_a_wait_counts_the_scaled_time_of_frames_no_longer_than_the_cap(float scale, double realDelta, int frames)
+    {
+        using var rt = new Runtime(new RuntimeOptions { FixedStep = 0 });
+        var chef = NewChef();
+        rt.Clock.TimeScale = scale;
+        chef.StartRoutine("wait", chef.Steps("rice", new WaitForSeconds(1)));
+
+        for (int i = 1; i < frames; i++) rt.Step(realDelta);
+        Assert.Equal(new[] { "0:rice before" }, chef.Journal.Lines);
+        rt.Step(realDelta);
+
+        double step = Math.Min(realDelta, Clock.MaxRealDelta);
+        Assert.Equal(new[] { "0:rice before", $"{frames}:rice after" }, chef.Journal.Lines);
+        Assert.Equal(step * frames, rt.Clock.UnscaledTime, 9);
+        Assert.Equal(step * scale * frames, rt.Clock.Time, 9);
+        Assert.Equal((float)(step * scale), rt.Clock.DeltaTime);
+    }
+
     [Fact]
     public void A_time_scale_of_zero_freezes_game_waits_while_real_time_waits_and_the_unscaled_clock_go_on()
     {

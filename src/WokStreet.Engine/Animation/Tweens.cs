@@ -183,6 +183,6 @@ public sealed class TweenAlpha : Tweener
     protected override void Apply(float eased, float linear)
     {
         var g = GameObject.GetComponent<Graphic>();
-        if (g != null) g.Color = g.Color.WithAlpha(From + (To - From) * eased);
+        g?.Color = g.Color.WithAlpha(From + (To - From) * eased);
     }
 }

@@ -87,10 +87,17 @@ public sealed class AudioSystem
     public IAudioBackend Backend { get; set; }
     public AudioCatalog Clips { get; set; } = AudioCatalog.Empty;
     public float MasterVolume { get; set; } = 1f;
+    /// <summary>The player's settings: music (sources marked as music) and every other sound, 0..1, applied when a sound starts.</summary>
+    public float MusicVolume { get; set; } = 1f;
+    public float SoundVolume { get; set; } = 1f;
 
-    public int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, music: false);
+
+    public int Play(AudioClip clip, float volume, bool loop, bool music)
     {
-        int v = Backend.Play(clip, volume * MasterVolume, loop);
+        float level = volume * MasterVolume * (music ? MusicVolume : SoundVolume);
+        if (level <= 0f) return 0;
+        int v = Backend.Play(clip, level, loop);
         if (v != 0) _ends[v] = loop ? double.PositiveInfinity : _runtime.Clock.UnscaledTime + clip.Length;
         return v;
     }
@@ -126,6 +133,8 @@ public sealed class AudioSource : Behaviour
     public bool Loop { get; set; }
     /// <summary>Starts the clip each time the object is shown.</summary>
     public bool PlayOnEnable { get; set; }
+    /// <summary>Background music: follows the music volume instead of the sound volume.</summary>
+    public bool IsMusic { get; set; }
 
     public bool IsPlaying => HasObject && GameObject.Runtime.Audio.IsPlaying(_voice);
 
@@ -135,7 +144,7 @@ public sealed class AudioSource : Behaviour
         if (Clip == null) return;
         var audio = GameObject.Runtime.Audio;
         audio.Stop(_voice);
-        _voice = audio.Play(Clip, Volume, Loop);
+        _voice = audio.Play(Clip, Volume, Loop, IsMusic);
     }
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => GameObject.Runtime.Audio.PlayOneShot(clip, Volume * volumeScale);

@@ -25,7 +25,7 @@ public sealed class CloneMap
         try
         {
             copy = map.CopyTree(original, parent, original.Name + " (Clone)");
-            foreach (var (orig, dup) in map._pairs) map.RemapFields(orig, dup);
+            foreach (var (_, dup) in map._pairs) map.RemapFields(dup);
             foreach (var (_, dup) in map._pairs) dup.OnCloned(map);
             foreach (var (_, dup) in map._pairs) dup.GameObject.AddComponentInstance(dup, attached: true);
         }
@@ -41,8 +41,7 @@ public sealed class CloneMap
 
     private GameObject CopyTree(GameObject src, GameObject? parent, string name)
     {
-        var dst = new GameObject(name, parent);
-        dst.Tag = src.Tag;
+        var dst = new GameObject(name, parent) { Tag = src.Tag };
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
@@ -61,7 +60,7 @@ public sealed class CloneMap
         return dst;
     }
 
-    private void RemapFields(Component orig, Component dup)
+    private void RemapFields(Component dup)
     {
         foreach (var f in FieldsOf(dup.GetType()))
         {

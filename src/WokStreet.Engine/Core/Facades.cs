@@ -1,5 +1,3 @@
-using WokStreet.Engine.Diagnostics;
-
 namespace WokStreet.Engine;
 
 /// <summary>Seedable random source: integers in a half-open range, floats in a closed one.</summary>
@@ -57,6 +55,20 @@ public sealed class ApplicationState
     public ILinkOpener? LinkOpener { get; set; }
     public IReadOnlyList<Uri> OpenedLinks => _opened;
     public event Action? Quitting;
+    /// <summary>Whether the window fills the screen, as the window host last saw it (false without a window).</summary>
+    public bool IsFullScreen { get; set; }
+    private bool? _fullScreenRequest;
+
+    /// <summary>Asks the window host to enter or leave full screen at the start of the next frame.</summary>
+    public void RequestFullScreen(bool on) => _fullScreenRequest = on;
+
+    /// <summary>The pending full-screen request, once; the window host takes it.</summary>
+    public bool? TakeFullScreenRequest()
+    {
+        var r = _fullScreenRequest;
+        _fullScreenRequest = null;
+        return r;
+    }
 
     public void Quit()
     {

@@ -112,7 +112,7 @@ public sealed class GameObject
         for (int i = 0; i < _children.Count; i++) _children[i].SetSceneRecursive(scene);
     }
 
-    private bool ComputeActiveInHierarchy() => _activeSelf && !IsDestroyed && (_parent == null ? true : _parent._activeInHierarchy);
+    private bool ComputeActiveInHierarchy() => _activeSelf && !IsDestroyed && (_parent == null || _parent._activeInHierarchy);
 
     /// <summary>Recomputes the active state below this object and runs OnEnable/OnDisable where it changed.</summary>
     internal void RefreshActive()

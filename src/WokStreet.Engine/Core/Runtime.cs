@@ -1,4 +1,5 @@
 using WokStreet.Engine.Diagnostics;
+using WokStreet.Engine.Hosting;
 using WokStreet.Engine.Storage;
 
 namespace WokStreet.Engine;
@@ -28,6 +29,7 @@ public sealed class Runtime : IDisposable
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private bool? _pendingPause;
+    private bool _storeCheckpoint;
     private bool _hasDestroyedBehaviours;
 
     public Runtime(RuntimeOptions? options = null)
@@ -68,6 +70,13 @@ public sealed class Runtime : IDisposable
     public PointerDispatcher Pointer { get; }
     public DrawList Draw { get; }
     public ApplicationState App { get; }
+    /// <summary>Prepares a scene's art before it is shown; the window host sets one that rasterises, the default is ready at once.</summary>
+    public IScenePreloader Preloader
+    {
+        get => _preloader;
+        set => _preloader = value ?? throw new ArgumentNullException(nameof(value));
+    }
+    private IScenePreloader _preloader = ImmediatePreloader.Instance;
     public bool InFrame { get; private set; }
     /// <summary>Set when the hierarchy, activation or sorting changed; the draw list re-sorts then.</summary>
     public bool HierarchyDirty { get; private set; } = true;
@@ -100,6 +109,7 @@ public sealed class Runtime : IDisposable
             {
                 _pendingPause = null;
                 App.IsPaused = paused;
+                _storeCheckpoint |= paused;
                 int pn = _behaviours.Count;
                 for (int i = 0; i < pn; i++)
                 {
@@ -167,7 +177,15 @@ public sealed class Runtime : IDisposable
 
     internal void FlushStore()
     {
-        try { Store.Flush(); }
+        // Progress is on the disk before a pause (the OS may end a paused game) and a scene change;
+        // other frames only hand it to the store's writer.
+        bool durable = _storeCheckpoint;
+        _storeCheckpoint = false;
+        try
+        {
+            if (durable) Store.Flush();
+            else Store.Commit();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The store logs and retries by itself; a store that throws must not take the frame down.
@@ -184,7 +202,11 @@ public sealed class Runtime : IDisposable
 
     internal void ProcessSceneLoad()
     {
-        while (Scenes.HasPendingLoad) Scenes.PerformPendingLoad();
+        while (Scenes.HasPendingLoad)
+        {
+            Scenes.PerformPendingLoad();
+            _storeCheckpoint = true;
+        }
     }
 
     // Lifecycle plumbing
@@ -228,7 +250,7 @@ public sealed class Runtime : IDisposable
         if (--_batchDepth == 0 && root.Scene.IsLive && root.ActiveInHierarchy) WakeTree(root);
     }
 
-    internal void WakeScene(Scene scene)
+    internal static void WakeScene(Scene scene)
     {
         var roots = scene.Roots.ToArray();
         var list = new List<GameObject>();

@@ -109,7 +109,7 @@ public sealed class SceneManager
             if (!_survivorsAfterBuild.Contains(go)) _survivorsAfterBuild.Add(go);
             return;
         }
-        if (_surviving == null) { _surviving = new Scene(SurvivingSceneName, -1) { IsLive = true }; }
+        _surviving ??= new Scene(SurvivingSceneName, -1) { IsLive = true };
         if (go.Scene == _surviving) return;
         go.Scene.RemoveRoot(go);
         go.SetSceneRecursive(_surviving);
@@ -148,7 +148,7 @@ public sealed class SceneManager
         finally { _building = null; }
         _runtime.MarkHierarchyChanged();
         scene.IsLive = true;
-        try { _runtime.WakeScene(scene); }
+        try { Runtime.WakeScene(scene); }
         finally
         {
             for (int i = 0; i < _survivorsAfterBuild.Count; i++)

@@ -16,7 +16,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color Hex(string hex)
     {
         var h = hex.TrimStart('#');
-        if (h.Length != 6 && h.Length != 8) throw new FormatException($"'{hex}' is not #RRGGBB or #RRGGBBAA");
+        if (h.Length is not 6 and not 8) throw new FormatException($"'{hex}' is not #RRGGBB or #RRGGBBAA");
         int v(int i) => Convert.ToInt32(h.Substring(i, 2), 16);
         return new Color(v(0) / 255f, v(2) / 255f, v(4) / 255f, h.Length == 8 ? v(6) / 255f : 1f);
     }

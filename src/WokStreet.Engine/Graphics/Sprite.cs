@@ -68,6 +68,8 @@ public sealed class SpriteCatalog
 
     public string PathOf(string name) => System.IO.Path.Combine(_root ?? "", name.Replace('/', System.IO.Path.DirectorySeparatorChar) + ".svg");
 
+    private static readonly char[] ViewBoxSeparators = { ' ', ',' };
+
     /// <summary>Size from the root element's width and height, else its viewBox.</summary>
     public static (float Width, float Height) ReadSvgSize(string path)
     {
@@ -78,7 +80,7 @@ public sealed class SpriteCatalog
             if (reader.LocalName != "svg") throw new InvalidDataException($"{path} is not an SVG file");
             float w = ParseLength(reader.GetAttribute("width")), h = ParseLength(reader.GetAttribute("height"));
             if (w > 0 && h > 0) return (w, h);
-            var vb = reader.GetAttribute("viewBox")?.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+            var vb = reader.GetAttribute("viewBox")?.Split(ViewBoxSeparators, StringSplitOptions.RemoveEmptyEntries);
             if (vb is { Length: 4 }
                 && float.TryParse(vb[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var vw)
                 && float.TryParse(vb[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var vh) && vw > 0 && vh > 0)

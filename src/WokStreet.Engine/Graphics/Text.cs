@@ -132,7 +132,7 @@ public sealed class RichLabel : Label, IPointerClickHandler
                 }
             }
             char c = text[i++];
-            if (c == '\n' || c == ' ')
+            if (c is '\n' or ' ')
             {
                 if (word.Length > 0) { yield return (word.ToString(), link, false); word.Clear(); }
                 if (c == '\n') yield return ("", null, true);

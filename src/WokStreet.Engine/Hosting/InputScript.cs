@@ -10,17 +10,18 @@ public sealed record ScriptEvent(double Seconds, ScriptAction Action, string Tar
 /// <summary>
 /// Replayed input, one event a line: "SECONDS tap @handler", "SECONDS tap /Path/To/Object",
 /// "SECONDS back", "SECONDS pause", "SECONDS resume"; '#' starts a comment. Times are on the unscaled clock.
+/// A target whose names hold spaces goes in double quotes: "SECONDS tap \"/Kitchen/plate 1\"".
 /// </summary>
 public sealed class InputScript
 {
     private readonly List<ScriptEvent> _events;
     private int _next;
-    private Vector2? _releaseAt;
+    private readonly PointerTap _tap = new();
 
     public InputScript(IEnumerable<ScriptEvent> events) => _events = events.OrderBy(e => e.Seconds).ThenBy(e => e.Line).ToList();
 
     public IReadOnlyList<ScriptEvent> Events => _events;
-    public bool Finished => _next >= _events.Count && _releaseAt == null;
+    public bool Finished => _next >= _events.Count && !_tap.Pressed;
 
     public static InputScript Parse(string text, string source = "script")
     {
@@ -42,12 +43,7 @@ public sealed class InputScript
             switch (verb)
             {
                 case "tap":
-                    if (parts.Length < 3) throw new FormatException($"{where}: tap needs @handler or /Path/To/Object");
-                    if (parts.Length > 3) throw new FormatException($"{where}: tap takes one target, not '{parts[3]}'");
-                    var target = parts[2];
-                    if (target.StartsWith('@') && target.Length > 1) events.Add(new ScriptEvent(t, ScriptAction.TapHandler, target[1..], i + 1));
-                    else if (target.StartsWith('/') && target.Length > 1) events.Add(new ScriptEvent(t, ScriptAction.TapPath, target, i + 1));
-                    else throw new FormatException($"{where}: tap target '{target}' must start with @ or /");
+                    events.Add(ParseTap(line, parts, t, where, i + 1));
                     break;
                 case "back": events.Add(new ScriptEvent(t, ScriptAction.Back, "", i + 1)); break;
                 case "pause": events.Add(new ScriptEvent(t, ScriptAction.Pause, "", i + 1)); break;
@@ -59,15 +55,35 @@ public sealed class InputScript
         return new InputScript(events);
     }
 
+    /// <summary>The target is one word, or in double quotes when a name holds spaces: tap "/Kitchen/plate 1".</summary>
+    private static ScriptEvent ParseTap(string line, string[] parts, double t, string where, int lineNumber)
+    {
+        if (parts.Length < 3) throw new FormatException($"{where}: tap needs @handler or /Path/To/Object");
+        string target = parts[2];
+        if (target.StartsWith('"'))
+        {
+            // The rest of the line after the verb, which is the first "tap" after the time.
+            string rest = line[(line.IndexOf("tap", parts[0].Length, StringComparison.Ordinal) + 3)..].TrimStart();
+            int close = rest.IndexOf('"', 1);
+            if (close < 0) throw new FormatException($"{where}: tap target {rest} has no closing quote");
+            target = rest[1..close];
+            string after = rest[(close + 1)..].Trim();
+            if (after.Length > 0) throw new FormatException($"{where}: tap takes one target, not '{after}'");
+        }
+        else if (parts.Length > 3) throw new FormatException($"{where}: tap takes one target, not '{parts[3]}'");
+
+        if (target.Length == 0) throw new FormatException($"{where}: tap target is empty (@handler or /Path/To/Object)");
+        if (target == "@") throw new FormatException($"{where}: tap @ needs a handler name after the @");
+        if (target == "/") throw new FormatException($"{where}: tap / needs an object path after the /");
+        if (target.StartsWith('@')) return new ScriptEvent(t, ScriptAction.TapHandler, target[1..], lineNumber);
+        if (target.StartsWith('/')) return new ScriptEvent(t, ScriptAction.TapPath, target, lineNumber);
+        throw new FormatException($"{where}: tap target '{target}' must start with @ or /");
+    }
+
     /// <summary>Feeds the events that are due into the runtime's input; call before each frame.</summary>
     public void Feed(Runtime runtime)
     {
-        if (_releaseAt is Vector2 up)
-        {
-            runtime.Input.QueuePointer(PointerEventKind.Up, up);
-            _releaseAt = null;
-            return; // one event a frame keeps press and release in separate frames
-        }
+        if (_tap.Release(runtime)) return; // one event a frame keeps press and release in separate frames
         // The frame about to run happens one step later than the clock reads now.
         double now = runtime.Clock.UnscaledTime + (runtime.Clock.FixedStep > 0 ? runtime.Clock.FixedStep : 0);
         if (_next >= _events.Count || !Clock.Reached(now, _events[_next].Seconds)) return;
@@ -80,9 +96,7 @@ public sealed class InputScript
             default:
                 var point = Locate(runtime, e);
                 if (point == null) { runtime.Log.Warning($"script line {e.Line}: nothing to tap for '{(e.Action == ScriptAction.TapHandler ? "@" : "")}{e.Target}'"); break; }
-                runtime.Input.QueuePointer(PointerEventKind.Move, point.Value);
-                runtime.Input.QueuePointer(PointerEventKind.Down, point.Value);
-                _releaseAt = point.Value;
+                _tap.Press(runtime, point.Value);
                 break;
         }
     }

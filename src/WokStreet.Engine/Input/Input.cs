@@ -134,9 +134,9 @@ public sealed class PointerDispatcher
         var input = _runtime.Input;
         var now = input.HasPointer ? Nearest<Button>(HitTest(input.PointerPosition)) : null;
         if (now == _hovered) return;
-        if (_hovered != null) _hovered.IsHovered = false;
+        _hovered?.IsHovered = false;
         _hovered = now;
-        if (now != null) now.IsHovered = true;
+        now?.IsHovered = true;
     }
 
     private void Press(Vector2 p)
@@ -154,7 +154,9 @@ public sealed class PointerDispatcher
 
     private void Move(Vector2 p)
     {
-        if (_drag == null || !_runtime.Input.PointerHeld && !_dragging) { _last = p; return; }
+        // Between this press and its release, read in event order: a move queued in the frame of the
+        // release is still part of the drag, whatever the pointer's state at the end of the frame.
+        if (_drag == null) { _last = p; return; }
         _data.Delta = p - _last; _data.Position = p; _last = p;
         if (!_dragging)
         {

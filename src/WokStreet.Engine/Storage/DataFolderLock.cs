@@ -34,7 +34,8 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // OpenOrCreate, not Create: truncating before the lock is taken would wipe the owner's pid.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a pid that could not be written (a full disk) must not be written again at close.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (IOException)
         {
@@ -47,19 +48,27 @@ public sealed class DataFolderLock : IDisposable
             stream.Write(Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
             stream.Flush();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // The pid is only for humans; the open handle is the lock.
         }
         return new DataFolderLock(path, stream);
     }
 
+    /// <summary>Why releasing the lock failed (a vanished or full disk), or null; releasing never throws.</summary>
+    public string? ReleaseError { get; private set; }
+
     public void Dispose()
     {
         if (_stream == null) return;
         // The file stays: deleting a lock file others may be opening lets two owners hold different inodes.
-        try { _stream.SetLength(0); } catch (IOException) { }
-        _stream.Dispose();
+        try { _stream.SetLength(0); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException) { }
+        try { _stream.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReleaseError = e.Message;
+        }
         _stream = null;
     }
 }

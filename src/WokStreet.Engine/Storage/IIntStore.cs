@@ -1,8 +1,9 @@
 namespace WokStreet.Engine.Storage;
 
 /// <summary>
-/// The persistent progress store: 32-bit integers under string keys. Writes are held in memory and
-/// made durable by <see cref="Flush"/>, which the frame loop calls at the end of every frame.
+/// The persistent progress store: 32-bit integers under string keys. Writes are held in memory; the
+/// frame loop calls <see cref="Commit"/> at the end of every frame and <see cref="Flush"/> when the
+/// game pauses or changes scene.
 /// </summary>
 public interface IIntStore
 {
@@ -12,8 +13,10 @@ public interface IIntStore
     void DeleteKey(string key);
     /// <summary>Asks for the pending changes to be written at the next flush (or now, if the store writes eagerly).</summary>
     void Save();
-    /// <summary>Writes pending changes durably; a failed write is logged and retried on a later flush.</summary>
+    /// <summary>Writes pending changes durably and waits for the disk; a failed write is logged and retried on a later flush.</summary>
     void Flush();
+    /// <summary>Starts writing pending changes without waiting for the disk (a store that writes on another thread hands them over).</summary>
+    void Commit() => Flush();
     /// <summary>True while changes are waiting to be written.</summary>
     bool IsDirty { get; }
     /// <summary>Every key and value, sorted by key (for --prefs).</summary>

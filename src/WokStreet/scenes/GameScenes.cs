@@ -1,7 +1,4 @@
 using WokStreet.Engine;
-using WokStreet.Game.Data;
-using WokStreet.Game.Level;
-using WokStreet.Game.Ui;
 
 namespace WokStreet.Scenes;
 
@@ -15,51 +12,13 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition("Splash", SplashScene.Build));
-        scenes.Register(new SceneDefinition("MainMenu", s => PlaceholderScene.Build(s, "Main menu")));
-        scenes.Register(new SceneDefinition("LevelMap", s => PlaceholderScene.Build(s, "Level map")));
-        scenes.Register(new SceneDefinition("Loading", s => PlaceholderScene.Build(s, "Loading")));
+        scenes.Register(new SceneDefinition("MainMenu", MenuScene.Build));
+        scenes.Register(new SceneDefinition("LevelMap", LevelMapScene.Build));
+        scenes.Register(new SceneDefinition("Loading", LoadingScene.Build));
         for (int level = 1; level <= LevelCount; level++)
         {
             int n = level;
             scenes.Register(new SceneDefinition("Level" + n, s => LevelScene.Build(s, n)));
         }
-    }
-}
-
-/// <summary>Stands in for a screen that is not built yet, so every build index loads and no screen is a dead end.</summary>
-public static class PlaceholderScene
-{
-    public static void Build(Scene scene, string title)
-    {
-        var cam = new GameObject("Main Camera");
-        cam.AddComponent<Camera>();
-        var canvas = SceneKit.OverlayCanvas("Canvas", 0);
-        SceneKit.Image(canvas, "background", "ui/bg_warm", 0, 0);
-        SceneKit.Label(canvas, "title", title, 0, 120, 80, SceneKit.Soy, 1200);
-        ContinuePlaying.AddButton(canvas, -140);
-    }
-}
-
-/// <summary>
-/// Goes on to the next level to play (the one after the furthest unlocked), entering it as the
-/// loading screen does: with the angry count back at 0.
-/// </summary>
-public sealed class ContinuePlaying : Behaviour
-{
-    public static int NextLevel => Math.Clamp(ProgressKeys.Get(ProgressKeys.LevelUnlock) + 1, 1, GameScenes.LevelCount);
-
-    public static Button AddButton(GameObject parent, float y)
-    {
-        var go = SceneKit.Node("continue", parent);
-        var self = go.Add<ContinuePlaying>();
-        return SceneKit.TextButton(parent, "play", "ui/button_green", "Play", 0, y, self.playNextLevel, 56);
-    }
-
-    public void playNextLevel()
-    {
-        int level = NextLevel;
-        LevelSelectionHandler.levelIndex = level;
-        AngryCustomer.angryCounter = 0;
-        SceneLoader.LoadScene(GameScenes.LevelBuildIndex(level));
     }
 }

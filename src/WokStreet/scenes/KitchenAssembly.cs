@@ -1,7 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
 using WokStreet.Game.Kitchen;
-using WokStreet.Presentation;
 
 namespace WokStreet.Scenes;
 
@@ -11,6 +10,17 @@ namespace WokStreet.Scenes;
 /// or roll button sends the piece to a pan. The dough and the sheet lie in the same place, because the
 /// roll's salad is shown by the dumpling's salad picture.
 /// </summary>
+/// <summary>
+/// The dumpling's and the spring roll's pictures and buttons: the flour ball, the dough and the sheet
+/// with their finishing buttons, the fillings lying on them and flying there, the chopped salads and
+/// their plates, and the finished pieces.
+/// </summary>
+public sealed record AssemblyParts(
+    GameObject FlourBall, GameObject Dough, Button Fold, GameObject Sheet, Button RollUp,
+    GameObject ChickenOnDough, GameObject ChickenOnSheet, GameObject SaladOnSheet, GameObject SaladOnDough,
+    GameObject DumplingSaladChop, GameObject RollSaladChop, GameObject DumplingSaladPlate, GameObject RollSaladPlate,
+    GameObject DumplingChicken, GameObject RollChicken, GameObject Dumpling, GameObject Roll);
+
 internal static class KitchenAssembly
 {
     // Tray places of the assembly's buttons (slot numbers along the tray).
@@ -22,60 +32,59 @@ internal static class KitchenAssembly
     /// <summary>The finishing button stands at the tray's right end, beside the board.</summary>
     public static readonly Vector2 FinishPlace = new(KitchenPlaces.SlotX(7), KitchenPlaces.TileY);
 
-    public static void Build(KitchenBuild b)
+    public static AssemblyParts Build(KitchenBuild b)
     {
         var item = b.Item;
         var w = KitchenPlaces.Workspace;
         var root = SceneKit.Node("Assembly", b.Flying);
 
         // The ball rolled flat with the pin; its end shows the dough and the dumpling's filling buttons.
-        item.flourBall = SceneKit.Image(root, "flourBall", "ingredients/flour_roll_0", w.X, w.Y, 1f, active: false).GameObject;
-        var rolling = KitchenStations.Frames(item.flourBall, new[]
+        var flourBall = SceneKit.Image(root, "flourBall", "ingredients/flour_roll_0", w.X, w.Y, 1f, active: false).GameObject;
+        var rolling = KitchenStations.Frames(flourBall, new[]
         {
             "ingredients/flour_roll_0", "ingredients/flour_roll_1", "ingredients/flour_roll_2",
             "ingredients/flour_roll_1", "ingredients/flour_roll_2", "ingredients/flour_roll_3",
         }, 6, loop: false, enabled: true);
         rolling.OnCompleteAnimation.Add(rolling.flourBall);
 
-        item.flourBallDumplingSolid = SceneKit.Image(root, "flourBallDumplingSolid", "ingredients/dough_sheet", w.X, w.Y, 1f, active: false).GameObject;
-        item.flourBallDumpling = Finisher(item.flourBallDumplingSolid, "fold", "ingredients/dumpling_raw", item.flourBallSolid);
-        item.RollSolid = SceneKit.Image(root, "RollSolid", "ingredients/roll_sheet", w.X, w.Y, 1f, active: false).GameObject;
-        item.RollFormation = Finisher(item.RollSolid, "roll", "ingredients/roll_rolled", item.rollAnim);
+        var dough = SceneKit.Image(root, "flourBallDumplingSolid", "ingredients/dough_sheet", w.X, w.Y, 1f, active: false).GameObject;
+        var fold = Finisher(b, dough, "fold", "ingredients/dumpling_raw", item.flourBallSolid);
+        var sheet = SceneKit.Image(root, "RollSolid", "ingredients/roll_sheet", w.X, w.Y, 1f, active: false).GameObject;
+        var rollUp = Finisher(b, sheet, "roll", "ingredients/roll_rolled", item.rollAnim);
 
         // Fillings lying on the dough or sheet.
         var chickenAt = w + new Vector2(-40, 8);
         var saladAt = w + new Vector2(42, 4);
-        item.chickenDumplingBottom = SceneKit.Image(root, "chickenDumplingBottom", "ingredients/chicken_land_2", chickenAt.X, chickenAt.Y, 0.55f, active: false).GameObject;
-        item.chickenRollBottom = SceneKit.Image(root, "chickenRollBottom", "ingredients/chicken_land_2", chickenAt.X, chickenAt.Y, 0.55f, active: false).GameObject;
-        item.saladRollBottom = SceneKit.Image(root, "saladRollBottom", KitchenArt.Name("leftovers/bowl_salad"), saladAt.X, saladAt.Y, 0.5f, active: false).GameObject;
-        item.saladDumplingBottom = SceneKit.Image(root, "saladDumplingBottom", KitchenArt.Name("leftovers/bowl_salad"), saladAt.X, saladAt.Y, 0.5f, active: false).GameObject;
+        var chickenOnDough = Lying(root, "chickenDumplingBottom", "ingredients/chicken_land_2", chickenAt, 0.55f);
+        var chickenOnSheet = Lying(root, "chickenRollBottom", "ingredients/chicken_land_2", chickenAt, 0.55f);
+        var saladOnSheet = Lying(root, "saladRollBottom", KitchenArt.Name("leftovers/bowl_salad"), saladAt, 0.5f);
+        var saladOnDough = Lying(root, "saladDumplingBottom", KitchenArt.Name("leftovers/bowl_salad"), saladAt, 0.5f);
 
         // The salads chopped where their buttons stood, then their plates.
-        item.saladDumplingChop = KitchenIngredients.Chopping(root, "saladDumplingChop", Slot(DumplingSaladSlot), a => a.saladDumpling);
-        item.saladRollChop = KitchenIngredients.Chopping(root, "saladRollChop", Slot(RollSaladSlot), a => a.saladRoll);
+        var dumplingChop = KitchenIngredients.Chopping(root, "saladDumplingChop", Slot(DumplingSaladSlot), a => a.saladDumpling);
+        var rollChop = KitchenIngredients.Chopping(root, "saladRollChop", Slot(RollSaladSlot), a => a.saladRoll);
         var onBoard = new[] { saladAt + new Vector2(-50, 70) };
-        item.saladDumpling = KitchenIngredients.Plate(root, "saladDumpling", Slot(DumplingPlateSlot), item.saladPlateDumplingButton, onBoard);
-        item.saladRoll = KitchenIngredients.Plate(root, "saladRoll", Slot(RollPlateSlot), item.saladPlateRollButton, onBoard);
+        var dumplingPlate = KitchenIngredients.Plate(b, root, "saladDumpling", Slot(DumplingPlateSlot), item.saladPlateDumplingButton, onBoard);
+        var rollPlate = KitchenIngredients.Plate(b, root, "saladRoll", Slot(RollPlateSlot), item.saladPlateRollButton, onBoard);
 
         // The chicken flying onto the dough or sheet, settling frame by frame.
-        item.chickenDumpling = FlyingChicken(root, "chickenDumpling", Slot(DumplingChickenSlot), chickenAt + new Vector2(0, 24), item.chickenDumplingTweenEnd);
-        item.chickenRoll = FlyingChicken(root, "chickenRoll", Slot(RollChickenSlot), chickenAt + new Vector2(0, 24), item.chickenRollTweenEnd);
+        var dumplingChicken = FlyingChicken(root, "chickenDumpling", Slot(DumplingChickenSlot), chickenAt + new Vector2(0, 24), item.chickenDumplingTweenEnd);
+        var rollChicken = FlyingChicken(root, "chickenRoll", Slot(RollChickenSlot), chickenAt + new Vector2(0, 24), item.chickenRollTweenEnd);
 
         // The finished pieces, one tween per pan; landing leaves them in the pan as its leftover.
-        item.dumplingRound = Piece(root, "dumplingRound", "ingredients/dumpling_raw", r => r.dumplingAnim);
-        item.Roll = Piece(root, "Roll", "ingredients/roll_rolled", r => r.rollAnim);
+        var dumpling = Piece(root, "dumplingRound", "ingredients/dumpling_raw", r => r.dumplingAnim);
+        var roll = Piece(root, "Roll", "ingredients/roll_rolled", r => r.rollAnim);
 
-        var sfh = b.Finish;
-        sfh.saladDumpling = item.saladDumplingChop;
-        sfh.saladRoll = item.saladRollChop;
-        sfh.saladDumplingPlate = item.saladDumpling;
-        sfh.saladRollPlate = item.saladRoll;
-        sfh.floorBall = item.flourBall;
-        sfh.flourBallSolid = item.flourBallDumplingSolid;
+        return new AssemblyParts(flourBall, dough, fold, sheet, rollUp, chickenOnDough, chickenOnSheet, saladOnSheet, saladOnDough,
+            dumplingChop, rollChop, dumplingPlate, rollPlate, dumplingChicken, rollChicken, dumpling, roll);
     }
 
+    /// <summary>A filling lying on the board, hidden until it lands there.</summary>
+    private static GameObject Lying(GameObject parent, string name, string art, Vector2 at, float scale) =>
+        SceneKit.Image(parent, name, art, at.X, at.Y, scale, active: false).GameObject;
+
     /// <summary>The fold or roll button, on the board's picture so it shows and hides with it; usable once both fillings lie there.</summary>
-    private static Button Finisher(GameObject board, string name, string icon, Action finish)
+    private static Button Finisher(KitchenBuild b, GameObject board, string name, string icon, Action finish)
     {
         var at = FinishPlace - new Vector2(board.Transform.LocalPosition.X, board.Transform.LocalPosition.Y);
         var tile = SceneKit.Image(board, name, "kitchen/ingredient_button", at.X, at.Y, 0.85f, raycast: true);
@@ -85,6 +94,7 @@ internal static class KitchenAssembly
         var cue = tile.GameObject.Add<TrayButtonCue>(c => { c.AcceptedWhenHidden = board; c.HideWhenUsed = false; c.DisarmWhenUsed = true; });
         button.OnClick.Add(finish);
         button.OnClick.Add(cue.Used);
+        b.FlyingButtons.Add(new TrayButton(button, TrayStep.Finisher));
         return button;
     }
 

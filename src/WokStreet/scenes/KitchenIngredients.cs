@@ -5,36 +5,24 @@ using WokStreet.Presentation;
 
 namespace WokStreet.Scenes;
 
-/// <summary>How an ingredient goes into its station once it has landed.</summary>
-internal enum Prep
-{
-    /// <summary>A bottle, shaker or bag tilts over the pot and pours (its child 0 is the pour figure).</summary>
-    Pour,
-    /// <summary>Drops in and plays its landing frames (the egg cracks, the noodles and the chicken settle).</summary>
-    Land,
-    /// <summary>Tumbles in and squashes (the roast).</summary>
-    Tumble,
-}
-
 /// <summary>A pour: the stream's look, how far the figure tilts, whether it shakes, the stream's own sound.</summary>
 internal sealed record PourLook(bool Powder, string StreamColor, float Tilt, bool Shake = false, string? StreamSound = null);
 
 /// <summary>
-/// One ingredient picture that flies from its tray button to a station: its kitchen field, its art,
-/// the kitchen operation its buttons call, and how it goes in with the bindings that end it.
+/// How one ingredient of the kitchen's table looks: its art, and for the way it goes in (the kitchen's
+/// <see cref="Prep"/>) the pour figure or landing frames with the bindings that end them.
 /// </summary>
-internal sealed record IngredientRow(
-    string Field,
+internal sealed record IngredientLook(
     string Art,
-    Action<ItemManager, GameObject> Assign,
-    Func<ItemManager, Action> Tap,
-    Prep Prep,
     PourLook? Pour = null,
     Func<animationComplete, Action>? Poured = null,
     Func<animationComplete, Action>? PourSound = null,
     string[]? Frames = null,
     Action<KitchenBuild, GameObject, EngineEvent>? Landed = null,
     Func<SpriteAnimation, Action>? Settled = null);
+
+/// <summary>The flying ingredients by their kitchen names, the salad being chopped and its plate.</summary>
+public sealed record IngredientParts(IReadOnlyDictionary<string, GameObject> Flying, GameObject Salad, GameObject SaladPlate);
 
 /// <summary>The flying ingredients: eight station tweens each (bowls 1..4, pans 1..4), arcs of 0.6 s.</summary>
 internal static class KitchenIngredients
@@ -43,66 +31,70 @@ internal static class KitchenIngredients
 
     private static string[] Landing(string art) => new[] { art, art + "_land_0", art + "_land_1", art + "_land_2" };
 
-    public static readonly IngredientRow[] Rows =
+    /// <summary>The look of every ingredient of the kitchen's table but the salad plate, by its name.</summary>
+    private static readonly Dictionary<string, IngredientLook> Looks = new(StringComparer.Ordinal)
     {
-        new("chicken", "ingredients/chicken", (k, go) => k.chicken = go, k => k.chickenButton, Prep.Land,
+        [nameof(ItemManager.chicken)] = new("ingredients/chicken",
             Frames: Landing("ingredients/chicken"),
             Landed: (b, go, e) => e.Add(b.Item.chickenTweenEnd),
             Settled: a => a.chick),
-        new("egg", "ingredients/egg", (k, go) => k.egg = go, k => k.eggButton, Prep.Land,
+        [nameof(ItemManager.egg)] = new("ingredients/egg",
             Frames: Landing("ingredients/egg"),
             Landed: (b, go, e) => { e.Add(b.Finish.eggTweenEnd); e.Add(go.Add<animationComplete>().eggBreak); },
             Settled: a => a.eggs),
-        new("noodle", "ingredients/noodle", (k, go) => k.noodle = go, k => k.noodleButton, Prep.Land,
+        [nameof(ItemManager.noodle)] = new("ingredients/noodle",
             Frames: Landing("ingredients/noodle"),
             Landed: (b, go, e) => e.Add(b.Finish.noodleTweenEnd),
             Settled: a => a.noodle),
-        new("roast", "ingredients/roast", (k, go) => k.roast = go, k => k.roastButton, Prep.Tumble),
-        new("vinegar", "ingredients/vinegar", (k, go) => k.vinegar = go, k => k.vinegarButton, Prep.Pour,
+        [nameof(ItemManager.roast)] = new("ingredients/roast"),
+        [nameof(ItemManager.vinegar)] = new("ingredients/vinegar",
             new PourLook(false, "#6A2C55", -115, StreamSound: "pour"), r => r.vinegarImg),
-        new("cornFlour", "ingredients/corn_flour", (k, go) => k.cornFlour = go, k => k.cornFlourButton, Prep.Pour,
+        [nameof(ItemManager.cornFlour)] = new("ingredients/corn_flour",
             new PourLook(true, "#FFFDF5", -105, StreamSound: "shake"), r => r.cornFlourImg),
-        new("salt", "ingredients/salt", (k, go) => k.salt = go, k => k.saltButton, Prep.Pour,
+        [nameof(ItemManager.salt)] = new("ingredients/salt",
             new PourLook(true, "#FFFFFF", -150, Shake: true), r => r.saltImg, r => r.saltShakerSound),
-        new("soyaSauce", "ingredients/soya_sauce", (k, go) => k.soyaSauce = go, k => k.soyaSauceButton, Prep.Pour,
+        [nameof(ItemManager.soyaSauce)] = new("ingredients/soya_sauce",
             new PourLook(false, "#5A2E14", -115, StreamSound: "pour"), r => r.soyaSauceImg),
-        new("ginger", "ingredients/ginger", (k, go) => k.ginger = go, k => k.gingerButton, Prep.Pour,
+        [nameof(ItemManager.ginger)] = new("ingredients/ginger",
             new PourLook(false, "#E8C77A", -110, StreamSound: "pour"), r => r.gingerPasteImg, r => r.pasteSound),
-        new("beans", "ingredients/beans", (k, go) => k.beans = go, k => k.beansButton, Prep.Pour,
+        [nameof(ItemManager.beans)] = new("ingredients/beans",
             new PourLook(true, "#4E9A2E", -100), r => r.beansImg, r => r.beansSound),
-        new("oil", "ingredients/oil", (k, go) => k.oil = go, k => k.oilButton, Prep.Pour,
+        [nameof(ItemManager.oil)] = new("ingredients/oil",
             new PourLook(false, "#F3C23A", -115, StreamSound: "pour"), r => r.yougurtImg, r => r.oilSound),
-        new("rice", "ingredients/rice", (k, go) => k.rice = go, k => k.riceButton, Prep.Pour,
+        [nameof(ItemManager.rice)] = new("ingredients/rice",
             new PourLook(true, "#FFFFFF", -105, StreamSound: "shake"), r => r.riceImg),
-        new("blackPepper", "ingredients/black_pepper", (k, go) => k.blackPepper = go, k => k.BlackPepperButton, Prep.Pour,
+        [nameof(ItemManager.blackPepper)] = new("ingredients/black_pepper",
             new PourLook(true, "#3B3533", -150, Shake: true), r => r.blackPepperImg, r => r.saltShakerSound),
-        new("redChilli", "ingredients/red_chilli", (k, go) => k.redChilli = go, k => k.redChilliButton, Prep.Pour,
+        [nameof(ItemManager.redChilli)] = new("ingredients/red_chilli",
             new PourLook(true, "#D83A22", -110, Shake: true, StreamSound: "shake"), r => r.redChilliImg),
     };
 
-    public static IngredientRow Row(string field) =>
-        Array.Find(Rows, r => r.Field == field) ?? throw new ArgumentException($"no ingredient '{field}'");
+    /// <summary>The look of the kitchen ingredient <paramref name="name"/>; one the scene has no look for throws.</summary>
+    public static IngredientLook Look(string name) =>
+        Looks.TryGetValue(name, out var look) ? look : throw new InvalidOperationException($"the kitchen scene has no look for the ingredient '{name}'");
 
-    public static void Build(KitchenBuild b)
+    public static IngredientParts Build(KitchenBuild b)
     {
         var root = SceneKit.Node("Ingredients", b.Flying);
-        Salad(b, root);
-        SaladPlate(b, root);
-        foreach (var row in Rows)
+        var salad = Chopping(root, "salad", SaladPlace, a => a.salad);
+        var saladPlate = SaladPlate(b, root);
+        var flying = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        foreach (var ingredient in Ingredients.All)
         {
-            var go = row.Prep switch
+            // The salad plate is built with the salad, above.
+            if (ingredient.Prep == Prep.Plate) continue;
+            string name = ingredient.Name;
+            var look = Look(name);
+            var go = ingredient.Prep switch
             {
-                Prep.Pour => PourIngredient(b, root, row),
-                Prep.Land => LandingIngredient(b, root, row),
-                _ => TumblingIngredient(b, root, row),
+                Prep.Pour => PourIngredient(b, root, name, look),
+                Prep.Land => LandingIngredient(b, root, name, look),
+                Prep.Tumble => TumblingIngredient(root, name, look),
+                _ => throw new InvalidOperationException($"no builder for the ingredient '{name}' ({ingredient.Prep})"),
             };
-            row.Assign(b.Item, go);
-            b.Ingredients[row.Field] = go;
+            flying[name] = go;
         }
-        b.Finish.eggs = b.Item.egg;
-        b.Finish.noodle = b.Item.noodle;
-        b.Finish.roast = b.Item.roast;
-        b.Finish.chicken = b.Item.chicken;
+        return new IngredientParts(flying, salad, saladPlate);
     }
 
     /// <summary>A hidden flying picture with its eight station tweens and the whoosh of its throw.</summary>
@@ -143,17 +135,17 @@ internal static class KitchenIngredients
     private static readonly Vector2 TrayPlace = new(0, KitchenPlaces.TileY);
 
     /// <summary>A flyer showing the ingredient's own picture, landing <paramref name="above"/> pixels over each station's opening.</summary>
-    private static GameObject PictureFlyer(GameObject parent, IngredientRow row, float above)
+    private static GameObject PictureFlyer(GameObject parent, string name, IngredientLook row, float above)
     {
-        var go = Flyer(parent, row.Field, s => KitchenPlaces.Mouth(s) + new Vector2(0, above), TrayPlace);
+        var go = Flyer(parent, name, s => KitchenPlaces.Mouth(s) + new Vector2(0, above), TrayPlace);
         var sprite = KitchenArt.Get(row.Art);
         go.Add<Image>(i => { i.Sprite = sprite; i.Size = new Vector2(sprite.Width, sprite.Height) * 0.85f; i.RaycastTarget = false; });
         return go;
     }
 
-    private static GameObject LandingIngredient(KitchenBuild b, GameObject parent, IngredientRow row)
+    private static GameObject LandingIngredient(KitchenBuild b, GameObject parent, string name, IngredientLook row)
     {
-        var go = PictureFlyer(parent, row, 40);
+        var go = PictureFlyer(parent, name, row, 40);
         var frames = KitchenStations.Frames(go, row.Frames!, 8, loop: false, enabled: false);
         frames.OnCompleteAnimation.Add(row.Settled!(frames));
         OnLanded(go, e => row.Landed!(b, go, e));
@@ -161,9 +153,9 @@ internal static class KitchenIngredients
     }
 
     /// <summary>The roast drops in with a tumble and a squash; the clip's last event tidies it away.</summary>
-    private static GameObject TumblingIngredient(KitchenBuild b, GameObject parent, IngredientRow row)
+    private static GameObject TumblingIngredient(GameObject parent, string name, IngredientLook row)
     {
-        var go = PictureFlyer(parent, row, 36);
+        var go = PictureFlyer(parent, name, row, 36);
         var receiver = go.Add<animationComplete>();
         var clip = new AnimationClip("tumble", 0.5f)
             .Curve("", AnimatedProperty.Rotation, (0f, 0f), (0.1f, -16f), (0.22f, 10f), (0.34f, 0f))
@@ -182,7 +174,7 @@ internal static class KitchenIngredients
     /// An ingredient with a pour figure: child 0 tilts over the station (its child 0 the bottle, child 1
     /// the stream, hanging straight down from the mouth), pours, straightens and raises its final event.
     /// </summary>
-    private static GameObject PourIngredient(KitchenBuild b, GameObject parent, IngredientRow row)
+    private static GameObject PourIngredient(KitchenBuild b, GameObject parent, string name, IngredientLook row)
     {
         var look = row.Pour!;
         var mouth = Rotate(new Vector2(0, BottleTop), look.Tilt);
@@ -191,7 +183,7 @@ internal static class KitchenIngredients
         float reach = MathF.Abs(mouth.X) + MathF.Max(art.Width, art.Height) * BottleScale / 2f;
         // Placed so the stream's end reaches just into the station's opening, and the bottle stays on
         // screen: over bowl 1 the stream moves right within the opening rather than the bottle off the edge.
-        var go = Flyer(parent, row.Field, s =>
+        var go = Flyer(parent, name, s =>
         {
             var at = KitchenPlaces.Mouth(s) + new Vector2(0, StreamLength - 10) - mouth;
             float over = -Camera.DesignWidth / 2f + EdgeMargin - (at.X - reach);
@@ -240,14 +232,7 @@ internal static class KitchenIngredients
     public static Vector2 SaladPlace => new(KitchenPlaces.SlotX(0), KitchenPlaces.TileY);
     public static Vector2 SaladPlatePlace => new(KitchenPlaces.SlotX(1), KitchenPlaces.TileY);
 
-    /// <summary>The salad being chopped on its board, where its button stood; its end shows the chopped plate.</summary>
-    private static void Salad(KitchenBuild b, GameObject parent)
-    {
-        var go = Chopping(parent, "salad", SaladPlace, a => a.salad);
-        b.Item.salad = go;
-        b.Finish.salad = go;
-    }
-
+    /// <summary>A salad being chopped on its board, where its button stood; its end shows the chopped plate.</summary>
     internal static GameObject Chopping(GameObject parent, string name, Vector2 at, Func<SpriteAnimation, Action> done)
     {
         var go = SceneKit.Image(parent, name, "ingredients/salad_chop_0", at.X, at.Y, 0.8f, active: false).GameObject;
@@ -262,19 +247,18 @@ internal static class KitchenIngredients
     }
 
     /// <summary>The chopped salad on its plate: tapped, it flies to the station and tips the salad in.</summary>
-    private static void SaladPlate(KitchenBuild b, GameObject parent)
+    private static GameObject SaladPlate(KitchenBuild b, GameObject parent)
     {
-        var go = Plate(parent, "saladPlate", SaladPlatePlace, b.Item.saladPlateButton,
+        var go = Plate(b, parent, "saladPlate", SaladPlatePlace, b.Item.saladPlateButton,
             Enumerable.Range(0, 8).Select(s => KitchenPlaces.Mouth(s) + new Vector2(-58, 80)).ToArray());
-        b.Item.saladPlate = go;
-        b.Finish.saladPlate = go;
+        return go;
     }
 
     /// <summary>
     /// A chopped-salad plate at <paramref name="home"/>, one tween per destination; child 0 is the plate
     /// that tips, and the tip's event ends it.
     /// </summary>
-    internal static GameObject Plate(GameObject parent, string name, Vector2 home, Action send, Vector2[] targets)
+    internal static GameObject Plate(KitchenBuild b, GameObject parent, string name, Vector2 home, Action send, Vector2[] targets)
     {
         var go = SceneKit.Node(name, parent, home.X, home.Y, active: false);
         var hit = go.Add<Image>(i => { i.Sprite = null; i.Color = Color.Clear; i.Size = new Vector2(124, 124); i.RaycastTarget = true; });
@@ -284,6 +268,7 @@ internal static class KitchenIngredients
         var cue = go.Add<PlateCue>(c => { c.Home = new Vector3(home, 0); c.Button = button; });
         button.OnClick.Add(send);
         button.OnClick.Add(cue.Sent);
+        b.FlyingButtons.Add(new TrayButton(button, TrayStep.Counted));
 
         var receiver = go.Add<animationComplete>();
         var clip = new AnimationClip("tip", 0.65f)

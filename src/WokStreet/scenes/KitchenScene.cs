@@ -1,96 +1,103 @@
-using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
 
 namespace WokStreet.Scenes;
 
-/// <summary>
-/// Where the kitchen stands on the 1920 x 1080 screen (origin at the centre, y up): serving plates under
-/// the counter, four bowls on the left and four pans on the right with their meters, the dustbin at the
-/// right, the dish buttons along the bottom and the open tray over them.
-/// </summary>
-public static class KitchenPlaces
+/// <summary>How a tray button counts towards its dish.</summary>
+public enum TrayStep
 {
-    /// <summary>Station centres by station index: bowls 1..4 on the left, pans 1..4 on the right.</summary>
-    public static readonly float[] StationX = { -855, -640, -425, -210, 210, 425, 640, 855 };
+    /// <summary>One of the dish's counted taps.</summary>
+    Counted,
+    /// <summary>Always followed by another step (the salad chopped before its plate is sent, the sheet laid).</summary>
+    Uncounted,
+    /// <summary>Finishes an assembly (the fold, the roll) once both fillings lie on the board.</summary>
+    Finisher,
+}
 
-    public const float PlateY = -8, MeterY = -86, PotY = -182, BurnerY = -246, FlameY = -216;
-    public const float BowlScale = 0.9f, PanScale = 0.85f;
+/// <summary>A button that prepares a dish: on a tray, or on the board and plates that fly from it.</summary>
+public sealed record TrayButton(Button Button, TrayStep Step);
 
-    public const float TrayY = -405, TrayWidth = 1480, TrayHeight = 270;
-    /// <summary>The row of ingredient buttons, in the tray's upper band, clear of the dish row.</summary>
-    public const float TileY = -338;
-    public const float DishRowY = -468, DishButtonScale = 0.8f, DishRowHalfHeight = 170 * DishButtonScale / 2;
-    public static readonly Vector2 Dustbin = new(850, -420);
-    /// <summary>Where the dumpling's dough and the roll's sheet lie while they are filled.</summary>
-    public static readonly Vector2 Workspace = new(330, TileY - 4);
-
-    public static bool IsPan(int station) => Game.Data.Stations.IsPan(station);
-
-    /// <summary>Ingredient button places along a tray, left to right.</summary>
-    public static float SlotX(int slot) => -595 + 170 * slot;
-    public static float DishX(int dish) => -560 + 160 * dish;
-
-    public static Vector2 Pot(int station) => new(StationX[station], PotY);
-
-    /// <summary>Centre of the station's opening, where ingredients go in (from the pot pictures' own geometry).</summary>
-    public static Vector2 Mouth(int station) => Pot(station) + (IsPan(station) ? new Vector2(-24, 19) * PanScale : new Vector2(0, 25) * BowlScale);
+/// <summary>What the kitchen part made, by station, plate, dish and tray, for the level's other parts and its tools.</summary>
+public sealed record KitchenParts(
+    ItemManager Item,
+    LeftOovers Leftovers,
+    SpriteFinishHandler Finish,
+    Sounds Sounds,
+    GameObject ButtonSound,
+    CounterParts Counter,
+    IReadOnlyList<Button> DishButtons,
+    IReadOnlyList<GameObject> Trays,
+    IReadOnlyList<TrayButton> TrayButtons,
+    AssemblyParts Assembly,
+    IngredientParts Ingredients,
+    TrayParts TrayParts,
+    GameObject InputBlocker,
+    GameObject TrayBlocker,
+    KitchenNotice Notice)
+{
+    public IReadOnlyList<StationParts> Stations => Counter.Stations;
+    public IReadOnlyList<PlateParts> Plates => Counter.Plates;
 }
 
 /// <summary>Everything the kitchen's parts share while they are built.</summary>
 internal sealed class KitchenBuild
 {
-    public KitchenBuild(LevelLayout layout) => Layout = layout;
+    /// <summary>The kitchen's controllers go on the scene's controllers object.</summary>
+    public KitchenBuild(LevelCanvases canvases, GameObject controllers)
+    {
+        Canvases = canvases;
+        Controllers = controllers;
+        Item = controllers.Add<ItemManager>();
+        Left = controllers.Add<LeftOovers>();
+        Finish = controllers.Add<SpriteFinishHandler>();
+    }
 
-    public LevelLayout Layout { get; }
-    public ItemManager Item = null!;
-    public LeftOovers Left = null!;
-    public SpriteFinishHandler Finish = null!;
-    public Sounds Sounds = null!;
-    /// <summary>Ingredient pictures by their kitchen field name ("chicken", "saladPlate"...).</summary>
-    public readonly Dictionary<string, GameObject> Ingredients = new(StringComparer.Ordinal);
-    /// <summary>Leftover pictures by station index.</summary>
-    public readonly List<GameObject>[] Elements = Enumerable.Range(0, 8).Select(_ => new List<GameObject>()).ToArray();
+    public LevelCanvases Canvases { get; }
+    public GameObject Controllers { get; }
+    public ItemManager Item { get; }
+    public LeftOovers Left { get; }
+    public SpriteFinishHandler Finish { get; }
+    public readonly Button[] DishButtons = new Button[Dishes.Count];
+    public readonly GameObject[] Trays = new GameObject[Dishes.Count];
+    /// <summary>Tray buttons in the trays' order, then those on the flying layer (the board, the salad plates).</summary>
+    public readonly List<TrayButton> TrayButtons = new(), FlyingButtons = new();
 
-    public GameObject Kitchen => Layout.KitchenCanvas;
-    public GameObject Trays => Layout.TraysCanvas;
-    public GameObject Flying => Layout.FlyingCanvas;
+    public GameObject Kitchen => Canvases.Kitchen;
+    public GameObject TraysCanvas => Canvases.Trays;
+    public GameObject Flying => Canvases.Flying;
 }
 
 /// <summary>The kitchen half of a gameplay scene: controllers, stations, plates, dustbin, dish buttons, trays and ingredients.</summary>
 public static class KitchenScene
 {
-    public static void Build(LevelLayout layout)
+    public static KitchenParts Build(LevelCanvases canvases, GameObject controllers)
     {
-        var b = new KitchenBuild(layout);
-        var controllers = layout.Controllers;
-        b.Item = controllers.Add<ItemManager>();
-        layout.Kitchen = b.Item;
-        b.Left = controllers.Add<LeftOovers>();
-        b.Finish = controllers.Add<SpriteFinishHandler>();
-
-        Sound(b);
-        KitchenStations.Build(b);
-        KitchenAssembly.Build(b);
-        KitchenIngredients.Build(b);
-        KitchenTrays.Build(b);
-        Blockers(b);
-        Notice(b);
-        // The level-end stars and the serving coins (the kitchen's stars, coinStack, coinAnim) are the
-        // panels' and the HUD's: those parts set them.
+        var b = new KitchenBuild(canvases, controllers);
+        var buttonSound = SoundObject(controllers, "buttonSound", "tap");
+        var sounds = Sound(controllers);
+        var counter = KitchenStations.Build(b);
+        var assembly = KitchenAssembly.Build(b);
+        var ingredients = KitchenIngredients.Build(b);
+        var trays = KitchenTrays.Build(b, assembly, ingredients);
+        var (inputBlocker, trayBlocker) = Blockers(canvases.Blockers);
+        KitchenTrayClose.OutsideTap(trayBlocker, b.Item);
+        KitchenTapMemory.Build(b, canvases.Blockers, inputBlocker);
+        var notice = Notice(b.Flying);
+        // The level's wiring step gives the kitchen's controllers these objects.
+        return new KitchenParts(b.Item, b.Left, b.Finish, sounds, buttonSound, counter, b.DishButtons, b.Trays,
+            b.TrayButtons.Concat(b.FlyingButtons).ToArray(), assembly, ingredients, trays, inputBlocker, trayBlocker, notice);
     }
 
-    /// <summary>The tap sound of the kitchen's buttons and the four preparation sounds.</summary>
-    private static void Sound(KitchenBuild b)
+    /// <summary>The four preparation sounds.</summary>
+    private static Sounds Sound(GameObject controllers)
     {
-        var item = b.Item;
-        item.buttonSound = SoundObject(b.Layout.Controllers, "buttonSound", "tap");
-        var holder = SceneKit.Node("Sounds", b.Layout.Controllers);
+        var holder = SceneKit.Node("Sounds", controllers);
         var beans = SoundObject(holder, "beansSound", "beans");
         var roller = SoundObject(holder, "breadRoller", "roller");
         var egg = SoundObject(holder, "eggBreak", "egg_break");
         var shaker = SoundObject(holder, "saltShaker", "shake");
-        b.Sounds = holder.Add<Sounds>(s => { s.beansSound = beans; s.breadRoller = roller; s.eggBreak = egg; s.saltShaker = shaker; });
+        return holder.Add<Sounds>(s => { s.beansSound = beans; s.breadRoller = roller; s.eggBreak = egg; s.saltShaker = shaker; });
     }
 
     internal static GameObject SoundObject(GameObject parent, string name, string clip, bool playWhenShown = false, bool active = true)
@@ -104,24 +111,22 @@ public static class KitchenScene
     /// The input blocker over everything while an ingredient moves, and the tray blocker over the dish
     /// buttons only, so the open tray's own buttons and the stations stay usable.
     /// </summary>
-    private static void Blockers(KitchenBuild b)
+    private static (GameObject Input, GameObject Tray) Blockers(GameObject canvas)
     {
-        var canvas = b.Layout.BlockersCanvas;
-        b.Item.Bgcollider = SceneKit.Blocker(canvas, "Bgcollider").GameObject;
+        var input = SceneKit.Blocker(canvas, "Bgcollider").GameObject;
         float top = KitchenPlaces.DishRowY + KitchenPlaces.DishRowHalfHeight, bottom = -Camera.DesignHeight / 2;
-        b.Item.trayCollider = SceneKit.Rect(canvas, "trayCollider", 0, (top + bottom) / 2, KitchenPlaces.TrayWidth + 40, top - bottom,
+        var tray = SceneKit.Rect(canvas, "trayCollider", 0, (top + bottom) / 2, KitchenPlaces.TrayWidth + 40, top - bottom,
             Color.Clear, raycast: true, active: false).GameObject;
-        KitchenTrayClose.OutsideTap(b.Item.trayCollider, b.Item);
-        KitchenTapMemory.Build(b, canvas);
+        return (input, tray);
     }
 
     /// <summary>"All bowls are busy!": shown above the trays for a moment when a tap finds no free station.</summary>
-    private static void Notice(KitchenBuild b)
+    private static KitchenNotice Notice(GameObject flying)
     {
-        var holder = SceneKit.Node("kitchenNotice", b.Flying, 0, -200);
+        var holder = SceneKit.Node("kitchenNotice", flying, 0, -200);
         var panel = SceneKit.Image(holder, "panel", "ui/hud_pill", 0, 0, 1.3f, active: false).GameObject;
         var label = SceneKit.Label(panel, "text", "", 0, 2, 40, Color.White, 460, outline: 3);
         var sound = SoundObject(holder, "sound", KitchenNotice.RefusalClip).GetComponent<AudioSource>()!;
-        b.Item.kitchenNotice = holder.Add<KitchenNotice>(n => { n.panel = panel; n.label = label; n.sound = sound; });
+        return holder.Add<KitchenNotice>(n => { n.panel = panel; n.label = label; n.sound = sound; });
     }
 }

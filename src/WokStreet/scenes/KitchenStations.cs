@@ -1,11 +1,21 @@
 using System.Numerics;
-using System.Reflection;
 using WokStreet.Engine;
 using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
 using WokStreet.Presentation;
 
 namespace WokStreet.Scenes;
+
+/// <summary>One station: its flame, pot, lid, meter frame with its two meters, take-off button and leftover pictures.</summary>
+public sealed record StationParts(
+    GameObject Flame, Image Pot, GameObject Lid, GameObject MeterFrame, Image CookingMeter, Image BurningMeter, Button Collect,
+    IReadOnlyList<(Leftover Kind, GameObject Picture)> Leftovers);
+
+/// <summary>A serving plate, its button and its dish pictures by dish index.</summary>
+public sealed record PlateParts(GameObject Plate, Button Button, IReadOnlyList<GameObject> Dishes);
+
+/// <summary>The stations and plates by station index, and the dustbin.</summary>
+public sealed record CounterParts(IReadOnlyList<StationParts> Stations, IReadOnlyList<PlateParts> Plates, GameObject Dustbin);
 
 /// <summary>The eight stations with their meters and leftovers, the serving plates and the dustbin.</summary>
 internal static class KitchenStations
@@ -45,32 +55,27 @@ internal static class KitchenStations
     /// <summary>How far a lid drops onto its pot when cooking starts.</summary>
     public const float LidDrop = 45;
 
-    public static void Build(KitchenBuild b)
+    public static CounterParts Build(KitchenBuild b)
     {
-        var stations = SceneKit.Node("Stations", b.Kitchen);
-        var plates = SceneKit.Node("Plates", b.Kitchen);
+        var stationsNode = SceneKit.Node("Stations", b.Kitchen);
+        var platesNode = SceneKit.Node("Plates", b.Kitchen);
+        var stations = new StationParts[Stations.Count];
+        var plates = new PlateParts[Stations.Count];
         for (int s = 0; s < Stations.Count; s++)
         {
-            Station(b, stations, s);
-            Plate(b, plates, s);
+            stations[s] = Station(b, stationsNode, s);
+            plates[s] = Plate(b, platesNode, s);
         }
-        var item = b.Item;
-        item.burner1Elements = b.Elements[0].ToArray(); item.burner2Elements = b.Elements[1].ToArray();
-        item.burner3Elements = b.Elements[2].ToArray(); item.burner4Elements = b.Elements[3].ToArray();
-        item.pan1Elements = b.Elements[4].ToArray(); item.pan2Elements = b.Elements[5].ToArray();
-        item.pan3Elements = b.Elements[6].ToArray(); item.pan4Elements = b.Elements[7].ToArray();
-        Dustbin(b);
+        return new CounterParts(stations, plates, Dustbin(b));
     }
 
     /// <summary>
     /// Burner, flame, pot with its leftovers, lid, steam and smoke, the meter frame with its two meters,
     /// and the button over it all that takes the dish off.
     /// </summary>
-    private static void Station(KitchenBuild b, GameObject parent, int s)
+    private static StationParts Station(KitchenBuild b, GameObject parent, int s)
     {
-        var item = b.Item;
         bool pan = KitchenPlaces.IsPan(s);
-        int slot = Stations.SlotOf(s);
         float x = KitchenPlaces.StationX[s];
         var mouth = KitchenPlaces.Mouth(s) - new Vector2(x, 0);
         var root = SceneKit.Node(Stations.Label(s).ToLowerInvariant(), parent, x, 0);
@@ -80,12 +85,10 @@ internal static class KitchenStations
         var flame = SceneKit.Image(root, "flame", "kitchen/flame_0", mouth.X, KitchenPlaces.FlameY, pan ? 0.9f : 1.05f, active: false).GameObject;
         Frames(flame, new[] { "kitchen/flame_0", "kitchen/flame_1", "kitchen/flame_2" }, 10, loop: true, enabled: true);
         KitchenScene.SoundObject(flame, "ignite", "sizzle", playWhenShown: true);
-        item.burnerFire[slot] = flame;
 
         var pot = SceneKit.Image(root, "pot", pan ? "kitchen/pan" : "kitchen/bowl", 0, KitchenPlaces.PotY,
             pan ? KitchenPlaces.PanScale : KitchenPlaces.BowlScale);
-        b.Layout.Pots[s] = pot;
-        Leftovers(b, pot.GameObject, s, mouth.Y - KitchenPlaces.PotY, mouth.X);
+        var leftovers = Leftovers(pot.GameObject, s, mouth.Y - KitchenPlaces.PotY, mouth.X);
 
         float lidY = mouth.Y + 26;
         var lid = SceneKit.Image(root, "lid", pan ? "kitchen/lid_pan" : "kitchen/lid_bowl", mouth.X, lidY, 0.85f, active: false).GameObject;
@@ -96,12 +99,10 @@ internal static class KitchenStations
             t.Duration = 0.45f; t.Easing = Ease.Bounce; t.PlayWhenShown = true; t.Enabled = false;
         });
         KitchenScene.SoundObject(lid, "pop", "pop", playWhenShown: true);
-        item.burnerTops[slot] = lid;
 
         var frame = SceneKit.Image(root, "meter", "kitchen/meter_frame", mouth.X, KitchenPlaces.MeterY, 0.9f, active: false).GameObject;
-        item.timerHolders[slot] = frame;
-        item.tempArray[slot] = Meter(frame, "cooking", SceneKit.Jade, 1f, true);
-        item.burningTempArray[slot] = Meter(frame, "burning", SceneKit.Tomato, 0f, false);
+        var cooking = Meter(frame, "cooking", SceneKit.Jade, 1f, true);
+        var burning = Meter(frame, "burning", SceneKit.Tomato, 0f, false);
 
         // Rising beside the lid's knob, over the meter's far end, where the plate above leaves room.
         var steam = Puff(root, "steam", "kitchen/steam", mouth.X + 62, lidY + 8, "ding");
@@ -110,14 +111,14 @@ internal static class KitchenStations
         var hit = SceneKit.Rect(root, "button", mouth.X, KitchenPlaces.PotY + 18, 210, 170, Color.Clear, raycast: true);
         var collect = hit.GameObject.Add<Button>(bt => { bt.TargetGraphic = hit; bt.ClickSound = AudioClip.Get("tap"); });
         collect.Interactable = false;
-        collect.OnClick.Add(Collect[s](item));
-        if (pan) item.pansArray[s - 4] = collect; else item.bowlsArray[s] = collect;
+        collect.OnClick.Add(Collect[s](b.Item));
 
         root.Add<StationLook>(v =>
         {
             v.Collect = collect; v.MeterFrame = frame; v.Lid = lid; v.Flame = flame; v.Steam = steam; v.Smoke = smoke;
         });
         KitchenStationCues.Signals(root, collect, frame, lid, flame, mouth);
+        return new StationParts(flame, pot, lid, frame, cooking, burning, collect, leftovers);
     }
 
     /// <summary>Steam or smoke rising from the lid, looping; <see cref="StationLook"/> shows it.</summary>
@@ -135,26 +136,27 @@ internal static class KitchenStations
     }
 
     /// <summary>A horizontal filled meter inside its frame.</summary>
-    private static GameObject Meter(GameObject frame, string name, Color color, float fill, bool active)
+    private static Image Meter(GameObject frame, string name, Color color, float fill, bool active)
     {
         var img = SceneKit.Image(frame, name, "kitchen/meter_fill", 0, 0, 0.9f, active: active);
         img.Type = ImageType.Filled;
         img.FillMethod = FillMethod.Horizontal;
         img.Color = color;
         img.FillAmount = fill;
-        return img.GameObject;
+        return img;
     }
 
     /// <summary>
-    /// The station's leftover pictures, hidden, inside the pot's opening; registered with the leftover
-    /// registry and listed as the station's elements, which cooking hides.
+    /// The station's leftover pictures, hidden, inside the pot's opening: for the leftover registry and
+    /// the station's elements, which cooking hides.
     /// </summary>
-    private static void Leftovers(KitchenBuild b, GameObject pot, int s, float openingY, float openingX)
+    private static (Leftover, GameObject)[] Leftovers(GameObject pot, int s, float openingY, float openingX)
     {
         bool pan = KitchenPlaces.IsPan(s);
         var table = pan ? PanLeftovers : BowlLeftovers;
         float potScale = pan ? KitchenPlaces.PanScale : KitchenPlaces.BowlScale;
         int number = Stations.NumberOf(s);
+        var pictures = new (Leftover, GameObject)[table.Length];
         for (int i = 0; i < table.Length; i++)
         {
             var (kind, art) = table[i];
@@ -162,30 +164,24 @@ internal static class KitchenStations
             // A stand-in is a whole ingredient picture: shown small, the pieces spread over the opening.
             float scale = standIn ? 0.45f : potScale * (1f - 0.02f * i);
             float dx = standIn ? (i - (table.Length - 1) / 2f) * 14 : 0;
-            string name = LeftoverName(kind, pan, number);
-            var go = SceneKit.Image(pot, name, KitchenArt.Name(art), openingX + dx, openingY, scale, active: false).GameObject;
-            LeftoverField(name).SetValue(b.Left, go);
-            b.Elements[s].Add(go);
+            var go = SceneKit.Image(pot, LeftOovers.NameOf(kind, number), KitchenArt.Name(art), openingX + dx, openingY, scale, active: false).GameObject;
+            pictures[i] = (kind, go);
         }
+        return pictures;
     }
-
-    /// <summary>The picture's name, which is also its field in the leftover registry ("eggB2", "rollP4").</summary>
-    private static string LeftoverName(Leftover kind, bool pan, int number) => kind + (pan ? "P" : "B") + number;
-
-    private static FieldInfo LeftoverField(string name) =>
-        typeof(LeftOovers).GetField(name) ?? throw new InvalidOperationException($"the leftover registry has no field {name}");
 
     /// <summary>
     /// A serving plate with one hidden picture per dish index (child d is dish d), popping in with a ding
     /// when a dish is put on it; tapping the plate serves.
     /// </summary>
-    private static void Plate(KitchenBuild b, GameObject parent, int s)
+    private static PlateParts Plate(KitchenBuild b, GameObject parent, int s)
     {
         float x = KitchenPlaces.StationX[s];
         var plate = SceneKit.Image(parent, "plate" + (s + 1), "kitchen/plate", x, KitchenPlaces.PlateY, 0.9f, raycast: true);
+        var dishes = new GameObject[Dishes.Count];
         for (int d = 0; d < Dishes.Count; d++)
         {
-            var dish = SceneKit.Image(plate.GameObject, Dishes.All[d].Opener, Dishes.All[d].Sprite, 0, 26, 0.62f, active: false).GameObject;
+            var dish = dishes[d] = SceneKit.Image(plate.GameObject, Dishes.All[d].Opener, Dishes.All[d].Sprite, 0, 26, 0.62f, active: false).GameObject;
             dish.Add<TweenScale>(t => { t.From = new Vector3(0.5f, 0.5f, 1); t.To = Vector3.One; t.Duration = 0.3f; t.Easing = Ease.BackOut; t.PlayWhenShown = true; t.Enabled = false; });
             SceneKit.Sound(dish, "ding");
         }
@@ -193,16 +189,14 @@ internal static class KitchenStations
         KitchenPlateCues.NothingServed(plate.GameObject);
         var button = plate.GameObject.Add<Button>(bt => { bt.TargetGraphic = plate; bt.ClickSound = AudioClip.Get("tap"); });
         button.OnClick.Add(Serve[s](b.Item));
-        b.Item.orderHolders[s] = plate.GameObject;
-        b.Layout.Plates[s] = plate.GameObject;
-        b.Layout.PlateButtons[s] = button;
+        return new PlateParts(plate.GameObject, button, dishes);
     }
 
     /// <summary>
     /// The dustbin: its lid opens, a burnt lump drops in, the lid closes and the closing event ends the
     /// animation. Child 0 is the bin with its position tween, child 2 the lump a burnt dish shows.
     /// </summary>
-    private static void Dustbin(KitchenBuild b)
+    private static GameObject Dustbin(KitchenBuild b)
     {
         var pos = KitchenPlaces.Dustbin;
         var root = SceneKit.Node("dustbin", b.Kitchen, pos.X, pos.Y);
@@ -226,8 +220,7 @@ internal static class KitchenStations
             .Event(0.9f, b.Item.dustbinTweenEnd)
             .Event(0.95f, ender.dustbinAnim);
         root.Add<Animator>(a => { a.AddState("throw", clip); a.Enabled = false; });
-        b.Item.dustbin = root;
-        b.Layout.Dustbin = root;
+        return root;
     }
 
     /// <summary>A frame animation on the object's image (looping, or once with a completion event).</summary>

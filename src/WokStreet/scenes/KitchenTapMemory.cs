@@ -9,9 +9,9 @@ internal static class KitchenTapMemory
 {
     public const int Marks = 8;
 
-    public static void Build(KitchenBuild b, GameObject blockersCanvas)
+    public static void Build(KitchenBuild b, GameObject blockersCanvas, GameObject inputBlocker)
     {
-        var memory = b.Layout.Controllers.Add<TapMemory>();
+        var memory = b.Controllers.Add<TapMemory>();
         var marks = new GameObject[Marks];
         for (int i = 0; i < Marks; i++)
         {
@@ -25,6 +25,6 @@ internal static class KitchenTapMemory
             marks[i] = mark.GameObject;
         }
         memory.marks = marks;
-        b.Item.Bgcollider.Add<BlockedTapCatcher>(c => c.memory = memory);
+        inputBlocker.Add<BlockedTapCatcher>(c => c.memory = memory);
     }
 }

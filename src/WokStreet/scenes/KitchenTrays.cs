@@ -13,6 +13,12 @@ namespace WokStreet.Scenes;
 /// </summary>
 internal sealed record TrayRecipe(int Dish, string[] Ingredients);
 
+/// <summary>
+/// The filling buttons of the dumpling's and the roll's trays, which show once the dough or the sheet
+/// lies ready, and the soup tray's salad button (the tutorial rings it).
+/// </summary>
+public sealed record TrayParts(GameObject DumplingChicken, GameObject DumplingOil, GameObject DumplingSalad, GameObject RollChicken, GameObject RollSalad, Button SoupSalad);
+
 /// <summary>The dish buttons along the bottom and the eight trays that open over them.</summary>
 internal static class KitchenTrays
 {
@@ -38,32 +44,32 @@ internal static class KitchenTrays
         k => k.springRollChicken, k => k.chomin, k => k.dumpling, k => k.shashlik,
     };
 
-    private static readonly Action<ItemManager, GameObject>[] NamedTrays =
-    {
-        (k, t) => k.soupTray = t, (k, t) => k.roastChickenTray = t, (k, t) => k.crispyChickenNoodleTray = t,
-        (k, t) => k.sichuanTray = t, (k, t) => k.springRollTray = t, (k, t) => k.chominTray = t,
-        (k, t) => k.dumplingTray = t, (k, t) => k.shashlikTray = t,
-    };
-
     public const float TileScale = 0.85f, IconBox = 92f;
 
-    public static void Build(KitchenBuild b)
+    public static TrayParts Build(KitchenBuild b, AssemblyParts assembly, IngredientParts ingredients)
     {
         DishButtons(b);
-        var root = SceneKit.Node("Trays", b.Trays);
+        GameObject[]? dumpling = null, roll = null;
+        Button? soupSalad = null;
+        var root = SceneKit.Node("Trays", b.TraysCanvas);
         for (int d = 0; d < Dishes.Count; d++)
         {
             var tray = Tray(root, d);
-            b.Item.trays[d] = tray;
-            NamedTrays[d](b.Item, tray);
-            b.Layout.Trays[d] = tray;
+            b.Trays[d] = tray;
             var recipe = Array.Find(Recipes, r => r.Dish == d);
-            if (recipe != null) Fill(b, tray, recipe);
-            else if (Dishes.All[d].Assembly == Assembly.Dumpling) DumplingTray(b, tray);
-            else RollTray(b, tray);
+            if (recipe != null)
+            {
+                var salad = Fill(b, tray, recipe, ingredients);
+                if (d == 0) soupSalad = salad;
+            }
+            else if (Dishes.All[d].Assembly == Assembly.Dumpling) dumpling = DumplingTray(b, tray, assembly, ingredients);
+            else roll = RollTray(b, tray, assembly);
             Title(tray, d);
             KitchenTrayClose.CornerButton(tray, b.Item);
         }
+        if (dumpling == null || roll == null || soupSalad == null)
+            throw new InvalidOperationException("the dish list has no soup, dumpling or spring roll tray");
+        return new TrayParts(dumpling[0], dumpling[1], dumpling[2], roll[0], roll[1], soupSalad);
     }
 
     private static void DishButtons(KitchenBuild b)
@@ -75,7 +81,7 @@ internal static class KitchenTrays
             var button = SceneKit.Button(row, dish.Opener, "kitchen/dish_button", KitchenPlaces.DishX(d), KitchenPlaces.DishRowY,
                 Openers[d](b.Item), KitchenPlaces.DishButtonScale, clickSound: null);
             SceneKit.Image(button.GameObject, "dish", dish.Sprite, 0, 4, 0.65f);
-            b.Layout.DishButtons[d] = button;
+            b.DishButtons[d] = button;
         }
     }
 
@@ -102,29 +108,30 @@ internal static class KitchenTrays
     /// Binds a tray button: the flying ingredient leaves from the button, the kitchen's handler runs, and
     /// a taken tap puts the button aside until the tray opens again.
     /// </summary>
-    internal static void Bind(Button button, Action handler, GameObject? flies, GameObject accepted)
+    private static void Bind(KitchenBuild b, Button button, TrayStep step, Action handler, GameObject? flies, GameObject accepted)
     {
+        b.TrayButtons.Add(new TrayButton(button, step));
         var cue = button.GameObject.Add<TrayButtonCue>(c => { c.Flies = flies; c.AcceptedWhenShown = accepted; });
         if (flies != null) button.OnClick.Add(cue.Aim);
         button.OnClick.Add(handler);
         button.OnClick.Add(cue.Used);
     }
 
-    private static void Fill(KitchenBuild b, GameObject tray, TrayRecipe recipe)
+    /// <summary>Fills a tray from its recipe; returns its salad button.</summary>
+    private static Button Fill(KitchenBuild b, GameObject tray, TrayRecipe recipe, IngredientParts ingredients)
     {
         var item = b.Item;
         for (int i = 0; i < recipe.Ingredients.Length; i++)
         {
-            var row = KitchenIngredients.Row(recipe.Ingredients[i]);
-            var obj = b.Ingredients[row.Field];
-            var tile = Tile(tray, row.Field, row.Art, 2 + i);
-            Bind(tile, row.Tap(item), obj, obj);
+            var ingredient = Ingredients.Get(recipe.Ingredients[i]);
+            var obj = ingredients.Flying[ingredient.Name];
+            var tile = Tile(tray, ingredient.Name, KitchenIngredients.Look(ingredient.Name).Art, 2 + i);
+            Bind(b, tile, TrayStep.Counted, ingredient.Tap(item), obj, obj);
         }
         var salad = Tile(tray, "salad", "ingredients/salad", 0);
-        Bind(salad, item.saladButton, null, item.salad);
+        Bind(b, salad, TrayStep.Uncounted, item.saladButton, null, ingredients.Salad);
         PlateSpot(tray, 1);
-        if (recipe.Dish == 0) b.Layout.SoupSaladButton = salad.GameObject;
-        b.Layout.SaladPlate = item.saladPlate;
+        return salad;
     }
 
     /// <summary>Where the chopped salad's plate appears: an empty, faded tile.</summary>
@@ -139,44 +146,42 @@ internal static class KitchenTrays
     /// Dumpling: children 0..2 the chicken, oil and salad buttons (shown once the dough is rolled),
     /// child 3 the flour ball that starts it, child 4 the salad plate's place.
     /// </summary>
-    private static void DumplingTray(KitchenBuild b, GameObject tray)
+    private static GameObject[] DumplingTray(KitchenBuild b, GameObject tray, AssemblyParts assembly, IngredientParts ingredients)
     {
         var item = b.Item;
         var chicken = Tile(tray, "chickenButtonDumpling", "ingredients/chicken", KitchenAssembly.DumplingChickenSlot, active: false);
-        Bind(chicken, item.chickenDumplingButton, null, item.chickenDumpling);
+        Bind(b, chicken, TrayStep.Counted, item.chickenDumplingButton, null, assembly.DumplingChicken);
         var oil = Tile(tray, "oilButtonDumpling", "ingredients/oil", KitchenAssembly.DumplingOilSlot, active: false);
-        Bind(oil, item.oilButton, item.oil, item.oil);
+        var oilFlies = ingredients.Flying[nameof(ItemManager.oil)];
+        Bind(b, oil, TrayStep.Counted, item.oilButton, oilFlies, oilFlies);
         var salad = Tile(tray, "saladButtonDumpling", "ingredients/salad", KitchenAssembly.DumplingSaladSlot, active: false);
-        Bind(salad, item.saladDumplingButton, null, item.saladDumplingChop);
+        Bind(b, salad, TrayStep.Uncounted, item.saladDumplingButton, null, assembly.DumplingSaladChop);
         var ball = Tile(tray, "flourBallButton", "ingredients/flour_ball", KitchenAssembly.FlourBallSlot);
-        Bind(ball, item.flourBallButton, null, item.flourBall);
+        Bind(b, ball, TrayStep.Counted, item.flourBallButton, null, assembly.FlourBall);
         PlateSpot(tray, KitchenAssembly.DumplingPlateSlot);
 
         KitchenHints.AssemblySteps(tray, dumpling: true);
-        b.Finish.chickenButtonDumpling = chicken.GameObject;
-        b.Finish.oilButtonDumpling = oil.GameObject;
-        b.Finish.saladButtonDumpling = salad.GameObject;
+        return new[] { chicken.GameObject, oil.GameObject, salad.GameObject };
     }
 
     /// <summary>
     /// Spring roll: children 0 and 1 the chicken and salad buttons (shown once the sheet is laid),
     /// child 2 the salad plate's place, child 3 the sheet that starts it.
     /// </summary>
-    private static void RollTray(KitchenBuild b, GameObject tray)
+    private static GameObject[] RollTray(KitchenBuild b, GameObject tray, AssemblyParts assembly)
     {
         var item = b.Item;
         var chicken = Tile(tray, "chickenButtonRoll", "ingredients/chicken", KitchenAssembly.RollChickenSlot, active: false);
-        Bind(chicken, item.chickenRollButton, null, item.chickenRoll);
+        Bind(b, chicken, TrayStep.Counted, item.chickenRollButton, null, assembly.RollChicken);
         var salad = Tile(tray, "saladButtonRoll", "ingredients/salad", KitchenAssembly.RollSaladSlot, active: false);
-        Bind(salad, item.saladRollButton, null, item.saladRollChop);
+        Bind(b, salad, TrayStep.Uncounted, item.saladRollButton, null, assembly.RollSaladChop);
         PlateSpot(tray, KitchenAssembly.RollPlateSlot);
         // Laying the sheet plays no kitchen sound of its own, so the button has one.
         var sheet = Tile(tray, "rollSolidButton", "ingredients/roll_sheet", KitchenAssembly.SheetSlot, clickSound: "tap");
-        Bind(sheet, item.rollSolid, null, item.RollSolid);
+        Bind(b, sheet, TrayStep.Uncounted, item.rollSolid, null, assembly.Sheet);
 
         KitchenHints.AssemblySteps(tray, dumpling: false);
-        b.Finish.chickenButtonRoll = chicken.GameObject;
-        b.Finish.saladButtonRoll = salad.GameObject;
+        return new[] { chicken.GameObject, salad.GameObject };
     }
 
     /// <summary>The dish's picture and name along the tray's lower edge, over the covered dish buttons.</summary>

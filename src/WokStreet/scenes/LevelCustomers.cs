@@ -6,6 +6,13 @@ using WokStreet.Presentation;
 
 namespace WokStreet.Scenes;
 
+/// <summary>One customer slot: the waiting customer, its leaving figure, its patience meter and its angry face.</summary>
+/// The order bubble and its icons, one per dish index, are the customer's children 2 and 3..10.
+public sealed record CustomerSlot(GameObject Customer, GameObject Leaving, GameObject Meter, Sprite AngryFace, GameObject Bubble, IReadOnlyList<GameObject> OrderIcons);
+
+/// <summary>The street side of a level, slot 1 first.</summary>
+public sealed record CustomerParts(IReadOnlyList<CustomerSlot> Slots);
+
 /// <summary>
 /// The street side of a level: five customer slots along the counter, each with its waiting customer
 /// (figure, patience meter, order bubble, one icon per dish) and its leaving figure.
@@ -57,12 +64,9 @@ public static class LevelCustomers
     /// <summary>Customers in the first wave: level N brings slots 1..N once, levels 6 and up all five.</summary>
     public static int FirstWave(int level) => level <= 0 ? GameHandler.SlotCount : Math.Min(level, GameHandler.SlotCount);
 
-    public static void Build(LevelLayout layout)
+    public static CustomerParts Build(int level, GameObject layer, GameHandler gh)
     {
-        int firstWave = FirstWave(layout.Level);
-        var layer = layout.Customers;
-        var gh = LevelParts.Level(layout);
-
+        int firstWave = FirstWave(level);
         var timers = new Action[] { gh.customer1Timer, gh.customer2Timer, gh.customer3Timer, gh.customer4Timer, gh.customer5Timer };
         var walkingStops = new Action[] { gh.customer1WalkingDisable, gh.customer2WalkingDisable, gh.customer3WalkingDisable, gh.customer4WalkingDisable, gh.customer5WalkingDisable };
         var goneResets = new Action[] { gh.customer1ReplacementReset, gh.customer2ReplacementReset, gh.customer3ReplacementReset, gh.customer4ReplacementReset, gh.customer5ReplacementReset };
@@ -72,16 +76,17 @@ public static class LevelCustomers
         for (int slot = 1; slot <= GameHandler.SlotCount; slot++)
             leaving[slot - 1] = LeavingFigure(layer, slot, goneResets[slot - 1]);
 
+        var slots = new CustomerSlot[GameHandler.SlotCount];
         for (int slot = 1; slot <= GameHandler.SlotCount; slot++)
         {
-            var customer = Customer(layer, slot, slot <= firstWave, out var meter);
+            var customer = Customer(layer, slot, slot <= firstWave, out var meter, out var bubble, out var icons);
             var arrival = customer.GetComponent<TweenPosition>()!;
             arrival.OnFinished.Add(gh.orderGeneration);
             arrival.OnFinished.Add(timers[slot - 1]);
             arrival.OnFinished.Add(walkingStops[slot - 1]);
-            gh.tempArray[slot - 1] = meter;
-            Assign(gh, slot, customer, leaving[slot - 1], Sprite.Get(Picture(slot, "_angry")));
+            slots[slot - 1] = new CustomerSlot(customer, leaving[slot - 1], meter, Sprite.Get(Picture(slot, "_angry")), bubble, icons);
         }
+        return new CustomerParts(slots);
     }
 
     public static string Picture(int slot, string mood = "") => "customers/customer" + slot + mood;
@@ -90,7 +95,7 @@ public static class LevelCustomers
     /// Children: 0 the figure (walking bob, frame animation whose frame 1 is the face), 1 the meter holder
     /// (frame, then the meter image), 2 the order bubble, 3..10 the order icons of dishes 0..7.
     /// </summary>
-    private static GameObject Customer(GameObject layer, int slot, bool inFirstWave, out GameObject meter)
+    private static GameObject Customer(GameObject layer, int slot, bool inFirstWave, out GameObject meter, out GameObject bubble, out GameObject[] icons)
     {
         var (x, delay) = Slots[slot - 1];
         var customer = SceneKit.Node("customer" + slot, layer, EnterX, StandY, active: inFirstWave);
@@ -118,12 +123,12 @@ public static class LevelCustomers
         fill.Type = ImageType.Filled;
         fill.FillAmount = 1f;
         fill.Color = SceneKit.Jade;
-        fill.GameObject.Add<PatienceColour>();
+        fill.GameObject.Add<PatienceColour>(p => { p.Calm = SceneKit.Jade; p.Low = SceneKit.Saffron; p.Angry = SceneKit.Tomato; });
         meter = fill.GameObject;
 
-        SceneKit.Image(customer, "bubble", "ui/bubble", BubbleAt.X, BubbleAt.Y, active: false);
-        foreach (var dish in Dishes.All)
-            SceneKit.Image(customer, "order " + dish.Opener, dish.Sprite, BubbleAt.X + BubbleDishAt.X, BubbleAt.Y + BubbleDishAt.Y, OrderIconScale, active: false);
+        bubble = SceneKit.Image(customer, "bubble", "ui/bubble", BubbleAt.X, BubbleAt.Y, active: false).GameObject;
+        icons = Dishes.All.Select(dish => SceneKit.Image(customer, "order " + dish.Opener, dish.Sprite,
+            BubbleAt.X + BubbleDishAt.X, BubbleAt.Y + BubbleDishAt.Y, OrderIconScale, active: false).GameObject).ToArray();
         return customer;
     }
 
@@ -155,45 +160,4 @@ public static class LevelCustomers
             t.From = Vector3.Zero; t.To = new Vector3(0, BobHeight, 0);
             t.Duration = BobSeconds; t.Easing = Ease.EaseInOut; t.Style = TweenStyle.PingPong; t.PlayWhenShown = true;
         });
-
-    private static void Assign(GameHandler gh, int slot, GameObject customer, GameObject leaving, Sprite angry)
-    {
-        switch (slot)
-        {
-            case 1: gh.customer1 = customer; gh.customer1Replacement = leaving; gh.customer1Angry = angry; break;
-            case 2: gh.customer2 = customer; gh.customer2Replacement = leaving; gh.customer2Angry = angry; break;
-            case 3: gh.customer3 = customer; gh.customer3Replacement = leaving; gh.customer3Angry = angry; break;
-            case 4: gh.customer4 = customer; gh.customer4Replacement = leaving; gh.customer4Angry = angry; break;
-            case 5: gh.customer5 = customer; gh.customer5Replacement = leaving; gh.customer5Angry = angry; break;
-        }
-    }
-}
-
-/// <summary>Tints a patience meter by what is left of it: green, then amber, red once the customer is angry.</summary>
-public sealed class PatienceColour : Behaviour
-{
-    public const float Amber = 0.6f, Red = 0.4f;
-    private Image? _meter;
-
-    public override void Awake() => _meter = GetComponent<Image>();
-
-    public override void LateUpdate()
-    {
-        if (_meter == null) return;
-        float f = _meter.FillAmount;
-        _meter.Color = f < Red ? SceneKit.Tomato : f < Amber ? SceneKit.Saffron : SceneKit.Jade;
-    }
-}
-
-/// <summary>
-/// A customer sent in again walks up without the last one's bubble and meter: they come up when it
-/// reaches the counter and orders.
-/// </summary>
-public sealed class ArrivingCustomer : Behaviour
-{
-    public override void OnEnable()
-    {
-        GameObject.GetChild(1).SetActive(false);
-        GameObject.GetChild(2).SetActive(false);
-    }
 }

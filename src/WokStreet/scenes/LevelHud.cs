@@ -1,9 +1,13 @@
 using System.Numerics;
 using WokStreet.Engine;
 using WokStreet.Game.Kitchen;
+using WokStreet.Game.Ui;
 using WokStreet.Presentation;
 
 namespace WokStreet.Scenes;
+
+/// <summary>What the HUD made: its two counters, the pause button, the serving coins and the celebration.</summary>
+public sealed record HudParts(Label Coins, Label Served, Button Pause, GameObject CoinStack, GameObject CoinAnim, GameObject Celebration);
 
 /// <summary>
 /// The level's heads-up display: the coin balance top left, the served count top centre, the pause
@@ -23,36 +27,30 @@ public static class LevelHud
     public const float CoinFlightSeconds = 0.7f, CoinStagger = 0.12f;
     public const int FlyingCoins = 3;
 
-    public static void Build(LevelLayout layout)
+    public static HudParts Build(int level, LevelCanvases canvases, UiHandler ui, GameObject firstPlate)
     {
-        int level = layout.Level;
-        var hud = layout.Hud;
-        var gh = LevelParts.Level(layout);
-        var ui = LevelParts.Ui(layout);
-        var kitchen = layout.Kitchen;
+        var hud = canvases.HudPlace;
 
         // Coins: a pill with a coin at its left end.
         var coins = SceneKit.Image(hud, "coins", "ui/hud_pill", CoinsAt.X, CoinsAt.Y).GameObject;
         SceneKit.Image(coins, "coin", "ui/coin", CoinIconAt.X, CoinIconAt.Y, 1.05f);
-        gh.coinsCounterText = SceneKit.Label(coins, "coinsCounterText", "0", 30, 0, 56, SceneKit.Cream, 260);
+        var coinsText = SceneKit.Label(coins, "coinsCounterText", "0", 30, 0, 56, SceneKit.Cream, 260);
         // Bowl 1's plate shows the coin stack while a tap on it looks for an order to serve.
-        var plate = layout.Plates[0]?.Transform.Position ?? new Vector2(-860, 0);
+        var plate = firstPlate.Transform.Position;
         var stack = SceneKit.Image(hud, "coinStack", "ui/coin_stack", plate.X + CoinStackBesidePlate.X, plate.Y + CoinStackBesidePlate.Y, 0.6f, active: false).GameObject;
 
         // Served so far out of the level's customers.
         var served = SceneKit.Image(hud, "served", "ui/hud_pill", ServedAt.X, ServedAt.Y).GameObject;
         SceneKit.Image(served, "tick", "ui/check", -136, 2, 0.85f);
-        gh.customerCounterText = SceneKit.Label(served, "customerCounterText", "0", -10, 0, 56, SceneKit.Cream, 120, TextAlign.Right);
+        var servedText = SceneKit.Label(served, "customerCounterText", "0", -10, 0, 56, SceneKit.Cream, 120, TextAlign.Right);
         SceneKit.Label(served, "of", "/" + level, 125, 0, 56, SceneKit.Cream, 140, TextAlign.Left);
 
-        var pause = SceneKit.Button(hud, "pause", "ui/button_round", PauseAt.X, PauseAt.Y, ui.pauseButton).GameObject;
-        SceneKit.Image(pause, "icon", "ui/icon_pause", 0, 0);
+        var pause = SceneKit.Button(hud, "pause", "ui/button_round", PauseAt.X, PauseAt.Y, ui.pauseButton);
+        SceneKit.Image(pause.GameObject, "icon", "ui/icon_pause", 0, 0);
 
-        gh.celeberations = Celebration(layout.Customers);
+        var celebration = Celebration(canvases.CustomersPlace);
         var flying = FlyingCoinsAnimation(hud);
-
-        layout.CoinStack = kitchen.coinStack = stack;
-        layout.CoinAnim = kitchen.coinAnim = flying;
+        return new HudParts(coinsText, servedText, pause, stack, flying, celebration);
     }
 
     /// <summary>

@@ -1,9 +1,18 @@
 using System.Numerics;
+using WokStreet.Ads;
 using WokStreet.Engine;
-using WokStreet.Game.Level;
 using WokStreet.Game.Ui;
 
 namespace WokStreet.Scenes;
+
+/// <summary>The panels with their buttons, the win panel's stars and served and coins rows, and the result sounds.</summary>
+public sealed record PanelParts(
+    GameObject Target, Button Play,
+    GameObject Pause, Button Home, Button Resume,
+    GameObject Win, GameObject Stars, IReadOnlyList<GameObject> StarPictures, Label StarReason, Label WinServed, Label WinCoins, Button WinRetry, Button Next,
+    GameObject Fail, Label FailServed, Label FailCoins, Button FailHome, Button FailRetry,
+    GameObject RateUs, Button RateLater, Button Rate,
+    GameObject WinSound, GameObject FailSound);
 
 /// <summary>
 /// The level's panels: the target panel that opens the level, pause, win (with the stars), fail and
@@ -16,47 +25,48 @@ public static class LevelPanels
     // The stars sit high enough on the win card to leave a line below them for why a star was lost.
     public const float StarsY = 122, StarsApart = 170, StarReasonY = 34;
 
-    public static void Build(LevelLayout layout)
+    public static PanelParts Build(int level, GameObject layer, GameObject controllers, UiHandler ui)
     {
-        int level = layout.Level;
-        var layer = layout.Panels;
-        var ui = LevelParts.Ui(layout);
-        var gh = LevelParts.Level(layout);
-
-        ui.targetPanel = Panel(layer, "targetPanel", "Level " + level, out var target);
+        var targetPanel = Panel(layer, "targetPanel", "Level " + level, out var target);
         Text(target, "goal", Customers(level), 80, 52);
         Text(target, "hint", "Cook what they order and tap a plate to serve it.", -20, 36);
         Text(target, "stars", StarRules.Rules, -95, 32);
-        SceneKit.TextButton(target, "play", "ui/button_green", "Play", 0, ButtonsY, ui.play, 56);
+        var play = SceneKit.TextButton(target, "play", "ui/button_green", "Play", 0, ButtonsY, ui.play, 56);
 
-        ui.pausePanel = Panel(layer, "pausePanel", "Paused", out var pause);
+        var pausePanel = Panel(layer, "pausePanel", "Paused", out var pause);
         Text(pause, "hint", "The kitchen waits for you.", 40, 44);
-        SceneKit.TextButton(pause, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.home);
-        SceneKit.TextButton(pause, "resume", "ui/button_green", "Resume", ButtonsApart, ButtonsY, ui.resume);
+        var home = SceneKit.TextButton(pause, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.home);
+        var resume = SceneKit.TextButton(pause, "resume", "ui/button_green", "Resume", ButtonsApart, ButtonsY, ui.resume);
+        pausePanel.Add<onenabledisable>();
 
-        ui.levelWinPanel = Panel(layer, "levelWinPanel", "Well done!", out var win);
-        var stars = Stars(win);
-        ui.starReason = SceneKit.Label(win, "starReason", "", 0, StarReasonY, 32, SceneKit.Soy, 800);
-        gh.customerCounterTextLevelWin = Figures(win, out gh.coinsCounterLevelWinText);
-        SceneKit.TextButton(win, "retry", "ui/button_yellow", "Retry", -ButtonsApart, ButtonsY, ui.retry);
-        SceneKit.TextButton(win, "next", "ui/button_green", "Next", ButtonsApart, ButtonsY, ui.next);
-        layout.Stars = layout.Kitchen.stars = stars;
+        var winPanel = Panel(layer, "levelWinPanel", "Well done!", out var win);
+        var stars = Stars(win, out var starPictures);
+        var starReason = SceneKit.Label(win, "starReason", "", 0, StarReasonY, 32, SceneKit.Soy, 800);
+        var winServed = Figures(win, out var winCoins);
+        var winRetry = SceneKit.TextButton(win, "retry", "ui/button_yellow", "Retry", -ButtonsApart, ButtonsY, ui.retry);
+        var next = SceneKit.TextButton(win, "next", "ui/button_green", "Next", ButtonsApart, ButtonsY, ui.next);
 
-        ui.levelFailPanel = Panel(layer, "levelFailPanel", "Oh no!", out var fail);
+        var failPanel = Panel(layer, "levelFailPanel", "Oh no!", out var fail);
         Text(fail, "hint", "Some customers left hungry.", 110, 44);
-        gh.customerCounterTextLevelFail = Figures(fail, out gh.coinsCounterLevelFailText);
-        SceneKit.TextButton(fail, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.homeFail);
-        SceneKit.TextButton(fail, "retry", "ui/button_green", "Retry", ButtonsApart, ButtonsY, ui.retry);
+        var failServed = Figures(fail, out var failCoins);
+        var failHome = SceneKit.TextButton(fail, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.homeFail);
+        var failRetry = SceneKit.TextButton(fail, "retry", "ui/button_green", "Retry", ButtonsApart, ButtonsY, ui.retry);
+        failPanel.Add<onenadis>();
 
         // After the win panel, so it comes up on top of it.
-        ui.rateUsPanel = LevelRateOffer.Build(layer, ui);
+        var (ratePanel, later, rateYes) = LevelRateOffer.Build(layer, ui);
 
-        ui.winSound = Sound(layer, "winSound", "win");
-        ui.failSound = Sound(layer, "failSound", "fail");
+        // The 500-coin video offer of this level, for the market's watch-video button.
+        new GameObject(nameof(RewardedVideoManger), controllers).Add<RewardedVideoManger>();
+
+        var winSound = Sound(layer, "winSound", "win");
+        var failSound = Sound(layer, "failSound", "fail");
 
         // The level opens on its target panel.
-        new GameObject("LevelOpening", layout.Controllers).Add<LevelOpening>().OnOpen.Add(ui.target);
-        layout.Controllers.Add<KeyboardShortcuts>(k => { k.ui = ui; k.dishButtons = layout.DishButtons.ToArray(); });
+        new GameObject("LevelOpening", controllers).Add<LevelOpening>().OnOpen.Add(ui.target);
+
+        return new PanelParts(targetPanel, play, pausePanel, home, resume, winPanel, stars, starPictures, starReason, winServed, winCoins, winRetry, next,
+            failPanel, failServed, failCoins, failHome, failRetry, ratePanel, later, rateYes, winSound, failSound);
     }
 
     public static string Customers(int level) =>
@@ -83,7 +93,7 @@ public static class LevelPanels
         SceneKit.Label(card, name, text, 0, y, size, SceneKit.Soy, 800);
 
     /// <summary>"Served" and "Coins" rows of the win and fail panels; returns the served number's label.</summary>
-    private static Label Figures(GameObject card, out Label? coins)
+    private static Label Figures(GameObject card, out Label coins)
     {
         var served = Row(card, "served", "ui/check", "Served", -20);
         coins = Row(card, "coins", "ui/coin", "Coins", -95);
@@ -102,14 +112,15 @@ public static class LevelPanels
     /// Three star places on empty stars; each place's children 0 (the star, popping in with its sound)
     /// and 1 (its shine) together make a shown star.
     /// </summary>
-    private static GameObject Stars(GameObject card)
+    private static GameObject Stars(GameObject card, out GameObject[] shown)
     {
+        shown = new GameObject[3];
         var stars = SceneKit.Node("stars", card, 0, StarsY);
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * StarsApart;
             var place = SceneKit.Image(stars, "star" + (i + 1), "ui/star_empty", x, i == 1 ? 14 : 0).GameObject;
-            var star = SceneKit.Image(place, "star", "ui/star", 0, 0, active: false).GameObject;
+            var star = shown[i] = SceneKit.Image(place, "star", "ui/star", 0, 0, active: false).GameObject;
             SceneKit.Tween<TweenScale>(star, t =>
             {
                 t.From = new Vector3(0.2f, 0.2f, 1); t.To = Vector3.One; t.Duration = 0.35f; t.Easing = Ease.BackOut; t.PlayWhenShown = true;
@@ -131,12 +142,4 @@ public static class LevelPanels
         SceneKit.Sound(go, clip);
         return go;
     }
-}
-
-/// <summary>Raises its event once, when the scene starts: the level opens on its target panel.</summary>
-public sealed class LevelOpening : Behaviour
-{
-    public EngineEvent OnOpen { get; } = new();
-
-    public override void Start() => OnOpen.Invoke();
 }

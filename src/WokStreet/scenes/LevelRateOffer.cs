@@ -12,7 +12,7 @@ public static class LevelRateOffer
 {
     public const float StripY = -432, StripWidth = 1560, StripHeight = 190;
 
-    public static GameObject Build(GameObject layer, UiHandler ui)
+    public static (GameObject Panel, Button Later, Button Rate) Build(GameObject layer, UiHandler ui)
     {
         var panel = SceneKit.Node("rateUsPanel", layer, 0, 0, active: false);
         SceneKit.Sound(panel, "panel");
@@ -27,8 +27,8 @@ public static class LevelRateOffer
         });
         SceneKit.Label(strip, "title", "Enjoying Wok Street?", -400, 34, 48, SceneKit.Soy, 700);
         SceneKit.Label(strip, "hint", "Rate it and tell us what you think!", -400, -34, 38, SceneKit.Soy, 700);
-        SceneKit.TextButton(strip, "no", "ui/button_red", "Later", 175, 0, ui.no);
-        SceneKit.TextButton(strip, "yes", "ui/button_green", "Rate", 565, 0, ui.yes);
-        return panel;
+        var later = SceneKit.TextButton(strip, "no", "ui/button_red", "Later", 175, 0, ui.no);
+        var rate = SceneKit.TextButton(strip, "yes", "ui/button_green", "Rate", 565, 0, ui.yes);
+        return (panel, later, rate);
     }
 }

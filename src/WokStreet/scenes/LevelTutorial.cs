@@ -4,6 +4,9 @@ using WokStreet.Game.Level;
 
 namespace WokStreet.Scenes;
 
+/// <summary>The tutorial's four cards with their next buttons, and its two rings.</summary>
+public sealed record TutorialParts(IReadOnlyList<GameObject> Cards, IReadOnlyList<Button> Next, GameObject Ring, GameObject Ring2);
+
 /// <summary>
 /// The first-dish walkthrough: four small instruction cards, each with its next button, and the two
 /// rings that point at the salad and then at the chopped salad on the soup tray. The cards do not
@@ -16,8 +19,6 @@ public static class LevelTutorial
     /// <summary>Font sizes of a card's title and lines: readable in a small window too.</summary>
     public const float TitleSize = 38, LineSize = 34;
     public static readonly Vector2 HandOffset = new(-11, 84);
-    // Where the rings go if the kitchen has no salad buttons to point at.
-    public static readonly Vector2 DefaultSaladAt = new(-200, -330), DefaultSaladPlateAt = new(-40, -330);
 
     /// <summary>Title, text lines and button caption of each card, in order.</summary>
     public static readonly (string Title, string[] Lines, string Button)[] Cards =
@@ -28,30 +29,22 @@ public static class LevelTutorial
         ("Serve it", new[] { "Tap the plate to serve it.", "Each dish served pays 50 coins!" }, "Got it"),
     };
 
-    public static void Build(LevelLayout layout)
+    public static TutorialParts Build(GameObject layer, GameHandler gh, KitchenParts kitchen)
     {
-        var layer = layout.Tutorial;
-        var gh = LevelParts.Level(layout);
         var nexts = new Action[] { gh.next1, gh.next2, gh.next3, gh.next4 };
+        var cards = new GameObject[Cards.Length];
+        var buttons = new Button[Cards.Length];
+        for (int i = 0; i < Cards.Length; i++) cards[i] = Card(layer, i, nexts[i], out buttons[i]);
 
-        var panels = new GameObject[Cards.Length];
-        for (int i = 0; i < Cards.Length; i++) panels[i] = Card(layer, i, nexts[i]);
-
-        // The first card points at the soup's dish button.
-        if (layout.DishButtons[0] is { } soup) Pointer(panels[0], "hand", soup.Transform.Position);
-
-        var ring = Ring(layer, "ring", PlaceOf(layout.SoupSaladButton) ?? DefaultSaladAt);
-        var ring2 = Ring(layer, "ring2", PlaceOf(layout.SaladPlate) ?? DefaultSaladPlateAt);
-
-        var t = LevelParts.Tutorial(layout);
-        t.tutorialPanel1 = panels[0]; t.tutorialPanel2 = panels[1]; t.tutorialPanel3 = panels[2]; t.tutorialPanel4 = panels[3];
-        t.ring = ring; t.ring2 = ring2;
+        // The first card points at the soup's dish button; the rings at the soup tray's salad and its
+        // chopped plate (every layer's canvas shares the screen's centre).
+        Pointer(cards[0], "hand", kitchen.DishButtons[0].Transform.Position);
+        var ring = Ring(layer, "ring", kitchen.TrayParts.SoupSalad.Transform.Position);
+        var ring2 = Ring(layer, "ring2", kitchen.Ingredients.SaladPlate.Transform.Position);
+        return new TutorialParts(cards, buttons, ring, ring2);
     }
 
-    /// <summary>Canvas position of a kitchen object (every layer's canvas shares the screen's centre).</summary>
-    private static Vector2? PlaceOf(GameObject? go) => go?.Transform.Position;
-
-    private static GameObject Card(GameObject layer, int index, Action next)
+    private static GameObject Card(GameObject layer, int index, Action next, out Button nextButton)
     {
         var (title, lines, caption) = Cards[index];
         var panel = SceneKit.Node("tutorialPanel" + (index + 1), layer, 0, 0, active: false);
@@ -66,8 +59,8 @@ public static class LevelTutorial
         SceneKit.Label(card, "title", title, 0, 262 * s, TitleSize, Color.White, 280, outline: 3);
         for (int i = 0; i < lines.Length; i++)
             SceneKit.Label(card, "line" + (i + 1), lines[i], 0, (70 - i * 70) * s, LineSize, SceneKit.Soy, 560);
-        var button = SceneKit.Button(card, "next", "ui/button_green", 0, -205 * s, next, 0.62f).GameObject;
-        SceneKit.Label(button, "label", caption, 0, 3, 38, Color.White, 200, outline: 3);
+        nextButton = SceneKit.Button(card, "next", "ui/button_green", 0, -205 * s, next, 0.62f);
+        SceneKit.Label(nextButton.GameObject, "label", caption, 0, 3, 38, Color.White, 200, outline: 3);
         return panel;
     }
 

@@ -1,25 +1,46 @@
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Presentation;
+using WokStreet.Shell;
 
 namespace WokStreet.Scenes;
 
-/// <summary>Build index 0: the logo on a warm background, with a little of the kitchen on show.</summary>
+/// <summary>What the first scene is made of.</summary>
+public sealed record SplashParts(SurvivorParts Survivors, GameObject Background, ConsentParts Consent, SplashProgress Progress, Image ProgressFill);
+
+/// <summary>
+/// Build index 0: the logo on a warm background with a little of the kitchen on show, the consent card
+/// on the first run, and a bar that fills on the way to the main menu.
+/// </summary>
 public static class SplashScene
 {
-    public static void Build(Scene scene)
-    {
-        new GameObject("Main Camera").AddComponent<Camera>();
-        var canvas = SceneKit.OverlayCanvas("Canvas", 0);
-        SceneKit.Image(canvas, "background", "ui/bg_warm", 0, 0);
+    public static void Build(Scene scene) => ShellScene.Keep(scene, Compose());
 
-        var logo = SceneKit.Image(canvas, "logo", "logo", 0, 300).GameObject;
+    public static SplashParts Compose()
+    {
+        var survivors = ShellParts.Survivors();
+        ShellParts.Camera();
+        var canvas = SceneKit.OverlayCanvas("Canvas", 0);
+        var background = Background(canvas);
+        var (progress, fill) = Progress(canvas);
+        var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Consent", 100), background);
+        progress.Splash = consent.Splash;
+        return new SplashParts(survivors, background, consent, progress, fill);
+    }
+
+    private static GameObject Background(GameObject canvas)
+    {
+        var root = SceneKit.Node("background", canvas);
+        SceneKit.Image(root, "picture", "ui/bg_warm", 0, 0);
+
+        var logo = SceneKit.Image(root, "logo", "logo", 0, 300).GameObject;
         SceneKit.Tween<TweenScale>(logo, t =>
         {
             t.From = new Vector3(0.97f, 0.97f, 1); t.To = new Vector3(1.03f, 1.03f, 1);
             t.Duration = 1.4f; t.Easing = Ease.EaseInOut; t.Style = TweenStyle.PingPong;
         });
 
-        var sample = SceneKit.Node("sample", canvas, 0, -150);
+        var sample = SceneKit.Node("sample", root, 0, -150);
 
         var customer = SceneKit.Image(sample, "customer", "customers/customer1", -640, 40).GameObject;
         SceneKit.Tween<TweenPosition>(customer, t =>
@@ -37,8 +58,21 @@ public static class SplashScene
         SceneKit.Image(sample, "soup", "dishes/soup", 480, 10, 0.7f);
         SceneKit.Image(sample, "plate 2", "kitchen/plate", 680, -20);
         SceneKit.Image(sample, "dumplings", "dishes/dumpling", 680, 10, 0.7f);
+        return root;
+    }
 
-        ContinuePlaying.AddButton(canvas, -430);
+    /// <summary>The bar under the kitchen: hidden while the card waits, then filling for the 18 s to the menu.</summary>
+    private static (SplashProgress, Image) Progress(GameObject canvas)
+    {
+        var bar = SceneKit.Node("progress", canvas, 0, -440, active: false);
+        SceneKit.Image(bar, "frame", "ui/progress_frame", 0, 0);
+        var fill = SceneKit.Image(bar, "fill", "ui/progress_fill", 0, 0);
+        fill.Type = ImageType.Filled;
+        fill.Color = SceneKit.Saffron;
+        fill.FillAmount = 0;
+        SceneKit.Label(bar, "caption", "Opening the kitchen...", 0, 62, 38, SceneKit.Soy, 800);
+        var progress = SceneKit.Node("progressBar", canvas).Add<SplashProgress>(p => { p.Bar = bar; p.Fill = fill; });
+        return (progress, fill);
     }
 
     private static void Station(GameObject parent, string name, string pot, string lid, float x, float meterStart)
@@ -56,19 +90,5 @@ public static class SplashScene
         fill.Color = SceneKit.Jade;
         fill.FillAmount = meterStart;
         root.Add<SampleMeter>(m => { m.Fill = fill; m.Lid = SceneKit.Image(root, "lid", lid, 0, 55).GameObject; });
-    }
-}
-
-/// <summary>Drains a cooking meter over and over, popping the lid on while it runs.</summary>
-public sealed class SampleMeter : Behaviour
-{
-    public Image Fill = null!;
-    public GameObject Lid = null!;
-
-    public override void Update()
-    {
-        float f = Fill.FillAmount - Time.DeltaTime / 6f;
-        Fill.FillAmount = f <= 0 ? 1f : f;
-        Lid.SetActive(Fill.FillAmount > 0.15f);
     }
 }

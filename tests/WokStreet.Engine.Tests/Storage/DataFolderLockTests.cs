@@ -37,6 +37,24 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(File.Exists(Path.Combine(dir, DataFolderLock.FileName)));
     }
 
+    // A pid that cannot be written (no space left) must not be written again, and fail, at close.
+    [Theory]
+    [InlineData("/dev/full")]
+    [InlineData("fifo")]
+    public void A_lock_file_that_cannot_take_the_pid_still_locks_and_closes_quietly(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string path = _dir.File(DataFolderLock.FileName);
+        if (kind == "fifo") Assert.Equal(0, Run("mkfifo", path));
+        else File.CreateSymbolicLink(path, kind);
+
+        var held = DataFolderLock.TryAcquire(_dir.Path);
+        Assert.NotNull(held);
+        held.Dispose();
+        Assert.Null(held.ReleaseError);
+        Assert.False(held.IsHeld);
+    }
+
     // Across processes, with util-linux flock(1): it uses the same flock(2) as .NET's FileShare.None.
     [Fact]
     public void Another_process_sees_the_lock_and_its_lock_is_seen()

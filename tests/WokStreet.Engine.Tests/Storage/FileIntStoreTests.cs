@@ -68,6 +68,30 @@ public sealed class FileIntStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_commit_does_not_wait_for_the_disk_and_the_commits_made_meanwhile_are_written_once()
+    {
+        var fs = new FaultyFileSystem { Hold = new ManualResetEventSlim(false) };
+        using var store = Open(fs);
+        store.SetInt("coins", 1);
+        store.Commit();
+        Assert.True(fs.AtHold.Wait(TimeSpan.FromMinutes(1))); // the writer is stuck in the disk, this thread is not
+
+        for (int frame = 2; frame <= 5; frame++)
+        {
+            store.SetInt("coins", frame);
+            store.Commit();
+        }
+        Assert.True(store.IsDirty);
+        fs.Hold.Set();
+        store.WaitForWrites();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, fs.Count(FsOp.WriteDurable, FileIntStore.FileName + FileIntStore.TempSuffix)); // the first, then only the latest
+        Assert.Equal("{\n  \"coins\": 5\n}\n", File.ReadAllText(_dir.Main));
+        Assert.Equal("{\n  \"coins\": 1\n}\n", File.ReadAllText(_dir.Backup));
+    }
+
+    [Fact]
     public void Save_writes_at_once()
     {
         using (var store = Open())

@@ -39,7 +39,7 @@ internal sealed class SimulatedCrash : Exception
     public SimulatedCrash() : base("simulated crash") { }
 }
 
-public enum FsOp { CreateDirectory, FileExists, Read, WriteDurable, Move, Delete }
+public enum FsOp { CreateDirectory, FileExists, Probe, Read, WriteDurable, Move, Delete }
 
 /// <summary>When a fault fires relative to the operation it matches.</summary>
 public enum FaultTiming { Before, Partial, After }
@@ -65,14 +65,24 @@ internal sealed class FaultyFileSystem : IStoreFileSystem
 
     public void CreateDirectory(string path) { Hits(FsOp.CreateDirectory, path); _real.CreateDirectory(path); }
     public bool FileExists(string path) { Hits(FsOp.FileExists, path); return _real.FileExists(path); }
+    public EntryInfo Probe(string path) { Hits(FsOp.Probe, path); return _real.Probe(path); }
     public byte[] ReadAllBytes(string path)
     {
         if (Hits(FsOp.Read, path)) throw Fault();
         return _real.ReadAllBytes(path);
     }
 
+    /// <summary>While not set, a write of the temporary file stops at its start (the writer thread waits there; <see cref="AtHold"/> says it has).</summary>
+    public ManualResetEventSlim? Hold { get; set; }
+    public SemaphoreSlim AtHold { get; } = new(0);
+
     public void WriteDurable(string path, byte[] data)
     {
+        if (Hold != null && path.EndsWith(FileIntStore.TempSuffix, StringComparison.Ordinal) && !Hold.IsSet)
+        {
+            AtHold.Release();
+            Assert.True(Hold.Wait(TimeSpan.FromMinutes(1)), "the held write was never let go");
+        }
         if (!Hits(FsOp.WriteDurable, path)) { _real.WriteDurable(path, data); return; }
         switch (Timing)
         {
@@ -87,8 +97,12 @@ internal sealed class FaultyFileSystem : IStoreFileSystem
         }
     }
 
+    /// <summary>Runs just before a move: stands for another process taking the destination name first.</summary>
+    public Action<string>? BeforeMove { get; set; }
+
     public void Move(string source, string destination, bool overwrite)
     {
+        BeforeMove?.Invoke(destination);
         bool hit = Hits(FsOp.Move, destination);
         if (hit && Timing != FaultTiming.After) throw Fault();
         _real.Move(source, destination, overwrite);

@@ -49,10 +49,13 @@ public sealed class CollectionTests
         Assert.Equal(0f, f.Burning(station));
         Assert.True(f.K.BurningRunning(slot));   // left set; the next burning start sets it afresh
         Assert.True(f.K.burnerFire[slot].ActiveSelf);
-        f.Log.Clear();
-        f.Ticks(5);
-        Assert.Empty(f.Log.Lines);               // its burning routine was stopped
         Assert.False(f.K.dustbin.GetComponent<Animator>()!.Enabled);
+
+        // Its burning routine was stopped: 21 s on, it neither burns the station's next dish nor hides its meters.
+        CookAt(f, station, dish, burn: false);
+        f.Ticks(2);
+        Assert.Empty(f.Log.Lines);
+        Assert.True(f.K.timerHolders[slot].ActiveSelf);
     }
 
     [Theory]

@@ -255,7 +255,7 @@ public sealed class KitchenFixture : IDisposable
         }
     }
 
-    public GameObject LeftoverOf(Leftover kind, int number) => Left.Get(kind, number)!;
+    public GameObject LeftoverOf(Leftover kind, int number) => Left.At(kind, number);
 
     public IEnumerable<GameObject> ShownLeftovers =>
         typeof(LeftOovers).GetFields().Where(f => f.FieldType == typeof(GameObject))

@@ -125,9 +125,12 @@ public sealed class LevelSceneKitchenTests : IDisposable
     {
         Tap("hotAndSourSoup");
         for (int i = 0; i < 4; i++) K.bowls[i] = false;
+        var played = ((SilentAudioBackend)_rt.Audio.Backend).Played;
+        played.Clear();
         Tap("chickenButton");
 
         Assert.True(K.TapRefused);
+        Assert.Equal(new[] { KitchenNotice.RefusalClip }, played);   // the notice's own sound, not the tap
         Assert.Equal(0, K.animationCounter);
         Assert.True(K.kitchenNotice!.IsShowing);
         Assert.Equal("All bowls are busy!", K.kitchenNotice.Text);
@@ -136,8 +139,10 @@ public sealed class LevelSceneKitchenTests : IDisposable
         Assert.False(K.kitchenNotice.IsShowing);
 
         K.bowls[3] = true;
+        played.Clear();
         Tap("chickenButton");
         Assert.Equal(1, K.animationCounter);
+        Assert.Contains("tap", played);
         Assert.Equal(3, K.firstItemIndex);
     }
 

@@ -98,12 +98,19 @@ public sealed class StationStartWindowTests
         Assert.Equal(new[] { "no" }, f.Audio.Played);
         Assert.True(f.Notice.IsShowing);
         Assert.Equal(text, f.Notice.Text);
-        f.Seconds(1.5);
+        f.Seconds(1);
+        f.K.gingerButton();                // refused again: the notice stays up its own 1.5 s
+        Assert.Equal(new[] { "no", "no" }, f.Audio.Played);
+        f.Seconds(1);
+        Assert.True(f.Notice.IsShowing);
+        f.Seconds(0.5);
         Assert.False(f.Notice.IsShowing);
 
         if (pan) f.K.pans[2] = true; else f.K.bowls[2] = true;
+        f.Audio.Played.Clear();
         f.K.gingerButton();
         Assert.False(f.K.TapRefused);
+        Assert.Equal("tap", f.Audio.Played[0]);
         Assert.Equal(1, f.K.animationCounter);
         Assert.Equal(first + 2, f.K.firstItemIndex);
         Assert.Equal(first + 2, KitchenFixture.PlayingTween(f.K.ginger));
@@ -143,8 +150,12 @@ public sealed class StationStartWindowTests
         f.SetBusy(4, 5, 6, 7);
         f.Open(4);
         f.K.RollSolid.SetActive(true);
+        f.Audio.Played.Clear();
         f.K.rollAnim();
         Assert.True(f.K.TapRefused);
+        Assert.Equal(new[] { "no" }, f.Audio.Played);
+        Assert.True(f.Notice.IsShowing);
+        Assert.Equal("All pans are busy!", f.Notice.Text);
         Assert.Equal(0, f.K.animationCounter);
         Assert.True(f.K.RollSolid.ActiveSelf);
         Assert.False(f.K.Roll.ActiveSelf);

@@ -47,6 +47,7 @@ public sealed class LevelEndTests
         fx.RunUntil(() => fx.Ui.levelFailPanel.ActiveSelf, 3);
         Assert.False(fx.Leaving(angrySlot).ActiveSelf);
         Assert.Equal((level - 1).ToString(), fx.Game.customerCounterTextLevelFail!.Text);
+        Assert.Equal((50 * (level - 1)).ToString(), fx.Game.coinsCounterLevelFailText!.Text);
         Assert.True(fx.Ui.failSound!.ActiveSelf);
         Assert.False(fx.Ui.levelWinPanel.ActiveSelf);
         Assert.False(fx.Store.HasKey(ProgressKeys.LevelUnlock));
@@ -82,7 +83,6 @@ public sealed class LevelEndTests
         Assert.True(fx.Ui.levelFailPanel.ActiveSelf);
         Assert.Equal("4", fx.Game.customerCounterTextLevelFail!.Text);
         Assert.False(fx.Ui.levelWinPanel.ActiveSelf);
-        Assert.True(fx.Game.LevelEnded);
     }
 
     [Fact]

@@ -11,17 +11,23 @@ public sealed class ServingTests
     public void Plate_serves_the_earliest_matching_order_pays_50_and_sends_that_customer_away_with_the_dish()
     {
         using var fx = new LevelFixture(2, prefs: s => s.SetInt(ProgressKeys.Coins, 30));
+        var g = fx.Game;
+        // As the level opens, the counter and both panels show nobody served and the stored coins.
+        Assert.Equal(new[] { "0", "0", "0", "30", "30", "30" },
+            new[] { g.customerCounterText, g.customerCounterTextLevelWin, g.customerCounterTextLevelFail,
+                g.coinsCounterText, g.coinsCounterLevelWinText, g.coinsCounterLevelFailText }.Select(l => l!.Text));
         fx.Seat(1);
         fx.Seat(2);   // both order soup on a fresh game
-        fx.Plate(3).GetChild(0).SetActive(true);
-        fx.Tap(3);
+        fx.Plate(0).GetChild(0).SetActive(true);
+        fx.Tap(0);
 
         Assert.Equal(new[] { Dishes.None, 0 }, fx.Kitchen.customerDishArray);
         Assert.Equal(1, fx.Game.customerCounter);
         Assert.Equal("1", fx.Game.customerCounterText!.Text);
         Assert.Equal(80, fx.Store.GetInt(ProgressKeys.Coins));
         Assert.Equal("80", fx.Game.coinsCounterText!.Text);
-        Assert.False(fx.Plate(3).GetChild(0).ActiveSelf);
+        Assert.False(fx.Plate(0).GetChild(0).ActiveSelf);
+        Assert.False(fx.Kitchen.coinStack.ActiveSelf);   // bowl 1's plate puts its coin stack away when it serves
         Assert.False(fx.Customer(1).ActiveSelf);
         Assert.True(fx.Leaving(1).ActiveSelf);
         Assert.True(fx.CarriedDish(1, 0).ActiveSelf);
@@ -35,6 +41,25 @@ public sealed class ServingTests
         fx.Seconds(1.1);   // the coin animation's closing event
         Assert.False(fx.Kitchen.coinAnim.ActiveSelf);
         Assert.False(fx.Kitchen.coinAnim.GetComponent<Animator>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData(2147483600, 2147483600, 2147483647, false)] // stops at the top instead of wrapping negative
+    [InlineData(2147483647, 2147483647, 2147483647, false)]
+    [InlineData(-40, 0, 50, true)]                          // a negative balance counts as none
+    [InlineData(-2147483648, 0, 50, true)]
+    public void Coins_stop_at_the_largest_balance_and_a_negative_balance_reads_as_none(int stored, int shown, int afterServe, bool warned)
+    {
+        using var fx = new LevelFixture(1, prefs: s => s.SetInt(ProgressKeys.Coins, stored));
+        Assert.Equal(GameHandler.Number(shown), fx.Game.coinsCounterText!.Text);
+        Assert.Equal(warned, fx.Log.Contains($"stored coins {stored} are below 0: counted as 0"));
+
+        fx.Seat(1);
+        fx.Plate(0).GetChild(0).SetActive(true);
+        fx.Tap(0);
+
+        Assert.Equal(afterServe, fx.Store.GetInt(ProgressKeys.Coins));
+        Assert.Equal(afterServe, fx.Game.coinsCounter);
     }
 
     [Fact]

@@ -85,18 +85,24 @@ public sealed class WaveTests
         for (int d = 0; d < 8; d++) Assert.False(fx.CarriedDish(1, d).ActiveSelf);
     }
 
-    [Fact]
-    public void Customer_sent_again_after_an_angry_one_arrives_with_the_calm_face()
+    [Theory]
+    [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    public void Customer_sent_again_after_an_angry_one_arrives_with_the_calm_face(int slot)
     {
         using var fx = new LevelFixture(6);
-        var calm = fx.FigureFrames(1);
-        fx.Seat(1);
+        int other = slot % 5 + 1;
+        var calm = fx.FigureFrames(slot);
+        fx.Seat(slot);
+        fx.Seat(other);
         fx.Seconds(202);
-        Assert.Same(fx.AngryFaces[0], fx.FigureFrames(1)[1]);
-        Assert.NotSame(fx.AngryFaces[0], calm[1]);
+        Assert.Same(fx.AngryFaces[slot - 1], fx.FigureFrames(slot)[1]);
+        Assert.NotSame(fx.AngryFaces[slot - 1], calm[1]);
 
-        fx.RunUntil(() => !fx.Leaving(1).ActiveSelf, 3);
-        fx.Waves.customer1();
-        Assert.Same(calm, fx.FigureFrames(1));
+        fx.RunUntil(() => !fx.Leaving(slot).ActiveSelf, 3);
+        var resend = new Action[] { fx.Waves.customer1, fx.Waves.customer2, fx.Waves.customer3, fx.Waves.customer4, fx.Waves.customer5 };
+        resend[slot - 1]();
+        Assert.True(fx.Customer(slot).ActiveSelf);
+        Assert.Same(calm, fx.FigureFrames(slot));
+        Assert.Same(fx.AngryFaces[other - 1], fx.FigureFrames(other)[1]);   // a slot not sent again keeps its face
     }
 }

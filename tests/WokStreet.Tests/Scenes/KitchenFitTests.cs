@@ -21,11 +21,12 @@ public sealed class KitchenFitTests
     public void Every_pouring_bottle_stays_on_screen_over_every_station()
     {
         using var run = new LevelRun(1);
-        var rows = KitchenIngredients.Rows.Where(r => r.Pour != null).ToArray();
-        Assert.NotEmpty(rows);
-        foreach (var row in rows)
+        var parts = LevelScene.PartsOf(run.Rt.Scenes.ActiveScene)!;
+        var pours = parts.Kitchen.Ingredients.Flying.Where(f => KitchenIngredients.Look(f.Key).Pour != null).ToArray();
+        Assert.NotEmpty(pours);
+        foreach (var (name, obj) in pours)
         {
-            var obj = (GameObject)typeof(ItemManager).GetField(row.Field)!.GetValue(run.Kitchen)!;
+            var pour = KitchenIngredients.Look(name).Pour!;
             var figure = obj.GetChild(0);
             var bottle = figure.GetChild(0).GetComponent<Image>()!;
             var flights = TweenPosition.ListOf(obj);
@@ -34,11 +35,11 @@ public sealed class KitchenFitTests
             for (int s = 0; s < 8; s++)
             {
                 obj.Transform.LocalPosition = flights[s].To;
-                foreach (float tilt in new[] { row.Pour!.Tilt, row.Pour.Tilt - 14 })
+                foreach (float tilt in new[] { pour.Tilt, pour.Tilt - 14 })
                 {
                     figure.Transform.LocalRotation = tilt;
                     foreach (var c in Corners(bottle))
-                        Assert.True(c.X >= 0 && c.X <= Camera.DesignWidth, $"{row.Field} over station {s} reaches {c.X:0} px");
+                        Assert.True(c.X >= 0 && c.X <= Camera.DesignWidth, $"{name} over station {s} reaches {c.X:0} px");
                 }
             }
             figure.Transform.LocalRotation = 0;

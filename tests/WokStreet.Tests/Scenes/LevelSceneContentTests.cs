@@ -254,7 +254,7 @@ public sealed class LevelSceneContentTests
             Assert.All(elements, e => Assert.False(e.ActiveSelf));
             foreach (var kind in Enum.GetValues<Leftover>())
                 if (LeftOovers.InPans(kind) == Stations.IsPan(s))
-                    Assert.Contains(left.Get(kind, Stations.NumberOf(s)), elements);
+                    Assert.Contains(left.At(kind, Stations.NumberOf(s)), elements);
         }
         Assert.True(k.bowls.All(f => f) && k.pans.All(f => f));
 

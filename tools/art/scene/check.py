@@ -10,7 +10,8 @@ ALLOWED = {"svg", "g", "path", "rect", "circle", "ellipse", "polygon", "polyline
 
 EXPECTED = {"logo.svg": (900, 360)}
 K = {"burner": (220, 70), "bowl": (200, 130), "bowl_gold": (200, 130), "pan": (240, 110), "pan_gold": (240, 110),
-     "lid_bowl": (170, 80), "lid_pan": (190, 80), "meter_frame": (170, 34), "meter_fill": (158, 22),
+     "lid_bowl": (170, 80), "lid_pan": (190, 80), "lid_bowl_gold": (170, 80), "lid_pan_gold": (190, 80),
+     "bowl_side": (240, 170), "bowl_side_gold": (240, 170), "pan_side": (280, 140), "pan_side_gold": (280, 140), "meter_frame": (170, 34), "meter_fill": (158, 22),
      "plate": (170, 100), "dustbin": (150, 180), "tray": (1120, 300), "dish_button": (170, 170),
      "ingredient_button": (140, 140), "board": (260, 170)}
 for i in range(3):

@@ -141,27 +141,32 @@ def wok(gold):
                "wok; opening centre (96,36), about 168 x 46")
 
 
-def lid(w, rx):
+STEEL_LID = dict(rim="#8F867C", dome="#C9C0B4", shade="#A79D91", shine=0.7, stem="#5A331E", knob="#8A5433",
+                 knob_shine=0.45, what="domed lid with a wooden knob")
+
+
+def lid(w, rx, c=STEEL_LID, extra=()):
     cx = w / 2
     by = 62
     b = []
-    b.append(ellipse(cx, by, rx, 12, **ol(fill="#8F867C")))
+    b.append(ellipse(cx, by, rx, 12, **ol(fill=c["rim"])))
     dome = "M %s,%s C %s,%s %s,%s %s,%s C %s,%s %s,%s %s,%s Z" % tuple(map(f, (
         cx - rx, by, cx - rx + 4, by - 24, cx - rx * 0.5, by - 32, cx, by - 32,
         cx + rx * 0.5, by - 32, cx + rx - 4, by - 24, cx + rx, by)))
-    b.append(path(dome, **ol(fill="#C9C0B4")))
+    b.append(path(dome, **ol(fill=c["dome"])))
     # flat shadow right
     b.append(path("M %s,%s C %s,%s %s,%s %s,%s C %s,%s %s,%s %s,%s Z" % tuple(map(f, (
         cx + rx - 3, by - 2, cx + rx - 8, by - 21, cx + rx * 0.45, by - 28, cx + rx * 0.1, by - 29,
-        cx + rx * 0.5, by - 19, cx + rx * 0.75, by - 10, cx + rx * 0.8, by - 2))), fill="#A79D91"))
+        cx + rx * 0.5, by - 19, cx + rx * 0.75, by - 10, cx + rx * 0.8, by - 2))), fill=c["shade"]))
     b.append(path("M %s,%s C %s,%s %s,%s %s,%s" % tuple(map(f, (
         cx - rx + 18, by - 9, cx - rx + 24, by - 21, cx - rx * 0.45, by - 26, cx - rx * 0.2, by - 27))),
-        fill="none", stroke=WHITE, stroke_opacity=0.7, stroke_width=6, stroke_linecap="round"))
+        fill="none", stroke=WHITE, stroke_opacity=c["shine"], stroke_width=6, stroke_linecap="round"))
     # knob
-    b.append(rect(cx - 8, by - 42, 16, 14, 3, **ol(fill="#5A331E", stroke_width=5)))
-    b.append(ellipse(cx, by - 42, 19, 8, **ol(fill="#8A5433", stroke_width=5)))
-    b.append(ellipse(cx - 6, by - 45, 6, 2.5, fill=WHITE, fill_opacity=0.45))
-    return svg(w, 80, b, comment="domed lid with a wooden knob; rim centre at (%d,%d)" % (cx, by))
+    b.append(rect(cx - 8, by - 42, 16, 14, 3, **ol(fill=c["stem"], stroke_width=5)))
+    b.append(ellipse(cx, by - 42, 19, 8, **ol(fill=c["knob"], stroke_width=5)))
+    b.append(ellipse(cx - 6, by - 45, 6, 2.5, fill=WHITE, fill_opacity=c["knob_shine"]))
+    b += [e for make in extra for e in make(cx, by, rx)]
+    return svg(w, 80, b, comment="%s; rim centre at (%d,%d)" % (c["what"], cx, by))
 
 
 def puffs(frame, smoke):

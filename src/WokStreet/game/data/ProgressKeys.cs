@@ -24,6 +24,19 @@ public static class ProgressKeys
     /// <summary>Flags are yes only when exactly 1.</summary>
     public static bool IsSet(string key) => Prefs.GetInt(key, 0) == 1;
 
+    /// <summary>The stored balance; a negative one (a hand edit, an old wrap-around) counts as no coins.</summary>
+    public static int GetCoins()
+    {
+        int coins = Get(Coins);
+        if (coins >= 0) return coins;
+        Log.Warning($"stored coins {coins} are below 0: counted as 0");
+        return 0;
+    }
+
+    /// <summary>Counters the player earns stop at the largest integer instead of wrapping to a negative one.</summary>
+    public static int AddSaturating(int value, int amount) =>
+        (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
     public static bool TutorialFinished => IsSet(Tutorial);
     public static bool PanUpgraded => IsSet(Pan);
     public static bool BowlUpgraded => IsSet(Bowl);

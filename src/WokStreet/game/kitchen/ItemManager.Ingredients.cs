@@ -3,38 +3,11 @@ using WokStreet.Presentation;
 
 namespace WokStreet.Game.Kitchen;
 
-/// <summary>One ingredient button of a tray: the object that flies, whether it has a pour child, extras.</summary>
-internal sealed record Ingredient(
-    string Button,
-    Func<ItemManager, GameObject> Object,
-    bool Pour,
-    string? LogWhenChosen = null,
-    bool HidesRing2 = false);
-
 /// <summary>The ingredient operations: count the step, choose or reuse the tray's station, fly there.</summary>
 public sealed partial class ItemManager
 {
     public const string NoBowlText = "All bowls are busy!";
     public const string NoPanText = "All pans are busy!";
-
-    internal static readonly Ingredient[] IngredientTable =
-    {
-        new("chickenButton", k => k.chicken, false),
-        new("eggButton", k => k.egg, false),
-        new("noodleButton", k => k.noodle, false),
-        new("roastButton", k => k.roast, false),
-        new("vinegarButton", k => k.vinegar, true),
-        new("cornFlourButton", k => k.cornFlour, true),
-        new("saltButton", k => k.salt, true),
-        new("soyaSauceButton", k => k.soyaSauce, true),
-        new("gingerButton", k => k.ginger, true),
-        new("beansButton", k => k.beans, true),
-        new("oilButton", k => k.oil, true),
-        new("riceButton", k => k.rice, true),
-        new("BlackPepperButton", k => k.blackPepper, true, LogWhenChosen: "bp"),
-        new("redChilliButton", k => k.redChilli, true, LogWhenChosen: "rc"),
-        new("saladPlateButton", k => k.saladPlate, false, HidesRing2: true),
-    };
 
     /// <summary>
     /// True when the last station-choosing tap was turned away because no station of the tray's kind
@@ -42,21 +15,21 @@ public sealed partial class ItemManager
     /// </summary>
     public bool TapRefused { get; private set; }
 
-    public void chickenButton() => AddIngredient(IngredientTable[0]);
-    public void eggButton() => AddIngredient(IngredientTable[1]);
-    public void noodleButton() => AddIngredient(IngredientTable[2]);
-    public void roastButton() => AddIngredient(IngredientTable[3]);
-    public void vinegarButton() => AddIngredient(IngredientTable[4]);
-    public void cornFlourButton() => AddIngredient(IngredientTable[5]);
-    public void saltButton() => AddIngredient(IngredientTable[6]);
-    public void soyaSauceButton() => AddIngredient(IngredientTable[7]);
-    public void gingerButton() => AddIngredient(IngredientTable[8]);
-    public void beansButton() => AddIngredient(IngredientTable[9]);
-    public void oilButton() => AddIngredient(IngredientTable[10]);
-    public void riceButton() => AddIngredient(IngredientTable[11]);
-    public void BlackPepperButton() => AddIngredient(IngredientTable[12]);
-    public void redChilliButton() => AddIngredient(IngredientTable[13]);
-    public void saladPlateButton() => AddIngredient(IngredientTable[14]);
+    public void chickenButton() => AddIngredient(Ingredients.Get(nameof(chicken)));
+    public void eggButton() => AddIngredient(Ingredients.Get(nameof(egg)));
+    public void noodleButton() => AddIngredient(Ingredients.Get(nameof(noodle)));
+    public void roastButton() => AddIngredient(Ingredients.Get(nameof(roast)));
+    public void vinegarButton() => AddIngredient(Ingredients.Get(nameof(vinegar)));
+    public void cornFlourButton() => AddIngredient(Ingredients.Get(nameof(cornFlour)));
+    public void saltButton() => AddIngredient(Ingredients.Get(nameof(salt)));
+    public void soyaSauceButton() => AddIngredient(Ingredients.Get(nameof(soyaSauce)));
+    public void gingerButton() => AddIngredient(Ingredients.Get(nameof(ginger)));
+    public void beansButton() => AddIngredient(Ingredients.Get(nameof(beans)));
+    public void oilButton() => AddIngredient(Ingredients.Get(nameof(oil)));
+    public void riceButton() => AddIngredient(Ingredients.Get(nameof(rice)));
+    public void BlackPepperButton() => AddIngredient(Ingredients.Get(nameof(blackPepper)));
+    public void redChilliButton() => AddIngredient(Ingredients.Get(nameof(redChilli)));
+    public void saladPlateButton() => AddIngredient(Ingredients.Get(nameof(saladPlate)));
 
     private void AddIngredient(Ingredient row)
     {
@@ -83,7 +56,7 @@ public sealed partial class ItemManager
         if (!first && row.LogWhenChosen != null) Log.Info(row.LogWhenChosen);
         firstItem = true;
         Fly(obj, s);
-        ShowIngredient(obj, row.Pour);
+        ShowIngredient(obj, row.Pours);
         // The tray's first ingredient picks the station; the later ones name it as the target.
         if (first) firstItemIndex = chosen;
         else checkWichTimer(s);

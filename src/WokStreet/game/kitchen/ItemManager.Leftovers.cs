@@ -24,13 +24,13 @@ public sealed partial class ItemManager
         int own = firstItemIndex;
         if (Stations.IsStation(own) && Stations.IsPan(own) == pan && Free(own))
         {
-            Show(registry.Get(kind, own - first + 1));
+            Show(registry.At(kind, own - first + 1));
             return;
         }
         for (int s = first; s < first + 4; s++)
         {
             if (!Free(s) || (_reserved[s] && s != firstItemIndex)) continue;
-            Show(registry.Get(kind, s - first + 1));
+            Show(registry.At(kind, s - first + 1));
             return;
         }
     }

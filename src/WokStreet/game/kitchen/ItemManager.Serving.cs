@@ -85,9 +85,9 @@ public sealed partial class ItemManager
         if (level == null) return;
         level.customerCounter++;
         GameHandler.Show(level.customerCounterText, level.customerCounter);
-        level.coinsCounter += CoinsPerServe;
+        level.coinsCounter = ProgressKeys.AddSaturating(level.coinsCounter, CoinsPerServe);
         ProgressKeys.Set(ProgressKeys.Coins, level.coinsCounter);
-        level.coinsCounter = ProgressKeys.Get(ProgressKeys.Coins);
+        level.coinsCounter = ProgressKeys.GetCoins();
         GameHandler.Show(level.coinsCounterText, level.coinsCounter);
     }
 

@@ -11,92 +11,63 @@ namespace WokStreet.Game.Kitchen;
 public sealed partial class ItemManager
 {
     /// <summary>The one-hot target flag of a station (`timer1` is bowl 1, `timer5` pan 1).</summary>
-    internal ref bool TargetFlag(int station)
+    private static readonly FieldRef<ItemManager, bool>[] TargetFlags =
     {
-        switch (station)
-        {
-            case 0: return ref timer1;
-            case 1: return ref timer2;
-            case 2: return ref timer3;
-            case 3: return ref timer4;
-            case 4: return ref timer5;
-            case 5: return ref timer6;
-            case 6: return ref timer7;
-            case 7: return ref timer8;
-            default: throw new ArgumentOutOfRangeException(nameof(station));
-        }
-    }
+        k => ref k.timer1, k => ref k.timer2, k => ref k.timer3, k => ref k.timer4,
+        k => ref k.timer5, k => ref k.timer6, k => ref k.timer7, k => ref k.timer8,
+    };
+
+    internal ref bool TargetFlag(int station) => ref NumberedFields.At(TargetFlags, this, station);
 
     /// <summary>Cooking running, by timer slot.</summary>
-    internal ref bool CookingRunning(int slot)
+    private static readonly FieldRef<ItemManager, bool>[] CookingFlags =
     {
-        switch (slot)
-        {
-            case 0: return ref timer1Enabled;
-            case 1: return ref timer2Enabled;
-            case 2: return ref timer3Enabled;
-            case 3: return ref timer4Enabled;
-            case 4: return ref timer5Enabled;
-            case 5: return ref timer6Enabled;
-            case 6: return ref timer7Enabled;
-            case 7: return ref timer8Enabled;
-            default: throw new ArgumentOutOfRangeException(nameof(slot));
-        }
-    }
+        k => ref k.timer1Enabled, k => ref k.timer2Enabled, k => ref k.timer3Enabled, k => ref k.timer4Enabled,
+        k => ref k.timer5Enabled, k => ref k.timer6Enabled, k => ref k.timer7Enabled, k => ref k.timer8Enabled,
+    };
+
+    internal ref bool CookingRunning(int slot) => ref NumberedFields.At(CookingFlags, this, slot);
 
     /// <summary>Burning running (false once the dish burnt), by timer slot.</summary>
-    internal ref bool BurningRunning(int slot)
+    private static readonly FieldRef<ItemManager, bool>[] BurningFlags =
     {
-        switch (slot)
-        {
-            case 0: return ref burnTimer1Enabled;
-            case 1: return ref burnTimer2Enabled;
-            case 2: return ref burnTimer3Enabled;
-            case 3: return ref burnTimer4Enabled;
-            case 4: return ref burnTimer5Enabled;
-            case 5: return ref burnTimer6Enabled;
-            case 6: return ref burnTimer7Enabled;
-            case 7: return ref burnTimer8Enabled;
-            default: throw new ArgumentOutOfRangeException(nameof(slot));
-        }
-    }
+        k => ref k.burnTimer1Enabled, k => ref k.burnTimer2Enabled, k => ref k.burnTimer3Enabled, k => ref k.burnTimer4Enabled,
+        k => ref k.burnTimer5Enabled, k => ref k.burnTimer6Enabled, k => ref k.burnTimer7Enabled, k => ref k.burnTimer8Enabled,
+    };
+
+    internal ref bool BurningRunning(int slot) => ref NumberedFields.At(BurningFlags, this, slot);
 
     /// <summary>The dish a station holds, by station index.</summary>
-    internal ref int StationDish(int station)
+    private static readonly FieldRef<ItemManager, int>[] StationDishes =
     {
-        switch (station)
-        {
-            case 0: return ref bowl1Index;
-            case 1: return ref bowl2Index;
-            case 2: return ref bowl3Index;
-            case 3: return ref bowl4Index;
-            case 4: return ref pan1Index;
-            case 5: return ref pan2Index;
-            case 6: return ref pan3Index;
-            case 7: return ref pan4Index;
-            default: throw new ArgumentOutOfRangeException(nameof(station));
-        }
-    }
+        k => ref k.bowl1Index, k => ref k.bowl2Index, k => ref k.bowl3Index, k => ref k.bowl4Index,
+        k => ref k.pan1Index, k => ref k.pan2Index, k => ref k.pan3Index, k => ref k.pan4Index,
+    };
+
+    internal ref int StationDish(int station) => ref NumberedFields.At(StationDishes, this, station);
 
     /// <summary>The station's free flag (true = free).</summary>
     internal ref bool Free(int station) => ref Stations.IsPan(station) ? ref pans[station - 4] : ref bowls[station];
 
     internal Button StationButton(int station) => Stations.IsPan(station) ? pansArray[station - 4] : bowlsArray[station];
 
-    internal GameObject[] StationElements(int station) => station switch
+    /// <summary>The pictures hidden when the station starts cooking, by station index.</summary>
+    private static readonly FieldRef<ItemManager, GameObject[]>[] ElementLists =
     {
-        0 => burner1Elements, 1 => burner2Elements, 2 => burner3Elements, 3 => burner4Elements,
-        4 => pan1Elements, 5 => pan2Elements, 6 => pan3Elements, 7 => pan4Elements,
-        _ => throw new ArgumentOutOfRangeException(nameof(station)),
+        k => ref k.burner1Elements, k => ref k.burner2Elements, k => ref k.burner3Elements, k => ref k.burner4Elements,
+        k => ref k.pan1Elements, k => ref k.pan2Elements, k => ref k.pan3Elements, k => ref k.pan4Elements,
     };
 
+    public ref GameObject[] StationElements(int station) => ref NumberedFields.At(ElementLists, this, station);
+
     /// <summary>The trays by name, indexed by dish index; the completion check reads these.</summary>
-    internal GameObject NamedTray(int dish) => dish switch
+    private static readonly FieldRef<ItemManager, GameObject>[] NamedTrays =
     {
-        0 => soupTray, 1 => roastChickenTray, 2 => crispyChickenNoodleTray, 3 => sichuanTray,
-        4 => springRollTray, 5 => chominTray, 6 => dumplingTray, 7 => shashlikTray,
-        _ => throw new ArgumentOutOfRangeException(nameof(dish)),
+        k => ref k.soupTray, k => ref k.roastChickenTray, k => ref k.crispyChickenNoodleTray, k => ref k.sichuanTray,
+        k => ref k.springRollTray, k => ref k.chominTray, k => ref k.dumplingTray, k => ref k.shashlikTray,
     };
+
+    public ref GameObject NamedTray(int dish) => ref NumberedFields.At(NamedTrays, this, dish);
 
     private static float Meter(GameObject holder) => MeterImage(holder)?.FillAmount ?? 0f;
 

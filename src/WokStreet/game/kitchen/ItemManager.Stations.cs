@@ -20,6 +20,17 @@ public sealed partial class ItemManager
     /// <summary>Held for a completed tray until its delayed start: counts as busy when a station is chosen.</summary>
     public bool IsReserved(int station) => _reserved[station];
 
+    /// <summary>The dish the station was started with (it stays after the dish is taken off); 100 when none.</summary>
+    public int DishIn(int station) => StationDish(station);
+
+    /// <summary>Completed trays of <paramref name="dish"/> still waiting for their station's delayed start.</summary>
+    public int StartsPendingOf(int dish)
+    {
+        int n = 0;
+        foreach (var start in _pendingStarts) if (start.Dish == dish) n++;
+        return n;
+    }
+
     /// <summary>Free and not held for a pending start.</summary>
     public bool IsAvailable(int station) => Free(station) && !_reserved[station];
 

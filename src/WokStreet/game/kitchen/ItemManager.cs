@@ -4,15 +4,6 @@ using WokStreet.Engine;
 
 namespace WokStreet.Game.Kitchen;
 
-/// <summary>One dish record per dish index; the tray opener writes its index.</summary>
-public sealed class container
-{
-    public bool hasDish;
-    public Image[] dishImage = Array.Empty<Image>();
-    public int dishIndex = 100;
-    public int currentDishBhaiskiDum;
-}
-
 /// <summary>
 /// The kitchen controller: trays, ingredients, stations, timers, serving plates and the order list of
 /// the level being played. Object references are set by the scene builder; the kitchen creates and

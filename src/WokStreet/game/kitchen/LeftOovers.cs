@@ -1,4 +1,5 @@
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -27,20 +28,33 @@ public sealed class LeftOovers : Behaviour
     /// <summary>True for the two leftovers that belong in pans.</summary>
     public static bool InPans(Leftover kind) => kind is Leftover.dumpling or Leftover.roll;
 
-    /// <summary>The leftover of <paramref name="kind"/> in station number 1..4 of its kind.</summary>
-    public GameObject? Get(Leftover kind, int number) => (kind, number) switch
+    // Four fields a kind, in the order of Leftover.
+    private static readonly FieldRef<LeftOovers, GameObject>[] Fields =
     {
-        (Leftover.beans, 1) => beansB1, (Leftover.beans, 2) => beansB2, (Leftover.beans, 3) => beansB3, (Leftover.beans, 4) => beansB4,
-        (Leftover.roast, 1) => roastB1, (Leftover.roast, 2) => roastB2, (Leftover.roast, 3) => roastB3, (Leftover.roast, 4) => roastB4,
-        (Leftover.cornFlour, 1) => cornFlourB1, (Leftover.cornFlour, 2) => cornFlourB2, (Leftover.cornFlour, 3) => cornFlourB3, (Leftover.cornFlour, 4) => cornFlourB4,
-        (Leftover.egg, 1) => eggB1, (Leftover.egg, 2) => eggB2, (Leftover.egg, 3) => eggB3, (Leftover.egg, 4) => eggB4,
-        (Leftover.oil, 1) => oilB1, (Leftover.oil, 2) => oilB2, (Leftover.oil, 3) => oilB3, (Leftover.oil, 4) => oilB4,
-        (Leftover.rice, 1) => riceB1, (Leftover.rice, 2) => riceB2, (Leftover.rice, 3) => riceB3, (Leftover.rice, 4) => riceB4,
-        (Leftover.chicken, 1) => chickenB1, (Leftover.chicken, 2) => chickenB2, (Leftover.chicken, 3) => chickenB3, (Leftover.chicken, 4) => chickenB4,
-        (Leftover.salad, 1) => saladB1, (Leftover.salad, 2) => saladB2, (Leftover.salad, 3) => saladB3, (Leftover.salad, 4) => saladB4,
-        (Leftover.noodle, 1) => noodleB1, (Leftover.noodle, 2) => noodleB2, (Leftover.noodle, 3) => noodleB3, (Leftover.noodle, 4) => noodleB4,
-        (Leftover.dumpling, 1) => dumplingP1, (Leftover.dumpling, 2) => dumplingP2, (Leftover.dumpling, 3) => dumplingP3, (Leftover.dumpling, 4) => dumplingP4,
-        (Leftover.roll, 1) => rollP1, (Leftover.roll, 2) => rollP2, (Leftover.roll, 3) => rollP3, (Leftover.roll, 4) => rollP4,
-        _ => null,
+        r => ref r.beansB1, r => ref r.beansB2, r => ref r.beansB3, r => ref r.beansB4,
+        r => ref r.roastB1, r => ref r.roastB2, r => ref r.roastB3, r => ref r.roastB4,
+        r => ref r.cornFlourB1, r => ref r.cornFlourB2, r => ref r.cornFlourB3, r => ref r.cornFlourB4,
+        r => ref r.eggB1, r => ref r.eggB2, r => ref r.eggB3, r => ref r.eggB4,
+        r => ref r.oilB1, r => ref r.oilB2, r => ref r.oilB3, r => ref r.oilB4,
+        r => ref r.riceB1, r => ref r.riceB2, r => ref r.riceB3, r => ref r.riceB4,
+        r => ref r.chickenB1, r => ref r.chickenB2, r => ref r.chickenB3, r => ref r.chickenB4,
+        r => ref r.saladB1, r => ref r.saladB2, r => ref r.saladB3, r => ref r.saladB4,
+        r => ref r.noodleB1, r => ref r.noodleB2, r => ref r.noodleB3, r => ref r.noodleB4,
+        r => ref r.dumplingP1, r => ref r.dumplingP2, r => ref r.dumplingP3, r => ref r.dumplingP4,
+        r => ref r.rollP1, r => ref r.rollP2, r => ref r.rollP3, r => ref r.rollP4,
     };
+
+    /// <summary>
+    /// The leftover of <paramref name="kind"/> in station number 1..4 of its kind, read and written
+    /// through here; an unknown kind or a number outside 1..4 throws.
+    /// </summary>
+    public ref GameObject At(Leftover kind, int number)
+    {
+        if (!Enum.IsDefined(kind)) throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such leftover");
+        if (number is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(number), number, $"no {kind} leftover in station {number}: stations are 1..4");
+        return ref NumberedFields.At(Fields, this, (int)kind * 4 + number - 1);
+    }
+
+    /// <summary>The picture's name, which is also its field here ("eggB2", "rollP4").</summary>
+    public static string NameOf(Leftover kind, int number) => kind + (InPans(kind) ? "P" : "B") + number;
 }

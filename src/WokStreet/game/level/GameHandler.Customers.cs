@@ -33,37 +33,30 @@ public sealed partial class GameHandler
 
     public static string PatienceRoutineName(int slot) => PatienceRoutines[slot - 1];
 
-    public GameObject CustomerOf(int slot) => slot switch
+    // The numbered customer fields, slot 1 first.
+    private static readonly FieldRef<GameHandler, GameObject>[] Customers =
+        { g => ref g.customer1, g => ref g.customer2, g => ref g.customer3, g => ref g.customer4, g => ref g.customer5 };
+    private static readonly FieldRef<GameHandler, GameObject>[] Replacements =
     {
-        1 => customer1, 2 => customer2, 3 => customer3, 4 => customer4, 5 => customer5,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "customer slots are 1..5"),
+        g => ref g.customer1Replacement, g => ref g.customer2Replacement, g => ref g.customer3Replacement,
+        g => ref g.customer4Replacement, g => ref g.customer5Replacement,
     };
+    private static readonly FieldRef<GameHandler, Sprite?>[] AngryFaces =
+        { g => ref g.customer1Angry, g => ref g.customer2Angry, g => ref g.customer3Angry, g => ref g.customer4Angry, g => ref g.customer5Angry };
+    private static readonly FieldRef<GameHandler, bool>[] EnabledFlags =
+        { g => ref g.customer1Enabled, g => ref g.customer2Enabled, g => ref g.customer3Enabled, g => ref g.customer4Enabled, g => ref g.customer5Enabled };
 
-    public GameObject ReplacementOf(int slot) => slot switch
-    {
-        1 => customer1Replacement, 2 => customer2Replacement, 3 => customer3Replacement,
-        4 => customer4Replacement, 5 => customer5Replacement,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "customer slots are 1..5"),
-    };
+    /// <summary>The waiting customer of slot 1..5, read and written through here; another slot throws.</summary>
+    public ref GameObject CustomerOf(int slot) => ref NumberedFields.At(Customers, this, slot - 1);
 
-    public Sprite? AngryFaceOf(int slot) => slot switch
-    {
-        1 => customer1Angry, 2 => customer2Angry, 3 => customer3Angry, 4 => customer4Angry, 5 => customer5Angry,
-        _ => throw new ArgumentOutOfRangeException(nameof(slot), slot, "customer slots are 1..5"),
-    };
+    /// <summary>The leaving figure of slot 1..5.</summary>
+    public ref GameObject ReplacementOf(int slot) => ref NumberedFields.At(Replacements, this, slot - 1);
 
-    public ref bool EnabledOf(int slot)
-    {
-        switch (slot)
-        {
-            case 1: return ref customer1Enabled;
-            case 2: return ref customer2Enabled;
-            case 3: return ref customer3Enabled;
-            case 4: return ref customer4Enabled;
-            case 5: return ref customer5Enabled;
-            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "customer slots are 1..5");
-        }
-    }
+    /// <summary>The angry face of slot 1..5.</summary>
+    public ref Sprite? AngryFaceOf(int slot) => ref NumberedFields.At(AngryFaces, this, slot - 1);
+
+    /// <summary>Whether slot 1..5's patience routine runs.</summary>
+    public ref bool EnabledOf(int slot) => ref NumberedFields.At(EnabledFlags, this, slot - 1);
 
     /// <summary>Meter image of <c>tempArray</c> entry <paramref name="entry"/> (customer N is entry N-1).</summary>
     public Image? MeterOf(int entry) =>
@@ -150,7 +143,7 @@ public sealed partial class GameHandler
             {
                 if (check)
                 {
-                    AngryCustomer.angryCounter++;
+                    AngryCustomer.angryCounter = ProgressKeys.AddSaturating(AngryCustomer.angryCounter, 1);
                     ProgressKeys.Set(ProgressKeys.Angry, AngryCustomer.angryCounter);
                     check = false;
                 }
@@ -282,9 +275,6 @@ public sealed partial class GameHandler
         SendWaitingCustomers();
     }
 
-    /// <summary>Whether a re-send of the slot is waiting for its leaving figure.</summary>
-    public bool IsWaitingToSendAgain(int slot) => _resendPending[slot - 1];
-
     private void SendWaitingCustomers()
     {
         for (int i = 0; i < SlotCount; i++)
@@ -315,12 +305,14 @@ public sealed partial class GameHandler
         if (meter != null && meter.FillAmount > 0f) startCeleberations();
     }
 
-    /// <summary>No customer is waiting, arriving or walking off in any slot, and no re-send is waiting.</summary>
+    /// <summary>
+    /// No customer is waiting, arriving or walking off in any slot. A re-send only waits while a leaving
+    /// figure is still shown (the figure's walk-off sends it), so a waiting one never finds the street empty.
+    /// </summary>
     public bool AllSlotsEmpty()
     {
         for (int slot = 1; slot <= SlotCount; slot++)
         {
-            if (_resendPending[slot - 1]) return false;
             if (CustomerOf(slot) is { ActiveSelf: true }) return false;
             if (ReplacementOf(slot) is { ActiveSelf: true }) return false;
         }

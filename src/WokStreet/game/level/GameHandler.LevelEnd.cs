@@ -10,11 +10,6 @@ public sealed partial class GameHandler
     /// <summary>Levels from this one on bring later waves that only come while everyone is being served.</summary>
     public const int FirstLevelWithWaves = 6;
 
-    private bool _levelEnded;
-
-    /// <summary>Whether the win or fail panel has been called up in this scene.</summary>
-    public bool LevelEnded => _levelEnded;
-
     public void levelFailComplete()
     {
         int level = LevelNames.LevelOf(SceneLoader.ActiveSceneName);
@@ -26,16 +21,15 @@ public sealed partial class GameHandler
         }
 
         // A later wave only comes when every earlier customer was served. Once a customer has left
-        // angry and nobody is left in the street, no one else can come: the level is lost.
-        if (_levelEnded || customerGoneCounter == 0) return;
-        if (level < FirstLevelWithWaves || !AllSlotsEmpty()) return;
+        // angry and nobody is left in the street, no one else can come: the level is lost. With the
+        // gone count back at 0 and nobody left to walk off, this cannot fire a second time.
+        if (customerGoneCounter == 0 || level < FirstLevelWithWaves || !AllSlotsEmpty()) return;
         customerGoneCounter = 0;
         EndLevel(level, won: false);
     }
 
     private void EndLevel(int level, bool won)
     {
-        _levelEnded = true;
         if (won)
         {
             Show(customerCounterTextLevelWin, customerCounter);

@@ -60,7 +60,7 @@ public sealed partial class GameHandler : Behaviour
 
     public override void Start()
     {
-        coinsCounter = ProgressKeys.Get(ProgressKeys.Coins);
+        coinsCounter = ProgressKeys.GetCoins();
         Show(customerCounterText, customerCounter);
         Show(customerCounterTextLevelFail, customerCounter);
         Show(customerCounterTextLevelWin, customerCounter);

@@ -6,7 +6,7 @@ namespace WokStreet.Game.Ui;
 
 /// <summary>
 /// The level's panels: target, pause, win, fail and rate-us, and the buttons that leave the level.
-/// The market's objects are held here too; it has no handlers yet.
+/// The market and its handlers are in UiHandler.Market.cs.
 /// </summary>
 public sealed partial class UiHandler : Behaviour
 {
@@ -51,21 +51,28 @@ public sealed partial class UiHandler : Behaviour
         Ads?.HideBanner();
     }
 
-    /// <summary>Leaving the window or minimising it pauses a level in play, as the pause button would.</summary>
+    private AdLevelHold _adHold;
+
+    /// <summary>Leaving the window or minimising it pauses a level in play, as the pause button would; a full-screen ad only holds it still.</summary>
     public override void OnApplicationPause(bool paused)
     {
+        if (_adHold.Follow(paused, InPlay)) return;
         if (paused) PauseIfPlaying();
     }
 
     /// <summary>The back key pauses a level in play and resumes it from the pause panel.</summary>
     public override void Update()
     {
+        _adHold.Poll(InPlay);
         if (!Input.BackPressed) return;
         if (pausePanel.ActiveSelf) resume();
         // Back first closes a tray opened by mistake, as long as nothing of it is in a station.
         else if (!AnyPanelUp && Kitchen.ItemManager._instance?.CloseUntouchedTray() == true) { }
         else PauseIfPlaying();
     }
+
+    /// <summary>The level is being played: no panel is up.</summary>
+    public bool InPlay => !AnyPanelUp;
 
     private bool AnyPanelUp =>
         targetPanel.ActiveSelf || pausePanel.ActiveSelf || levelWinPanel.ActiveSelf || levelFailPanel.ActiveSelf || rateUsPanel.ActiveSelf;
@@ -141,6 +148,7 @@ public sealed partial class UiHandler : Behaviour
     {
         LeavePause();
         LevelSelectionHandler.levelUnlock();
+        Shell.ShellKeys.RecordWin(Level.LevelNames.LevelOf(SceneLoader.ActiveSceneName), Level.AngryCustomer.angryCounter);
         rateCounter++;
         if (rateCounter == WinsPerRateOffer)
         {

@@ -1,6 +1,6 @@
 using WokStreet.App;
 
-namespace WokStreet.Desktop.Tests;
+namespace WokStreet.App.Tests;
 
 public sealed class AssetLocatorTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using WokStreet.App;
 
-namespace WokStreet.Desktop.Tests;
+namespace WokStreet.App.Tests;
 
 public class CommandLineTests
 {
@@ -96,6 +96,19 @@ public class CommandLineTests
     [InlineData(new[] { "--log=yes" }, "--log takes no value")]
     [InlineData(new[] { "--autoplay=1" }, "--autoplay takes no value")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a folder, not --headless")]
+    [InlineData(new[] { "--script", "--log" }, "--script needs a script file, not --log")]
+    [InlineData(new[] { "--screenshot", "--prefs" }, "--screenshot needs a file name, not --prefs")]
+    [InlineData(new[] { "--seed", "--log" }, "--seed needs a number, not --log")]
+    [InlineData(new[] { "--set", "--prefs" }, "--set needs KEY=VALUE, not --prefs")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot writes a PNG: give a file name ending in .png, not 'shot.jpg'")]
+    [InlineData(new[] { "--screenshot", "shot.bmp" }, "--screenshot writes a PNG")]
+    [InlineData(new[] { "--screenshot", "shot" }, "--screenshot writes a PNG")]
+    [InlineData(new[] { "--set", "coins\nfake=5" }, "--set key coins%0Afake holds a line break or another control character")]
+    [InlineData(new[] { "--set", "coins\r=5" }, "holds a line break")]
+    [InlineData(new[] { "--set", "a\u2028b=5" }, "holds a line break")]
+    [InlineData(new[] { "--set", "tab\tkey=5" }, "holds a line break or another control character")]
+    [InlineData(new[] { "--set", " coins=5" }, "starts or ends with a space")]
     public void Bad_arguments_give_one_line_naming_the_problem(string[] args, string expected)
     {
         var r = CommandLine.Parse(args);
@@ -104,6 +117,17 @@ public class CommandLineTests
         Assert.NotNull(r.Error);
         Assert.Contains(expected, r.Error);
         Assert.DoesNotContain('\n', r.Error);
+    }
+
+    [Fact]
+    public void A_value_that_looks_like_an_option_can_still_be_given_inline_and_odd_keys_print_cleanly()
+    {
+        var o = CommandLine.Parse(new[] { "--data-dir=--odd", "--screenshot", "Shot.PNG", "--set", "my key+1=2", "--seed", "-5" }).Options!;
+        Assert.Equal("--odd", o.DataDir);
+        Assert.Equal("Shot.PNG", o.ScreenshotPath);
+        Assert.Equal(new[] { new KeyValuePair<string, int>("my key+1", 2) }, o.Sets);
+        Assert.Equal(-5, o.Seed);
+        Assert.Equal("is not valid text", CommandLine.WhyNotAPrintableKey("half\ud800"));
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using WokStreet.App;
+using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Hosting;
 
-namespace WokStreet.Desktop.Tests;
+namespace WokStreet.App.Tests;
 
 /// <summary>What the program does with its arguments before any game runs (in process: no window, no art needed).</summary>
 public sealed class GameAppTests : IDisposable
@@ -77,6 +78,93 @@ public sealed class GameAppTests : IDisposable
         // The folder is free again for the next run.
         using var again = WokStreet.Engine.Storage.DataFolderLock.TryAcquire(data);
         Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_has_its_own_exit_code()
+    {
+        var file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        var (code, output, error) = Run("--headless", "--seconds", "1", "--data-dir", Path.Combine(file, "data"));
+        Assert.Equal(ExitCodes.DataFolderUnusable, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("wokstreet: cannot use the data folder: ", error);
+        Assert.Single(error.TrimEnd().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("a-file/shot.png", "cannot write the screenshot")]
+    [InlineData("folder.png", "is a folder")]
+    [InlineData("fifo.png", "is a pipe, a device or a broken link, not a file")]
+    public void A_screenshot_that_cannot_be_written_is_refused_before_the_run(string name, string expected)
+    {
+        File.WriteAllText(Path.Combine(_dir, "a-file"), "");
+        Directory.CreateDirectory(Path.Combine(_dir, "folder.png"));
+        if (OperatingSystem.IsLinux()) Mkfifo(Path.Combine(_dir, "fifo.png"));
+        else if (name == "fifo.png") return;
+        var data = Path.Combine(_dir, "data");
+
+        var (code, _, error) = Run("--screenshot", Path.Combine(_dir, name), "--data-dir", data);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.StartsWith("wokstreet: ", error);
+        Assert.Contains(expected, error.Split('\n')[0]);
+        Assert.False(Directory.Exists(data)); // nothing ran
+    }
+
+    [Fact]
+    public void A_writable_screenshot_place_is_left_as_it_was_by_the_check()
+    {
+        var shot = Path.Combine(_dir, "new", "shot.png");
+        Assert.Null(GameApp.CheckScreenshotPath(shot));
+        Assert.False(File.Exists(shot));
+        File.WriteAllText(shot, "old");
+        Assert.Null(GameApp.CheckScreenshotPath(shot));
+        Assert.Equal("old", File.ReadAllText(shot));
+    }
+
+    // The image writer reports success for a file a full disk left empty or cut short.
+    [Theory]
+    [InlineData("whole", true)]
+    [InlineData("empty", false)]
+    [InlineData("cut short", false)]
+    public void A_screenshot_counts_as_written_only_when_the_whole_png_is_there(string state, bool whole)
+    {
+        var path = Path.Combine(_dir, "shot.png");
+        using (var bitmap = new SkiaSharp.SKBitmap(64, 36))
+        using (var file = File.Create(path))
+            bitmap.Encode(file, SkiaSharp.SKEncodedImageFormat.Png, 100);
+        var bytes = File.ReadAllBytes(path);
+        if (state == "empty") File.WriteAllBytes(path, []);
+        if (state == "cut short") File.WriteAllBytes(path, bytes[..(bytes.Length - 5)]);
+
+        Assert.Equal(whole, WindowHost.IsWholePng(path));
+    }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_is_reported_not_thrown()
+    {
+        var sink = new FileLogSink(new FullDiskStream());
+        var logger = new WokStreet.Engine.Diagnostics.Logger();
+        logger.AddSink(sink);
+        logger.Info("a line that cannot be kept");
+        logger.Info("and another");
+        sink.Dispose();
+        Assert.Equal("No space left on device", sink.WriteError);
+    }
+
+    private sealed class FullDiskStream : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+        public override void Flush() => throw new IOException("No space left on device");
+    }
+
+    private static void Mkfifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     [Fact]

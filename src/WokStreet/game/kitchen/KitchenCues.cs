@@ -1,22 +1,7 @@
 using System.Numerics;
 using WokStreet.Engine;
 
-namespace WokStreet.Scenes;
-
-/// <summary>
-/// Starts an animator from its first pose. Bound to the end of a flight, so a bottle pours, a plate
-/// tips or a roast tumbles when it lands rather than while it flies.
-/// </summary>
-public sealed class AnimatorCue : Component
-{
-    public Animator Target = null!;
-
-    public void Play()
-    {
-        Target.Enabled = true;
-        Target.Rebind();
-    }
-}
+namespace WokStreet.Game.Kitchen;
 
 /// <summary>
 /// The scene's side of a tray button: the ingredient it sends leaves from where the button stands
@@ -79,51 +64,5 @@ public sealed class PlateCue : Behaviour
         var tweens = GameObject.GetComponents<TweenPosition>();
         for (int i = 0; i < tweens.Count; i++)
             if (tweens[i].Enabled) { Button.Interactable = false; return; }
-    }
-}
-
-/// <summary>
-/// What a station shows around the kitchen's own state: steam while a cooked dish waits, smoke once it
-/// has burnt, and the flame going out when the dish is taken off (the kitchen only ever lights it).
-/// </summary>
-public sealed class StationLook : Behaviour
-{
-    public Button Collect = null!;
-    public GameObject MeterFrame = null!, Lid = null!, Flame = null!, Steam = null!, Smoke = null!;
-
-    public override void LateUpdate()
-    {
-        bool ready = Collect.Interactable;
-        bool burnt = ready && !MeterFrame.ActiveSelf;
-        if (Steam.ActiveSelf != (ready && !burnt)) Steam.SetActive(ready && !burnt);
-        if (Smoke.ActiveSelf != burnt) Smoke.SetActive(burnt);
-        if (Flame.ActiveSelf && !Lid.ActiveSelf) Flame.SetActive(false);
-    }
-}
-
-/// <summary>
-/// Spreads the dishes waiting on one serving plate side by side, so a second dish never hides under
-/// the first; a lone dish sits in the middle.
-/// </summary>
-public sealed class PlateStack : Behaviour
-{
-    public const float Spacing = 56f;
-    public float Y = 26f;
-
-    public override void LateUpdate()
-    {
-        var plate = GameObject;
-        int dishes = Math.Min(plate.ChildCount, Game.Data.Dishes.Count);
-        int shown = 0;
-        for (int d = 0; d < dishes; d++) if (plate.GetChild(d).ActiveSelf) shown++;
-        if (shown == 0) return;
-        int i = 0;
-        for (int d = 0; d < dishes; d++)
-        {
-            var dish = plate.GetChild(d);
-            if (!dish.ActiveSelf) continue;
-            float x = (i++ - (shown - 1) / 2f) * Spacing;
-            dish.Transform.LocalPosition = new Vector3(x, Y, 0);
-        }
     }
 }

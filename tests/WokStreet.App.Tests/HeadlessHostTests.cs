@@ -2,7 +2,7 @@ using WokStreet.App;
 using WokStreet.Engine;
 using WokStreet.Engine.Hosting;
 
-namespace WokStreet.Desktop.Tests;
+namespace WokStreet.App.Tests;
 
 /// <summary>When a headless run stops: exact frame counts, since the clock steps exactly 1/60 s.</summary>
 public sealed class HeadlessHostTests : IDisposable

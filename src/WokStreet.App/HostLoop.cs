@@ -1,0 +1,104 @@
+using WokStreet.Ads;
+using WokStreet.Autoplay;
+using WokStreet.Engine;
+using WokStreet.Engine.Diagnostics;
+using WokStreet.Engine.Hosting;
+using WokStreet.Engine.Storage;
+using WokStreet.Scenes;
+
+namespace WokStreet.App;
+
+/// <summary>What a host gives the frame loop: the length of each frame, the window's events and the drawing.</summary>
+internal interface IFrameHost
+{
+    /// <summary>The person closed the window (never, without one).</summary>
+    bool CloseRequested { get; }
+
+    /// <summary>
+    /// Whether a run without --seconds ends by itself once nothing more will play: headless, where
+    /// nobody is there to close it; a window stays until it is closed.
+    /// </summary>
+    bool EndsByItself { get; }
+
+    /// <summary>Seconds the coming frame covers: the fixed step, or the real time since the last frame.</summary>
+    double FrameSeconds(Runtime runtime);
+
+    /// <summary>Queues the window's pointer, key and focus events for the coming frame.</summary>
+    void PollInput(Runtime runtime);
+
+    /// <summary>Plays the frame's sounds and draws it.</summary>
+    void Present(Runtime runtime);
+}
+
+/// <summary>The one frame loop of the window and the headless host, and the game's runtime they run.</summary>
+internal static class HostLoop
+{
+    /// <summary>Longest run that ends by itself, in unscaled seconds.</summary>
+    public const double MaxSeconds = 3600;
+    /// <summary>How long a run that ends by itself goes on after its script has ended (or at once without one), so the last tap's effects play out.</summary>
+    public const double AfterScriptSeconds = 2;
+
+    /// <summary>The engine runtime with the game's scenes registered, the --set values stored and the first scene loaded.</summary>
+    public static Runtime CreateRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
+        IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
+    {
+        WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            FixedStep = fixedStep,
+            Seed = options.Seed,
+            Store = store,
+            Logger = logger,
+            Audio = audio,
+            Sprites = new SpriteCatalog(Path.Combine(assets, "art")),
+            TextMeasurer = measurer,
+        });
+        runtime.Audio.Clips = new AudioCatalog(Path.Combine(assets, "audio"));
+        runtime.App.LinkOpener = links;
+        foreach (var (key, value) in options.Sets) store.SetInt(key, value);
+        GameScenes.Register(runtime.Scenes);
+        AdsEnvironment.Attach(runtime, () => AdsRun.Environment(options, assets, logger));
+        runtime.Scenes.LoadScene(options.StartScene);
+        if (options.StartScene != GameScenes.Splash) AdsSetup.StartPastSplash(runtime);
+        return runtime;
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or <paramref name="seconds"/> of unscaled time
+    /// have passed; without <paramref name="seconds"/>, a host that ends by itself stops when the
+    /// autoplayer is done, or its script has ended and a little more, and after an hour at the most.
+    /// Each frame: the window's events, then the script's and the autoplayer's taps, the step, the drawing.
+    /// </summary>
+    public static void Run(Runtime runtime, IFrameHost host, double? seconds, InputScript? script, AutoPlayer? autoplay)
+    {
+        double? scriptEnded = null;
+        while (!host.CloseRequested && !runtime.App.QuitRequested)
+        {
+            double now = runtime.Clock.UnscaledTime;
+            if (seconds is double limit)
+            {
+                if (Clock.Reached(now, limit)) break;
+            }
+            else if (host.EndsByItself && NothingMoreToPlay(now, script, autoplay, ref scriptEnded))
+            {
+                break;
+            }
+            double dt = host.FrameSeconds(runtime);
+            host.PollInput(runtime);
+            script?.Feed(runtime);
+            autoplay?.Feed(runtime);
+            runtime.Step(dt);
+            host.Present(runtime);
+        }
+    }
+
+    private static bool NothingMoreToPlay(double now, InputScript? script, AutoPlayer? autoplay, ref double? scriptEnded)
+    {
+        if (Clock.Reached(now, MaxSeconds)) return true;
+        // The player goes on until the level is over.
+        if (autoplay != null) return autoplay.Finished;
+        if (script != null && !script.Finished) return false;
+        scriptEnded ??= now;
+        return Clock.Reached(now, scriptEnded.Value + AfterScriptSeconds);
+    }
+}

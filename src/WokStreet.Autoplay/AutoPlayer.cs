@@ -1,0 +1,372 @@
+using System.Globalization;
+using WokStreet.Ads;
+using WokStreet.Engine;
+using WokStreet.Engine.Hosting;
+using WokStreet.Game.Data;
+using WokStreet.Game.Level;
+using WokStreet.Scenes;
+
+namespace WokStreet.Autoplay;
+
+/// <summary>How one level played by the autoplayer ended.</summary>
+public sealed record AutoPlayResult(string Level, bool Won, int Stars, double Seconds, int Coins, int Served, int Taps)
+{
+    public override string ToString() =>
+        string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: {Level} {(Won ? "won" : "lost")} in {Seconds:0.0} s, {Stars} star{(Stars == 1 ? "" : "s")}, {Served} served, coins {Coins}, {Taps} taps");
+}
+
+/// <summary>
+/// Plays the level on screen with taps only, the way a person would: it reads what is shown (orders
+/// in the customers' bubbles, lids on the stations, dishes on the plates, open trays, panels) and
+/// presses and releases the pointer at the centre of what it chooses, in separate frames, through the
+/// same hit testing a mouse goes through. Whatever covers a target (the input blocker while an
+/// ingredient flies, a tray blocker, a panel) makes it wait. It holds the objects it looks at and
+/// taps as the level scene's parts made them, never by name.
+///
+/// Plan: serve a plate as soon as its dish is ordered; take a cooked dish off at once; otherwise cook
+/// the dish of the earliest order that is neither cooking nor on a plate. Call <see cref="Feed"/> before
+/// every frame.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>Frames to leave between a release and the next press, so the tap's effects show first.</summary>
+    public const int SettleFrames = 3;
+    /// <summary>After the win panel, how long to watch the stars come in before calling the level done.</summary>
+    public const double StarsSeconds = 3.0;
+    /// <summary>A tap on an ingredient the kitchen turned away (no station free) is tried again after this long.</summary>
+    public const double RetrySeconds = 0.5;
+
+    /// <summary>
+    /// While the tutorial runs, bowl 1 raises the tray blocker over the dish buttons when it starts to
+    /// burn. A tray that closes just before that leaves the blocker standing with no tray to close, so
+    /// the tray's last step waits while bowl 1's cooking meter is this low.
+    /// </summary>
+    public const float BowlOneAboutToCook = 0.2f;
+
+    private LevelParts? _parts;
+    private Scene? _scene;
+
+    private readonly PointerTap _tap = new();
+    private int _settle;
+
+    // The open tray and the taps it has had; which dish a station holds and which trays wait for their
+    // start the kitchen itself says.
+    private int _trayOpen = -1;
+    private int _sessionTaps;
+    private readonly Dictionary<Button, double> _lastTapped = new();
+    // Scratch lists of the per-frame decisions, kept so deciding does not allocate every frame.
+    private readonly List<int> _ordersBySeen = new(GameHandler.SlotCount);
+    private readonly List<TrayButton> _candidates = new();
+    private readonly Comparison<int> _earlierSeen;
+
+    // Orders in the bubbles, in the order they appeared.
+    private readonly int[] _slotDish = new int[GameHandler.SlotCount];
+    private readonly long[] _slotSeen = new long[GameHandler.SlotCount];
+    private long _seen;
+
+    private int _levelSize;
+    private int _ordersSeen;
+    private bool _tutorialSeen, _tutorialDone;
+
+    private double _startedAt;
+    private double? _endedAt;
+    private int _taps;
+
+    public AutoPlayer()
+    {
+        _earlierSeen = (a, b) => _slotSeen[a].CompareTo(_slotSeen[b]);
+        Reset();
+    }
+
+    /// <summary>Set once the level's win or fail panel has been up long enough to read the stars.</summary>
+    public AutoPlayResult? Result { get; private set; }
+    public bool Finished => Result != null;
+
+    /// <summary>Queues this frame's pointer events. Call before every <see cref="Runtime.Step"/>.</summary>
+    public void Feed(Runtime rt)
+    {
+        var scene = rt.Scenes.ActiveScene;
+        if (scene == null) return;
+        if (scene != _scene) Enter(rt, scene);
+        if (_parts is not { } p) return;
+
+        if (_tap.Release(rt))
+        {
+            _settle = SettleFrames;
+            return;
+        }
+        if (p.Play.Level.IsDestroyed || p.Kitchen.Item.IsDestroyed) return;
+
+        Watch(p);
+        if (Finished) return;
+        if (_settle > 0) { _settle--; return; }
+
+        // A full-screen ad over the level is closed as a player would, once its close button is there; no reward is waited for.
+        if (HouseAdScreen.Of(rt) is { Showing: not null } ad) { Tap(rt, ad.CloseButton is { IsActiveAndEnabled: true } close ? close : null); return; }
+
+        if (LevelOver(rt, p)) return;
+        if (Tap(rt, Shown(p.Panels.Target, p.Panels.Play))) return;
+        if (Tap(rt, Shown(p.Panels.Pause, p.Panels.Resume))) return;
+        if (TutorialButtons(rt, p)) return;
+        if (Serve(rt, p.Kitchen)) return;
+        if (Collect(rt, p.Kitchen)) return;
+        Cook(rt, p.Kitchen);
+    }
+
+    private void Reset()
+    {
+        _lastTapped.Clear();
+        Array.Fill(_slotDish, -1);
+        _trayOpen = -1;
+        _ordersSeen = 0;
+        _tutorialSeen = _tutorialDone = false;
+        _tap.Forget();
+        _settle = 0;
+        _endedAt = null;
+        _taps = 0;
+        Result = null;
+    }
+
+    /// <summary>A new scene: a level's parts to play, or nothing to do.</summary>
+    private void Enter(Runtime rt, Scene scene)
+    {
+        Reset();
+        _scene = scene;
+        _parts = LevelScene.PartsOf(scene);
+        _levelSize = _parts?.Level ?? 0;
+        _startedAt = rt.Clock.Time;
+    }
+
+    // Reading the screen
+
+    /// <summary>Keeps track of orders appearing, stations starting and trays closing.</summary>
+    private void Watch(LevelParts p)
+    {
+        var kitchen = p.Kitchen;
+        for (int slot = 1; slot <= GameHandler.SlotCount; slot++)
+        {
+            int dish = OrderShown(p.Customers.Slots[slot - 1]);
+            if (dish != _slotDish[slot - 1])
+            {
+                if (dish >= 0) _ordersSeen++;
+                _slotDish[slot - 1] = dish;
+                _slotSeen[slot - 1] = ++_seen;
+            }
+        }
+
+        if (!_tutorialSeen && !p.Play.Tutorial.IsDestroyed)
+        {
+            _tutorialSeen = Up(p.Tutorial.Ring) || Up(p.Tutorial.Ring2);
+            for (int i = 0; i < p.Tutorial.Cards.Count; i++) _tutorialSeen |= Up(p.Tutorial.Cards[i]);
+        }
+
+        if (_trayOpen >= 0 && !kitchen.Trays[_trayOpen].ActiveInHierarchy) _trayOpen = -1;
+        if (_trayOpen < 0)
+            for (int d = 0; d < Dishes.Count; d++)
+                if (kitchen.Trays[d].ActiveInHierarchy) { _trayOpen = d; _sessionTaps = 0; break; }
+    }
+
+    private static bool Up(GameObject? go) => go is { ActiveInHierarchy: true };
+
+    /// <summary>Whether the level still has a dish to cook after the open tray's: an uncovered order, or customers yet to come.</summary>
+    private bool MoreToCook(KitchenParts kitchen) => NextDish(kitchen) >= 0 || _ordersSeen < _levelSize;
+
+    /// <summary>The tutorial's bowl 1 is about to finish cooking (and raise the tray blocker).</summary>
+    private bool BowlOneAboutToBurn(KitchenParts kitchen)
+    {
+        if (!_tutorialSeen || _tutorialDone || !Lid(kitchen, 0)) return false;
+        if (kitchen.Stations[0].Collect.Interactable) return false;
+        return kitchen.Stations[0].CookingMeter.FillAmount <= BowlOneAboutToCook;
+    }
+
+    /// <summary>The dish a waiting customer's bubble shows, or -1.</summary>
+    private static int OrderShown(CustomerSlot slot)
+    {
+        if (!slot.Customer.ActiveInHierarchy || !slot.Bubble.ActiveSelf) return -1;
+        for (int d = 0; d < Dishes.Count; d++)
+            if (slot.OrderIcons[d].ActiveSelf) return d;
+        return -1;
+    }
+
+    private int Waiting(int dish)
+    {
+        int n = 0;
+        for (int i = 0; i < _slotDish.Length; i++) if (_slotDish[i] == dish) n++;
+        return n;
+    }
+
+    private static bool OnPlate(KitchenParts kitchen, int station, int dish) =>
+        kitchen.Plates[station].Plate.ActiveInHierarchy && kitchen.Plates[station].Dishes[dish].ActiveSelf;
+
+    /// <summary>Portions of the dish already made or on their way: on plates, in stations, about to start, on the open tray.</summary>
+    private int Coming(KitchenParts kitchen, int dish)
+    {
+        int n = 0;
+        for (int s = 0; s < Stations.Count; s++)
+        {
+            if (OnPlate(kitchen, s, dish)) n++;
+            if (StationDish(kitchen, s) == dish) n++;
+        }
+        n += kitchen.Item.StartsPendingOf(dish);
+        if (_trayOpen == dish) n++;
+        return n;
+    }
+
+    /// <summary>The dish a station with its lid on holds, or -1.</summary>
+    private static int StationDish(KitchenParts kitchen, int station) =>
+        Lid(kitchen, station) && kitchen.Item.DishIn(station) is var dish && Dishes.IsDish(dish) ? dish : -1;
+
+    private static bool Lid(KitchenParts kitchen, int station) => kitchen.Stations[station].Lid.ActiveInHierarchy;
+
+    /// <summary>A station of the kind is free now: not cooking, and not held for a dish about to start.</summary>
+    private static bool StationFree(KitchenParts kitchen, bool pan)
+    {
+        int first = pan ? 4 : 0;
+        for (int s = first; s < first + 4; s++)
+            if (!Lid(kitchen, s) && !kitchen.Item.IsReserved(s)) return true;
+        return false;
+    }
+
+    // Deciding
+
+    private bool LevelOver(Runtime rt, LevelParts p)
+    {
+        bool won = p.Panels.Win.ActiveInHierarchy;
+        bool lost = p.Panels.Fail.ActiveInHierarchy;
+        if (!won && !lost) return false;
+        _endedAt ??= rt.Clock.UnscaledTime;
+        if (won && Tap(rt, Shown(p.Panels.RateUs, p.Panels.RateLater))) return true;
+        if (rt.Clock.UnscaledTime - _endedAt.Value < StarsSeconds) return true;
+        var gh = p.Play.Level;
+        Result = new AutoPlayResult(rt.Scenes.ActiveSceneName, won, p.Panels.StarPictures.Count(s => s.ActiveSelf), rt.Clock.Time - _startedAt,
+            gh.coinsCounter, gh.customerCounter, _taps);
+        return true;
+    }
+
+    private bool TutorialButtons(Runtime rt, LevelParts p)
+    {
+        if (p.Play.Tutorial.IsDestroyed) return false;
+        var cards = p.Tutorial.Cards;
+        var next = p.Tutorial.Next;
+        if (Tap(rt, Shown(cards[0], next[0])) || Tap(rt, Shown(cards[1], next[1])) || Tap(rt, Shown(cards[2], next[2])))
+            return true;
+        // Finishing the tutorial while its tray blocker stands over the dish buttons would leave it
+        // there for good: only an order or a finished tray takes it down, and orders stop doing so.
+        bool stuck = p.Kitchen.TrayBlocker.ActiveInHierarchy && _trayOpen < 0;
+        if (stuck && MoreToCook(p.Kitchen)) return false;
+        if (!Tap(rt, Shown(cards[3], next[3]))) return false;
+        _tutorialDone = true;
+        return true;
+    }
+
+    private bool Serve(Runtime rt, KitchenParts kitchen)
+    {
+        for (int s = 0; s < Stations.Count; s++)
+            for (int d = 0; d < Dishes.Count; d++)
+                if (OnPlate(kitchen, s, d) && Waiting(d) > 0 && Tap(rt, Usable(kitchen.Plates[s].Button)))
+                    return true;
+        return false;
+    }
+
+    private bool Collect(Runtime rt, KitchenParts kitchen)
+    {
+        for (int s = 0; s < Stations.Count; s++)
+        {
+            var button = kitchen.Stations[s].Collect;
+            if (Usable(button) == null) continue;
+            // Wait if the plate still holds the same dish: it would be lost, unless nobody wants it anyway.
+            int dish = StationDish(kitchen, s);
+            if (dish >= 0 && OnPlate(kitchen, s, dish) && Waiting(dish) > 0) continue;
+            if (Tap(rt, button)) return true;
+        }
+        return false;
+    }
+
+    private void Cook(Runtime rt, KitchenParts kitchen)
+    {
+        if (_trayOpen >= 0)
+        {
+            Prepare(rt, kitchen, _trayOpen);
+            return;
+        }
+        int dish = NextDish(kitchen);
+        if (dish >= 0) Tap(rt, Usable(kitchen.DishButtons[dish]));
+    }
+
+    /// <summary>The dish of the earliest order not yet covered by a portion made or on its way, or -1.</summary>
+    private int NextDish(KitchenParts kitchen)
+    {
+        Span<int> covered = stackalloc int[Dishes.Count];
+        for (int d = 0; d < Dishes.Count; d++) covered[d] = Coming(kitchen, d);
+        var slots = _ordersBySeen;
+        slots.Clear();
+        for (int i = 0; i < _slotDish.Length; i++) if (_slotDish[i] >= 0) slots.Add(i);
+        slots.Sort(_earlierSeen);
+        // Earliest order first; each order uses up one portion of its dish.
+        foreach (int i in slots)
+        {
+            int d = _slotDish[i];
+            if (covered[d] == 0) return d;
+            covered[d]--;
+        }
+        return -1;
+    }
+
+    /// <summary>Taps the open tray's next ingredient: in the tray's order, finishing steps last.</summary>
+    private void Prepare(Runtime rt, KitchenParts kitchen, int dish)
+    {
+        bool pan = Dishes.Get(dish).Station == StationKind.Pan;
+        if (_sessionTaps == 0 && !StationFree(kitchen, pan)) return;
+        double now = rt.Clock.UnscaledTime;
+        var candidates = _candidates;
+        candidates.Clear();
+        TrayButton? finisher = null;
+        // Indexed, not enumerated: deciding does not allocate every frame.
+        for (int i = 0; i < kitchen.TrayButtons.Count; i++)
+        {
+            var b = kitchen.TrayButtons[i];
+            if (Usable(b.Button) == null) continue;
+            if (b.Step == TrayStep.Finisher) { finisher ??= b; continue; }
+            candidates.Add(b);
+        }
+        if (candidates.Count == 0 && finisher != null) candidates.Add(finisher);
+        bool last = candidates.Count == 1 && candidates[0].Step != TrayStep.Uncounted;
+        if (last && BowlOneAboutToBurn(kitchen) && MoreToCook(kitchen)) return;
+        foreach (var candidate in candidates)
+        {
+            var b = candidate.Button;
+            if (_lastTapped.TryGetValue(b, out var at) && now - at < RetrySeconds) continue;
+            if (Tap(rt, b)) { _sessionTaps++; _lastTapped[b] = now; return; }
+        }
+    }
+
+    // Tapping
+
+    /// <summary><paramref name="button"/> if its panel is up and it can be pressed.</summary>
+    private static Button? Shown(GameObject panel, Button button) => Up(panel) ? Usable(button) : null;
+
+    /// <summary><paramref name="button"/> if it is shown and interactable.</summary>
+    private static Button? Usable(Button button) => button.IsActiveAndEnabled && button.Interactable ? button : null;
+
+    /// <summary>Presses at the button's centre if a tap there would reach it; the release follows next frame.</summary>
+    private bool Tap(Runtime rt, Button? button)
+    {
+        if (button == null) return false;
+        var graphic = button.TargetGraphic ?? button.GameObject.GetComponent<Graphic>();
+        if (graphic == null) return false;
+        var at = graphic.ScreenCenter;
+        if (!Reaches(rt.Pointer.HitTest(at), button)) return false;
+        _tap.Press(rt, at);
+        _taps++;
+        return true;
+    }
+
+    /// <summary>Whether a press on <paramref name="hit"/> goes to <paramref name="button"/> (the nearest button up from it).</summary>
+    private static bool Reaches(GameObject? hit, Button button)
+    {
+        for (var go = hit; go != null; go = go.Parent)
+            if (go.GetComponent<Button>() is { } b && b.IsActiveAndEnabled) return b == button;
+        return false;
+    }
+}
