@@ -21,7 +21,7 @@ public sealed class LetterboxFillTests : IDisposable
         var shot = Path.Combine(_data, "shot.png");
         var r = GameProcess.Run(new[] { "--level", "1", "--set", "tutorial=1", "--seconds", "2", "--size", $"{width}x{height}",
             "--screenshot", shot, "--data-dir", _data }, window: true);
-        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         using var picture = SKBitmap.Decode(shot);
         Skip.If(picture.Width != width || picture.Height != height, "the display is too small for the window");
 
