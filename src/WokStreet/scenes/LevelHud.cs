@@ -59,19 +59,9 @@ public static class LevelHud
     /// </summary>
     private static GameObject Celebration(GameObject street)
     {
-        var img = SceneKit.Image(street, "celeberations", "ui/celebration_0", 0, 300, 1.4f, active: false);
-        img.GameObject.SetSiblingIndex(0);
-        img.GameObject.Add<SpriteAnimation>(a =>
-        {
-            a.frames = new[] { Sprite.Get("ui/celebration_0"), Sprite.Get("ui/celebration_1"), Sprite.Get("ui/celebration_2") };
-            a.framerate = 6;
-            a.loop = true;
-        });
-        SceneKit.Tween<TweenScale>(img.GameObject, t =>
-        {
-            t.From = new Vector3(0.6f, 0.6f, 1); t.To = Vector3.One; t.Duration = 0.35f; t.Easing = Ease.BackOut; t.PlayWhenShown = true;
-        });
-        return img.GameObject;
+        var celebration = ShellParts.Sparkles(street, "celeberations", 0, 300, 1.4f, sound: null);
+        celebration.SetSiblingIndex(0);
+        return celebration;
     }
 
     /// <summary>

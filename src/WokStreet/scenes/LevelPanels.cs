@@ -21,7 +21,7 @@ public sealed record PanelParts(
 public static class LevelPanels
 {
     public static readonly Color Dim = new(0.10f, 0.07f, 0.05f, 0.6f);
-    public const float TitleY = 262, ButtonsY = -205, ButtonsApart = 210;
+    public const float ButtonsY = ShellParts.CardButtonsY, ButtonsApart = ShellParts.CardButtonsApart;
     // The stars sit high enough on the win card to leave a line below them for why a star was lost.
     public const float StarsY = 122, StarsApart = 170, StarReasonY = 34;
 
@@ -72,22 +72,9 @@ public static class LevelPanels
     public static string Customers(int level) =>
         level == 1 ? "Serve your first customer!" : "Serve all " + level + " customers!";
 
-    /// <summary>A hidden panel: full-screen dim that blocks taps, the card popping in, its title, and the panel sound.</summary>
-    private static GameObject Panel(GameObject layer, string name, string title, out GameObject card)
-    {
-        var panel = SceneKit.Node(name, layer, 0, 0, active: false);
-        SceneKit.Sound(panel, "panel");
-        SceneKit.Rect(panel, "dim", 0, 0, Camera.DesignWidth * 2, Camera.DesignHeight * 2, Dim, raycast: true);
-        card = SceneKit.Image(panel, "card", "ui/panel", 0, 0, raycast: true).GameObject;
-        SceneKit.Tween<TweenScale>(card, t =>
-        {
-            // Panels come up while game time stands still.
-            t.From = new Vector3(0.85f, 0.85f, 1); t.To = Vector3.One; t.Duration = 0.25f;
-            t.Easing = Ease.BackOut; t.IgnoreTimeScale = true; t.PlayWhenShown = true;
-        });
-        SceneKit.Label(card, "title", title, 0, TitleY, 46, Color.White, 420, outline: 4);
-        return panel;
-    }
+    /// <summary>A hidden panel: full-screen dim that blocks taps, the card popping in (while game time stands still), its title, and the panel sound.</summary>
+    private static GameObject Panel(GameObject layer, string name, string title, out GameObject card) =>
+        ShellParts.Card(layer, name, title, out card, titleWidth: 420);
 
     private static void Text(GameObject card, string name, string text, float y, float size) =>
         SceneKit.Label(card, name, text, 0, y, size, SceneKit.Soy, 800);

@@ -81,7 +81,7 @@ public static class ShellParts
     }
 
     /// <summary>A burst of confetti that plays while shown, with its sparkle sound.</summary>
-    public static GameObject Sparkles(GameObject parent, string name, float x, float y, float scale)
+    public static GameObject Sparkles(GameObject parent, string name, float x, float y, float scale, string? sound = "star")
     {
         var img = SceneKit.Image(parent, name, "ui/celebration_0", x, y, scale, active: false);
         img.GameObject.Add<SpriteAnimation>(a =>
@@ -94,7 +94,7 @@ public static class ShellParts
         {
             t.From = new Vector3(0.6f, 0.6f, 1); t.To = Vector3.One; t.Duration = 0.35f; t.Easing = Ease.BackOut; t.PlayWhenShown = true;
         });
-        SceneKit.Sound(img.GameObject, "star");
+        if (sound != null) SceneKit.Sound(img.GameObject, sound);
         return img.GameObject;
     }
 
@@ -102,7 +102,7 @@ public static class ShellParts
     public static Camera Camera() => new GameObject("Main Camera").AddComponent<Camera>();
 
     /// <summary>A hidden panel: full-screen dim that blocks taps, the card popping in, and its title.</summary>
-    public static GameObject Card(GameObject layer, string name, string title, out GameObject card, bool active = false)
+    public static GameObject Card(GameObject layer, string name, string title, out GameObject card, bool active = false, float titleWidth = 520)
     {
         var panel = SceneKit.Node(name, layer, 0, 0, active: active);
         SceneKit.Sound(panel, "panel");
@@ -113,7 +113,7 @@ public static class ShellParts
             t.From = new Vector3(0.85f, 0.85f, 1); t.To = Vector3.One; t.Duration = 0.25f;
             t.Easing = Ease.BackOut; t.IgnoreTimeScale = true; t.PlayWhenShown = true;
         });
-        SceneKit.Label(card, "title", title, 0, CardTitleY, 46, Color.White, 520, outline: 4);
+        SceneKit.Label(card, "title", title, 0, CardTitleY, 46, Color.White, titleWidth, outline: 4);
         return panel;
     }
 
