@@ -103,6 +103,7 @@ public sealed partial class AutoPlayer
         var scene = rt.Scenes.ActiveScene;
         if (scene == null || Finished) return;
         if (scene != _scene) Enter(rt, scene);
+        _gameSeconds = rt.Clock.UnscaledTime - _gameStartedAt;
 
         if (_tap.Release(rt))
         {
@@ -278,7 +279,6 @@ public sealed partial class AutoPlayer
                 gh.coinsCounter, gh.customerCounter, _taps));
             _levelDone = true;
             Finished = !WholeGame || !won || p.Level == LevelNames.Count;
-            _gameSeconds = rt.Clock.UnscaledTime - _gameStartedAt;
         }
         // On through the map to the next level, as a player who has read the stars.
         if (!Finished) Tap(rt, Shown(p.Panels.Win, p.Panels.Next));

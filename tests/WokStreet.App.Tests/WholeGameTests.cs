@@ -49,4 +49,16 @@ public sealed class WholeGameTests : IDisposable
         for (int n = 1; n <= 12; n++) Assert.Equal(3, prefs["levelStars" + n]);
         Assert.False(prefs.ContainsKey("angry"));
     }
+
+    [Fact]
+    public void Seconds_end_the_whole_game_early_and_the_report_says_so()
+    {
+        var stdout = new StringWriter();
+        int code = GameApp.Run(new[] { "--headless", "--autoplay", "--seed", "7", "--seconds", "30", "--data-dir", _dir }, stdout, new StringWriter());
+
+        // The card, the menu, the map and the loading screen are behind, with the ads between them; level 1 is in play.
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Matches(@"^autoplay: the whole game did not end: 0 of 12 levels won, 0 stars, coins 0, \d+ taps in levels, \d+ ads closed, 30\.0 s in all\n$",
+            stdout.ToString().ReplaceLineEndings("\n"));
+    }
 }
