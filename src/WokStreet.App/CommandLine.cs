@@ -63,7 +63,7 @@ public static class CommandLine
           --screenshot FILE  save the last frame as a PNG (FILE ends in .png) at exit (window only)
           --size WxH         window size in pixels (default 1280x720)
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
-          --autoplay         let the built-in player play the level with taps
+          --autoplay         let the built-in player play with taps: the level, or from a screen before one the whole game
           --store-page URL   the store page the rate-us offer opens (an http or https link)
           --ads KEY=VALUE    change the house ads for this run: fail=ID,ID|all, fill=ID,ID|all, delay=MS (repeatable)
           --ads-log          print every ad status text as "ads: TEXT"

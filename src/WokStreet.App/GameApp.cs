@@ -128,7 +128,8 @@ public static class GameApp
                 ? HeadlessHost.Run(options, assets, store, logger, script, autoplay)
                 : WindowHost.Run(options, assets, store, logger, logFile, onWindowLost, script, autoplay, out screenshotError);
             store.Flush();
-            if (autoplay != null) stdout.WriteLine(autoplay.Result?.ToString() ?? "autoplay: the level did not end");
+            if (autoplay != null)
+                foreach (var line in autoplay.Report()) stdout.WriteLine(line);
             if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
             if (options.Prefs)
                 foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{key}={value}");

@@ -27,8 +27,13 @@ public sealed record AutoPlayResult(string Level, bool Won, int Stars, double Se
 /// Plan: serve a plate as soon as its dish is ordered; take a cooked dish off at once; otherwise cook
 /// the dish of the earliest order that is neither cooking nor on a plate. Call <see cref="Feed"/> before
 /// every frame.
+///
+/// Started in a level, it plays that level. Started on a screen before one, it plays the whole game:
+/// it answers the consent card, goes from the main menu to the map, opens the level the map marks as
+/// the next to play, and after each win goes on to the map again, until the last level is won. A
+/// full-screen ad is closed with its close button, anywhere, and never watched for its reward.
 /// </summary>
-public sealed class AutoPlayer
+public sealed partial class AutoPlayer
 {
     /// <summary>Frames to leave between a release and the next press, so the tap's effects show first.</summary>
     public const int SettleFrames = 3;
@@ -79,31 +84,43 @@ public sealed class AutoPlayer
         Reset();
     }
 
-    /// <summary>Set once the level's win or fail panel has been up long enough to read the stars.</summary>
-    public AutoPlayResult? Result { get; private set; }
-    public bool Finished => Result != null;
+    /// <summary>Every level played so far, in order, each set once its win or fail panel has been up long enough to read the stars.</summary>
+    public IReadOnlyList<AutoPlayResult> Results => _results;
+    /// <summary>The last level played, or null.</summary>
+    public AutoPlayResult? Result => _results.Count > 0 ? _results[^1] : null;
+    /// <summary>Full-screen ads closed with their close button.</summary>
+    public int AdsClosed { get; private set; }
+    /// <summary>Started in a level: that level is over. Started on a screen before one: the last level is won, or a level was lost.</summary>
+    public bool Finished { get; private set; }
+
+    private readonly List<AutoPlayResult> _results = new();
+    // A level's result is in and its end panel is left to lead on.
+    private bool _levelDone;
 
     /// <summary>Queues this frame's pointer events. Call before every <see cref="Runtime.Step"/>.</summary>
     public void Feed(Runtime rt)
     {
         var scene = rt.Scenes.ActiveScene;
-        if (scene == null) return;
+        if (scene == null || Finished) return;
         if (scene != _scene) Enter(rt, scene);
-        if (_parts is not { } p) return;
+        _gameSeconds = rt.Clock.UnscaledTime - _gameStartedAt;
 
         if (_tap.Release(rt))
         {
             _settle = SettleFrames;
             return;
         }
+        if (_parts is { } p) PlayLevel(rt, p);
+        else if (WholeGame) Navigate(rt, scene);
+    }
+
+    private void PlayLevel(Runtime rt, LevelParts p)
+    {
         if (p.Play.Level.IsDestroyed || p.Kitchen.Item.IsDestroyed) return;
 
         Watch(p);
-        if (Finished) return;
         if (_settle > 0) { _settle--; return; }
-
-        // A full-screen ad over the level is closed as a player would, once its close button is there; no reward is waited for.
-        if (HouseAdScreen.Of(rt) is { Showing: not null } ad) { Tap(rt, ad.CloseButton is { IsActiveAndEnabled: true } close ? close : null); return; }
+        if (CloseAd(rt)) return;
 
         if (LevelOver(rt, p)) return;
         if (Tap(rt, Shown(p.Panels.Target, p.Panels.Play))) return;
@@ -112,6 +129,17 @@ public sealed class AutoPlayer
         if (Serve(rt, p.Kitchen)) return;
         if (Collect(rt, p.Kitchen)) return;
         Cook(rt, p.Kitchen);
+    }
+
+    /// <summary>
+    /// A full-screen ad over the game is closed as a player would, once its close button is there; no
+    /// reward is waited for. True while one is up: nothing under it can be tapped.
+    /// </summary>
+    private bool CloseAd(Runtime rt)
+    {
+        if (HouseAdScreen.Of(rt) is not { Showing: not null } ad) return false;
+        if (Tap(rt, ad.CloseButton is { IsActiveAndEnabled: true } close ? close : null)) AdsClosed++;
+        return true;
     }
 
     private void Reset()
@@ -125,15 +153,21 @@ public sealed class AutoPlayer
         _settle = 0;
         _endedAt = null;
         _taps = 0;
-        Result = null;
+        _levelDone = false;
     }
 
-    /// <summary>A new scene: a level's parts to play, or nothing to do.</summary>
+    /// <summary>A new scene: a level's parts to play, or a screen on the way to one.</summary>
     private void Enter(Runtime rt, Scene scene)
     {
         Reset();
-        _scene = scene;
         _parts = LevelScene.PartsOf(scene);
+        // The first scene decides what is played: that one level, or the whole game from its screens.
+        if (_scene == null)
+        {
+            WholeGame = _parts == null;
+            _gameStartedAt = rt.Clock.UnscaledTime;
+        }
+        _scene = scene;
         _levelSize = _parts?.Level ?? 0;
         _startedAt = rt.Clock.Time;
     }
@@ -238,9 +272,16 @@ public sealed class AutoPlayer
         _endedAt ??= rt.Clock.UnscaledTime;
         if (won && Tap(rt, Shown(p.Panels.RateUs, p.Panels.RateLater))) return true;
         if (rt.Clock.UnscaledTime - _endedAt.Value < StarsSeconds) return true;
-        var gh = p.Play.Level;
-        Result = new AutoPlayResult(rt.Scenes.ActiveSceneName, won, p.Panels.StarPictures.Count(s => s.ActiveSelf), rt.Clock.Time - _startedAt,
-            gh.coinsCounter, gh.customerCounter, _taps);
+        if (!_levelDone)
+        {
+            var gh = p.Play.Level;
+            _results.Add(new AutoPlayResult(rt.Scenes.ActiveSceneName, won, p.Panels.StarPictures.Count(s => s.ActiveSelf), rt.Clock.Time - _startedAt,
+                gh.coinsCounter, gh.customerCounter, _taps));
+            _levelDone = true;
+            Finished = !WholeGame || !won || p.Level == LevelNames.Count;
+        }
+        // On through the map to the next level, as a player who has read the stars.
+        if (!Finished) Tap(rt, Shown(p.Panels.Win, p.Panels.Next));
         return true;
     }
 

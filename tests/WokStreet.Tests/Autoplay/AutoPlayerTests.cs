@@ -1,7 +1,10 @@
 using WokStreet.Autoplay;
 using WokStreet.Engine.Storage;
 using WokStreet.Game.Data;
+using WokStreet.Scenes;
+using WokStreet.Shell;
 using WokStreet.Tests.LevelScenes;
+using WokStreet.Tests.Shell;
 using Xunit.Abstractions;
 
 namespace WokStreet.Tests.Autoplay;
@@ -91,5 +94,29 @@ public sealed class AutoPlayerTests
         Assert.Equal(1, store.GetInt(ProgressKeys.LevelUnlock));
         Assert.Equal(1, store.GetInt(ProgressKeys.Tutorial));
         Assert.False(store.HasKey(ProgressKeys.Angry));
+    }
+
+    [Fact]
+    public void On_the_map_it_opens_the_level_the_map_marks_the_lowest_open_one_not_yet_won_and_goes_on_from_its_win()
+    {
+        // Levels 1, 2 and 4 won, 3 left behind: the ring is on 3, not on the highest open level.
+        using var run = new ShellRun(GameScenes.LevelMap, (ProgressKeys.LevelUnlock, 5), (ProgressKeys.Tutorial, 1),
+            (ShellKeys.LevelStars(1), 3), (ShellKeys.LevelStars(2), 3), (ShellKeys.LevelStars(4), 3));
+        var player = new AutoPlayer();
+        var levels = new List<string>();
+        run.Until(() =>
+        {
+            player.Feed(run.Rt);
+            if (LevelScene.PartsOf(run.Rt.Scenes.ActiveScene!) != null && levels.LastOrDefault() != run.Rt.Scenes.ActiveSceneName)
+                levels.Add(run.Rt.Scenes.ActiveSceneName);
+            return levels.Count == 2;
+        }, LevelTimeLimit);
+
+        Assert.True(player.WholeGame);
+        Assert.Equal(new[] { "Level3", "Level5" }, levels);
+        var level3 = Assert.Single(player.Results);
+        Assert.Equal(("Level3", true, 3), (level3.Level, level3.Won, level3.Stars));
+        Assert.Equal(3, run.Store.GetInt(ShellKeys.LevelStars(3)));
+        Assert.False(player.Finished);
     }
 }

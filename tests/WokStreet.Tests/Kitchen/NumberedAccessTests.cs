@@ -7,7 +7,7 @@ using WokStreet.Game.Level;
 namespace WokStreet.Tests.Kitchen;
 
 /// <summary>
-/// The numbered fields (leftovers, station elements, named trays, customer slots) are reached through
+/// The numbered fields (leftovers, station elements, named trays, customer slots, tutorial cards) are reached through
 /// one accessor each: every entry lands in the field of its name, and an entry that does not exist
 /// throws instead of reading as nothing.
 /// </summary>
@@ -85,6 +85,17 @@ public sealed class NumberedAccessTests : IDisposable
             Assert.Equal("tray" + i, kitchen.NamedTray(i).Name);
             Assert.Same(kitchen.NamedTray(i), typeof(ItemManager).GetField(Dishes.Get(i).TrayField)!.GetValue(kitchen));
         }
+    }
+
+    [Fact]
+    public void Each_tutorial_card_has_its_own_field_and_a_fifth_throws()
+    {
+        var tutorial = new TutorialHandler();
+        for (int i = 0; i < 4; i++) tutorial.Card(i) = new GameObject("card" + i);
+        for (int i = 0; i < 4; i++)
+            Assert.Equal("card" + i, ((GameObject)typeof(TutorialHandler).GetField("tutorialPanel" + (i + 1))!.GetValue(tutorial)!).Name);
+        Assert.Throws<ArgumentOutOfRangeException>(() => tutorial.Card(4));
+        Assert.Throws<ArgumentOutOfRangeException>(() => tutorial.Card(-1));
     }
 
     [Theory]

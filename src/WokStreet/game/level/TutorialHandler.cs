@@ -1,4 +1,5 @@
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
 
 namespace WokStreet.Game.Level;
@@ -22,10 +23,12 @@ public sealed class TutorialHandler : Behaviour
 
     public override void Awake() => _instance = this;
 
-    private GameObject Card(int i) => i switch
-    {
-        0 => tutorialPanel1, 1 => tutorialPanel2, 2 => tutorialPanel3, _ => tutorialPanel4,
-    };
+    // The four cards, in the walkthrough's order.
+    private static readonly FieldRef<TutorialHandler, GameObject>[] Cards =
+        { t => ref t.tutorialPanel1, t => ref t.tutorialPanel2, t => ref t.tutorialPanel3, t => ref t.tutorialPanel4 };
+
+    /// <summary>Card 0..3 of the walkthrough, read and written through here; another index throws.</summary>
+    internal ref GameObject Card(int i) => ref NumberedFields.At(Cards, this, i);
 
     public override void LateUpdate()
     {
