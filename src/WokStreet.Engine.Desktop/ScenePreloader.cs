@@ -273,12 +273,15 @@ public static class SceneArt
 
         private static void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, List<(Sprite, float, float, bool)> into)
         {
-            if (lo != Vector2.One || hi != Vector2.One) hi *= Overshoot;
+            // At rest: as built and at the largest scale an animation ends on; both exact, never a stand-in.
             into.Add((sprite, w * hi.X, h * hi.Y, false));
+            if (lo == Vector2.One && hi == Vector2.One) return;
+            into.Add((sprite, w, h, false));
+            var top = hi * Overshoot;
+            into.Add((sprite, w * top.X, h * top.Y, true));
             // Down an octave at a time to the smallest scale reached: each size on the way has a raster at most an octave larger.
-            for (float f = 0.5f; (f * hi.X >= lo.X / 2 || f * hi.Y >= lo.Y / 2) && f >= RasterSize.MinShrink; f *= 0.5f)
-                into.Add((sprite, w * hi.X * f, h * hi.Y * f, true));
-            if (lo != Vector2.One || hi != Vector2.One) into.Add((sprite, w, h, false));
+            for (float f = 0.5f; (f * top.X >= lo.X / 2 || f * top.Y >= lo.Y / 2) && f >= RasterSize.MinShrink; f *= 0.5f)
+                into.Add((sprite, w * top.X * f, h * top.Y * f, true));
         }
 
         /// <summary>
