@@ -23,7 +23,7 @@ public sealed class GameObject
         Runtime.MarkHierarchyChanged();
     }
 
-    public GameObject(string name, GameObject parent, float x, float y) : this(name, parent)
+    public GameObject(string name, GameObject? parent, float x, float y) : this(name, parent)
         => Transform.SetLocalPosition(x, y);
 
     public string Name { get; set; }

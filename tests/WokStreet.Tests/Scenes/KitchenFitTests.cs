@@ -21,7 +21,7 @@ public sealed class KitchenFitTests
     public void Every_pouring_bottle_stays_on_screen_over_every_station()
     {
         using var run = new LevelRun(1);
-        var parts = LevelScene.PartsOf(run.Rt.Scenes.ActiveScene)!;
+        var parts = LevelScene.PartsOf(run.Rt.Scenes.ActiveScene!)!;
         var pours = parts.Kitchen.Ingredients.Flying.Where(f => KitchenIngredients.Look(f.Key).Pour != null).ToArray();
         Assert.NotEmpty(pours);
         foreach (var (name, obj) in pours)
