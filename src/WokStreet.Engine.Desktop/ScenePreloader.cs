@@ -78,7 +78,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         long Area(bool spare) => list.Where(j => j.Spare == spare).Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
         long atRest = Area(false), spares = Area(true);
         _cache.Atlas.PlanPage(0, atRest + atRest / 8 + GlyphRoom);
-        if (spares > 0) _cache.Atlas.PlanPage(TextureCache.SpareGroup, spares + spares / 8);
+        // The spare page holds nothing else: as tall as packing them really takes.
+        if (spares > 0 && !_cache.Atlas.PlanPageFor(TextureCache.SpareGroup, list.Where(j => j.Spare).Select(Size)))
+            _cache.Atlas.PlanPage(TextureCache.SpareGroup, spares + spares / 8);
 
         Task.Run(() =>
         {
