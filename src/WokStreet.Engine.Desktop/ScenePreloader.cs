@@ -149,7 +149,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     }
 
     /// <summary>Bytes of rasters that may wait for the atlas at once: the burst's peak memory, not its speed.</summary>
-    private const long RastersOutBudget = 24L << 20;
+    private const long RastersOutBudget = 12L << 20;
 
     /// <summary>Room left on a scene's page for the glyph sheets of its text.</summary>
     private const long GlyphRoom = 3L << 20;
