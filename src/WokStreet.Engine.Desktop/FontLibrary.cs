@@ -145,7 +145,7 @@ public sealed class FontFace
             return null;
         try
         {
-            return new FontFace(GlyphsOf(font), font.BaseSize, 0f, CopySheet(font.Texture, atlas));
+            return new FontFace(GlyphsOf(font), font.BaseSize, 0f, CopySheet(font, atlas));
         }
         finally
         {
@@ -157,7 +157,7 @@ public sealed class FontFace
     {
         // The built-in font belongs to raylib: its glyphs are copied, its sheet copied onto the atlas.
         var font = Raylib.GetFontDefault();
-        return new FontFace(GlyphsOf(font), font.BaseSize, 0.1f, CopySheet(font.Texture, atlas));
+        return new FontFace(GlyphsOf(font), font.BaseSize, 0.1f, CopySheet(font, atlas));
     }
 
     /// <summary>Only the glyph measures of a size, without packing its glyph pictures into a sheet.</summary>
@@ -197,19 +197,37 @@ public sealed class FontFace
         return map;
     }
 
-    /// <summary>The font's sheet with colour multiplied by alpha (the window draws premultiplied), copied onto the atlas.</summary>
-    private static unsafe AtlasRegion CopySheet(Texture2D texture, TextureAtlas atlas)
+    /// <summary>
+    /// The font's sheet with colour multiplied by alpha (the window draws premultiplied), copied onto the atlas:
+    /// only the part its glyphs cover, as the sheet is a power of two and often half empty.
+    /// </summary>
+    private static unsafe AtlasRegion CopySheet(Font font, TextureAtlas atlas)
     {
-        var image = Raylib.LoadImageFromTexture(texture);
+        var image = Raylib.LoadImageFromTexture(font.Texture);
         try
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageAlphaPremultiply(ref image);
+            var (w, h) = UsedSize(font, image.Width, image.Height);
+            if (w < image.Width || h < image.Height) Raylib.ImageCrop(ref image, new Rectangle(0, 0, w, h));
             return atlas.Place(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The sheet's size up to the far edges of its glyphs (with their padding).</summary>
+    internal static unsafe (int W, int H) UsedSize(Font font, int sheetWidth, int sheetHeight)
+    {
+        int w = 1, h = 1;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var r = font.Recs[i];
+            w = Math.Max(w, (int)MathF.Ceiling(r.X + r.Width) + font.GlyphPadding);
+            h = Math.Max(h, (int)MathF.Ceiling(r.Y + r.Height) + font.GlyphPadding);
+        }
+        return (Math.Min(w, sheetWidth), Math.Min(h, sheetHeight));
     }
 }

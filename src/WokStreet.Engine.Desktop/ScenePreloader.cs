@@ -25,6 +25,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     {
         public Done?[] Slots = Array.Empty<Done?>();
         public int Rasterised;   // by the workers
+        public long BytesOut;    // rasters made or being made, not yet on the atlas
         public int Next;         // the next slot to upload (main thread)
         public bool Finished;
         public CancellationTokenSource Cancel = new();
@@ -77,7 +78,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         long Area(bool spare) => list.Where(j => j.Spare == spare).Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
         long atRest = Area(false), spares = Area(true);
         _cache.Atlas.PlanPage(0, atRest + atRest / 8 + GlyphRoom);
-        if (spares > 0) _cache.Atlas.PlanPage(TextureCache.SpareGroup, spares + spares / 8);
+        // The spare page holds nothing else: as tall as packing them really takes.
+        if (spares > 0 && !_cache.Atlas.PlanPageFor(TextureCache.SpareGroup, list.Where(j => j.Spare).Select(Size)))
+            _cache.Atlas.PlanPage(TextureCache.SpareGroup, spares + spares / 8);
 
         Task.Run(() =>
         {
@@ -88,6 +91,17 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                 Parallel.ForEach(order, options, i =>
                 {
                     var job = list[i];
+                    var (jw, jh) = Size(job);
+                    // Rasters wait in memory until they go on the atlas, in order: past the budget a worker
+                    // waits, unless its picture is the next to go up (the one the others wait for).
+                    long bytes = (long)jw * jh * 4;
+                    var spin = new SpinWait();
+                    while (Interlocked.Add(ref batch.BytesOut, bytes) > RastersOutBudget && i != Volatile.Read(ref batch.Next))
+                    {
+                        Interlocked.Add(ref batch.BytesOut, -bytes);
+                        batch.Cancel.Token.ThrowIfCancellationRequested();
+                        spin.SpinOnce(sleep1Threshold: 0);
+                    }
                     var pixels = _cache.RasterizeOrMark(job.Sprite.Name, job.Key, out int w, out int h, job.Sprite);
                     Volatile.Write(ref batch.Slots[i], new Done(job.Key, pixels, w, h, job.Spare));
                     Interlocked.Increment(ref batch.Rasterised);
@@ -106,7 +120,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         long start = Stopwatch.GetTimestamp();
         while (b.Next < b.Slots.Length && Volatile.Read(ref b.Slots[b.Next]) is { } d)
         {
-            b.Slots[b.Next++] = null;
+            Volatile.Write(ref b.Next, b.Next + 1);
+            b.Slots[b.Next - 1] = null;
+            Interlocked.Add(ref b.BytesOut, -(long)d.W * d.H * 4);
             if (d.Pixels != null)
             {
                 _cache.Add(d.Key, d.Pixels, d.W, d.H, d.Spare ? TextureCache.SpareGroup : 0);
@@ -119,7 +135,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         // The burst of pixel buffers is over: give its memory back before the scene is shown.
         SvgRasterizer.TrimBuffers();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Stops the last batch and gives back the rasters it had not uploaded.</summary>
@@ -131,6 +147,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             if (Interlocked.Exchange(ref b.Slots[i], null) is { Pixels: { } p }) SvgRasterizer.Return(p);
         _batch = null;
     }
+
+    /// <summary>Bytes of rasters that may wait for the atlas at once: the burst's peak memory, not its speed.</summary>
+    private const long RastersOutBudget = 12L << 20;
 
     /// <summary>Room left on a scene's page for the glyph sheets of its text.</summary>
     private const long GlyphRoom = 3L << 20;

@@ -30,7 +30,7 @@ public sealed class TextureAtlas : IDisposable
     private readonly List<Page> _pages = new();
     private readonly int _pageWidth, _pageHeight, _largestPageHeight;
 
-    public TextureAtlas(int pageWidth = 4096, int pageHeight = 1024, int largestPageHeight = 4096)
+    public TextureAtlas(int pageWidth = 4096, int pageHeight = 512, int largestPageHeight = 4096)
     {
         _pageWidth = pageWidth;
         _pageHeight = pageHeight;
@@ -133,6 +133,33 @@ public sealed class TextureAtlas : IDisposable
     {
         int rows = (int)Math.Min(_largestPageHeight, (pixels + _pageWidth - 1) / _pageWidth);
         _planned[group] = Math.Max(256, (rows + 255) / 256 * 256);
+    }
+
+    /// <summary>
+    /// The next new page of <paramref name="group"/> is as tall as these regions (sizes without their border)
+    /// need when placed in this order, as <see cref="Place"/> will place them; false, and nothing planned, if
+    /// they do not all fit on the largest page.
+    /// </summary>
+    public bool PlanPageFor(int group, IEnumerable<(int W, int H)> sizes)
+    {
+        int rows = RowsFor(_pageWidth, _largestPageHeight, sizes);
+        if (rows < 0) return false;
+        _planned[group] = rows;
+        return true;
+    }
+
+    /// <summary>Rows (a multiple of 16) a page <paramref name="width"/> wide needs for these regions placed in order; -1 past <paramref name="most"/>.</summary>
+    internal static int RowsFor(int width, int most, IEnumerable<(int W, int H)> sizes)
+    {
+        var packer = new SkylinePacker(width, most);
+        int rows = 0;
+        foreach (var (w, h) in sizes)
+        {
+            if (!packer.TryPlace(w + 2 * Border, h + 2 * Border, out _, out int y)) return -1;
+            rows = Math.Max(rows, y + h + 2 * Border);
+        }
+        // A packer only refuses places that do not fit, so a page this tall gets the same places.
+        return Math.Min(most, Math.Max(16, (rows + 15) / 16 * 16));
     }
 
     /// <summary>Told after <see cref="Clear"/>: whoever holds regions drops them.</summary>

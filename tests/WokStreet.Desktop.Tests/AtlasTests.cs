@@ -37,6 +37,20 @@ public sealed class AtlasTests
     }
 
     [Fact]
+    public void A_page_planned_for_its_regions_holds_them_all_in_the_same_order()
+    {
+        var random = new Random(9);
+        var sizes = Enumerable.Range(0, 150).Select(_ => (W: random.Next(1, 200), H: random.Next(1, 150)))
+            .OrderByDescending(s => s.H).ToList();
+        int rows = TextureAtlas.RowsFor(1024, 4096, sizes);
+        Assert.InRange(rows, 1, 4096);
+        var packer = new SkylinePacker(1024, rows);
+        foreach (var (w, h) in sizes)
+            Assert.True(packer.TryPlace(w + 2 * TextureAtlas.Border, h + 2 * TextureAtlas.Border, out _, out _));
+        Assert.Equal(-1, TextureAtlas.RowsFor(1024, 64, sizes));
+    }
+
+    [Fact]
     public void A_full_page_says_so_and_the_same_space_is_never_handed_out_twice()
     {
         var packer = new SkylinePacker(64, 64);
