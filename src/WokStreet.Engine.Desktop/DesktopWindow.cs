@@ -93,6 +93,7 @@ public sealed class DesktopWindow : IDisposable
             throw new WindowUnavailableException($"cannot open a window: {why}; --headless runs without one");
         _nativeLog = nativeLog;
         _onLost = onLost;
+        _lastNativeError = null;
         Interlocked.Exchange(ref _lost, 0);
         // The icon is rasterised while the window opens and set after the first frame.
         var rasterizer = new SvgRasterizer();
