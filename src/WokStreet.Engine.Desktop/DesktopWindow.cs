@@ -114,7 +114,7 @@ public sealed class DesktopWindow : IDisposable
             display.Dispose();
             throw new WindowUnavailableException("cannot open a window (no OpenGL?); --headless runs without one");
         }
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) _previousIoHandler = XSetIOErrorHandler(&OnDisplayGone);
+        if (display.Connected) _previousIoHandler = XSetIOErrorHandler(&OnDisplayGone);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(60);
@@ -333,7 +333,7 @@ public sealed class DesktopWindow : IDisposable
         _rasterizer.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        if (_display.Connected)
             unsafe { XSetIOErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, int>)_previousIoHandler); }
         _display.Dispose();
         _nativeLog = null;

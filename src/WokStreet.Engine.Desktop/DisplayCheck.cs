@@ -22,6 +22,9 @@ public sealed class DisplayCheck : IDisposable
 
     private DisplayCheck(IntPtr connection) => _connection = connection;
 
+    /// <summary>Whether the check holds a connection to an X display (the window then lives on X11).</summary>
+    public bool Connected => _connection != IntPtr.Zero;
+
     /// <summary>Null when nothing stands in the way of a window, else why not.</summary>
     public string? WhyNoWindow { get; private init; }
 

@@ -47,7 +47,7 @@ public class AdsManagerWrapper : Behaviour
 
     public override void Awake()
     {
-        if (Instance != null && Instance != this && IsLive(Instance))
+        if (LiveIn(GameObject.Runtime) is { } other && other != this)
         {
             GameObject.Destroy(GameObject);
             return;
@@ -62,9 +62,9 @@ public class AdsManagerWrapper : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    // A manager left over from an engine that has been shut down does not count.
-    private bool IsLive(AdsManagerWrapper other) =>
-        !other.IsDestroyed && !other.GameObject.IsDestroyed && other.GameObject.Runtime == GameObject.Runtime;
+    /// <summary>The run's manager, if it has one: a manager left over from an engine that has been shut down does not count.</summary>
+    public static AdsManagerWrapper? LiveIn(Runtime runtime) =>
+        Instance is { IsDestroyed: false } m && !m.GameObject.IsDestroyed && m.GameObject.Runtime == runtime ? m : null;
 
     /// <summary>Queues work for the main thread; safe from any thread. It runs at the end of the frame.</summary>
     public void Post(Action work) => _mainThread.Enqueue(work);

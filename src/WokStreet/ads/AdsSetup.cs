@@ -46,11 +46,7 @@ public static class AdsSetup
     /// </summary>
     public static AdsManagerWrapper Initialize(Runtime runtime, bool consent)
     {
-        var ads = AdsManagerWrapper.Instance is { IsDestroyed: false } live && live.GameObject.Runtime == runtime
-            ? live
-            : new GameObject(ManagerName).Add<AdsManagerWrapper>();
-        // Made while another live manager exists, the new one steps aside for it.
-        ads = AdsManagerWrapper.Instance ?? ads;
+        var ads = AdsManagerWrapper.LiveIn(runtime) ?? new GameObject(ManagerName).Add<AdsManagerWrapper>();
         ads.initialize(consent);
         return ads;
     }
