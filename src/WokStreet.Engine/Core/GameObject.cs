@@ -127,7 +127,12 @@ public sealed class GameObject
         if (now) Runtime.Activate(this); else Runtime.Deactivate(this);
     }
 
-    internal void SetActiveInHierarchyFlag(bool value) => _activeInHierarchy = value;
+    internal void SetActiveInHierarchyFlag(bool value)
+    {
+        bool woke = value && !_activeInHierarchy;
+        _activeInHierarchy = value;
+        if (woke) Runtime.ObjectActivated(this);
+    }
 
     // Components
 

@@ -67,10 +67,11 @@ public sealed class DrawList
     public Graphic? HitTest(Vector2 screen)
     {
         Refresh();
+        Matrix3x2? worldToScreen = null;
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var g = _items[i];
-            if (g.RaycastTarget && g.IsActiveAndEnabled && g.ContainsScreenPoint(screen)) return g;
+            if (g.RaycastTarget && g.IsActiveAndEnabled && g.ContainsScreenPoint(screen, ref worldToScreen, _camera)) return g;
         }
         return null;
     }

@@ -127,13 +127,15 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            var m = Transform.SpaceMatrix;
-            if (IsOverlay)
-                return m * Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(Camera.DesignWidth / 2f, Camera.DesignHeight / 2f);
+            if (IsOverlay) return OverlayToScreen(Transform.SpaceMatrix);
             var cam = GameObject.Runtime.Draw.MainCamera;
-            return m * (cam != null ? cam.WorldToScreenMatrix : Camera.DefaultWorldToScreen);
+            return Transform.SpaceMatrix * (cam != null ? cam.WorldToScreenMatrix : Camera.DefaultWorldToScreen);
         }
     }
+
+    private static readonly Matrix3x2 OverlayFlip = Matrix3x2.CreateScale(1, -1);
+    private static readonly Matrix3x2 OverlayShift = Matrix3x2.CreateTranslation(Camera.DesignWidth / 2f, Camera.DesignHeight / 2f);
+    private static Matrix3x2 OverlayToScreen(Matrix3x2 space) => space * OverlayFlip * OverlayShift;
 
     /// <summary>Centre of the rectangle on screen, in design pixels.</summary>
     public Vector2 ScreenCenter
@@ -145,9 +147,22 @@ public abstract class Graphic : Behaviour
         }
     }
 
-    public bool ContainsScreenPoint(Vector2 screen)
+    public bool ContainsScreenPoint(Vector2 screen) => Contains(ScreenMatrix, screen);
+
+    /// <summary>
+    /// The hit test of the draw list, which has just sorted (so the canvas is current) and works the
+    /// camera's mapping out once for all its graphics: the same sums as <see cref="ContainsScreenPoint(Vector2)"/>.
+    /// </summary>
+    internal bool ContainsScreenPoint(Vector2 screen, ref Matrix3x2? worldToScreen, Camera? camera)
     {
-        if (!Matrix3x2.Invert(ScreenMatrix, out var inv)) return false;
+        if (SortedAsOverlay) return Contains(OverlayToScreen(Transform.SpaceMatrix), screen);
+        worldToScreen ??= camera != null ? camera.WorldToScreenMatrix : Camera.DefaultWorldToScreen;
+        return Contains(Transform.SpaceMatrix * worldToScreen.GetValueOrDefault(), screen);
+    }
+
+    private bool Contains(Matrix3x2 toScreen, Vector2 screen)
+    {
+        if (!Matrix3x2.Invert(toScreen, out var inv)) return false;
         var p = Vector2.Transform(screen, inv);
         var r = LocalRect;
         return p.X >= r.X && p.X <= r.X + r.W && p.Y >= r.Y && p.Y <= r.Y + r.H;
