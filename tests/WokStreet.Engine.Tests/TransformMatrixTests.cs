@@ -53,4 +53,39 @@ public sealed class TransformMatrixTests
         camera.Transform.LocalPosition = new Vector3(5, 0, 0);
         Assert.Same(plate, rt.Pointer.HitTest(centre));
     }
+    public static TheoryData<string> Rearrangements => new() { "parent moved", "reparented", "parent became a canvas", "canvas mode changed", "detached by destroy" };
+
+    [Theory]
+    [MemberData(nameof(Rearrangements))]
+    public void A_space_matrix_read_before_follows_every_change_above_it(string change)
+    {
+        using var rt = new Runtime();
+        var shelf = new GameObject("Shelf", null, 10, 0);
+        var tray = new GameObject("Tray", shelf, 3, 1);
+        tray.Transform.LocalRotation = 30;
+        var other = new GameObject("Other", null, -4, 2);
+        var bowl = new GameObject("Bowl", tray, 1, 0);
+        _ = bowl.Transform.SpaceMatrix;
+
+        switch (change)
+        {
+            case "parent moved": tray.Transform.LocalScale = new Vector3(2, 3, 1); break;
+            case "reparented": tray.SetParent(other); break;
+            case "parent became a canvas": tray.AddComponent<Canvas>(); break;
+            case "canvas mode changed":
+                var canvas = tray.AddComponent<Canvas>();
+                _ = bowl.Transform.SpaceMatrix;
+                canvas.RenderMode = CanvasRenderMode.WorldSpace;
+                break;
+            case "detached by destroy": GameObject.Destroy(tray); break;
+        }
+
+        var expected = Matrix3x2.Identity;
+        for (var go = bowl; go != null; go = go.Parent)
+        {
+            if (go.GetComponent<Canvas>() is { RenderMode: CanvasRenderMode.Overlay }) break;
+            expected *= go.Transform.LocalMatrix;
+        }
+        Assert.Equal(expected, bowl.Transform.SpaceMatrix);
+    }
 }

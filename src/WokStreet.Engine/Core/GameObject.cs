@@ -91,6 +91,7 @@ public sealed class GameObject
         Vector2 pos = Transform.Position;
         if (_parent != null) _parent._children.Remove(this); else Scene.RemoveRoot(this);
         _parent = newParent;
+        Transform.Touch();
         if (newParent != null) { newParent._children.Add(this); SetSceneRecursive(newParent.Scene); }
         else Scene.AddRoot(this);
         if (keepSpacePosition) Transform.Position = pos;
@@ -160,9 +161,11 @@ public sealed class GameObject
 
     internal void RefreshCanvasFlag()
     {
+        bool was = IsOverlayCanvasRoot;
         IsOverlayCanvasRoot = false;
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is Canvas c && c.RenderMode == CanvasRenderMode.Overlay) IsOverlayCanvasRoot = true;
+        if (IsOverlayCanvasRoot != was) Transform.Touch(); // the space below it starts or ends here
     }
 
     internal void RemoveComponentInstance(Component c) => _components.Remove(c);
@@ -225,7 +228,7 @@ public sealed class GameObject
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        if (_parent != null) { _parent._children.Remove(this); _parent = null; Transform.Touch(); }
         else Scene.RemoveRoot(this);
     }
 

@@ -42,6 +42,8 @@ public sealed class Runtime : IDisposable
     private bool? _pendingPause;
     private bool _storeCheckpoint;
     private bool _hasDestroyedBehaviours;
+    /// <summary>Counts transform changes; a transform's cached matrices remember the count they were made at.</summary>
+    internal long TransformClock;
 
     public Runtime(RuntimeOptions? options = null)
     {

@@ -12,16 +12,35 @@ public sealed class Transform
     // costs a remainder and a sine and cosine. Rebuilt on the first read after a change.
     private Matrix3x2 _localMatrix;
     private bool _localMatrixStale = true;
+    // The space matrix as last worked out, and the runtime's transform clock then: it holds while
+    // neither this transform nor one above it (up to its space's root) has changed since.
+    private Matrix3x2 _spaceMatrix;
+    private long _spaceAt = -1;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
     public Transform? Parent => GameObject.Parent?.Transform;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; _localMatrixStale = true; } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; LocalChanged(); } }
     /// <summary>Rotation about z, degrees, counter-clockwise.</summary>
-    public float LocalRotation { get => _localRotation; set { _localRotation = value; _localMatrixStale = true; } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _localMatrixStale = true; } }
+    public float LocalRotation { get => _localRotation; set { _localRotation = value; LocalChanged(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; LocalChanged(); } }
+
+    /// <summary>When this transform last changed, on its runtime's transform clock.</summary>
+    internal long ChangedAt { get; private set; }
+
+    private void LocalChanged()
+    {
+        _localMatrixStale = true;
+        Touch();
+    }
+
+    /// <summary>The matrices below this object change: it moved, or its parent or its space's root did.</summary>
+    internal void Touch() => ChangedAt = ++GameObject.Runtime.TransformClock;
+
+    /// <summary>The clock reading of the space matrix last worked out (read <see cref="SpaceMatrix"/> first).</summary>
+    internal long SpaceMatrixAt => _spaceAt;
 
     public void SetLocalPosition(float x, float y) => LocalPosition = new Vector3(x, y, _localPosition.Z);
 
@@ -46,14 +65,27 @@ public sealed class Transform
     {
         get
         {
+            if (_spaceAt >= 0 && UnchangedSince(_spaceAt)) return _spaceMatrix;
             var m = Matrix3x2.Identity;
             for (var go = GameObject; go != null; go = go.Parent)
             {
                 if (go.IsOverlayCanvasRoot) break;
                 m *= go.Transform.LocalMatrix;
             }
+            _spaceMatrix = m;
+            _spaceAt = GameObject.Runtime.TransformClock;
             return m;
         }
+    }
+
+    private bool UnchangedSince(long at)
+    {
+        for (var go = GameObject; go != null; go = go.Parent)
+        {
+            if (go.Transform.ChangedAt > at) return false;
+            if (go.IsOverlayCanvasRoot) break;
+        }
+        return true;
     }
 
     /// <summary>Position in the object's space (world units, or canvas pixels under an overlay canvas).</summary>

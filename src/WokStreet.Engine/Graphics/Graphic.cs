@@ -155,15 +155,39 @@ public abstract class Graphic : Behaviour
     /// </summary>
     internal bool ContainsScreenPoint(Vector2 screen, ref Matrix3x2? worldToScreen, Camera? camera)
     {
-        if (SortedAsOverlay) return Contains(OverlayToScreen(Transform.SpaceMatrix), screen);
-        worldToScreen ??= camera != null ? camera.WorldToScreenMatrix : Camera.DefaultWorldToScreen;
-        return Contains(Transform.SpaceMatrix * worldToScreen.GetValueOrDefault(), screen);
+        bool overlay = SortedAsOverlay;
+        var world = default(Matrix3x2);
+        if (!overlay)
+        {
+            worldToScreen ??= camera != null ? camera.WorldToScreenMatrix : Camera.DefaultWorldToScreen;
+            world = worldToScreen.GetValueOrDefault();
+        }
+        var space = Transform.SpaceMatrix;
+        // Most of what a tap can hit stands still: the inverse is kept until its matrix changes.
+        long at = Transform.SpaceMatrixAt;
+        if (at != _hitAt || overlay != _hitOverlay || (!overlay && !SameBits(world, _hitWorld)))
+        {
+            _hitInvertible = Matrix3x2.Invert(overlay ? OverlayToScreen(space) : space * world, out _hitInverse);
+            _hitAt = at;
+            _hitOverlay = overlay;
+            _hitWorld = world;
+        }
+        return _hitInvertible && InRect(Vector2.Transform(screen, _hitInverse));
     }
 
-    private bool Contains(Matrix3x2 toScreen, Vector2 screen)
+    private Matrix3x2 _hitInverse, _hitWorld;
+    private bool _hitInvertible, _hitOverlay;
+    private long _hitAt = -1;
+
+    private static bool SameBits(in Matrix3x2 a, in Matrix3x2 b) =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix3x2>(in a))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix3x2>(in b)));
+
+    private bool Contains(Matrix3x2 toScreen, Vector2 screen) =>
+        Matrix3x2.Invert(toScreen, out var inv) && InRect(Vector2.Transform(screen, inv));
+
+    private bool InRect(Vector2 p)
     {
-        if (!Matrix3x2.Invert(toScreen, out var inv)) return false;
-        var p = Vector2.Transform(screen, inv);
         var r = LocalRect;
         return p.X >= r.X && p.X <= r.X + r.W && p.Y >= r.Y && p.Y <= r.Y + r.H;
     }
