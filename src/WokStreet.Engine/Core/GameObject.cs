@@ -41,12 +41,12 @@ public sealed class GameObject
 
     internal bool IsOverlayCanvasRoot { get; private set; }
 
-    public GameObject GetChild(int index)
-    {
-        if ((uint)index >= (uint)_children.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), $"'{Name}' has {_children.Count} children, no child {index}");
-        return _children[index];
-    }
+    public GameObject GetChild(int index) => (uint)index < (uint)_children.Count ? _children[index] : NoChild(index);
+
+    // Apart, so the lookup itself (in many a LateUpdate) can be inlined.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private GameObject NoChild(int index) =>
+        throw new ArgumentOutOfRangeException(nameof(index), $"'{Name}' has {_children.Count} children, no child {index}");
 
     public int SiblingIndex => _parent != null ? _parent._children.IndexOf(this) : Scene.IndexOfRoot(this);
 

@@ -22,10 +22,14 @@ public sealed class Transform
     public GameObject GameObject { get; }
     public Transform? Parent => GameObject.Parent?.Transform;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; LocalChanged(); } }
+    // Much of the game sets a place every frame that has not changed: the same bits keep the matrices.
+    public Vector3 LocalPosition { get => _localPosition; set { if (!SameBits(value, _localPosition)) { _localPosition = value; LocalChanged(); } } }
     /// <summary>Rotation about z, degrees, counter-clockwise.</summary>
-    public float LocalRotation { get => _localRotation; set { _localRotation = value; LocalChanged(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; LocalChanged(); } }
+    public float LocalRotation { get => _localRotation; set { if (!SameBits(value, _localRotation)) { _localRotation = value; LocalChanged(); } } }
+    public Vector3 LocalScale { get => _localScale; set { if (!SameBits(value, _localScale)) { _localScale = value; LocalChanged(); } } }
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    private static bool SameBits(Vector3 a, Vector3 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y) && SameBits(a.Z, b.Z);
 
     /// <summary>When this transform last changed, on its runtime's transform clock.</summary>
     internal long ChangedAt { get; private set; }
