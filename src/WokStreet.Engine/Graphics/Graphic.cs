@@ -153,35 +153,31 @@ public abstract class Graphic : Behaviour
     /// The hit test of the draw list, which has just sorted (so the canvas is current) and works the
     /// camera's mapping out once for all its graphics: the same sums as <see cref="ContainsScreenPoint(Vector2)"/>.
     /// </summary>
-    internal bool ContainsScreenPoint(Vector2 screen, ref Matrix3x2? worldToScreen, Camera? camera)
+    internal bool ContainsScreenPoint(Vector2 screen, DrawList list, ref bool worldKnown)
     {
         bool overlay = SortedAsOverlay;
-        var world = default(Matrix3x2);
+        long mapping = OverlayMapping;
         if (!overlay)
         {
-            worldToScreen ??= camera != null ? camera.WorldToScreenMatrix : Camera.DefaultWorldToScreen;
-            world = worldToScreen.GetValueOrDefault();
+            if (!worldKnown) { list.RefreshWorldToScreen(); worldKnown = true; }
+            mapping = list.WorldToScreenVersion;
         }
         var space = Transform.SpaceMatrix;
         // Most of what a tap can hit stands still: the inverse is kept until its matrix changes.
         long at = Transform.SpaceMatrixAt;
-        if (at != _hitAt || overlay != _hitOverlay || (!overlay && !SameBits(world, _hitWorld)))
+        if (at != _hitAt || mapping != _hitMapping)
         {
-            _hitInvertible = Matrix3x2.Invert(overlay ? OverlayToScreen(space) : space * world, out _hitInverse);
+            _hitInvertible = Matrix3x2.Invert(overlay ? OverlayToScreen(space) : space * list.WorldToScreen, out _hitInverse);
             _hitAt = at;
-            _hitOverlay = overlay;
-            _hitWorld = world;
+            _hitMapping = mapping;
         }
         return _hitInvertible && InRect(Vector2.Transform(screen, _hitInverse));
     }
 
-    private Matrix3x2 _hitInverse, _hitWorld;
-    private bool _hitInvertible, _hitOverlay;
-    private long _hitAt = -1;
-
-    private static bool SameBits(in Matrix3x2 a, in Matrix3x2 b) =>
-        System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix3x2>(in a))
-            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix3x2>(in b)));
+    private const long OverlayMapping = 0;
+    private Matrix3x2 _hitInverse;
+    private bool _hitInvertible;
+    private long _hitAt = -1, _hitMapping = -1;
 
     private bool Contains(Matrix3x2 toScreen, Vector2 screen) =>
         Matrix3x2.Invert(toScreen, out var inv) && InRect(Vector2.Transform(screen, inv));
