@@ -88,4 +88,21 @@ public sealed class TransformMatrixTests
         }
         Assert.Equal(expected, bowl.Transform.SpaceMatrix);
     }
+    [Fact]
+    public void A_copy_put_elsewhere_is_hit_where_it_is_not_where_its_original_was()
+    {
+        using var rt = new Runtime();
+        new GameObject("Main Camera").AddComponent<Camera>();
+        var left = new GameObject("Left");
+        var right = new GameObject("Right", null, 5, 0);
+        var plate = new GameObject("Plate", left);
+        plate.Add<SpriteRenderer>(r => { r.Sprite = new Sprite("plate", 100, 100); r.RaycastTarget = true; });
+        var centre = new Vector2(Camera.DesignWidth / 2, Camera.DesignHeight / 2);
+        Assert.Same(plate, rt.Pointer.HitTest(centre));
+
+        var copy = GameObject.Instantiate(plate, right); // nothing moves in between: the same clock reading
+
+        Assert.Same(copy, rt.Pointer.HitTest(centre + new Vector2(500, 0)));
+        Assert.Same(plate, rt.Pointer.HitTest(centre));
+    }
 }

@@ -179,6 +179,14 @@ public abstract class Graphic : Behaviour
     private bool _hitInvertible;
     private long _hitAt = -1, _hitMapping = -1;
 
+    // A copy sits on another transform: the original's inverse is not its own.
+    private protected override void ResetEngineState()
+    {
+        base.ResetEngineState();
+        _hitAt = -1;
+        _hitMapping = -1;
+    }
+
     private bool Contains(Matrix3x2 toScreen, Vector2 screen) =>
         Matrix3x2.Invert(toScreen, out var inv) && InRect(Vector2.Transform(screen, inv));
 
