@@ -503,10 +503,12 @@ public sealed class Runtime : IDisposable
 
     private static readonly Predicate<Behaviour> IsGone = b => b.IsDestroyed;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Phases> PhaseCache = new();
+    // Boxed: a dictionary of reference types runs precompiled code, one keyed to an enum of ours would
+    // be compiled at start.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> PhaseCache = new();
 
     /// <summary>Which of the frame's methods a behaviour type overrides.</summary>
-    private static Phases PhasesOf(Type type) => PhaseCache.GetOrAdd(type, static t =>
+    private static Phases PhasesOf(Type type) => (Phases)PhaseCache.GetOrAdd(type, static t =>
         (Overrides(t, nameof(Behaviour.Update)) ? Phases.Update : 0)
         | (Overrides(t, nameof(Behaviour.LateUpdate)) ? Phases.LateUpdate : 0)
         | (Overrides(t, nameof(Behaviour.OnApplicationPause), typeof(bool)) ? Phases.Pause : 0)
