@@ -46,7 +46,7 @@ public sealed partial class ItemManager
     public void checkWichTimer(int ind)
     {
         Log.Info("how many");
-        Log.Info("ind " + ind);
+        Log.Info($"ind {ind}");
         if (!Stations.IsStation(ind)) return;
         for (int s = 0; s < Stations.Count; s++) TargetFlag(s) = s == ind;
     }
@@ -107,8 +107,12 @@ public sealed partial class ItemManager
     public void cookingtimer7() => StartCooking(6);
     public void cookingtimer8() => StartCooking(7);
 
-    public static string CookingRoutineName(int slot) => "cookingtimer" + Stations.Words[slot];
-    public static string BurningRoutineName(int slot) => "burningtimer" + Stations.Words[slot];
+    // Named once: starting and stopping the timers is part of every dish.
+    private static readonly string[] CookingRoutines = Array.ConvertAll(Stations.Words, w => "cookingtimer" + w);
+    private static readonly string[] BurningRoutines = Array.ConvertAll(Stations.Words, w => "burningtimer" + w);
+
+    public static string CookingRoutineName(int slot) => CookingRoutines[slot];
+    public static string BurningRoutineName(int slot) => BurningRoutines[slot];
 
     private void StartCooking(int slot) => StartRoutine(CookingRoutineName(slot), Cooking(slot));
     private void StartBurning(int slot) => StartRoutine(BurningRoutineName(slot), Burning(slot));

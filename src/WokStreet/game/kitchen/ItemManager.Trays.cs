@@ -88,12 +88,14 @@ public sealed partial class ItemManager
         timerCookingTimBowl = ProgressKeys.BowlUpgraded ? upgradeTime : normalTime;
     }
 
+    private Action? _abc;   // the delayed start's delegate, made once rather than at every dish
+
     private void Complete(Dish dish, GameObject tray)
     {
         Hide(trayCollider);
         // The station and dish are fixed now: a tray opened during the delay must not change them.
         ReserveStart(itemIndex);
-        Invoke(abc, StationStartDelay);
+        Invoke(_abc ??= abc, StationStartDelay);
         Log.Info(dish.CompletionLog);
         animationCounter = 0;
         Hide(tray);
