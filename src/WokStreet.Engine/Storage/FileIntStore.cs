@@ -52,6 +52,8 @@ public sealed class FileIntStore : IIntStore, IDisposable
     private readonly List<(LogLevel Level, string Text)> _reports = new();
     private Thread? _writer;
     private Dictionary<string, int>? _pending;
+    // Copies the writer has finished with, refilled by the next hand-over: saving during play makes no garbage.
+    private Dictionary<string, int>? _spare;
     private long _pendingVersion, _version, _handedVersion, _savedVersion;
     private bool _busy, _stopping;
     private volatile bool _lastWriteFailed;
@@ -199,7 +201,12 @@ public sealed class FileIntStore : IIntStore, IDisposable
             if (_crash != null) return;
             // Already with the writer: a later commit of the same changes adds nothing.
             if (!force && _busy && _handedVersion == _version) return;
-            _pending = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+            // A copy the writer has not taken yet is refilled (the latest values replace it); else a spare one.
+            var copy = _pending ?? _spare ?? new Dictionary<string, int>(_values.Count, StringComparer.Ordinal);
+            if (copy == _spare) _spare = null;
+            copy.Clear();
+            foreach (var (key, value) in _values) copy[key] = value;
+            _pending = copy;
             _pendingVersion = _handedVersion = _version;
             _busy = true;
             if (_writer == null)
@@ -243,6 +250,7 @@ public sealed class FileIntStore : IIntStore, IDisposable
             lock (_gate)
             {
                 if (written) _savedVersion = Math.Max(_savedVersion, version);
+                _spare = values;
                 if (_pending == null) _busy = false;
                 Monitor.PulseAll(_gate);
             }
