@@ -13,9 +13,9 @@ public class EngineEvent
     public IReadOnlyList<Action> Handlers => _handlers;
     public int Count => _handlers.Count;
 
-    public void Add(Action handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising.Stale = true; }
-    public void Remove(Action handler) { _handlers.Remove(handler); _raising.Stale = true; }
-    public void Clear() { _handlers.Clear(); _raising.Stale = true; }
+    public void Add(Action handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising.Changed(_handlers); }
+    public void Remove(Action handler) { _handlers.Remove(handler); _raising.Changed(_handlers); }
+    public void Clear() { _handlers.Clear(); _raising.Changed(_handlers); }
 
     public bool HasHandler(string methodName)
     {
@@ -31,7 +31,7 @@ public class EngineEvent
         var handlers = _raising.Begin(_handlers, out int count);
         try
         {
-            for (int i = 0; i < count; i++) handlers[i]();
+            for (int i = 0; i < count; i++) handlers![i]();
         }
         finally { _raising.End(); }
     }
@@ -41,6 +41,7 @@ public class EngineEvent
         // A copy keeps the derived type, so it still fits the field it came from.
         var e = GetType() == typeof(EngineEvent) ? new EngineEvent() : (EngineEvent)Activator.CreateInstance(GetType(), nonPublic: true)!;
         foreach (var h in _handlers) e._handlers.Add((Action)map.RemapDelegate(h));
+        e._raising.Changed(e._handlers);
         return e;
     }
 }
@@ -53,16 +54,16 @@ public sealed class EngineEvent<T>
 
     public IReadOnlyList<Action<T>> Handlers => _handlers;
     public int Count => _handlers.Count;
-    public void Add(Action<T> handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising.Stale = true; }
-    public void Remove(Action<T> handler) { _handlers.Remove(handler); _raising.Stale = true; }
-    public void Clear() { _handlers.Clear(); _raising.Stale = true; }
+    public void Add(Action<T> handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising.Changed(_handlers); }
+    public void Remove(Action<T> handler) { _handlers.Remove(handler); _raising.Changed(_handlers); }
+    public void Clear() { _handlers.Clear(); _raising.Changed(_handlers); }
 
     public void Invoke(T arg)
     {
         var handlers = _raising.Begin(_handlers, out int count);
         try
         {
-            for (int i = 0; i < count; i++) handlers[i](arg);
+            for (int i = 0; i < count; i++) handlers![i](arg);
         }
         finally { _raising.End(); }
     }
@@ -71,14 +72,16 @@ public sealed class EngineEvent<T>
     {
         var e = new EngineEvent<T>();
         foreach (var h in _handlers) e._handlers.Add((Action<T>)map.RemapDelegate(h));
+        e._raising.Changed(e._handlers);
         return e;
     }
 }
 
 /// <summary>
 /// The handlers a raise runs: a copy taken after each change, so a handler that binds or unbinds
-/// others does not shift the raise in progress. The copy's array is refilled in place when no raise
-/// is using it, so binding and unbinding during play leaves no garbage.
+/// others does not shift the raise in progress. The copy's array is sized when handlers are bound
+/// (as the scene is built) and refilled in place when no raise is using it, so raising and rebinding
+/// during play leave no garbage.
 /// </summary>
 internal struct RaiseList<TDelegate> where TDelegate : Delegate
 {
@@ -87,25 +90,29 @@ internal struct RaiseList<TDelegate> where TDelegate : Delegate
     private int _raising;
     private bool _current;
 
-    /// <summary>Set by every change of the handlers: the next raise copies them again.</summary>
-    public bool Stale { readonly get => !_current; set => _current = !value; }
+    /// <summary>After every change of the handlers: the next raise copies them again.</summary>
+    public void Changed(List<TDelegate> handlers)
+    {
+        _current = false;
+        if (_raising == 0 && (_copy?.Length ?? 0) < handlers.Count) _copy = new TDelegate[handlers.Count];
+    }
 
-    public TDelegate[] Begin(List<TDelegate> handlers, out int count)
+    /// <summary>The handlers to run (the first <paramref name="count"/> of the array); <see cref="End"/> after.</summary>
+    public TDelegate[]? Begin(List<TDelegate> handlers, out int count)
     {
         if (!_current)
         {
+            int n = handlers.Count;
             // An outer raise still walks the old array: this one gets its own.
-            if (_copy == null || _copy.Length < handlers.Count || _raising > 0)
-                _copy = new TDelegate[Math.Max(handlers.Count, 1)];
-            else if (_count > handlers.Count)
-                Array.Clear(_copy, handlers.Count, _count - handlers.Count);
-            handlers.CopyTo(_copy);
-            _count = handlers.Count;
+            if (n > 0 && (_raising > 0 || _copy == null || _copy.Length < n)) _copy = new TDelegate[n];
+            else if (_raising == 0 && _count > n) Array.Clear(_copy!, n, _count - n);   // let go of unbound handlers
+            if (n > 0) handlers.CopyTo(_copy!);
+            _count = n;
             _current = true;
         }
         _raising++;
         count = _count;
-        return _copy!;
+        return _copy;
     }
 
     public void End() => _raising--;

@@ -26,7 +26,7 @@ public sealed class RoutineRunner
         public int Id;
         public Behaviour Owner = null!;
         public string Name = "";
-        public readonly Stack<IEnumerator> Stack = new();
+        public readonly Stack<IEnumerator> Stack = new(4);
         public double Due;
         public bool Unscaled;
         public long ResumeFrame;   // for a yield of null
@@ -39,7 +39,15 @@ public sealed class RoutineRunner
     private readonly Stack<Run> _spare = new();
     private int _nextId = 1;
 
-    internal RoutineRunner(Runtime runtime) => _runtime = runtime;
+    // Enough runs for the routines a busy level has going at once, made with the runtime rather than mid-play.
+    private const int SpareRuns = 32;
+
+    internal RoutineRunner(Runtime runtime)
+    {
+        _runtime = runtime;
+        _runs.Capacity = SpareRuns;
+        for (int i = 0; i < SpareRuns; i++) _spare.Push(new Run());
+    }
 
     public int Count { get { int n = 0; foreach (var r in _runs) if (!r.Done) n++; return n; } }
 
@@ -152,7 +160,14 @@ public sealed class DelayedCalls
     private readonly List<Call> _calls = new();
     private readonly Stack<Call> _spare = new();
 
-    internal DelayedCalls(Runtime runtime) => _runtime = runtime;
+    private const int SpareCalls = 16;
+
+    internal DelayedCalls(Runtime runtime)
+    {
+        _runtime = runtime;
+        _calls.Capacity = SpareCalls;
+        for (int i = 0; i < SpareCalls; i++) _spare.Push(new Call());
+    }
 
     internal void Add(Behaviour owner, Action method, float seconds, float repeat)
     {

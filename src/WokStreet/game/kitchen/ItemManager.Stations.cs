@@ -14,7 +14,7 @@ public sealed partial class ItemManager
     /// <summary>A completed tray waiting for its station start: which station, which dish.</summary>
     private readonly record struct PendingStart(int Station, int Dish);
 
-    private readonly Queue<PendingStart> _pendingStarts = new();
+    private readonly Queue<PendingStart> _pendingStarts = new(Stations.Count);
     private readonly bool[] _reserved = new bool[Stations.Count];
 
     /// <summary>Held for a completed tray until its delayed start: counts as busy when a station is chosen.</summary>

@@ -88,14 +88,12 @@ public sealed partial class ItemManager
         timerCookingTimBowl = ProgressKeys.BowlUpgraded ? upgradeTime : normalTime;
     }
 
-    private Action? _abc;   // the delayed start's delegate, made once rather than at every dish
-
     private void Complete(Dish dish, GameObject tray)
     {
         Hide(trayCollider);
         // The station and dish are fixed now: a tray opened during the delay must not change them.
         ReserveStart(itemIndex);
-        Invoke(_abc ??= abc, StationStartDelay);
+        Invoke(_abc, StationStartDelay);
         Log.Info(dish.CompletionLog);
         animationCounter = 0;
         Hide(tray);

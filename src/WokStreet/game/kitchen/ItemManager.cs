@@ -79,5 +79,10 @@ public sealed partial class ItemManager : Behaviour
     /// <summary>Where the kitchen tells the player that no bowl or pan is free (optional).</summary>
     public KitchenNotice? kitchenNotice;
 
+    public ItemManager() => _abc = abc;
+
+    // The delayed start's delegate, made with the kitchen rather than at every dish.
+    private readonly Action _abc;
+
     public override void Awake() => _instance = this;
 }

@@ -15,7 +15,9 @@ public sealed class KitchenNotice : Behaviour
     /// <summary>Plays the refusal; without one the "no" clip is played directly.</summary>
     public AudioSource? sound;
     public float seconds = 1.5f;
-    private Action? _hide;   // made once: a notice may show at every refused tap
+    private readonly Action _hide;   // made once: a notice may show at every refused tap
+
+    public KitchenNotice() => _hide = hide;
 
     public string Text => label?.Text ?? "";
     public bool IsShowing => (panel ?? label?.GameObject)?.ActiveSelf == true;
@@ -27,7 +29,7 @@ public sealed class KitchenNotice : Behaviour
         (panel ?? label?.GameObject)?.SetActive(true);
         if (withSound) PlayRefusal(sound);
         CancelInvoke(nameof(hide));
-        Invoke(_hide ??= hide, seconds);
+        Invoke(_hide, seconds);
     }
 
     public void hide() => (panel ?? label?.GameObject)?.SetActive(false);
