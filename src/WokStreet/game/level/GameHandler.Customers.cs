@@ -71,11 +71,11 @@ public sealed partial class GameHandler
     /// <summary>There is no sixth patience routine.</summary>
     public void customer6Timer() { }
 
-    public IEnumerator customerOne() => Patience(1);
-    public IEnumerator customerTwo() => Patience(2);
-    public IEnumerator customerThree() => Patience(3);
-    public IEnumerator customerFour() => Patience(4);
-    public IEnumerator customerFive() => Patience(5);
+    public IEnumerator customerOne() => new PatienceTimer(this, 1);
+    public IEnumerator customerTwo() => new PatienceTimer(this, 2);
+    public IEnumerator customerThree() => new PatienceTimer(this, 3);
+    public IEnumerator customerFour() => new PatienceTimer(this, 4);
+    public IEnumerator customerFive() => new PatienceTimer(this, 5);
 
     public void customer1WalkingDisable() => WalkingDisable(1);
     public void customer2WalkingDisable() => WalkingDisable(2);
@@ -121,37 +121,58 @@ public sealed partial class GameHandler
         customer.GetChild(1).SetActive(true);
         customer.GetChild(2).SetActive(true);
         _slotOrder[slot - 1] = _lastOrderPosition;
-        StartRoutine(PatienceRoutineName(slot), Patience(slot));
+        StartRoutine(PatienceRoutineName(slot), PatienceOf(slot));
     }
 
-    private IEnumerator Patience(int slot)
+    // Each slot's patience timer, started again for every customer; a copied level makes its own.
+    private readonly PatienceTimer?[] _patience = new PatienceTimer?[SlotCount];
+
+    private RepeatingRoutine PatienceOf(int slot)
     {
-        bool check = true;
-        int odn = orderHolderNumber;
-        EnabledOf(slot) = true;
-        yield return OneSecond;
-        while (true)
+        // One still running (the slot started again before it ended) keeps its own: this start gets a new one.
+        if (IsRoutineRunning(PatienceRoutineName(slot))) return new PatienceTimer(this, slot);
+        ref var timer = ref _patience[slot - 1];
+        if (timer == null || timer.Level != this) timer = new PatienceTimer(this, slot);
+        return timer.Restart();
+    }
+
+    /// <summary>A customer's patience drains a step a second; empty, they leave angry.</summary>
+    private sealed class PatienceTimer(GameHandler level, int slot) : RepeatingRoutine(OneSecond)
+    {
+        private bool _check;
+        private int _odn;
+
+        public GameHandler Level { get; } = level;
+
+        protected override void First()
         {
-            var meter = MeterOf(slot - 1);
-            if (meter == null) yield break;
+            _check = true;
+            _odn = Level.orderHolderNumber;
+            Level.EnabledOf(slot) = true;
+        }
+
+        protected override bool Next()
+        {
+            var level = Level;
+            var meter = level.MeterOf(slot - 1);
+            if (meter == null) return false;
             float fill = meter.FillAmount;
             if (fill > 0f) meter.FillAmount = fill - PatienceStep;
-            else LeaveAngry(slot, odn);
+            else level.LeaveAngry(slot, _odn);
 
             fill = meter.FillAmount;
             if (fill > 0f && fill < AngryBelow)
             {
-                if (check)
+                if (_check)
                 {
                     AngryCustomer.angryCounter = ProgressKeys.AddSaturating(AngryCustomer.angryCounter, 1);
                     ProgressKeys.Set(ProgressKeys.Angry, AngryCustomer.angryCounter);
-                    check = false;
+                    _check = false;
                 }
                 Log.Info(AngryLines[slot - 1]);
-                ShowAngryFace(slot);
+                level.ShowAngryFace(slot);
             }
-            if (!EnabledOf(slot)) yield break;
-            yield return OneSecond;
+            return level.EnabledOf(slot);
         }
     }
 
