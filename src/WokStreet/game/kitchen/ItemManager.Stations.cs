@@ -135,9 +135,18 @@ public sealed partial class ItemManager
     public IEnumerator burningtimerSeven() => new BurningTimer(this, 6);
     public IEnumerator burningtimerEight() => new BurningTimer(this, 7);
 
-    // Each slot's two timers, started again at every dish; a copied kitchen makes its own.
+    // Each slot's two timers, made with the kitchen and started again at every dish; a copied kitchen makes its own.
     private readonly StationTimer?[] _cooking = new StationTimer?[Stations.Count];
     private readonly StationTimer?[] _burning = new StationTimer?[Stations.Count];
+
+    private void MakeTimers()
+    {
+        for (int slot = 0; slot < Stations.Count; slot++)
+        {
+            _cooking[slot] = NewTimer(slot, burning: false);
+            _burning[slot] = NewTimer(slot, burning: true);
+        }
+    }
 
     private StationTimer NewTimer(int slot, bool burning) => burning ? new BurningTimer(this, slot) : new CookingTimer(this, slot);
 

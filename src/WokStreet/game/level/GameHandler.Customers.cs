@@ -124,8 +124,13 @@ public sealed partial class GameHandler
         StartRoutine(PatienceRoutineName(slot), PatienceOf(slot));
     }
 
-    // Each slot's patience timer, started again for every customer; a copied level makes its own.
+    // Each slot's patience timer, made with the level and started again for every customer; a copied level makes its own.
     private readonly PatienceTimer?[] _patience = new PatienceTimer?[SlotCount];
+
+    public GameHandler()
+    {
+        for (int slot = 1; slot <= SlotCount; slot++) _patience[slot - 1] = new PatienceTimer(this, slot);
+    }
 
     private RepeatingRoutine PatienceOf(int slot)
     {
