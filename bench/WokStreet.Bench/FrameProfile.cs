@@ -94,6 +94,7 @@ internal static class FrameProfile
             "allocated-mb", Stats.F(total / 1e6, 1),
             "steady-bytes-median", Stats.F(Stats.Median(stead.Select(i => (double)bytes[i])), 0),
             "steady-bytes-mean", Stats.F(stead.Average(i => (double)bytes[i]), 1),
+            "steady-bytes-total", stead.Sum(i => bytes[i]),
             "steady-player-bytes-mean", Stats.F(stead.Average(i => (double)feedBytes[i]), 1),
             "steady-step-bytes-mean", Stats.F(stead.Average(i => (double)stepBytes[i]), 1),
             "prepared", art!.Total,

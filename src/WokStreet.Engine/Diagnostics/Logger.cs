@@ -15,15 +15,29 @@ public interface ILogSink
 
 /// <summary>
 /// An interpolated log line (<c>Log.Info($"ind {ind}")</c>): formatted as string interpolation does
-/// (numbers in the invariant culture), into a pooled buffer instead of a new string, so lines logged
-/// during play leave no garbage.
+/// (numbers in the invariant culture), into a buffer the thread keeps instead of a new string, so
+/// lines logged during play leave no garbage. A longer line, or one formatted while another is,
+/// borrows from the shared pool.
 /// </summary>
 [InterpolatedStringHandler]
 public ref struct LogLine
 {
-    private DefaultInterpolatedStringHandler _text;
+    [ThreadStatic] private static char[]? _threadBuffer;
+    [ThreadStatic] private static bool _threadBusy;
 
-    public LogLine(int literalLength, int formattedCount) => _text = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture);
+    private DefaultInterpolatedStringHandler _text;
+    private bool _ownsBuffer;
+
+    public LogLine(int literalLength, int formattedCount)
+    {
+        _ownsBuffer = !_threadBusy;
+        if (_ownsBuffer)
+        {
+            _threadBusy = true;
+            _text = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture, _threadBuffer ??= new char[256]);
+        }
+        else _text = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture);
+    }
 
     public void AppendLiteral(string value) => _text.AppendLiteral(value);
     public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
@@ -33,8 +47,13 @@ public ref struct LogLine
 
     internal readonly ReadOnlySpan<char> Text => _text.Text;
 
-    /// <summary>Gives the buffer back to the pool; the line is empty afterwards.</summary>
-    internal void Clear() => _text.Clear();
+    /// <summary>Gives the buffer back; the line is empty afterwards.</summary>
+    internal void Clear()
+    {
+        _text.Clear();
+        if (_ownsBuffer) _threadBusy = false;
+        _ownsBuffer = false;
+    }
 }
 
 /// <summary>The debug log: every line goes to every sink, in the order the sinks were added.</summary>

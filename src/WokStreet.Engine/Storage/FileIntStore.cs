@@ -52,8 +52,9 @@ public sealed class FileIntStore : IIntStore, IDisposable
     private readonly List<(LogLevel Level, string Text)> _reports = new();
     private Thread? _writer;
     private Dictionary<string, int>? _pending;
-    // Copies the writer has finished with, refilled by the next hand-over: saving during play makes no garbage.
-    private Dictionary<string, int>? _spare;
+    // The two copies there ever are (one being written, one waiting), made at open and refilled by
+    // every hand-over, so saving during play makes no garbage.
+    private readonly Stack<Dictionary<string, int>> _spares = new(2);
     private long _pendingVersion, _version, _handedVersion, _savedVersion;
     private bool _busy, _stopping;
     private volatile bool _lastWriteFailed;
@@ -81,6 +82,8 @@ public sealed class FileIntStore : IIntStore, IDisposable
         _time = time;
         _values = new Dictionary<string, int>(StringComparer.Ordinal);
         Load();
+        _spares.Push(NewCopy());
+        _spares.Push(NewCopy());
     }
 
     /// <summary>Opens (or starts) the store in <paramref name="dataDir"/>; never throws for file problems.</summary>
@@ -202,8 +205,7 @@ public sealed class FileIntStore : IIntStore, IDisposable
             // Already with the writer: a later commit of the same changes adds nothing.
             if (!force && _busy && _handedVersion == _version) return;
             // A copy the writer has not taken yet is refilled (the latest values replace it); else a spare one.
-            var copy = _pending ?? _spare ?? new Dictionary<string, int>(_values.Count, StringComparer.Ordinal);
-            if (copy == _spare) _spare = null;
+            var copy = _pending ?? (_spares.Count > 0 ? _spares.Pop() : NewCopy());
             copy.Clear();
             foreach (var (key, value) in _values) copy[key] = value;
             _pending = copy;
@@ -217,6 +219,9 @@ public sealed class FileIntStore : IIntStore, IDisposable
             Monitor.PulseAll(_gate);
         }
     }
+
+    // Room for the keys play adds after the start, so a copy does not grow mid-play either.
+    private Dictionary<string, int> NewCopy() => new(_values.Count + 32, StringComparer.Ordinal);
 
     private void WriterLoop()
     {
@@ -250,7 +255,7 @@ public sealed class FileIntStore : IIntStore, IDisposable
             lock (_gate)
             {
                 if (written) _savedVersion = Math.Max(_savedVersion, version);
-                _spare = values;
+                _spares.Push(values);
                 if (_pending == null) _busy = false;
                 Monitor.PulseAll(_gate);
             }
