@@ -87,6 +87,26 @@ public sealed class ReuseTests
     }
 
     [Fact]
+    public void A_repeating_routine_is_idle_before_it_starts_and_once_it_has_ended_by_itself_but_not_when_stopped_from_outside()
+    {
+        var (rt, oven, journal) = Kitchen();
+        using var _ = rt;
+        var ends = new Countdown(journal, "a", 1);
+        var stopped = new Countdown(journal, "b", 5);
+        Assert.True(ends.IsIdle);
+
+        oven.StartRoutine("a", ends);
+        oven.StartRoutine("b", stopped);
+        Assert.False(ends.IsIdle);
+        rt.StepSeconds(2);
+        oven.StopRoutine("b");
+        rt.StepSeconds(1);
+
+        Assert.True(ends.IsIdle);
+        Assert.False(stopped.IsIdle);   // its run may still hold it: it is not handed out again
+    }
+
+    [Fact]
     public void An_event_raised_from_its_own_handler_after_a_change_runs_each_raise_with_the_handlers_of_its_start()
     {
         var seen = new List<string>();

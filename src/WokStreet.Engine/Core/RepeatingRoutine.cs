@@ -15,6 +15,9 @@ public abstract class RepeatingRoutine : IEnumerator
 
     protected RepeatingRoutine(object? wait) => Wait = wait;
 
+    /// <summary>Not started, or ended by its own step: free to start again. (One stopped from outside stays busy.)</summary>
+    public bool IsIdle => _state != 1;
+
     /// <summary>Yielded after every step: a wait, or null for the next frame.</summary>
     public object? Wait { get; }
     public object? Current => Wait;

@@ -80,7 +80,8 @@ public sealed class FileIntStore : IIntStore, IDisposable
         _log = logger ?? new Logger();
         _fs = fs;
         _time = time;
-        _values = new Dictionary<string, int>(StringComparer.Ordinal);
+        // Room for a whole game's keys, so the first coins or stars of a level do not grow it mid-play.
+        _values = new Dictionary<string, int>(64, StringComparer.Ordinal);
         Load();
         _spares.Push(NewCopy());
         _spares.Push(NewCopy());

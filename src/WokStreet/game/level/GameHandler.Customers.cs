@@ -104,14 +104,34 @@ public sealed partial class GameHandler
     public void customerFiveEmoji() => Emoji(4);
     public void customerSixEmoji() => Emoji(5);
 
-    public void startCeleberations() => StartRoutine("celeberationsParticles", celeberationsParticles());
+    public void startCeleberations() => StartRoutine("celeberationsParticles", NextCelebration());
+
+    public IEnumerator celeberationsParticles() => new Celebration(this);
+
+    // Celebrations overlap when serves come quickly: each run has its own, reused once it has ended.
+    private readonly List<Celebration> _celebrations = new(4);
+
+    private Celebration NextCelebration()
+    {
+        foreach (var c in _celebrations)
+            if (c.IsIdle && c.Level == this) { c.Restart(); return c; }
+        var made = new Celebration(this);
+        _celebrations.Add(made);
+        return made;
+    }
 
     /// <summary>Shows the celebration for 5 s of game time; each run hides it at its own end.</summary>
-    public IEnumerator celeberationsParticles()
+    private sealed class Celebration(GameHandler level) : RepeatingRoutine(CelebrationTime)
     {
-        celeberations?.SetActive(true);
-        yield return CelebrationTime;
-        celeberations?.SetActive(false);
+        public GameHandler Level { get; } = level;
+
+        protected override void First() => Level.celeberations?.SetActive(true);
+
+        protected override bool Next()
+        {
+            Level.celeberations?.SetActive(false);
+            return false;
+        }
     }
 
     private void CustomerTimer(int slot)
@@ -130,6 +150,7 @@ public sealed partial class GameHandler
     public GameHandler()
     {
         for (int slot = 1; slot <= SlotCount; slot++) _patience[slot - 1] = new PatienceTimer(this, slot);
+        for (int i = 0; i < _celebrations.Capacity; i++) _celebrations.Add(new Celebration(this));
     }
 
     private RepeatingRoutine PatienceOf(int slot)
