@@ -3,6 +3,8 @@ using WokStreet.Autoplay;
 using WokStreet.Engine;
 using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Storage;
+using WokStreet.Game.Data;
+using WokStreet.Game.Level;
 
 namespace WokStreet.App.Tests;
 
@@ -18,7 +20,7 @@ public sealed class SteadyPlayAllocationTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
-    public void Level_12_from_its_sixth_second_to_its_twentieth_allocates_nothing_on_the_game_thread()
+    public void Level_12_from_its_sixth_second_to_its_last_customer_allocates_nothing_on_the_game_thread()
     {
         var assets = AssetLocator.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no assets");
         var logger = new Logger();
@@ -27,29 +29,27 @@ public sealed class SteadyPlayAllocationTests : IDisposable
         using var store = FileIntStore.Open(_dir, logger);
         var options = CommandLine.Parse(new[] { "--level", "12", "--set", "tutorial=1", "--seed", "1" }).Options!;
         using var runtime = HostLoop.CreateRuntime(options, assets, store, logger, Clock.DefaultStep);
-        var player = new AutoPlayer();
-        int taps = 0;
-        void Frame()
-        {
-            player.Feed(runtime);   // the player stands in for a person: its own bytes are not the game's
-            taps += runtime.Input.FrameEvents.Count;
-        }
-        for (int f = 0; f < 300; f++) { Frame(); runtime.Step(Clock.DefaultStep); }
+        var player = new AutoPlayer();   // stands in for a person: what it allocates is not the game's
+        for (int f = 0; f < 300; f++) { player.Feed(runtime); runtime.Step(Clock.DefaultStep); }
+        var level = GameHandler._instance ?? throw new InvalidOperationException("no level");
 
+        // Up to the frame the last customer leaves; the win panel that follows is a change of screen.
         long bytes = 0;
+        int frames = 0;
         var allocating = new List<int>();
-        for (int f = 300; f < 1200; f++)
+        while (level.customerGoneCounter < 12 && frames < 60 * 400)
         {
-            Frame();
+            player.Feed(runtime);
             long before = GC.GetAllocatedBytesForCurrentThread();
             runtime.Step(Clock.DefaultStep);
             long frame = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += frame;
-            if (frame != 0 && allocating.Count < 10) allocating.Add(f);
+            if (frame != 0 && allocating.Count < 10) allocating.Add(300 + frames);
+            frames++;
         }
 
         Assert.True(bytes == 0, $"{bytes} bytes allocated, in frames {string.Join(", ", allocating)}");
-        Assert.Null(player.Result);
-        Assert.True(taps > 20, $"the level was played: {taps} pointer events");
+        Assert.Equal(12, level.customerCounter);   // every dish cooked and served while measured
+        Assert.True(store.GetInt(ProgressKeys.Coins) >= 600, "the serves paid");
     }
 }

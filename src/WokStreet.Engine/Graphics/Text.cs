@@ -28,6 +28,9 @@ public static class NumberText
     private const int Kept = 10_000;
     private static readonly string?[] Made = new string?[Kept];
 
+    /// <summary>Makes the text of a number a counter is about to show, before play needs it.</summary>
+    public static void Prepare(int value) => Of(value);
+
     public static string Of(int value)
     {
         if ((uint)value >= Kept) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);

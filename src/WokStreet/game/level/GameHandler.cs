@@ -61,6 +61,13 @@ public sealed partial class GameHandler : Behaviour
     public override void Start()
     {
         coinsCounter = ProgressKeys.GetCoins();
+        // The counters' texts this level can reach, made now rather than at each serve.
+        int customers = LevelNames.LevelOf(SceneLoader.ActiveSceneName);
+        for (int k = 0; k <= customers; k++)
+        {
+            NumberText.Prepare(k);
+            NumberText.Prepare(ProgressKeys.AddSaturating(coinsCounter, k * ItemManager.CoinsPerServe));
+        }
         Show(customerCounterText, customerCounter);
         Show(customerCounterTextLevelFail, customerCounter);
         Show(customerCounterTextLevelWin, customerCounter);
