@@ -88,8 +88,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 public sealed class AudioSystem
 {
     private readonly Runtime _runtime;
-    private readonly Dictionary<int, double> _ends = new();
-    private readonly List<int> _finished = new();
+    // Room for the voices a busy kitchen has at once, so sounds in play allocate nothing.
+    private readonly Dictionary<int, double> _ends = new(64);
+    private readonly List<int> _finished = new(64);
 
     internal AudioSystem(Runtime runtime, IAudioBackend backend) { _runtime = runtime; Backend = backend; }
 
