@@ -58,7 +58,6 @@ internal static class FrameProfile
             stepBytes[f] = b2 - b1;
             art!.Pump(WindowHost.UploadMillisecondsPerFrame);
             window.UpdateAudio();
-            if (f == frames - 1) renderer.RecordQuads = new();
             window.Render(runtime);
             ms[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             // The game's own frame: the built-in player stands in for a person and is counted apart.
@@ -68,6 +67,14 @@ internal static class FrameProfile
             rasterised[f] = renderer.Textures.Rasterised - r0;
         }
         long total = GC.GetTotalAllocatedBytes(false) - totalBefore;
+        // One more frame records its quads for the bare-loop replay; the recording allocates, so it is not measured.
+        renderer.RecordQuads = new();
+        window.PollInput(runtime);
+        player.Feed(runtime);
+        runtime.Step(Clock.DefaultStep);
+        art!.Pump(WindowHost.UploadMillisecondsPerFrame);
+        window.UpdateAudio();
+        window.Render(runtime);
         File.WriteAllLines(quadsFile, renderer.RecordQuads!.Select(q =>
             string.Join(' ', new[] { q.X, q.Y, q.Width, q.Height }.Select(v => v.ToString("R", CultureInfo.InvariantCulture)))));
 
@@ -87,6 +94,7 @@ internal static class FrameProfile
             "allocated-mb", Stats.F(total / 1e6, 1),
             "steady-bytes-median", Stats.F(Stats.Median(stead.Select(i => (double)bytes[i])), 0),
             "steady-bytes-mean", Stats.F(stead.Average(i => (double)bytes[i]), 1),
+            "steady-bytes-total", stead.Sum(i => bytes[i]),
             "steady-player-bytes-mean", Stats.F(stead.Average(i => (double)feedBytes[i]), 1),
             "steady-step-bytes-mean", Stats.F(stead.Average(i => (double)stepBytes[i]), 1),
             "prepared", art!.Total,

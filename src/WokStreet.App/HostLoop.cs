@@ -49,7 +49,7 @@ internal static class HostLoop
             Seed = options.Seed,
             Store = store,
             Logger = logger,
-            Audio = audio,
+            Audio = audio ?? new SilentAudioBackend(recordNames: false),
             Sprites = new SpriteCatalog(Path.Combine(assets, "art")),
             TextMeasurer = measurer,
         });

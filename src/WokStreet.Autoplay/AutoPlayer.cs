@@ -60,10 +60,10 @@ public sealed partial class AutoPlayer
     // start the kitchen itself says.
     private int _trayOpen = -1;
     private int _sessionTaps;
-    private readonly Dictionary<Button, double> _lastTapped = new();
+    private readonly Dictionary<Button, double> _lastTapped = new(64);   // room for a level's buttons: no growing mid-play
     // Scratch lists of the per-frame decisions, kept so deciding does not allocate every frame.
     private readonly List<int> _ordersBySeen = new(GameHandler.SlotCount);
-    private readonly List<TrayButton> _candidates = new();
+    private readonly List<TrayButton> _candidates = new(16);
     private readonly Comparison<int> _earlierSeen;
 
     // Orders in the bubbles, in the order they appeared.

@@ -15,17 +15,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class ClipSounds
     {
         public Sound Base;
-        public readonly List<Sound> Aliases = new();
-        public readonly List<int> Owners = new(); // voice id playing on each alias, 0 when free
+        // Room for every voice a clip may have: sounds overlapping in play allocate nothing.
+        public readonly List<Sound> Aliases = new(MaxVoicesPerClip);
+        public readonly List<int> Owners = new(MaxVoicesPerClip); // voice id playing on each alias, 0 when free
     }
 
     private sealed class LoopVoice { public Music Music; public bool Paused; }
 
     private readonly Logger _log;
     private readonly Dictionary<string, ClipSounds?> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, (ClipSounds Clip, int Slot)> _oneShots = new();
-    private readonly Dictionary<int, LoopVoice> _loops = new();
-    private readonly List<int> _done = new();
+    private readonly Dictionary<int, (ClipSounds Clip, int Slot)> _oneShots = new(64);
+    private readonly Dictionary<int, LoopVoice> _loops = new(8);
+    private readonly List<int> _done = new(64);
     private int _nextVoice = 1;
     private bool _paused;
 

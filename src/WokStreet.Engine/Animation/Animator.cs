@@ -148,6 +148,8 @@ public sealed class Animator : Behaviour, IFrameAnimated
         var s = new AnimatorState(name, clip, next);
         _states.Add(s);
         DefaultState ??= name;
+        // Room for the pose now, while the scene is built: the first show of the object wakes it mid-play.
+        _defaultPose.EnsureCapacity(_defaultPose.Capacity + clip.Curves.Count);
         if (Awoken) CapturePose(s);   // Rebind must restore what a late state animates too
         return s;
     }

@@ -69,9 +69,18 @@ public interface IAudioBackend
 
 public sealed class SilentAudioBackend : IAudioBackend
 {
+    private readonly bool _recordNames;
     private int _next = 1;
+
+    /// <param name="recordNames">Keep every clip's name in <see cref="Played"/> (tests ask for it; a long game without a window has no use for the list).</param>
+    public SilentAudioBackend(bool recordNames = true) => _recordNames = recordNames;
+
     public List<string> Played { get; } = new();
-    public int Play(AudioClip clip, float volume, bool loop) { Played.Add(clip.Name); return _next++; }
+    public int Play(AudioClip clip, float volume, bool loop)
+    {
+        if (_recordNames) Played.Add(clip.Name);
+        return _next++;
+    }
     public void Stop(int voice) { }
 }
 
@@ -79,8 +88,9 @@ public sealed class SilentAudioBackend : IAudioBackend
 public sealed class AudioSystem
 {
     private readonly Runtime _runtime;
-    private readonly Dictionary<int, double> _ends = new();
-    private readonly List<int> _finished = new();
+    // Room for the voices a busy kitchen has at once, so sounds in play allocate nothing.
+    private readonly Dictionary<int, double> _ends = new(64);
+    private readonly List<int> _finished = new(64);
 
     internal AudioSystem(Runtime runtime, IAudioBackend backend) { _runtime = runtime; Backend = backend; }
 

@@ -8,14 +8,14 @@ namespace WokStreet.Engine;
 public class EngineEvent
 {
     private readonly List<Action> _handlers = new();
-    private Action[]? _raising;   // the handlers as of the last change; a raise runs these
+    private RaiseList<Action> _raising;   // the handlers as of the last change; a raise runs these
 
     public IReadOnlyList<Action> Handlers => _handlers;
     public int Count => _handlers.Count;
 
-    public void Add(Action handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising = null; }
-    public void Remove(Action handler) { _handlers.Remove(handler); _raising = null; }
-    public void Clear() { _handlers.Clear(); _raising = null; }
+    public void Add(Action handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising.Changed(_handlers); }
+    public void Remove(Action handler) { _handlers.Remove(handler); _raising.Changed(_handlers); }
+    public void Clear() { _handlers.Clear(); _raising.Changed(_handlers); }
 
     public bool HasHandler(string methodName)
     {
@@ -28,8 +28,12 @@ public class EngineEvent
     {
         // A handler may bind or unbind others (itself too); that takes effect from the next raise,
         // and does not shift which handlers this raise runs.
-        var handlers = _raising ??= _handlers.ToArray();
-        for (int i = 0; i < handlers.Length; i++) handlers[i]();
+        var handlers = _raising.Begin(_handlers, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) handlers![i]();
+        }
+        finally { _raising.End(); }
     }
 
     internal EngineEvent CloneRemapped(CloneMap map)
@@ -37,6 +41,7 @@ public class EngineEvent
         // A copy keeps the derived type, so it still fits the field it came from.
         var e = GetType() == typeof(EngineEvent) ? new EngineEvent() : (EngineEvent)Activator.CreateInstance(GetType(), nonPublic: true)!;
         foreach (var h in _handlers) e._handlers.Add((Action)map.RemapDelegate(h));
+        e._raising.Changed(e._handlers);
         return e;
     }
 }
@@ -45,24 +50,70 @@ public class EngineEvent
 public sealed class EngineEvent<T>
 {
     private readonly List<Action<T>> _handlers = new();
-    private Action<T>[]? _raising;
+    private RaiseList<Action<T>> _raising;
 
     public IReadOnlyList<Action<T>> Handlers => _handlers;
     public int Count => _handlers.Count;
-    public void Add(Action<T> handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising = null; }
-    public void Remove(Action<T> handler) { _handlers.Remove(handler); _raising = null; }
-    public void Clear() { _handlers.Clear(); _raising = null; }
+    public void Add(Action<T> handler) { _handlers.Add(handler ?? throw new ArgumentNullException(nameof(handler))); _raising.Changed(_handlers); }
+    public void Remove(Action<T> handler) { _handlers.Remove(handler); _raising.Changed(_handlers); }
+    public void Clear() { _handlers.Clear(); _raising.Changed(_handlers); }
 
     public void Invoke(T arg)
     {
-        var handlers = _raising ??= _handlers.ToArray();
-        for (int i = 0; i < handlers.Length; i++) handlers[i](arg);
+        var handlers = _raising.Begin(_handlers, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) handlers![i](arg);
+        }
+        finally { _raising.End(); }
     }
 
     internal EngineEvent<T> CloneRemapped(CloneMap map)
     {
         var e = new EngineEvent<T>();
         foreach (var h in _handlers) e._handlers.Add((Action<T>)map.RemapDelegate(h));
+        e._raising.Changed(e._handlers);
         return e;
     }
+}
+
+/// <summary>
+/// The handlers a raise runs: a copy taken after each change, so a handler that binds or unbinds
+/// others does not shift the raise in progress. The copy's array is sized when handlers are bound
+/// (as the scene is built) and refilled in place when no raise is using it, so raising and rebinding
+/// during play leave no garbage.
+/// </summary>
+internal struct RaiseList<TDelegate> where TDelegate : Delegate
+{
+    private TDelegate[]? _copy;
+    private int _count;
+    private int _raising;
+    private bool _current;
+
+    /// <summary>After every change of the handlers: the next raise copies them again.</summary>
+    public void Changed(List<TDelegate> handlers)
+    {
+        _current = false;
+        if (_raising == 0 && (_copy?.Length ?? 0) < handlers.Count) _copy = new TDelegate[handlers.Count];
+    }
+
+    /// <summary>The handlers to run (the first <paramref name="count"/> of the array); <see cref="End"/> after.</summary>
+    public TDelegate[]? Begin(List<TDelegate> handlers, out int count)
+    {
+        if (!_current)
+        {
+            int n = handlers.Count;
+            // An outer raise still walks the old array: this one gets its own.
+            if (n > 0 && (_raising > 0 || _copy == null || _copy.Length < n)) _copy = new TDelegate[n];
+            else if (_raising == 0 && _count > n) Array.Clear(_copy!, n, _count - n);   // let go of unbound handlers
+            if (n > 0) handlers.CopyTo(_copy!);
+            _count = n;
+            _current = true;
+        }
+        _raising++;
+        count = _count;
+        return _copy;
+    }
+
+    public void End() => _raising--;
 }

@@ -1,3 +1,5 @@
+using WokStreet.Engine.Diagnostics;
+
 namespace WokStreet.Engine;
 
 /// <summary>Seedable random source: integers in a half-open range, floats in a closed one.</summary>
@@ -25,6 +27,9 @@ public static class Log
     public static void Info(string text) => Runtime.Current.Log.Info(text);
     public static void Warning(string text) => Runtime.Current.Log.Warning(text);
     public static void Error(string text) => Runtime.Current.Log.Error(text);
+    public static void Info(ref LogLine line) => Runtime.Current.Log.Info(ref line);
+    public static void Warning(ref LogLine line) => Runtime.Current.Log.Warning(ref line);
+    public static void Error(ref LogLine line) => Runtime.Current.Log.Error(ref line);
 }
 
 /// <summary>The persistent integer store of the running engine.</summary>

@@ -188,6 +188,9 @@ public sealed class GameObject
 
     public List<T> GetComponents<T>() where T : class { var l = new List<T>(); GetComponents(l); return l; }
 
+    /// <summary>The components of type <typeparamref name="T"/> in their order, walked without a list.</summary>
+    public ComponentsOf<T> ComponentsOf<T>() where T : class => new(_components);
+
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return null;

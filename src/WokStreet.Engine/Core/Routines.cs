@@ -26,7 +26,7 @@ public sealed class RoutineRunner
         public int Id;
         public Behaviour Owner = null!;
         public string Name = "";
-        public readonly Stack<IEnumerator> Stack = new();
+        public readonly Stack<IEnumerator> Stack = new(4);
         public double Due;
         public bool Unscaled;
         public long ResumeFrame;   // for a yield of null
@@ -35,9 +35,19 @@ public sealed class RoutineRunner
 
     private readonly Runtime _runtime;
     private readonly List<Run> _runs = new();
+    // Finished runs are reused: routines start and end all through play, and each would be garbage.
+    private readonly Stack<Run> _spare = new();
     private int _nextId = 1;
 
-    internal RoutineRunner(Runtime runtime) => _runtime = runtime;
+    // Enough runs for the routines a busy level has going at once, made with the runtime rather than mid-play.
+    private const int SpareRuns = 32;
+
+    internal RoutineRunner(Runtime runtime)
+    {
+        _runtime = runtime;
+        _runs.Capacity = SpareRuns;
+        for (int i = 0; i < SpareRuns; i++) _spare.Push(new Run());
+    }
 
     public int Count { get { int n = 0; foreach (var r in _runs) if (!r.Done) n++; return n; } }
 
@@ -45,7 +55,9 @@ public sealed class RoutineRunner
     {
         if (!owner.GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"routine '{name}' cannot start: '{owner.GameObject.Path}' is inactive");
-        var run = new Run { Id = _nextId++, Owner = owner, Name = name };
+        var run = _spare.Count > 0 ? _spare.Pop() : new Run();
+        run.Id = _nextId++; run.Owner = owner; run.Name = name;
+        run.Due = 0; run.Unscaled = false; run.ResumeFrame = 0; run.Done = false;
         run.Stack.Push(routine);
         _runs.Add(run);
         Advance(run);
@@ -87,7 +99,16 @@ public sealed class RoutineRunner
                 : Clock.Reached(r.Unscaled ? clock.UnscaledTime : clock.Time, r.Due);
             if (due) Advance(r);
         }
-        _runs.RemoveAll(static r => r.Done);
+        int kept = 0;
+        for (int i = 0; i < _runs.Count; i++)
+        {
+            var r = _runs[i];
+            if (!r.Done) { _runs[kept++] = r; continue; }
+            r.Stack.Clear();
+            r.Owner = null!;
+            _spare.Push(r);
+        }
+        _runs.RemoveRange(kept, _runs.Count - kept);
     }
 
     private void Advance(Run r)
@@ -137,11 +158,23 @@ public sealed class DelayedCalls
 
     private readonly Runtime _runtime;
     private readonly List<Call> _calls = new();
+    private readonly Stack<Call> _spare = new();
 
-    internal DelayedCalls(Runtime runtime) => _runtime = runtime;
+    private const int SpareCalls = 16;
 
-    internal void Add(Behaviour owner, Action method, float seconds, float repeat) =>
-        _calls.Add(new Call { Owner = owner, Method = method, Due = _runtime.Clock.Time + seconds, Repeat = repeat });
+    internal DelayedCalls(Runtime runtime)
+    {
+        _runtime = runtime;
+        _calls.Capacity = SpareCalls;
+        for (int i = 0; i < SpareCalls; i++) _spare.Push(new Call());
+    }
+
+    internal void Add(Behaviour owner, Action method, float seconds, float repeat)
+    {
+        var call = _spare.Count > 0 ? _spare.Pop() : new Call();
+        call.Owner = owner; call.Method = method; call.Due = _runtime.Clock.Time + seconds; call.Repeat = repeat; call.Done = false;
+        _calls.Add(call);
+    }
 
     internal void Cancel(Behaviour owner, string? name)
     {
@@ -166,6 +199,14 @@ public sealed class DelayedCalls
             if (c.Repeat > 0) c.Due += c.Repeat; else c.Done = true;
             c.Method();
         }
-        _calls.RemoveAll(static c => c.Done);
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.Done) { _calls[kept++] = c; continue; }
+            c.Owner = null!; c.Method = null!;
+            _spare.Push(c);
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 }

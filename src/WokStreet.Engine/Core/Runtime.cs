@@ -329,8 +329,9 @@ public sealed class Runtime : IDisposable
 
     // Activation lists are reused (objects blink on and off in steady play); a stack, as
     // OnEnable and OnDisable may switch other objects while a list is in use.
-    private readonly Stack<List<GameObject>> _listPool = new();
-    private List<GameObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>();
+    // A few are made with the runtime, with room for a big subtree, so a wave of customers coming in mid-play allocates nothing.
+    private readonly Stack<List<GameObject>> _listPool = new(Enumerable.Range(0, 4).Select(_ => new List<GameObject>(64)));
+    private List<GameObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>(64);
     private void ReturnList(List<GameObject> list) { list.Clear(); _listPool.Push(list); }
 
     private static void CollectActive(GameObject go, List<GameObject> into)

@@ -27,7 +27,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The first write that failed (a full or vanished disk), or null; the game goes on without those lines.</summary>
     public string? WriteError { get; private set; }
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(level, text.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
         lock (_writer)
         {

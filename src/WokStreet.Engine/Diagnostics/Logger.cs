@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 namespace WokStreet.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
@@ -5,6 +8,52 @@ public enum LogLevel { Info, Warning, Error }
 public interface ILogSink
 {
     void Write(LogLevel level, string text);
+
+    /// <summary>A line formatted into a reused buffer; a sink that can write it as it stands leaves no garbage.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> text) => Write(level, text.ToString());
+}
+
+/// <summary>
+/// An interpolated log line (<c>Log.Info($"ind {ind}")</c>): formatted as string interpolation does
+/// (numbers in the invariant culture), into a buffer the thread keeps instead of a new string, so
+/// lines logged during play leave no garbage. A longer line, or one formatted while another is,
+/// borrows from the shared pool.
+/// </summary>
+[InterpolatedStringHandler]
+public ref struct LogLine
+{
+    [ThreadStatic] private static char[]? _threadBuffer;
+    [ThreadStatic] private static bool _threadBusy;
+
+    private DefaultInterpolatedStringHandler _text;
+    private bool _ownsBuffer;
+
+    public LogLine(int literalLength, int formattedCount)
+    {
+        _ownsBuffer = !_threadBusy;
+        if (_ownsBuffer)
+        {
+            _threadBusy = true;
+            _text = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture, _threadBuffer ??= new char[256]);
+        }
+        else _text = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture);
+    }
+
+    public void AppendLiteral(string value) => _text.AppendLiteral(value);
+    public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
+    public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
+    public void AppendFormatted(ReadOnlySpan<char> value) => _text.AppendFormatted(value);
+    public void AppendFormatted(string? value) => _text.AppendFormatted(value);
+
+    internal readonly ReadOnlySpan<char> Text => _text.Text;
+
+    /// <summary>Gives the buffer back; the line is empty afterwards.</summary>
+    internal void Clear()
+    {
+        _text.Clear();
+        if (_ownsBuffer) _threadBusy = false;
+        _ownsBuffer = false;
+    }
 }
 
 /// <summary>The debug log: every line goes to every sink, in the order the sinks were added.</summary>
@@ -18,6 +67,23 @@ public sealed class Logger
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
+    public void Info(ref LogLine line) => Write(LogLevel.Info, ref line);
+    public void Warning(ref LogLine line) => Write(LogLevel.Warning, ref line);
+    public void Error(ref LogLine line) => Write(LogLevel.Error, ref line);
+
+    public void Write(LogLevel level, ref LogLine line)
+    {
+        try
+        {
+            var text = line.Text;
+            for (int i = 0; i < _sinks.Count; i++)
+            {
+                try { _sinks[i].Write(level, text); }
+                catch (IOException) { /* a broken sink must never stop the game */ }
+            }
+        }
+        finally { line.Clear(); }
+    }
 
     public void Write(LogLevel level, string text)
     {
@@ -53,7 +119,9 @@ public sealed class TextLogSink : ILogSink
 {
     private readonly TextWriter _writer;
     public TextLogSink(TextWriter writer) => _writer = writer;
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(level, text.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
         _writer.Write(Logger.Prefix(level));
         _writer.Write(' ');

@@ -18,6 +18,26 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 
 public enum TextAlign { Left, Center, Right }
 
+/// <summary>
+/// Whole numbers as label text: plain decimal in the invariant culture. Each of the small numbers a
+/// counter shows (coins, customers, seconds) is made once and shown again from then on, so counting
+/// during play leaves no garbage.
+/// </summary>
+public static class NumberText
+{
+    private const int Kept = 10_000;
+    private static readonly string?[] Made = new string?[Kept];
+
+    /// <summary>Makes the text of a number a counter is about to show, before play needs it.</summary>
+    public static void Prepare(int value) => Of(value);
+
+    public static string Of(int value)
+    {
+        if ((uint)value >= Kept) return value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Made[value] ??= value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}
+
 /// <summary>A line of text in its rectangle.</summary>
 public class Label : Graphic
 {

@@ -52,6 +52,9 @@ public sealed class FileIntStore : IIntStore, IDisposable
     private readonly List<(LogLevel Level, string Text)> _reports = new();
     private Thread? _writer;
     private Dictionary<string, int>? _pending;
+    // The two copies there ever are (one being written, one waiting), made at open and refilled by
+    // every hand-over, so saving during play makes no garbage.
+    private readonly Stack<Dictionary<string, int>> _spares = new(2);
     private long _pendingVersion, _version, _handedVersion, _savedVersion;
     private bool _busy, _stopping;
     private volatile bool _lastWriteFailed;
@@ -77,8 +80,11 @@ public sealed class FileIntStore : IIntStore, IDisposable
         _log = logger ?? new Logger();
         _fs = fs;
         _time = time;
-        _values = new Dictionary<string, int>(StringComparer.Ordinal);
+        // Room for a whole game's keys, so the first coins or stars of a level do not grow it mid-play.
+        _values = new Dictionary<string, int>(64, StringComparer.Ordinal);
         Load();
+        _spares.Push(NewCopy());
+        _spares.Push(NewCopy());
     }
 
     /// <summary>Opens (or starts) the store in <paramref name="dataDir"/>; never throws for file problems.</summary>
@@ -199,7 +205,11 @@ public sealed class FileIntStore : IIntStore, IDisposable
             if (_crash != null) return;
             // Already with the writer: a later commit of the same changes adds nothing.
             if (!force && _busy && _handedVersion == _version) return;
-            _pending = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+            // A copy the writer has not taken yet is refilled (the latest values replace it); else a spare one.
+            var copy = _pending ?? (_spares.Count > 0 ? _spares.Pop() : NewCopy());
+            copy.Clear();
+            foreach (var (key, value) in _values) copy[key] = value;
+            _pending = copy;
             _pendingVersion = _handedVersion = _version;
             _busy = true;
             if (_writer == null)
@@ -210,6 +220,9 @@ public sealed class FileIntStore : IIntStore, IDisposable
             Monitor.PulseAll(_gate);
         }
     }
+
+    // Room for the keys play adds after the start, so a copy does not grow mid-play either.
+    private Dictionary<string, int> NewCopy() => new(_values.Count + 32, StringComparer.Ordinal);
 
     private void WriterLoop()
     {
@@ -243,6 +256,7 @@ public sealed class FileIntStore : IIntStore, IDisposable
             lock (_gate)
             {
                 if (written) _savedVersion = Math.Max(_savedVersion, version);
+                _spares.Push(values);
                 if (_pending == null) _busy = false;
                 Monitor.PulseAll(_gate);
             }

@@ -135,9 +135,9 @@ public sealed class SpriteAnimation : Behaviour
         kitchen.ShowLeftover(Leftover.noodle, onlyInBowlDish: true);
     }
 
-    public void salad() => ChoppingDone(sfh => sfh.salad, sfh => sfh.saladPlate);
-    public void saladDumpling() => ChoppingDone(sfh => sfh.saladDumpling, sfh => sfh.saladDumplingPlate);
-    public void saladRoll() => ChoppingDone(sfh => sfh.saladRoll, sfh => sfh.saladRollPlate);
+    public void salad() { if (TryParts(out var kitchen, out var sfh)) ChoppingDone(kitchen, sfh.salad, sfh.saladPlate); }
+    public void saladDumpling() { if (TryParts(out var kitchen, out var sfh)) ChoppingDone(kitchen, sfh.saladDumpling, sfh.saladDumplingPlate); }
+    public void saladRoll() { if (TryParts(out var kitchen, out var sfh)) ChoppingDone(kitchen, sfh.saladRoll, sfh.saladRollPlate); }
 
     public void flourBall()
     {
@@ -179,13 +179,11 @@ public sealed class SpriteAnimation : Behaviour
         kitchen.ShowLeftover(Leftover.chicken, onlyInBowlDish: true);
     }
 
-    private void ChoppingDone(Func<SpriteFinishHandler, GameObject> chopping, Func<SpriteFinishHandler, GameObject> plate)
+    private static void ChoppingDone(ItemManager kitchen, GameObject chop, GameObject plate)
     {
-        if (!TryParts(out var kitchen, out var sfh)) return;
         kitchen.Bgcollider.SetActive(false);
-        var chop = chopping(sfh);
         chop.SetActive(false);
-        plate(sfh).SetActive(true);
+        plate.SetActive(true);
         DisableAndRewind(chop);
     }
 

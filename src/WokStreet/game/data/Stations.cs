@@ -11,6 +11,8 @@ public static class Stations
     public static int StationOfSlot(int slot) => slot % 2 == 0 ? slot / 2 : 4 + slot / 2;
     /// <summary>1..4 within its kind.</summary>
     public static int NumberOf(int station) => station % 4 + 1;
-    public static string Label(int station) => (IsPan(station) ? "PAN" : "BOWL") + NumberOf(station);
+    /// <summary>"BOWL1".."PAN4", named once: the kitchen's log names stations through play.</summary>
+    public static string Label(int station) => Labels[station];
+    private static readonly string[] Labels = Enumerable.Range(0, Count).Select(s => (IsPan(s) ? "PAN" : "BOWL") + NumberOf(s)).ToArray();
     public static readonly string[] Words = { "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight" };
 }

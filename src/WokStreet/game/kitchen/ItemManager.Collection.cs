@@ -40,7 +40,7 @@ public sealed partial class ItemManager
             // A dish recorded without a tray opener (100) has no plate picture to show.
             if (Dishes.IsDish(dish) && dish < orderHolders[station].ChildCount)
                 Show(orderHolders[station].GetChild(dish));
-            Log.Info(dish + Stations.Label(station));
+            Log.Info($"{dish}{Stations.Label(station)}");
             StopRoutine(BurningRoutineName(slot));
         }
         else

@@ -77,7 +77,7 @@ public sealed partial class ItemManager
     /// <summary>Rewinds the object's position tween number <paramref name="tween"/> and plays it forward.</summary>
     internal static void Fly(GameObject obj, int tween)
     {
-        var t = TweenPosition.ListOf(obj)[tween];
+        var t = obj.ComponentsOf<TweenPosition>()[tween];
         t.PlayForward();
         t.ResetToBeginning();
     }

@@ -110,7 +110,7 @@ public sealed partial class ItemManager
     public IEnumerator starsWait()
     {
         int firstCase = 0;
-        Log.Info("angry " + GameHandler.Number(AngryCustomer.angryCounter));
+        Log.Info($"angry {AngryCustomer.angryCounter}");
         while (starIndex < 3)
         {
             yield return StarTick;

@@ -14,7 +14,7 @@ public sealed partial class ItemManager
     /// <summary>A completed tray waiting for its station start: which station, which dish.</summary>
     private readonly record struct PendingStart(int Station, int Dish);
 
-    private readonly Queue<PendingStart> _pendingStarts = new();
+    private readonly Queue<PendingStart> _pendingStarts = new(Stations.Count);
     private readonly bool[] _reserved = new bool[Stations.Count];
 
     /// <summary>Held for a completed tray until its delayed start: counts as busy when a station is chosen.</summary>
@@ -46,7 +46,7 @@ public sealed partial class ItemManager
     public void checkWichTimer(int ind)
     {
         Log.Info("how many");
-        Log.Info("ind " + ind);
+        Log.Info($"ind {ind}");
         if (!Stations.IsStation(ind)) return;
         for (int s = 0; s < Stations.Count; s++) TargetFlag(s) = s == ind;
     }
@@ -107,94 +107,138 @@ public sealed partial class ItemManager
     public void cookingtimer7() => StartCooking(6);
     public void cookingtimer8() => StartCooking(7);
 
-    public static string CookingRoutineName(int slot) => "cookingtimer" + Stations.Words[slot];
-    public static string BurningRoutineName(int slot) => "burningtimer" + Stations.Words[slot];
+    // Named once: starting and stopping the timers is part of every dish.
+    private static readonly string[] CookingRoutines = Array.ConvertAll(Stations.Words, w => "cookingtimer" + w);
+    private static readonly string[] BurningRoutines = Array.ConvertAll(Stations.Words, w => "burningtimer" + w);
 
-    private void StartCooking(int slot) => StartRoutine(CookingRoutineName(slot), Cooking(slot));
-    private void StartBurning(int slot) => StartRoutine(BurningRoutineName(slot), Burning(slot));
+    public static string CookingRoutineName(int slot) => CookingRoutines[slot];
+    public static string BurningRoutineName(int slot) => BurningRoutines[slot];
 
-    public IEnumerator cookingtimerOne() => Cooking(0);
-    public IEnumerator cookingtimerTwo() => Cooking(1);
-    public IEnumerator cookingtimerThree() => Cooking(2);
-    public IEnumerator cookingtimerFour() => Cooking(3);
-    public IEnumerator cookingtimerFive() => Cooking(4);
-    public IEnumerator cookingtimerSix() => Cooking(5);
-    public IEnumerator cookingtimerSeven() => Cooking(6);
-    public IEnumerator cookingtimerEight() => Cooking(7);
+    private void StartCooking(int slot) => StartRoutine(CookingRoutineName(slot), Timer(_cooking, slot, burning: false));
+    private void StartBurning(int slot) => StartRoutine(BurningRoutineName(slot), Timer(_burning, slot, burning: true));
 
-    public IEnumerator burningtimerOne() => Burning(0);
-    public IEnumerator burningtimerTwo() => Burning(1);
-    public IEnumerator burningtimerThree() => Burning(2);
-    public IEnumerator burningtimerFour() => Burning(3);
-    public IEnumerator burningtimerFive() => Burning(4);
-    public IEnumerator burningtimerSix() => Burning(5);
-    public IEnumerator burningtimerSeven() => Burning(6);
-    public IEnumerator burningtimerEight() => Burning(7);
+    public IEnumerator cookingtimerOne() => new CookingTimer(this, 0);
+    public IEnumerator cookingtimerTwo() => new CookingTimer(this, 1);
+    public IEnumerator cookingtimerThree() => new CookingTimer(this, 2);
+    public IEnumerator cookingtimerFour() => new CookingTimer(this, 3);
+    public IEnumerator cookingtimerFive() => new CookingTimer(this, 4);
+    public IEnumerator cookingtimerSix() => new CookingTimer(this, 5);
+    public IEnumerator cookingtimerSeven() => new CookingTimer(this, 6);
+    public IEnumerator cookingtimerEight() => new CookingTimer(this, 7);
 
-    private IEnumerator Cooking(int slot)
+    public IEnumerator burningtimerOne() => new BurningTimer(this, 0);
+    public IEnumerator burningtimerTwo() => new BurningTimer(this, 1);
+    public IEnumerator burningtimerThree() => new BurningTimer(this, 2);
+    public IEnumerator burningtimerFour() => new BurningTimer(this, 3);
+    public IEnumerator burningtimerFive() => new BurningTimer(this, 4);
+    public IEnumerator burningtimerSix() => new BurningTimer(this, 5);
+    public IEnumerator burningtimerSeven() => new BurningTimer(this, 6);
+    public IEnumerator burningtimerEight() => new BurningTimer(this, 7);
+
+    // Each slot's two timers, made with the kitchen and started again at every dish; a copied kitchen makes its own.
+    private readonly StationTimer?[] _cooking = new StationTimer?[Stations.Count];
+    private readonly StationTimer?[] _burning = new StationTimer?[Stations.Count];
+
+    private void MakeTimers()
     {
-        int station = Stations.StationOfSlot(slot);
-        bool pan = Stations.IsPan(station);
-        Show(burnerFire[slot]);
-        if (slot == 0 && TutorialRunning) Show(trayCollider);
-        CookingRunning(slot) = true;
-        SetMeter(tempArray[slot], 1f);
-        Show(burnerTops[slot]);
-        Show(timerHolders[slot]);
-        Show(tempArray[slot]);
-        Hide(burningTempArray[slot]);
-        foreach (var element in StationElements(station)) Hide(element);
-        yield return Tick;
-
-        while (true)
+        for (int slot = 0; slot < Stations.Count; slot++)
         {
-            float meter = Meter(tempArray[slot]);
-            if (meter > 0f)
-            {
-                // Read at every tick: an upgrade bought mid-cooking shortens the rest at once.
-                SetMeter(tempArray[slot], meter - (pan ? timerCookingTimPan : timerCookingTimBowl));
-            }
-            else
-            {
-                StationButton(station).Interactable = true;
-                Log.Info("GAMEOVER");
-                CookingRunning(slot) = false;
-                StartBurning(slot);
-                StopRoutine(CookingRoutineName(slot));
-            }
-            if (!CookingRunning(slot)) yield break;
-            yield return Tick;
+            _cooking[slot] = NewTimer(slot, burning: false);
+            _burning[slot] = NewTimer(slot, burning: true);
         }
     }
 
-    private IEnumerator Burning(int slot)
-    {
-        if (slot == 0 && TutorialRunning)
-        {
-            if (Tutorial is { } tut) Show(tut.tutorialPanel3);
-            Show(trayCollider);
-        }
-        BurningRunning(slot) = true;
-        SetMeter(burningTempArray[slot], 0f);
-        Show(burningTempArray[slot]);
-        yield return Tick;
+    private StationTimer NewTimer(int slot, bool burning) => burning ? new BurningTimer(this, slot) : new CookingTimer(this, slot);
 
-        while (true)
+    private RepeatingRoutine Timer(StationTimer?[] timers, int slot, bool burning)
+    {
+        // One still running under the name (started again before it ended) keeps its own: this start gets a new one.
+        if (IsRoutineRunning(burning ? BurningRoutineName(slot) : CookingRoutineName(slot))) return NewTimer(slot, burning);
+        ref var timer = ref timers[slot];
+        if (timer == null || timer.Kitchen != this) timer = NewTimer(slot, burning);
+        return timer.Restart();
+    }
+
+    private abstract class StationTimer(ItemManager kitchen, int slot) : RepeatingRoutine(Tick)
+    {
+        public ItemManager Kitchen { get; } = kitchen;
+        protected int Slot { get; } = slot;
+    }
+
+    /// <summary>The green meter drains a step a second; empty, the dish starts to burn.</summary>
+    private sealed class CookingTimer(ItemManager kitchen, int slot) : StationTimer(kitchen, slot)
+    {
+        protected override void First()
         {
-            float meter = Meter(burningTempArray[slot]);
+            var k = Kitchen;
+            int slot = Slot, station = Stations.StationOfSlot(slot);
+            Show(k.burnerFire[slot]);
+            if (slot == 0 && TutorialRunning) Show(k.trayCollider);
+            k.CookingRunning(slot) = true;
+            SetMeter(k.tempArray[slot], 1f);
+            Show(k.burnerTops[slot]);
+            Show(k.timerHolders[slot]);
+            Show(k.tempArray[slot]);
+            Hide(k.burningTempArray[slot]);
+            foreach (var element in k.StationElements(station)) Hide(element);
+        }
+
+        protected override bool Next()
+        {
+            var k = Kitchen;
+            int slot = Slot, station = Stations.StationOfSlot(slot);
+            float meter = Meter(k.tempArray[slot]);
+            if (meter > 0f)
+            {
+                // Read at every tick: an upgrade bought mid-cooking shortens the rest at once.
+                SetMeter(k.tempArray[slot], meter - (Stations.IsPan(station) ? k.timerCookingTimPan : k.timerCookingTimBowl));
+            }
+            else
+            {
+                k.StationButton(station).Interactable = true;
+                Log.Info("GAMEOVER");
+                k.CookingRunning(slot) = false;
+                k.StartBurning(slot);
+                k.StopRoutine(CookingRoutineName(slot));
+            }
+            return k.CookingRunning(slot);
+        }
+    }
+
+    /// <summary>The red meter rises a step a second; full, the dish is burnt.</summary>
+    private sealed class BurningTimer(ItemManager kitchen, int slot) : StationTimer(kitchen, slot)
+    {
+        protected override void First()
+        {
+            var k = Kitchen;
+            int slot = Slot;
+            if (slot == 0 && TutorialRunning)
+            {
+                if (Tutorial is { } tut) Show(tut.tutorialPanel3);
+                Show(k.trayCollider);
+            }
+            k.BurningRunning(slot) = true;
+            SetMeter(k.burningTempArray[slot], 0f);
+            Show(k.burningTempArray[slot]);
+        }
+
+        protected override bool Next()
+        {
+            var k = Kitchen;
+            int slot = Slot;
+            float meter = Meter(k.burningTempArray[slot]);
             if (meter < 1f)
             {
-                SetMeter(burningTempArray[slot], meter + BurnStep);
+                SetMeter(k.burningTempArray[slot], meter + BurnStep);
             }
             else
             {
                 Log.Info("GAMEOVER");
-                BurningRunning(slot) = false;
-                Hide(timerHolders[slot]);
-                StopRoutine(BurningRoutineName(slot));
+                k.BurningRunning(slot) = false;
+                Hide(k.timerHolders[slot]);
+                k.StopRoutine(BurningRoutineName(slot));
             }
-            if (!BurningRunning(slot)) yield break;
-            yield return Tick;
+            return k.BurningRunning(slot);
         }
     }
 }

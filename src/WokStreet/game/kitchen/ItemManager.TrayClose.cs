@@ -11,17 +11,17 @@ namespace WokStreet.Game.Kitchen;
 /// </summary>
 public sealed partial class ItemManager
 {
-    /// <summary>What the tray opener and the tray's taps change, as it stood before the tray opened.</summary>
-    private sealed record TrayBefore(int ItemIndex, int CurrentDish, int RecordIndex, int FirstItemIndex, bool PanCheck,
-        bool[] Targets, int DumplingCounter, int RollCounter, bool FoldReady, bool RollReady);
+    /// <summary>What the tray opener and the tray's taps change, as it stood before the tray opened (the target flags a bit each).</summary>
+    private readonly record struct TrayBefore(int ItemIndex, int CurrentDish, int RecordIndex, int FirstItemIndex, bool PanCheck,
+        int Targets, int DumplingCounter, int RollCounter, bool FoldReady, bool RollReady);
 
     private TrayBefore? _trayBefore;
 
     private void RememberBeforeTray(int d)
     {
         if (OpenTrayDish >= 0) return; // the tray already open keeps its own
-        var targets = new bool[Stations.Count];
-        for (int s = 0; s < Stations.Count; s++) targets[s] = TargetFlag(s);
+        int targets = 0;
+        for (int s = 0; s < Stations.Count; s++) if (TargetFlag(s)) targets |= 1 << s;
         _trayBefore = new TrayBefore(itemIndex, currentDishIndex, dishContainer[d].dishIndex, firstItemIndex, panCheck,
             targets, dumplingCounter, RollCounter, flourBallDumpling is { Interactable: true }, RollFormation is { Interactable: true });
     }
@@ -70,7 +70,14 @@ public sealed partial class ItemManager
         var at = Input.PointerPosition;
         if (!CloseUntouchedTray()) return;
         var under = ButtonPress.Nearest(GameObject.Runtime.Pointer.HitTest(at));
-        if (under != null && Array.Exists(Dishes.All, d => under.OnClick.HasHandler(d.Opener))) ButtonPress.TryPress(under);
+        if (under != null && OpensADish(under)) ButtonPress.TryPress(under);
+    }
+
+    private static bool OpensADish(Button button)
+    {
+        foreach (var dish in Dishes.All)
+            if (button.OnClick.HasHandler(dish.Opener)) return true;
+        return false;
     }
 
     private void LeaveTray(bool bin)
@@ -103,7 +110,7 @@ public sealed partial class ItemManager
             dishContainer[d].dishIndex = before.RecordIndex;
             firstItemIndex = before.FirstItemIndex;
             panCheck = before.PanCheck;
-            for (int s = 0; s < Stations.Count; s++) TargetFlag(s) = before.Targets[s];
+            for (int s = 0; s < Stations.Count; s++) TargetFlag(s) = (before.Targets & (1 << s)) != 0;
             dumplingCounter = before.DumplingCounter;
             RollCounter = before.RollCounter;
             if (flourBallDumpling != null) flourBallDumpling.Interactable = before.FoldReady;

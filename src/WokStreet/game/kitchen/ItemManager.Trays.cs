@@ -93,7 +93,7 @@ public sealed partial class ItemManager
         Hide(trayCollider);
         // The station and dish are fixed now: a tray opened during the delay must not change them.
         ReserveStart(itemIndex);
-        Invoke(abc, StationStartDelay);
+        Invoke(_abc, StationStartDelay);
         Log.Info(dish.CompletionLog);
         animationCounter = 0;
         Hide(tray);

@@ -58,7 +58,7 @@ public sealed partial class ItemManager : Behaviour
     public int dumplingCounter;
     public int RollCounter;
     public List<int> dish = new();
-    public List<int> customerDishArray = new();
+    public List<int> customerDishArray = new(16);   // a level's orders, room made before play
     public bool timer1Enabled, timer2Enabled, timer3Enabled, timer4Enabled, timer5Enabled, timer6Enabled, timer7Enabled, timer8Enabled;
     public bool burnTimer1Enabled, burnTimer2Enabled, burnTimer3Enabled, burnTimer4Enabled,
         burnTimer5Enabled, burnTimer6Enabled, burnTimer7Enabled, burnTimer8Enabled;
@@ -78,6 +78,15 @@ public sealed partial class ItemManager : Behaviour
 
     /// <summary>Where the kitchen tells the player that no bowl or pan is free (optional).</summary>
     public KitchenNotice? kitchenNotice;
+
+    public ItemManager()
+    {
+        _abc = abc;
+        MakeTimers();
+    }
+
+    // The delayed start's delegate, made with the kitchen rather than at every dish.
+    private readonly Action _abc;
 
     public override void Awake() => _instance = this;
 }

@@ -27,9 +27,8 @@ public sealed class TrayButtonCue : Component
         var parent = Flies.Parent;
         if (parent != null && Matrix3x2.Invert(parent.Transform.SpaceMatrix, out var inverse))
             here = Vector2.Transform(here, inverse);
-        var tweens = Flies.GetComponents<TweenPosition>();
-        for (int i = 0; i < tweens.Count; i++)
-            tweens[i].From = new Vector3(here.X, here.Y, tweens[i].From.Z);
+        foreach (var tween in Flies.ComponentsOf<TweenPosition>())
+            tween.From = new Vector3(here.X, here.Y, tween.From.Z);
     }
 
     /// <summary>Bound after the kitchen's handler.</summary>
@@ -61,8 +60,7 @@ public sealed class PlateCue : Behaviour
     /// <summary>Bound after the kitchen's handler: once on its way, the plate takes no more taps.</summary>
     public void Sent()
     {
-        var tweens = GameObject.GetComponents<TweenPosition>();
-        for (int i = 0; i < tweens.Count; i++)
-            if (tweens[i].Enabled) { Button.Interactable = false; return; }
+        foreach (var tween in GameObject.ComponentsOf<TweenPosition>())
+            if (tween.Enabled) { Button.Interactable = false; return; }
     }
 }

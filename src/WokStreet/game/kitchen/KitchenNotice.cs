@@ -15,6 +15,9 @@ public sealed class KitchenNotice : Behaviour
     /// <summary>Plays the refusal; without one the "no" clip is played directly.</summary>
     public AudioSource? sound;
     public float seconds = 1.5f;
+    private readonly Action _hide;   // made once: a notice may show at every refused tap
+
+    public KitchenNotice() => _hide = hide;
 
     public string Text => label?.Text ?? "";
     public bool IsShowing => (panel ?? label?.GameObject)?.ActiveSelf == true;
@@ -25,8 +28,8 @@ public sealed class KitchenNotice : Behaviour
         if (label != null) label.Text = text;
         (panel ?? label?.GameObject)?.SetActive(true);
         if (withSound) PlayRefusal(sound);
-        CancelInvoke(hide);
-        Invoke(hide, seconds);
+        CancelInvoke(nameof(hide));
+        Invoke(_hide, seconds);
     }
 
     public void hide() => (panel ?? label?.GameObject)?.SetActive(false);

@@ -71,11 +71,11 @@ public sealed partial class GameHandler
     /// <summary>There is no sixth patience routine.</summary>
     public void customer6Timer() { }
 
-    public IEnumerator customerOne() => Patience(1);
-    public IEnumerator customerTwo() => Patience(2);
-    public IEnumerator customerThree() => Patience(3);
-    public IEnumerator customerFour() => Patience(4);
-    public IEnumerator customerFive() => Patience(5);
+    public IEnumerator customerOne() => new PatienceTimer(this, 1);
+    public IEnumerator customerTwo() => new PatienceTimer(this, 2);
+    public IEnumerator customerThree() => new PatienceTimer(this, 3);
+    public IEnumerator customerFour() => new PatienceTimer(this, 4);
+    public IEnumerator customerFive() => new PatienceTimer(this, 5);
 
     public void customer1WalkingDisable() => WalkingDisable(1);
     public void customer2WalkingDisable() => WalkingDisable(2);
@@ -104,14 +104,34 @@ public sealed partial class GameHandler
     public void customerFiveEmoji() => Emoji(4);
     public void customerSixEmoji() => Emoji(5);
 
-    public void startCeleberations() => StartRoutine("celeberationsParticles", celeberationsParticles());
+    public void startCeleberations() => StartRoutine("celeberationsParticles", NextCelebration());
+
+    public IEnumerator celeberationsParticles() => new Celebration(this);
+
+    // Celebrations overlap when serves come quickly: each run has its own, reused once it has ended.
+    private readonly List<Celebration> _celebrations = new(4);
+
+    private Celebration NextCelebration()
+    {
+        foreach (var c in _celebrations)
+            if (c.IsIdle && c.Level == this) { c.Restart(); return c; }
+        var made = new Celebration(this);
+        _celebrations.Add(made);
+        return made;
+    }
 
     /// <summary>Shows the celebration for 5 s of game time; each run hides it at its own end.</summary>
-    public IEnumerator celeberationsParticles()
+    private sealed class Celebration(GameHandler level) : RepeatingRoutine(CelebrationTime)
     {
-        celeberations?.SetActive(true);
-        yield return CelebrationTime;
-        celeberations?.SetActive(false);
+        public GameHandler Level { get; } = level;
+
+        protected override void First() => Level.celeberations?.SetActive(true);
+
+        protected override bool Next()
+        {
+            Level.celeberations?.SetActive(false);
+            return false;
+        }
     }
 
     private void CustomerTimer(int slot)
@@ -121,37 +141,64 @@ public sealed partial class GameHandler
         customer.GetChild(1).SetActive(true);
         customer.GetChild(2).SetActive(true);
         _slotOrder[slot - 1] = _lastOrderPosition;
-        StartRoutine(PatienceRoutineName(slot), Patience(slot));
+        StartRoutine(PatienceRoutineName(slot), PatienceOf(slot));
     }
 
-    private IEnumerator Patience(int slot)
+    // Each slot's patience timer, made with the level and started again for every customer; a copied level makes its own.
+    private readonly PatienceTimer?[] _patience = new PatienceTimer?[SlotCount];
+
+    public GameHandler()
     {
-        bool check = true;
-        int odn = orderHolderNumber;
-        EnabledOf(slot) = true;
-        yield return OneSecond;
-        while (true)
+        for (int slot = 1; slot <= SlotCount; slot++) _patience[slot - 1] = new PatienceTimer(this, slot);
+        for (int i = 0; i < _celebrations.Capacity; i++) _celebrations.Add(new Celebration(this));
+    }
+
+    private RepeatingRoutine PatienceOf(int slot)
+    {
+        // One still running (the slot started again before it ended) keeps its own: this start gets a new one.
+        if (IsRoutineRunning(PatienceRoutineName(slot))) return new PatienceTimer(this, slot);
+        ref var timer = ref _patience[slot - 1];
+        if (timer == null || timer.Level != this) timer = new PatienceTimer(this, slot);
+        return timer.Restart();
+    }
+
+    /// <summary>A customer's patience drains a step a second; empty, they leave angry.</summary>
+    private sealed class PatienceTimer(GameHandler level, int slot) : RepeatingRoutine(OneSecond)
+    {
+        private bool _check;
+        private int _odn;
+
+        public GameHandler Level { get; } = level;
+
+        protected override void First()
         {
-            var meter = MeterOf(slot - 1);
-            if (meter == null) yield break;
+            _check = true;
+            _odn = Level.orderHolderNumber;
+            Level.EnabledOf(slot) = true;
+        }
+
+        protected override bool Next()
+        {
+            var level = Level;
+            var meter = level.MeterOf(slot - 1);
+            if (meter == null) return false;
             float fill = meter.FillAmount;
             if (fill > 0f) meter.FillAmount = fill - PatienceStep;
-            else LeaveAngry(slot, odn);
+            else level.LeaveAngry(slot, _odn);
 
             fill = meter.FillAmount;
             if (fill > 0f && fill < AngryBelow)
             {
-                if (check)
+                if (_check)
                 {
                     AngryCustomer.angryCounter = ProgressKeys.AddSaturating(AngryCustomer.angryCounter, 1);
                     ProgressKeys.Set(ProgressKeys.Angry, AngryCustomer.angryCounter);
-                    check = false;
+                    _check = false;
                 }
                 Log.Info(AngryLines[slot - 1]);
-                ShowAngryFace(slot);
+                level.ShowAngryFace(slot);
             }
-            if (!EnabledOf(slot)) yield break;
-            yield return OneSecond;
+            return level.EnabledOf(slot);
         }
     }
 

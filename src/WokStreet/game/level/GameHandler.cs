@@ -61,6 +61,13 @@ public sealed partial class GameHandler : Behaviour
     public override void Start()
     {
         coinsCounter = ProgressKeys.GetCoins();
+        // The counters' texts this level can reach, made now rather than at each serve.
+        int customers = LevelNames.LevelOf(SceneLoader.ActiveSceneName);
+        for (int k = 0; k <= customers; k++)
+        {
+            NumberText.Prepare(k);
+            NumberText.Prepare(ProgressKeys.AddSaturating(coinsCounter, k * ItemManager.CoinsPerServe));
+        }
         Show(customerCounterText, customerCounter);
         Show(customerCounterTextLevelFail, customerCounter);
         Show(customerCounterTextLevelWin, customerCounter);
@@ -94,8 +101,8 @@ public sealed partial class GameHandler : Behaviour
             kitchen.customerDishArray.Add(random - 3);
             _lastOrderPosition = kitchen.customerDishArray.Count - 1;
         }
-        Log.Info("random is " + Number(random));
-        Log.Info(Number(unlocked + 2));
+        Log.Info($"random is {random}");
+        Log.Info($"{unlocked + 2}");
 
         ind++;
         if (ind == 8) ind = 0;
@@ -132,7 +139,7 @@ public sealed partial class GameHandler : Behaviour
     public void turnOffAllAnimatedItems() { }
 
     /// <summary>Plain decimal, no separators, whatever the machine's culture.</summary>
-    public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    public static string Number(int value) => NumberText.Of(value);
 
     public static void Show(Label? label, int value)
     {

@@ -1,0 +1,55 @@
+using WokStreet.App;
+using WokStreet.Autoplay;
+using WokStreet.Engine;
+using WokStreet.Engine.Diagnostics;
+using WokStreet.Engine.Storage;
+using WokStreet.Game.Data;
+using WokStreet.Game.Level;
+
+namespace WokStreet.App.Tests;
+
+/// <summary>
+/// Play makes no garbage: the busiest level, played by the built-in player with the real store and log
+/// file, allocates nothing on the game thread once under way, so the collector never pauses a frame.
+/// </summary>
+[Collection("whole game")]
+public sealed class SteadyPlayAllocationTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("wok-alloc-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Level_12_from_its_sixth_second_to_its_last_customer_allocates_nothing_on_the_game_thread()
+    {
+        var assets = AssetLocator.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no assets");
+        var logger = new Logger();
+        using var log = new FileLogSink(Path.Combine(_dir, "wokstreet.log"));
+        logger.AddSink(log);
+        using var store = FileIntStore.Open(_dir, logger);
+        var options = CommandLine.Parse(new[] { "--level", "12", "--set", "tutorial=1", "--seed", "1" }).Options!;
+        using var runtime = HostLoop.CreateRuntime(options, assets, store, logger, Clock.DefaultStep);
+        var player = new AutoPlayer();   // stands in for a person: what it allocates is not the game's
+        for (int f = 0; f < 300; f++) { player.Feed(runtime); runtime.Step(Clock.DefaultStep); }
+        var level = GameHandler._instance ?? throw new InvalidOperationException("no level");
+
+        // Up to the frame the last customer leaves; the win panel that follows is a change of screen.
+        long bytes = 0;
+        int frames = 0;
+        var allocating = new List<int>();
+        while (level.customerGoneCounter < 12 && frames < 60 * 400)
+        {
+            player.Feed(runtime);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Step(Clock.DefaultStep);
+            long frame = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += frame;
+            if (frame != 0 && allocating.Count < 10) allocating.Add(300 + frames);
+            frames++;
+        }
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated, in frames {string.Join(", ", allocating)}");
+        Assert.Equal(12, level.customerCounter);   // every dish cooked and served while measured
+        Assert.True(store.GetInt(ProgressKeys.Coins) >= 600, "the serves paid");
+    }
+}
