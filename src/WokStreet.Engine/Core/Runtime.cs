@@ -587,15 +587,18 @@ public sealed class Runtime : IDisposable
             if (_hasIdle) DropIdle();
         }
 
+        // Compacted in place: a predicate would capture the phase, a new delegate every time.
         private void DropIdle()
         {
             _hasIdle = false;
-            _items.RemoveAll(b =>
+            int kept = 0;
+            for (int i = 0; i < _items.Count; i++)
             {
-                if (b.Started && b.IsActiveAndEnabled) return false;
-                b.InPhases &= ~phase;
-                return true;
-            });
+                var b = _items[i];
+                if (b.Started && b.IsActiveAndEnabled) _items[kept++] = b;
+                else b.InPhases &= ~phase;
+            }
+            _items.RemoveRange(kept, _items.Count - kept);
         }
 
         public void RemoveGone()
