@@ -28,13 +28,21 @@ public static class WindowHost
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
             IconPath = Icons.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
         };
-        using var window = DesktopWindow.Open(windowOptions, logger, logFile, onLost);
-        if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
+        // The runtime is made and the first scene's pictures are looked for and rasterised on other threads
+        // while the window opens; they go on the atlas once it is open, before the first frame.
+        Runtime? made = null;
         ScenePreloader? art = null;
-        var runtime = HostLoop.CreateRuntime(options, assets, store, logger, fixedStep: 0,
-            audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener(),
-            beforeFirstScene: rt => art = PrepareFirstScene(rt, window, options.StartScene));
+        Task? looking = null;
+        using var window = DesktopWindow.Open(windowOptions, logger, logFile, onLost, beforeOpen: w =>
+        {
+            made = HostLoop.NewRuntime(options, assets, store, logger, fixedStep: 0,
+                audio: w.Audio, measurer: w.Fonts, links: new SystemLinkOpener());
+            art = BeginFirstScene(made, w, options.StartScene, out looking);
+        });
         using var _ = art;
+        if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
+        var runtime = made!;
+        FinishFirstScene(runtime, art!, looking!, options);
 
         HostLoop.Run(runtime, new WindowFrames(window, art!), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.
@@ -99,5 +107,29 @@ public static class WindowHost
         art.Begin(startScene);
         art.Finish();
         return art;
+    }
+
+    /// <summary>
+    /// The window's preloader, already looking at the first scene and rasterising its pictures on other
+    /// threads (<paramref name="looking"/> ends when it knows them all), so it can be called before the window opens.
+    /// </summary>
+    internal static ScenePreloader BeginFirstScene(Runtime runtime, DesktopWindow window, int startScene, out Task looking)
+    {
+        var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
+        runtime.Preloader = art;
+        looking = Task.Run(() => art.Begin(startScene));
+        return art;
+    }
+
+    /// <summary>Once the window is open: the first scene loaded, and its pictures on the atlas.</summary>
+    internal static void FinishFirstScene(Runtime runtime, ScenePreloader art, Task looking, AppOptions options)
+    {
+        // The scene is built only after the look at it: both build the same scene, which the game's
+        // class-wide instances must see happen in that order.
+        looking.GetAwaiter().GetResult();
+        HostLoop.LoadFirstScene(runtime, options);
+        // Again at the window's real scale, should it not be the one asked for (nothing to do when it is).
+        art.Begin(options.StartScene);
+        art.Finish();
     }
 }

@@ -71,13 +71,17 @@ public sealed class DesktopWindow : IDisposable
     private readonly SvgRasterizer _rasterizer;
     private Task<byte[]?>? _icon;
 
-    private DesktopWindow(DisplayCheck display, FontLibrary fonts, RaylibAudioBackend audio, TextureAtlas atlas, SvgRasterizer rasterizer, TextureCache textures)
+    private DesktopWindow(DisplayCheck display, FontLibrary fonts, RaylibAudioBackend audio, TextureAtlas atlas, SvgRasterizer rasterizer, TextureCache textures, WindowOptions options)
     {
         _display = display; Fonts = fonts; Audio = audio; _atlas = atlas; _rasterizer = rasterizer; Textures = textures;
+        _requested = (options.Width, options.Height);
         Renderer = new SceneRenderer(fonts, textures);
     }
 
-    /// <summary>The design area's scale in the window now: window pixels per design pixel.</summary>
+    private readonly (int Width, int Height) _requested;
+    private bool _open;
+
+    /// <summary>The design area's scale in the window now: window pixels per design pixel (before it opens, in the size asked for).</summary>
     public float Scale => Letterbox.Fit(Width, Height).Scale;
 
     /// <summary>
@@ -85,8 +89,12 @@ public sealed class DesktopWindow : IDisposable
     /// <paramref name="nativeLog"/> (the log file) rather than the console, which belongs to the game.
     /// <paramref name="onLost"/> is called if the window fails inside the window layer or its display
     /// goes away later (without one: a line on standard error and exit code <see cref="LostExitCode"/>).
+    /// <paramref name="beforeOpen"/> is called on this thread just before the window layer opens the window
+    /// (a good part of the start): work it hands to other threads, such as rasterising the first pictures,
+    /// runs meanwhile. Until then there is no GL context: nothing may be drawn or put on the atlas.
     /// </summary>
-    public static unsafe DesktopWindow Open(WindowOptions options, Logger log, ILogSink? nativeLog, WindowLostHandler? onLost = null)
+    public static unsafe DesktopWindow Open(WindowOptions options, Logger log, ILogSink? nativeLog, WindowLostHandler? onLost = null,
+        Action<DesktopWindow>? beforeOpen = null)
     {
         var display = DisplayCheck.Open();
         if (display.WhyNoWindow is string why)
@@ -95,33 +103,42 @@ public sealed class DesktopWindow : IDisposable
         _onLost = onLost;
         _lastNativeError = null;
         Interlocked.Exchange(ref _lost, 0);
-        // The icon is rasterised while the window opens and set after the first frame.
+        // The icon is rasterised while the window opens and set after the first frame; being the first
+        // picture, it also readies the SVG reader for the scene's pictures.
         var rasterizer = new SvgRasterizer();
         var icon = options.IconPath is { } iconPath ? Task.Run(() => IconPixels(rasterizer, iconPath, log)) : null;
         Raylib.SetTraceLogCallback(&OnNativeLog);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        _opening = true;
+        var atlas = new TextureAtlas();
+        var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log, atlas);
+        var audio = new RaylibAudioBackend(log);
+        var window = new DesktopWindow(display, fonts, audio, atlas, rasterizer, new TextureCache(log, atlas, rasterizer), options) { _icon = icon };
         try
         {
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            beforeOpen?.Invoke(window);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            _opening = true;
+            try
+            {
+                Raylib.InitWindow(options.Width, options.Height, options.Title);
+            }
+            finally
+            {
+                _opening = false;
+            }
+            if (!Raylib.IsWindowReady())
+                throw new WindowUnavailableException("cannot open a window (no OpenGL?); --headless runs without one");
         }
-        finally
+        catch
         {
-            _opening = false;
+            window.Dispose();
+            throw;
         }
-        if (!Raylib.IsWindowReady())
-        {
-            display.Dispose();
-            throw new WindowUnavailableException("cannot open a window (no OpenGL?); --headless runs without one");
-        }
+        window._open = true;
         if (display.Connected) _previousIoHandler = XSetIOErrorHandler(&OnDisplayGone);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(60);
-        var atlas = new TextureAtlas();
-        var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log, atlas);
-        var audio = new RaylibAudioBackend(log);
-        return new DesktopWindow(display, fonts, audio, atlas, rasterizer, new TextureCache(log, atlas, rasterizer)) { _icon = icon };
+        return window;
     }
 
     /// <summary>Ends the process through the lost-window handler; never returns.</summary>
@@ -215,8 +232,8 @@ public sealed class DesktopWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public int Width => Raylib.GetRenderWidth();
-    public int Height => Raylib.GetRenderHeight();
+    public int Width => _open ? Raylib.GetRenderWidth() : _requested.Width;
+    public int Height => _open ? Raylib.GetRenderHeight() : _requested.Height;
 
     /// <summary>Seconds since the previous call (a sixtieth on the first).</summary>
     public double FrameSeconds()
@@ -332,9 +349,12 @@ public sealed class DesktopWindow : IDisposable
         _atlas.Dispose();
         _rasterizer.Dispose();
         Audio.Dispose();
-        Raylib.CloseWindow();
-        if (_display.Connected)
-            unsafe { XSetIOErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, int>)_previousIoHandler); }
+        if (_open)
+        {
+            Raylib.CloseWindow();
+            if (_display.Connected)
+                unsafe { XSetIOErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, int>)_previousIoHandler); }
+        }
         _display.Dispose();
         _nativeLog = null;
         _onLost = null;
