@@ -21,12 +21,14 @@ public static class WindowHost
         InputScript? script, AutoPlayer? autoplay, out string? screenshotError)
     {
         screenshotError = null;
+        var cacheFolder = SavedRasters.DefaultFolder();
         var windowOptions = new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
             IconPath = Icons.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
+            CacheFolder = cacheFolder,
         };
         // The runtime is made and the first scene's pictures are looked for and rasterised on other threads
         // while the window opens; they go on the atlas once it is open, before the first frame.
@@ -37,7 +39,7 @@ public static class WindowHost
         {
             made = HostLoop.NewRuntime(options, assets, store, logger, fixedStep: 0,
                 audio: w.Audio, measurer: w.Fonts, links: new SystemLinkOpener());
-            art = BeginFirstScene(made, w, options.StartScene, out looking);
+            art = BeginFirstScene(made, w, options.StartScene, cacheFolder, out looking);
         });
         using var _ = art;
         if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
@@ -110,16 +112,25 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// The window's preloader, already looking at the first scene and rasterising its pictures on other
+    /// The window's preloader, already looking at the first scene (with the rasters kept from the last start in
+    /// <paramref name="cacheFolder"/>, and keeping this start's there when they were not) and rasterising its pictures on other
     /// threads (<paramref name="looking"/> ends when it knows them all), so it can be called before the window opens.
     /// </summary>
-    internal static ScenePreloader BeginFirstScene(Runtime runtime, DesktopWindow window, int startScene, out Task looking)
+    internal static ScenePreloader BeginFirstScene(Runtime runtime, DesktopWindow window, int startScene, string? cacheFolder, out Task looking)
     {
         var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
         runtime.Preloader = art;
-        looking = Task.Run(() => art.Begin(startScene));
+        looking = Task.Run(() =>
+        {
+            // The last start's rasters, when they are this one's: then the first screen needs no SVG reading at all.
+            if (cacheFolder != null) art.UseSaved(SavedRasters.Open(Path.Combine(cacheFolder, FirstScreenCacheFile)));
+            art.Begin(startScene);
+        });
         return art;
     }
+
+    /// <summary>The file of the first screen's rasters in the cache folder.</summary>
+    public const string FirstScreenCacheFile = "first-screen.rasters";
 
     /// <summary>Once the window is open: the first scene loaded, and its pictures on the atlas.</summary>
     internal static void FinishFirstScene(Runtime runtime, ScenePreloader art, Task looking, AppOptions options)

@@ -14,6 +14,8 @@ public sealed class WindowOptions
     public string Title { get; init; } = "Wok Street";
     /// <summary>An SVG shown as the window's icon (none when null or missing).</summary>
     public string? IconPath { get; init; }
+    /// <summary>Where rasters are kept between starts (the window icon's); none when null.</summary>
+    public string? CacheFolder { get; init; }
     /// <summary>Font files tried before the system's (the game's own font first).</summary>
     public IReadOnlyList<string> PreferredFonts { get; init; } = Array.Empty<string>();
 }
@@ -70,15 +72,20 @@ public sealed class DesktopWindow : IDisposable
     private readonly TextureAtlas _atlas;
     private readonly SvgRasterizer _rasterizer;
     private Task<byte[]?>? _icon;
+    // Both use the rasteriser, which must outlive them.
+    private Task? _iconTask, _svgWarmUp;
+    private int _framesShown;
 
     private DesktopWindow(DisplayCheck display, FontLibrary fonts, RaylibAudioBackend audio, TextureAtlas atlas, SvgRasterizer rasterizer, TextureCache textures, WindowOptions options)
     {
         _display = display; Fonts = fonts; Audio = audio; _atlas = atlas; _rasterizer = rasterizer; Textures = textures;
         _requested = (options.Width, options.Height);
+        _iconPath = options.IconPath;
         Renderer = new SceneRenderer(fonts, textures);
     }
 
     private readonly (int Width, int Height) _requested;
+    private readonly string? _iconPath;
     private bool _open;
 
     /// <summary>The design area's scale in the window now: window pixels per design pixel (before it opens, in the size asked for).</summary>
@@ -103,15 +110,15 @@ public sealed class DesktopWindow : IDisposable
         _onLost = onLost;
         _lastNativeError = null;
         Interlocked.Exchange(ref _lost, 0);
-        // The icon is rasterised while the window opens and set after the first frame; being the first
-        // picture, it also readies the SVG reader for the scene's pictures.
+        // The icon is made while the window opens (read from the cache folder when it was kept there) and
+        // set after the first frame.
         var rasterizer = new SvgRasterizer();
-        var icon = options.IconPath is { } iconPath ? Task.Run(() => IconPixels(rasterizer, iconPath, log)) : null;
+        var icon = options.IconPath is { } iconPath ? Task.Run(() => IconPixels(rasterizer, iconPath, log, options.CacheFolder)) : null;
         Raylib.SetTraceLogCallback(&OnNativeLog);
         var atlas = new TextureAtlas();
         var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log, atlas);
         var audio = new RaylibAudioBackend(log);
-        var window = new DesktopWindow(display, fonts, audio, atlas, rasterizer, new TextureCache(log, atlas, rasterizer), options) { _icon = icon };
+        var window = new DesktopWindow(display, fonts, audio, atlas, rasterizer, new TextureCache(log, atlas, rasterizer), options) { _icon = icon, _iconTask = icon };
         try
         {
             beforeOpen?.Invoke(window);
@@ -173,9 +180,15 @@ public sealed class DesktopWindow : IDisposable
 
     private const int IconSize = 64;
 
-    private static byte[]? IconPixels(SvgRasterizer rasterizer, string path, Logger log)
+    /// <summary>The file of the icon's raster in the cache folder.</summary>
+    public const string IconCacheFile = "icon.rasters";
+
+    private static byte[]? IconPixels(SvgRasterizer rasterizer, string path, Logger log, string? cacheFolder)
     {
-        byte[] pixels;
+        var key = new RasterKey(path, IconSize, IconSize, 0);
+        using var saved = cacheFolder != null ? SavedRasters.Open(Path.Combine(cacheFolder, IconCacheFile)) : null;
+        var pixels = new byte[IconSize * IconSize * 4];
+        if (saved != null && saved.TryRead(key, IconSize, IconSize, pixels)) return pixels;
         try
         {
             pixels = rasterizer.Rasterize(path, IconSize, IconSize);
@@ -191,6 +204,12 @@ public sealed class DesktopWindow : IDisposable
             int a = pixels[i + 3];
             if (a is 0 or 255) continue;
             for (int c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, (pixels[i + c] * 255 + a / 2) / a);
+        }
+        if (saved != null)
+        {
+            using var saving = saved.BeginWriting();
+            saving.Add(key, IconSize, IconSize, pixels);
+            saving.Commit();
         }
         return pixels;
     }
@@ -333,6 +352,20 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.EndDrawing();
         SetIconWhenReady();
+        if (++_framesShown == SvgWarmUpFrame && _iconPath != null) _svgWarmUp = Task.Run(() => WarmUpSvg(_rasterizer, _iconPath));
+    }
+
+    /// <summary>
+    /// A start whose first screen came from kept rasters has not read any SVG yet, and the first reading
+    /// sets up the SVG library (a tenth of a second or more): done on a worker soon after the start, so it
+    /// never falls on a frame that rasterises a picture on the spot (the main menu's first one).
+    /// </summary>
+    private const int SvgWarmUpFrame = 30;
+
+    private static void WarmUpSvg(SvgRasterizer rasterizer, string path)
+    {
+        try { rasterizer.Rasterize(path, 1, 1); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or InvalidOperationException) { }
     }
 
     /// <summary>Once a frame after the game's step: keeps streamed sounds playing.</summary>
@@ -347,6 +380,10 @@ public sealed class DesktopWindow : IDisposable
         Textures.Dispose();
         Fonts.Dispose();
         _atlas.Dispose();
+        // Its documents must outlive any drawing of these workers, which are done by now or nearly.
+        foreach (var task in new[] { _iconTask, _svgWarmUp })
+            try { task?.Wait(); }
+            catch (AggregateException) { }
         _rasterizer.Dispose();
         Audio.Dispose();
         if (_open)

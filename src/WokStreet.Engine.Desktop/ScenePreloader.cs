@@ -29,6 +29,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public int Next;         // the next slot to upload (main thread)
         public bool Finished;
         public CancellationTokenSource Cancel = new();
+        public SavedRasters? Saved;          // read by the workers
+        public SavedRasters.Writer? Saving;  // main thread
     }
 
     private readonly Runtime _runtime;
@@ -36,6 +38,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private readonly Func<float> _windowScale;
     private Batch? _batch;
     private int _index = -1, _scaleKey;
+    private SavedRasters? _saved;
 
     public ScenePreloader(Runtime runtime, TextureCache cache, Func<float> windowScale)
     {
@@ -43,6 +46,13 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         _cache = cache;
         _windowScale = windowScale;
     }
+
+    /// <summary>
+    /// The next <see cref="Begin"/> takes what it can from <paramref name="saved"/> instead of rasterising it,
+    /// and if anything was missing there, saves all of that scene's rasters in its place for the next start.
+    /// The preloader closes it when that scene's pictures are ready.
+    /// </summary>
+    public void UseSaved(SavedRasters saved) => _saved = saved;
 
     /// <summary>Half for rasterising, half for putting on the atlas.</summary>
     public float Progress => _batch is not { } b || b.Slots.Length == 0 ? 1f
@@ -73,6 +83,12 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
         var batch = _batch = new Batch { Slots = new Done?[list.Count], Finished = list.Count == 0 };
+        if (_saved is { } saved && list.Count > 0)
+        {
+            _saved = null;
+            batch.Saved = saved;
+            if (!list.TrueForAll(j => { var (w, h) = Size(j); return saved.Has(j.Key, w, h); })) batch.Saving = saved.BeginWriting();
+        }
         if (list.Count == 0) return;
         // Pages no larger than the pictures need; the one for those at rest with room for the glyph sheets.
         long Area(bool spare) => list.Where(j => j.Spare == spare).Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
@@ -102,8 +118,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                         batch.Cancel.Token.ThrowIfCancellationRequested();
                         spin.SpinOnce(sleep1Threshold: 0);
                     }
-                    var pixels = _cache.RasterizeOrMark(job.Sprite.Name, job.Key, out int w, out int h, job.Sprite);
-                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, pixels, w, h, job.Spare));
+                    var pixels = Saved(batch.Saved, job.Key, jw, jh) ?? _cache.RasterizeOrMark(job.Sprite.Name, job.Key, out jw, out jh, job.Sprite);
+                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, pixels, jw, jh, job.Spare));
                     Interlocked.Increment(ref batch.Rasterised);
                 });
             }
@@ -112,6 +128,16 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     }
 
     private static (int W, int H) Size(Job j) => TextureCache.PixelsOf(j.Sprite, j.Key);
+
+    /// <summary>The saved raster of <paramref name="key"/> in a pooled buffer, or null.</summary>
+    private static byte[]? Saved(SavedRasters? saved, RasterKey key, int w, int h)
+    {
+        if (saved == null || !saved.Has(key, w, h)) return null;
+        var pixels = SvgRasterizer.Buffers.Rent(w * h * 4);
+        if (saved.TryRead(key, w, h, pixels)) return pixels;
+        SvgRasterizer.Return(pixels);
+        return null;
+    }
 
     /// <summary>Main thread, once a frame: puts the rasters that are ready, in order, on the atlas for up to <paramref name="budgetMs"/> milliseconds.</summary>
     public void Pump(double budgetMs)
@@ -126,12 +152,20 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             if (d.Pixels != null)
             {
                 _cache.Add(d.Key, d.Pixels, d.W, d.H, d.Spare ? TextureCache.SpareGroup : 0);
+                b.Saving?.Add(d.Key, d.W, d.H, d.Pixels);
                 SvgRasterizer.Return(d.Pixels);
             }
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
         if (b.Next < b.Slots.Length) return;
         b.Finished = true;
+        b.Saved?.Dispose();
+        if (b.Saving is { } saving)
+        {
+            if (!saving.Commit()) _runtime.Log.Info($"the first screen's pictures are not kept for the next start ({saving.Error})");
+            saving.Dispose();
+            b.Saving = null;
+        }
         // The burst of pixel buffers is over: give its memory back before the scene is shown.
         SvgRasterizer.TrimBuffers();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -143,6 +177,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     {
         if (_batch is not { } b) return;
         b.Cancel.Cancel();
+        b.Saving?.Dispose();
+        b.Saving = null;
+        b.Saved?.Dispose();
         for (int i = b.Next; i < b.Slots.Length; i++)
             if (Interlocked.Exchange(ref b.Slots[i], null) is { Pixels: { } p }) SvgRasterizer.Return(p);
         _batch = null;
@@ -167,7 +204,11 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         Pump(0);
     }
 
-    public void Dispose() => Drop();
+    public void Dispose()
+    {
+        Drop();
+        _saved?.Dispose();
+    }
 }
 
 /// <summary>What a scene can show: each picture with the window pixels it is drawn at.</summary>
