@@ -70,12 +70,16 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         _scaleKey = scaleKey;
 
         var jobs = new Dictionary<RasterKey, Job>();
-        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale))
+        var fonts = _runtime.TextMeasurer as FontLibrary;
+        var textSizes = fonts != null ? new List<float>() : null;
+        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale, textSizes))
         {
             if (RasterKey.For(sprite, w, h, scale) is not { } key || _cache.Contains(key)) continue;
             // Wanted as shown and as a spare size: shown.
             if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
         }
+        // The glyph sheets of its text are made on workers too: its first frame only puts them on the atlas.
+        if (textSizes != null) foreach (var size in textSizes) fonts!.Prepare(size);
         Drop();
         var list = jobs.Values.ToList();
         // The order they go on the atlas, and so the order the workers take them: the sizes shown at rest
@@ -214,8 +218,12 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
 /// <summary>What a scene can show: each picture with the window pixels it is drawn at.</summary>
 public static class SceneArt
 {
-    /// <summary>Each picture, its size in window pixels, and whether that size is a spare (passed through by a tween) rather than shown at rest.</summary>
-    public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale)
+    /// <summary>
+    /// Each picture, its size in window pixels, and whether that size is a spare (passed through by a tween) rather than shown at rest;
+    /// with <paramref name="textSizes"/>, also the window pixels each label's text is drawn at, at rest.
+    /// </summary>
+    public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale,
+        List<float>? textSizes = null)
     {
         var result = new List<(Sprite, float, float, bool)>();
         var catalog = runtime.Sprites;
@@ -229,7 +237,7 @@ public static class SceneArt
         {
             foreach (var def in runtime.Scenes.BuildList) scratch.Scenes.Register(def);
             var scene = scratch.Scenes.BuildAsleep(buildIndex);
-            var look = new Looking(FindCamera(scene.Roots), windowScale);
+            var look = new Looking(FindCamera(scene.Roots), windowScale) { TextSizes = textSizes };
             foreach (var root in scene.Roots) look.Animated(root);
             foreach (var root in scene.Roots) look.Walk(root, result);
         }
@@ -269,6 +277,8 @@ public static class SceneArt
 
         public Looking(Camera? camera, float windowScale) { _camera = camera; _windowScale = windowScale; }
 
+        public List<float>? TextSizes { get; init; }
+
         public void Animated(GameObject go)
         {
             foreach (var c in go.Components)
@@ -302,6 +312,8 @@ public static class SceneArt
             foreach (var c in go.Components)
             {
                 if (c is not Graphic g) continue;
+                if (g is Label { FontSize: > 0 } label && TextSizes != null)
+                    TextSizes.Add(label.FontSize * SceneRenderer.AxisY(ScreenMatrixOf(g, _camera)) * _windowScale);
                 var sprite = g switch { Image i => i.Sprite, SpriteRenderer r => r.DrawnSprite, _ => null };
                 if (sprite == null) continue;
                 var rect = g.LocalRect;
