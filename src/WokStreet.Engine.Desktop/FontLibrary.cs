@@ -69,15 +69,21 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private FontFace Fallback() => _fallback ??= FontFace.BuiltIn(_atlas);
 
     /// <summary>
-    /// Starts making, on a worker, the glyph sheet for text drawn <paramref name="pixels"/> tall, so that the
-    /// frame that first draws such text only puts it on the atlas. Any thread; a size made already is left alone.
+    /// Starts making, on workers, the glyph sheets for text drawn at these pixel sizes, so that the frame that
+    /// first draws such text only puts them on the atlas. Sheets an earlier call made that no text has drawn
+    /// yet are let go. Any thread; a size made already is left alone.
     /// </summary>
-    public void Prepare(float pixels)
+    public void Prepare(IEnumerable<float> pixelSizes)
     {
         if (_path == null) return;
-        int size = SizeBucket(pixels);
-        var sheet = new Lazy<FontSheet?>(() => FontSheet.Make(_file.Value, size));
-        if (_sheets.TryAdd(size, sheet)) ThreadPool.QueueUserWorkItem(static s => _ = s.Value, sheet, preferLocal: false);
+        var sizes = pixelSizes.Select(SizeBucket).ToHashSet();
+        foreach (var (size, sheet) in _sheets)
+            if (sheet != Placed && !sizes.Contains(size)) _sheets.TryRemove(new KeyValuePair<int, Lazy<FontSheet?>>(size, sheet));
+        foreach (int size in sizes)
+        {
+            var sheet = new Lazy<FontSheet?>(() => FontSheet.Make(_file.Value, size));
+            if (_sheets.TryAdd(size, sheet)) ThreadPool.QueueUserWorkItem(static s => _ = s.Value, sheet, preferLocal: false);
+        }
     }
 
     /// <summary>

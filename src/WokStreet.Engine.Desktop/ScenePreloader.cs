@@ -78,8 +78,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             // Wanted as shown and as a spare size: shown.
             if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
         }
-        // The glyph sheets of its text are made on workers too: its first frame only puts them on the atlas.
-        if (textSizes != null) foreach (var size in textSizes) fonts!.Prepare(size);
+        // The glyph sheets of the text it shows are made on workers too: its first frame only puts them on the atlas.
+        if (textSizes != null) fonts!.Prepare(textSizes);
         Drop();
         var list = jobs.Values.ToList();
         // The order they go on the atlas, and so the order the workers take them: the sizes shown at rest
@@ -220,7 +220,7 @@ public static class SceneArt
 {
     /// <summary>
     /// Each picture, its size in window pixels, and whether that size is a spare (passed through by a tween) rather than shown at rest;
-    /// with <paramref name="textSizes"/>, also the window pixels each label's text is drawn at, at rest.
+    /// with <paramref name="textSizes"/>, also the window pixels the text of each label shown as built is drawn at, at rest.
     /// </summary>
     public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale,
         List<float>? textSizes = null)
@@ -312,7 +312,7 @@ public static class SceneArt
             foreach (var c in go.Components)
             {
                 if (c is not Graphic g) continue;
-                if (g is Label { FontSize: > 0 } label && TextSizes != null)
+                if (g is Label { FontSize: > 0, Enabled: true } label && go.ActiveInHierarchy && TextSizes != null)
                     TextSizes.Add(label.FontSize * SceneRenderer.AxisY(ScreenMatrixOf(g, _camera)) * _windowScale);
                 var sprite = g switch { Image i => i.Sprite, SpriteRenderer r => r.DrawnSprite, _ => null };
                 if (sprite == null) continue;
