@@ -42,9 +42,10 @@ public static class WindowHost
             art = BeginFirstScene(made, w, options.StartScene, cacheFolder, out looking);
         });
         using var _ = art;
-        if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
         var runtime = made!;
         FinishFirstScene(runtime, art!, looking!, options);
+        // The sound device opens while the first scene is prepared.
+        if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
 
         HostLoop.Run(runtime, new WindowFrames(window, art!), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.

@@ -117,7 +117,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogCallback(&OnNativeLog);
         var atlas = new TextureAtlas();
         var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log, atlas);
-        var audio = new RaylibAudioBackend(log);
+        var audio = new RaylibAudioBackend(log, openNow: false);
         var window = new DesktopWindow(display, fonts, audio, atlas, rasterizer, new TextureCache(log, atlas, rasterizer), options) { _icon = icon, _iconTask = icon };
         try
         {
@@ -141,6 +141,8 @@ public sealed class DesktopWindow : IDisposable
             throw;
         }
         window._open = true;
+        // Opened meanwhile, while the first frame is prepared (the window layer is done with standard error by now).
+        audio.StartOpening();
         if (display.Connected) _previousIoHandler = XSetIOErrorHandler(&OnDisplayGone);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 180);
