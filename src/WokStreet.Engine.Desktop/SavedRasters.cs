@@ -15,8 +15,13 @@ public sealed class SavedRasters : IDisposable
 {
     private const string Magic = "WOKSTREET-RASTERS";
     private const int Version = 1;
-    /// <summary>Larger files are not read (a start's pictures take some tens of megabytes).</summary>
-    private const long MaxFileBytes = 256L << 20;
+    /// <summary>
+    /// Bytes of rasters worth keeping: a first screen at 1280 x 720 takes about 22 MB, at 1920 x 1080 about 50;
+    /// a larger window's are drawn afresh each start rather than fill the disk.
+    /// </summary>
+    public const long MaxRasterBytes = 96L << 20;
+    /// <summary>Larger files are not read.</summary>
+    private const long MaxFileBytes = MaxRasterBytes + (16L << 20);
 
     private readonly record struct Entry(long SvgLength, long SvgTicks, int W, int H, long Offset);
 

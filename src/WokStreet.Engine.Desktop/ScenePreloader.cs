@@ -91,7 +91,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         {
             _saved = null;
             batch.Saved = saved;
-            if (!list.TrueForAll(j => { var (w, h) = Size(j); return saved.Has(j.Key, w, h); })) batch.Saving = saved.BeginWriting();
+            bool missing = !list.TrueForAll(j => { var (w, h) = Size(j); return saved.Has(j.Key, w, h); });
+            if (missing && list.Sum(j => { var (w, h) = Size(j); return (long)w * h * 4; }) <= SavedRasters.MaxRasterBytes)
+                batch.Saving = saved.BeginWriting();
         }
         if (list.Count == 0) return;
         // Pages no larger than the pictures need; the one for those at rest with room for the glyph sheets.
