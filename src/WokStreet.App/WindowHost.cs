@@ -35,11 +35,12 @@ public static class WindowHost
         Runtime? made = null;
         ScenePreloader? art = null;
         Task? looking = null;
+        FirstScreenFonts? fontSizes = null;
         using var window = DesktopWindow.Open(windowOptions, logger, logFile, onLost, beforeOpen: w =>
         {
             made = HostLoop.NewRuntime(options, assets, store, logger, fixedStep: 0,
                 audio: w.Audio, measurer: w.Fonts, links: new SystemLinkOpener());
-            art = BeginFirstScene(made, w, options.StartScene, cacheFolder, out looking);
+            art = BeginFirstScene(made, w, options.StartScene, cacheFolder, out looking, out fontSizes);
         });
         using var _ = art;
         var runtime = made!;
@@ -47,7 +48,7 @@ public static class WindowHost
         // The sound device opens while the first scene is prepared.
         if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
 
-        HostLoop.Run(runtime, new WindowFrames(window, art!), options.Seconds, script, autoplay);
+        HostLoop.Run(runtime, new WindowFrames(window, art!, fontSizes), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.
         if (options.ScreenshotPath != null)
         {
@@ -69,8 +70,9 @@ public static class WindowHost
     {
         private readonly DesktopWindow _window;
         private readonly ScenePreloader _art;
+        private FirstScreenFonts? _fontSizes;
 
-        public WindowFrames(DesktopWindow window, ScenePreloader art) => (_window, _art) = (window, art);
+        public WindowFrames(DesktopWindow window, ScenePreloader art, FirstScreenFonts? fontSizes) => (_window, _art, _fontSizes) = (window, art, fontSizes);
 
         public bool CloseRequested => _window.CloseRequested;
         public bool EndsByItself => false;
@@ -82,6 +84,8 @@ public static class WindowHost
             _art.Pump(UploadMillisecondsPerFrame);
             _window.UpdateAudio();
             _window.Render(runtime);
+            _fontSizes?.Shown(_window.Fonts);
+            _fontSizes = null;
         }
     }
 
@@ -117,21 +121,52 @@ public static class WindowHost
     /// <paramref name="cacheFolder"/>, and keeping this start's there when they were not) and rasterising its pictures on other
     /// threads (<paramref name="looking"/> ends when it knows them all), so it can be called before the window opens.
     /// </summary>
-    internal static ScenePreloader BeginFirstScene(Runtime runtime, DesktopWindow window, int startScene, string? cacheFolder, out Task looking)
+    internal static ScenePreloader BeginFirstScene(Runtime runtime, DesktopWindow window, int startScene, string? cacheFolder, out Task looking,
+        out FirstScreenFonts? fontSizes)
     {
         var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
         runtime.Preloader = art;
+        var fonts = fontSizes = cacheFolder != null
+            ? new FirstScreenFonts(Path.Combine(cacheFolder, FirstScreenFontsFile), $"scene {startScene} in {window.Width}x{window.Height}")
+            : null;
         looking = Task.Run(() =>
         {
             // The last start's rasters, when they are this one's: then the first screen needs no SVG reading at all.
             if (cacheFolder != null) art.UseSaved(SavedRasters.Open(Path.Combine(cacheFolder, FirstScreenCacheFile)));
             art.Begin(startScene);
+            // Its text as the last such start drew it (the scene turns on some of it as it starts, unseen by the look).
+            fonts?.Prepare(window.Fonts);
         });
         return art;
     }
 
     /// <summary>The file of the first screen's rasters in the cache folder.</summary>
     public const string FirstScreenCacheFile = "first-screen.rasters";
+    /// <summary>The file of the sizes the first screen's text was drawn at, in the cache folder.</summary>
+    public const string FirstScreenFontsFile = "first-screen.fonts";
+
+    /// <summary>The text sizes of a start's first frame, remembered for the next start of the same scene in a window of the same size.</summary>
+    internal sealed class FirstScreenFonts
+    {
+        private readonly string _file, _context;
+        private IReadOnlyList<int> _remembered = Array.Empty<int>();
+
+        public FirstScreenFonts(string file, string context) => (_file, _context) = (file, context);
+
+        /// <summary>Has the remembered sizes made ahead (any thread, before the first frame).</summary>
+        public void Prepare(FontLibrary fonts)
+        {
+            _remembered = fonts.Remembered(_file, _context);
+            fonts.Prepare(_remembered.Select(s => (float)s), keepOthers: true);
+        }
+
+        /// <summary>After the first frame: remembers the sizes it drew, when they are not the ones remembered already.</summary>
+        public void Shown(FontLibrary fonts)
+        {
+            var drawn = fonts.LoadedSizes;
+            if (!drawn.SequenceEqual(_remembered)) fonts.Remember(_file, _context, drawn);
+        }
+    }
 
     /// <summary>Once the window is open: the first scene loaded, and its pictures on the atlas.</summary>
     internal static void FinishFirstScene(Runtime runtime, ScenePreloader art, Task looking, AppOptions options)

@@ -70,15 +70,16 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     /// <summary>
     /// Starts making, on workers, the glyph sheets for text drawn at these pixel sizes, so that the frame that
-    /// first draws such text only puts them on the atlas. Sheets an earlier call made that no text has drawn
-    /// yet are let go. Any thread; a size made already is left alone.
+    /// first draws such text only puts them on the atlas. Unless <paramref name="keepOthers"/>, sheets an
+    /// earlier call made that no text has drawn yet are let go. Any thread; a size made already is left alone.
     /// </summary>
-    public void Prepare(IEnumerable<float> pixelSizes)
+    public void Prepare(IEnumerable<float> pixelSizes, bool keepOthers = false)
     {
         if (_path == null) return;
         var sizes = pixelSizes.Select(SizeBucket).ToHashSet();
-        foreach (var (size, sheet) in _sheets)
-            if (sheet != Placed && !sizes.Contains(size)) _sheets.TryRemove(new KeyValuePair<int, Lazy<FontSheet?>>(size, sheet));
+        if (!keepOthers)
+            foreach (var (size, sheet) in _sheets)
+                if (sheet != Placed && !sizes.Contains(size)) _sheets.TryRemove(new KeyValuePair<int, Lazy<FontSheet?>>(size, sheet));
         foreach (int size in sizes)
         {
             var sheet = new Lazy<FontSheet?>(() => FontSheet.Make(_file.Value, size));
@@ -93,6 +94,63 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public FontFace Metrics => _metrics ??= FontFace.LoadMetrics(_file.Value, MeasureSize) ?? Face(MeasureSize);
 
     public float Measure(string text, float fontSize) => Metrics.Measure(text, fontSize);
+
+    /// <summary>The sizes (pixel buckets) whose faces are loaded now, smallest first (main thread).</summary>
+    public IReadOnlyList<int> LoadedSizes => _path == null ? Array.Empty<int>() : _faces.Keys.Order().ToArray();
+
+    /// <summary>
+    /// What a file written by <see cref="Remember"/> holds for <paramref name="context"/> (and this font file as it
+    /// is now): the sizes a start drew text at, to be made ahead next time. Empty when it is missing, damaged,
+    /// or about another font or context.
+    /// </summary>
+    public IReadOnlyList<int> Remembered(string file, string context)
+    {
+        try
+        {
+            var lines = File.ReadAllLines(file);
+            if (lines.Length != 2 || lines[0] != Identity(context)) return Array.Empty<int>();
+            var sizes = new List<int>();
+            foreach (var part in lines[1].Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!int.TryParse(part, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int size)
+                    || size != SizeBucket(size)) return Array.Empty<int>();
+                sizes.Add(size);
+            }
+            return sizes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Array.Empty<int>();
+        }
+    }
+
+    /// <summary>Writes <paramref name="sizes"/> for <see cref="Remembered"/> (replacing the file whole); false if it could not be written.</summary>
+    public bool Remember(string file, string context, IReadOnlyList<int> sizes)
+    {
+        var temp = $"{file}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            File.WriteAllText(temp, Identity(context) + "\n" + string.Join(',', sizes) + "\n");
+            File.Move(temp, file, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            try { File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+            return false;
+        }
+    }
+
+    /// <summary>The font file as it is now, and what the sizes are about, on one line.</summary>
+    private string Identity(string context)
+    {
+        var info = _path != null ? new FileInfo(_path) : null;
+        return info is { Exists: true }
+            ? $"{context}|{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}".Replace('\n', ' ')
+            : "no font";
+    }
 
     private void DropFaces()
     {

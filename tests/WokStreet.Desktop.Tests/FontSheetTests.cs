@@ -47,6 +47,40 @@ public sealed class FontSheetTests
     }
 
     [Fact]
+    public void Remembered_text_sizes_come_back_only_for_the_same_context_and_font_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("wok-font-sizes").FullName;
+        try
+        {
+            var font = Path.Combine(dir, "font.ttf");
+            File.Copy(GameFont, font);
+            var file = Path.Combine(dir, "cache", "sizes");
+            var fonts = new FontLibrary(font, new Logger(), new TextureAtlas());
+
+            Assert.Empty(fonts.Remembered(file, "scene 0"));
+            Assert.True(fonts.Remember(file, "scene 0", new[] { 21, 23, 28 }));
+            Assert.Equal(new[] { 21, 23, 28 }, fonts.Remembered(file, "scene 0"));
+            Assert.Empty(fonts.Remembered(file, "scene 4"));
+            Assert.Equal(new[] { "sizes" }, Directory.GetFiles(Path.GetDirectoryName(file)!).Select(Path.GetFileName));
+
+            // Not a size a face is loaded at, or not a number: nothing of it is used.
+            foreach (var damaged in new[] { "27", "21,x", "-5", "" })
+            {
+                File.WriteAllLines(file, new[] { File.ReadAllLines(file)[0], damaged });
+                Assert.Empty(fonts.Remembered(file, "scene 0"));
+            }
+            Assert.True(fonts.Remember(file, "scene 0", new[] { 30 }));
+            // Another font file, or this one changed: its glyphs may have other sizes.
+            File.SetLastWriteTimeUtc(font, DateTime.UtcNow.AddMinutes(-3));
+            Assert.Empty(fonts.Remembered(file, "scene 0"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_file_that_is_no_font_makes_no_sheet()
     {
         Assert.Null(FontSheet.Make(null, 20));

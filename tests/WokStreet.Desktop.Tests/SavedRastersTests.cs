@@ -184,6 +184,7 @@ public sealed class SavedFirstScreenTests : IDisposable
 
         var rasterised = FirstFrame(cache, 1);
         Assert.True(File.Exists(saved) && File.Exists(icon), "the first start keeps its rasters");
+        Assert.True(File.Exists(Path.Combine(cache, "wokstreet", WindowHost.FirstScreenFontsFile)), "and its text sizes");
         var stamp = File.GetLastWriteTimeUtc(saved);
 
         Assert.Equal(rasterised, FirstFrame(cache, 2));
