@@ -132,7 +132,8 @@ public static class WindowHost
         looking = Task.Run(() =>
         {
             // The last start's rasters, when they are this one's: then the first screen needs no SVG reading at all.
-            if (cacheFolder != null) art.UseSaved(SavedRasters.Open(Path.Combine(cacheFolder, FirstScreenCacheFile)));
+            if (cacheFolder != null)
+                art.UseSaved(SavedRasters.Open(SavedRasters.PathFor(cacheFolder, FirstScreenCacheName, $"{runtime.Sprites.Root}|scene {startScene}")));
             art.Begin(startScene);
             // Its text as the last such start drew it (the scene turns on some of it as it starts, unseen by the look).
             fonts?.Prepare(window.Fonts);
@@ -140,8 +141,8 @@ public static class WindowHost
         return art;
     }
 
-    /// <summary>The file of the first screen's rasters in the cache folder.</summary>
-    public const string FirstScreenCacheFile = "first-screen.rasters";
+    /// <summary>The name of the first screen's raster files in the cache folder.</summary>
+    public const string FirstScreenCacheName = "first-screen";
     /// <summary>The file of the sizes the first screen's text was drawn at, in the cache folder.</summary>
     public const string FirstScreenFontsFile = "first-screen.fonts";
 

@@ -182,13 +182,13 @@ public sealed class DesktopWindow : IDisposable
 
     private const int IconSize = 64;
 
-    /// <summary>The file of the icon's raster in the cache folder.</summary>
-    public const string IconCacheFile = "icon.rasters";
+    /// <summary>The name of the icon's raster files in the cache folder.</summary>
+    public const string IconCacheName = "icon";
 
     private static byte[]? IconPixels(SvgRasterizer rasterizer, string path, Logger log, string? cacheFolder)
     {
         var key = new RasterKey(path, IconSize, IconSize, 0);
-        using var saved = cacheFolder != null ? SavedRasters.Open(Path.Combine(cacheFolder, IconCacheFile)) : null;
+        using var saved = cacheFolder != null ? SavedRasters.Open(SavedRasters.PathFor(cacheFolder, IconCacheName, path)) : null;
         var pixels = new byte[IconSize * IconSize * 4];
         if (saved != null && saved.TryRead(key, IconSize, IconSize, pixels)) return pixels;
         try

@@ -72,6 +72,22 @@ public sealed class SavedRasters : IDisposable
         return string.IsNullOrEmpty(localAppData) ? null : Path.Combine(localAppData, "WokStreet", "Cache");
     }
 
+    /// <summary>
+    /// The file for rasters called <paramref name="name"/> of this build of the rasteriser with its pictures in
+    /// <paramref name="place"/> (say, the art folder and the scene): two builds on one machine, a release and a
+    /// developer's, keep a file each instead of rewriting one in turn. A save keeps the few newest of a name.
+    /// </summary>
+    public static string PathFor(string folder, string name, string place)
+    {
+        // FNV-1a: a stable name, not a secret.
+        ulong hash = 14695981039346656037;
+        foreach (char c in Identity + "|" + place) hash = (hash ^ c) * 1099511628211;
+        return Path.Combine(folder, $"{name}-{hash:x16}.rasters");
+    }
+
+    /// <summary>Files of one name kept at most (the newest; older builds' go at a save).</summary>
+    public const int KeptPerName = 3;
+
     /// <summary>Entries in the file (fresh or not).</summary>
     public int Count => _entries.Count;
 
@@ -246,6 +262,7 @@ public sealed class SavedRasters : IDisposable
                 _stream.Dispose();
                 _stream = null;
                 File.Move(_temp, _path, overwrite: true);
+                DropOlder();
                 return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -253,6 +270,21 @@ public sealed class SavedRasters : IDisposable
                 Fail(e.Message);
                 return false;
             }
+        }
+
+        /// <summary>Beyond the newest <see cref="KeptPerName"/> files of this name, the older go (others' builds, long replaced).</summary>
+        private void DropOlder()
+        {
+            var file = Path.GetFileName(_path);
+            int dash = file.LastIndexOf('-');
+            if (dash <= 0 || Path.GetDirectoryName(Path.GetFullPath(_path)) is not { } folder) return;
+            try
+            {
+                var older = new DirectoryInfo(folder).GetFiles(file[..dash] + "-*.rasters")
+                    .OrderByDescending(f => f.LastWriteTimeUtc).Skip(KeptPerName);
+                foreach (var old in older) old.Delete();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
 
         private void Fail(string why)

@@ -105,6 +105,34 @@ public sealed class SavedRastersTests : IDisposable
     }
 
     [Fact]
+    public void Each_place_has_a_file_of_its_own_and_a_save_keeps_the_newest_few_of_a_name()
+    {
+        Assert.Equal(SavedRasters.PathFor(_dir, "first", "art|scene 0"), SavedRasters.PathFor(_dir, "first", "art|scene 0"));
+        Assert.NotEqual(SavedRasters.PathFor(_dir, "first", "art|scene 0"), SavedRasters.PathFor(_dir, "first", "art|scene 4"));
+        var svg = Svg("x");
+        var start = DateTime.UtcNow.AddHours(-1);
+        for (int i = 0; i < SavedRasters.KeptPerName + 2; i++)
+        {
+            using var saved = SavedRasters.Open(SavedRasters.PathFor(_dir, "first", "place " + i));
+            using var writer = saved.BeginWriting();
+            writer.Add(new RasterKey(svg, 1, 1, 1), 1, 1, new byte[4]);
+            Assert.True(writer.Commit(), writer.Error);
+            File.SetLastWriteTimeUtc(saved.FilePath, start.AddMinutes(i));
+        }
+        using (var other = SavedRasters.Open(SavedRasters.PathFor(_dir, "icon", "place")))
+        using (var writer = other.BeginWriting())
+        {
+            writer.Add(new RasterKey(svg, 1, 1, 1), 1, 1, new byte[4]);
+            Assert.True(writer.Commit(), writer.Error);
+        }
+        // The newest of "first" are kept, and the other name is not touched.
+        var kept = Directory.GetFiles(_dir, "first-*.rasters").Order().ToArray();
+        var newest = Enumerable.Range(2, SavedRasters.KeptPerName).Select(i => SavedRasters.PathFor(_dir, "first", "place " + i)).Order().ToArray();
+        Assert.Equal(newest, kept);
+        Assert.Single(Directory.GetFiles(_dir, "icon-*.rasters"));
+    }
+
+    [Fact]
     public void A_missing_file_or_folder_is_no_error_and_a_save_makes_the_folder()
     {
         var path = Path.Combine(_dir, "not", "yet", "rasters");
@@ -179,11 +207,10 @@ public sealed class SavedFirstScreenTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsLinux() && GameProcess.CanOpenWindow, "needs Linux and a display or xvfb-run");
         var cache = Path.Combine(_root, "cache");
-        var saved = Path.Combine(cache, "wokstreet", WindowHost.FirstScreenCacheFile);
-        var icon = Path.Combine(cache, "wokstreet", DesktopWindow.IconCacheFile);
-
         var rasterised = FirstFrame(cache, 1);
-        Assert.True(File.Exists(saved) && File.Exists(icon), "the first start keeps its rasters");
+        var folder = Path.Combine(cache, "wokstreet");
+        var saved = Assert.Single(Directory.GetFiles(folder, WindowHost.FirstScreenCacheName + "-*.rasters"));
+        Assert.Single(Directory.GetFiles(folder, DesktopWindow.IconCacheName + "-*.rasters"));
         Assert.True(File.Exists(Path.Combine(cache, "wokstreet", WindowHost.FirstScreenFontsFile)), "and its text sizes");
         var stamp = File.GetLastWriteTimeUtc(saved);
 
