@@ -189,13 +189,17 @@ public sealed class SavedRasters : IDisposable
 
     public void Dispose() => _file?.Dispose();
 
-    /// <summary>Rasters added in turn (one thread at a time); nothing replaces the old file until <see cref="Commit"/>.</summary>
+    /// <summary>
+    /// Rasters added from any threads at once (each writes its own part of the file); nothing replaces the old
+    /// file until <see cref="Commit"/>, called once every <see cref="Add"/> has returned.
+    /// </summary>
     public sealed class Writer : IDisposable
     {
         private readonly string _path, _temp;
         private readonly List<(RasterKey Key, Entry Entry)> _index = new();
         private FileStream? _stream;
         private readonly HashSet<RasterKey> _added = new();
+        private long _end;
 
         internal Writer(string path)
         {
@@ -218,17 +222,25 @@ public sealed class SavedRasters : IDisposable
         /// <summary>Adds a raster of <paramref name="key"/> (its first w * h * 4 bytes), rasterised from its SVG as it is now.</summary>
         public void Add(RasterKey key, int w, int h, ReadOnlySpan<byte> pixels)
         {
-            if (_stream == null || !_added.Add(key)) return;
             var (length, ticks) = Stamp(key.Path);
             if (length < 0) return;
+            long at;
+            FileStream? stream;
+            lock (_index)
+            {
+                stream = _stream;
+                if (stream == null || !_added.Add(key)) return;
+                at = _end;
+                _end += (long)w * h * 4;
+                _index.Add((key, new Entry(length, ticks, w, h, at)));
+            }
             try
             {
-                _index.Add((key, new Entry(length, ticks, w, h, _stream.Position)));
-                _stream.Write(pixels[..(w * h * 4)]);
+                RandomAccess.Write(stream.SafeFileHandle, pixels[..(w * h * 4)], at);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
-                Fail(e.Message);
+                lock (_index) Fail(e.Message);
             }
         }
 
@@ -238,7 +250,8 @@ public sealed class SavedRasters : IDisposable
             if (_stream == null) return false;
             try
             {
-                long indexAt = _stream.Position;
+                long indexAt = _end;
+                _stream.Position = indexAt;
                 using (var writer = new BinaryWriter(_stream, Encoding.UTF8, leaveOpen: true))
                 {
                     writer.Write(Magic);
@@ -290,11 +303,16 @@ public sealed class SavedRasters : IDisposable
         private void Fail(string why)
         {
             Error ??= why;
-            Dispose();
+            Drop();
         }
 
         /// <summary>Drops what was written unless it was committed.</summary>
         public void Dispose()
+        {
+            lock (_index) Drop();
+        }
+
+        private void Drop()
         {
             if (_stream == null) return;
             _stream.Dispose();

@@ -30,7 +30,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public bool Finished;
         public CancellationTokenSource Cancel = new();
         public SavedRasters? Saved;          // read by the workers
-        public SavedRasters.Writer? Saving;  // main thread
+        public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
     }
 
     private readonly Runtime _runtime;
@@ -125,6 +125,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                         spin.SpinOnce(sleep1Threshold: 0);
                     }
                     var pixels = Saved(batch.Saved, job.Key, jw, jh) ?? _cache.RasterizeOrMark(job.Sprite.Name, job.Key, out jw, out jh, job.Sprite);
+                    // Kept for the next start here, on the worker, rather than by the main thread as it uploads.
+                    if (pixels != null) batch.Saving?.Add(job.Key, jw, jh, pixels);
                     Volatile.Write(ref batch.Slots[i], new Done(job.Key, pixels, jw, jh, job.Spare));
                     Interlocked.Increment(ref batch.Rasterised);
                 });
@@ -158,7 +160,6 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             if (d.Pixels != null)
             {
                 _cache.Add(d.Key, d.Pixels, d.W, d.H, d.Spare ? TextureCache.SpareGroup : 0);
-                b.Saving?.Add(d.Key, d.W, d.H, d.Pixels);
                 SvgRasterizer.Return(d.Pixels);
             }
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;

@@ -60,6 +60,26 @@ public sealed class SavedRastersTests : IDisposable
     }
 
     [Fact]
+    public void Rasters_added_from_many_threads_at_once_each_read_back_whole()
+    {
+        var svgs = Enumerable.Range(0, 40).Select(i => Svg("p" + i)).ToArray();
+        using (var saved = SavedRasters.Open(File_))
+        using (var writer = saved.BeginWriting())
+        {
+            Parallel.For(0, svgs.Length, i => writer.Add(new RasterKey(svgs[i], i, 1, 1), 30 + i, 20, Pixels(30 + i, 20, i)));
+            Assert.True(writer.Commit(), writer.Error);
+        }
+        using var back = SavedRasters.Open(File_);
+        Assert.Equal(svgs.Length, back.Count);
+        for (int i = 0; i < svgs.Length; i++)
+        {
+            var into = new byte[(30 + i) * 20 * 4];
+            Assert.True(back.TryRead(new RasterKey(svgs[i], i, 1, 1), 30 + i, 20, into));
+            Assert.Equal(Pixels(30 + i, 20, i), into);
+        }
+    }
+
+    [Fact]
     public void A_picture_whose_svg_changed_or_went_away_is_a_miss_and_the_others_still_hit()
     {
         var keys = Save(("edited", 4, 4), ("gone", 4, 4), ("same", 4, 4));
