@@ -14,7 +14,7 @@ namespace WokStreet.Engine.Desktop;
 public sealed class ScenePreloader : IScenePreloader, IDisposable
 {
     private sealed record Job(Sprite Sprite, RasterKey Key, bool Spare);
-    private sealed record Done(RasterKey Key, byte[]? Pixels, int W, int H, bool Spare);
+    private sealed record Done(RasterKey Key, PaddedRaster? Raster, long Bytes, bool Spare);
 
     /// <summary>One Begin's work: the rasters in the order they go on the atlas, filled in by the workers.</summary>
     // The token source is cancelled, never disposed: workers may still read its token after a Drop,
@@ -94,7 +94,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                     var (jw, jh) = Size(job);
                     // Rasters wait in memory until they go on the atlas, in order: past the budget a worker
                     // waits, unless its picture is the next to go up (the one the others wait for).
-                    long bytes = (long)jw * jh * 4;
+                    long bytes = RasterBytes(jw, jh);
                     var spin = new SpinWait();
                     while (Interlocked.Add(ref batch.BytesOut, bytes) > RastersOutBudget && i != Volatile.Read(ref batch.Next))
                     {
@@ -102,8 +102,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                         batch.Cancel.Token.ThrowIfCancellationRequested();
                         spin.SpinOnce(sleep1Threshold: 0);
                     }
-                    var pixels = _cache.RasterizeOrMark(job.Sprite.Name, job.Key, out int w, out int h, job.Sprite);
-                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, pixels, w, h, job.Spare));
+                    var raster = _cache.RasterizeOrMark(job.Sprite.Name, job.Key, job.Sprite);
+                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, raster, bytes, job.Spare));
                     Interlocked.Increment(ref batch.Rasterised);
                 });
             }
@@ -112,6 +112,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     }
 
     private static (int W, int H) Size(Job j) => TextureCache.PixelsOf(j.Sprite, j.Key);
+    private static long RasterBytes(int w, int h) => (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border) * 4;
 
     /// <summary>Main thread, once a frame: puts the rasters that are ready, in order, on the atlas for up to <paramref name="budgetMs"/> milliseconds.</summary>
     public void Pump(double budgetMs)
@@ -122,18 +123,16 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         {
             Volatile.Write(ref b.Next, b.Next + 1);
             b.Slots[b.Next - 1] = null;
-            Interlocked.Add(ref b.BytesOut, -(long)d.W * d.H * 4);
-            if (d.Pixels != null)
+            Interlocked.Add(ref b.BytesOut, -d.Bytes);
+            if (d.Raster is { } raster)
             {
-                _cache.Add(d.Key, d.Pixels, d.W, d.H, d.Spare ? TextureCache.SpareGroup : 0);
-                SvgRasterizer.Return(d.Pixels);
+                using (raster) _cache.Add(d.Key, raster, d.Spare ? TextureCache.SpareGroup : 0);
             }
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
         if (b.Next < b.Slots.Length) return;
         b.Finished = true;
-        // The burst of pixel buffers is over: give its memory back before the scene is shown.
-        SvgRasterizer.TrimBuffers();
+        // The burst of parsing is over: give its memory back before the scene is shown.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
@@ -144,7 +143,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         if (_batch is not { } b) return;
         b.Cancel.Cancel();
         for (int i = b.Next; i < b.Slots.Length; i++)
-            if (Interlocked.Exchange(ref b.Slots[i], null) is { Pixels: { } p }) SvgRasterizer.Return(p);
+            Interlocked.Exchange(ref b.Slots[i], null)?.Raster?.Dispose();
         _batch = null;
     }
 
