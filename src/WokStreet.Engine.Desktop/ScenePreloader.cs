@@ -28,6 +28,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public long BytesOut;    // rasters made or being made, not yet on the atlas
         public int Next;         // the next slot to upload (main thread)
         public bool Finished;
+        public List<(RasterKey Reach, RasterKey From)> Stretches = new();
         public CancellationTokenSource Cancel = new();
     }
 
@@ -60,25 +61,38 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         _scaleKey = scaleKey;
 
         var jobs = new Dictionary<RasterKey, Job>();
-        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale))
+        var reaches = new List<SceneArt.Reach>();
+        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale, reaches))
         {
             if (RasterKey.For(sprite, w, h, scale) is not { } key || _cache.Contains(key)) continue;
             // Wanted as shown and as a spare size: shown.
             if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
         }
+        // An overshoot is drawn from the raster it overshoots: no raster of its own unless that size is wanted anyway.
+        var stretches = new List<(RasterKey Reach, RasterKey From)>();
+        foreach (var r in reaches)
+            if (RasterKey.For(r.Sprite, r.ToWidth, r.ToHeight, scale) is { } to && RasterKey.For(r.Sprite, r.FromWidth, r.FromHeight, scale) is { } from
+                && to != from && !jobs.ContainsKey(to))
+                stretches.Add((to, from));
         Drop();
         var list = jobs.Values.ToList();
         // The order they go on the atlas, and so the order the workers take them: the sizes shown at rest
         // first, then the spare ones (other pages, so a frame draws from as few as can be), tallest first
         // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
-        var batch = _batch = new Batch { Slots = new Done?[list.Count], Finished = list.Count == 0 };
-        if (list.Count == 0) return;
-        // Pages no larger than the pictures need; the one for those at rest with room for the glyph sheets.
+        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches };
+        if (list.Count == 0)
+        {
+            Finish(batch);
+            return;
+        }
+        // Pages as tall as packing the pictures takes; the one for those at rest with rows for the glyph sheets
+        // of the scene's text, which grow with the window.
         long Area(bool spare) => list.Where(j => j.Spare == spare).Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
         long atRest = Area(false), spares = Area(true);
-        _cache.Atlas.PlanPage(0, atRest + atRest / 8 + GlyphRoom);
-        // The spare page holds nothing else: as tall as packing them really takes.
+        int glyphRows = (int)MathF.Ceiling(GlyphRows * MathF.Sqrt(scale));
+        if (!_cache.Atlas.PlanPageFor(0, list.Where(j => !j.Spare).Select(Size), glyphRows))
+            _cache.Atlas.PlanPage(0, atRest + atRest / 8 + (long)glyphRows * 4096);
         if (spares > 0 && !_cache.Atlas.PlanPageFor(TextureCache.SpareGroup, list.Where(j => j.Spare).Select(Size)))
             _cache.Atlas.PlanPage(TextureCache.SpareGroup, spares + spares / 8);
 
@@ -131,10 +145,18 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
         if (b.Next < b.Slots.Length) return;
-        b.Finished = true;
-        // The burst of parsing is over: give its memory back before the scene is shown.
+        Finish(b);
+        // The burst of parsing is over: give its memory back before the scene is shown, the managed heap's
+        // and the C heap's (the workers' freed rasters and parser scratch).
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
+    private void Finish(Batch b)
+    {
+        b.Finished = true;
+        foreach (var (reach, from) in b.Stretches) _cache.Stretch(reach, from);
     }
 
     /// <summary>Stops the last batch and gives back the rasters it had not uploaded.</summary>
@@ -150,8 +172,11 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     /// <summary>Bytes of rasters that may wait for the atlas at once: the burst's peak memory, not its speed.</summary>
     private const long RastersOutBudget = 12L << 20;
 
-    /// <summary>Room left on a scene's page for the glyph sheets of its text.</summary>
-    private const long GlyphRoom = 3L << 20;
+    /// <summary>
+    /// Rows left on a scene's page for the glyph sheets of its text, in a window of the design size: a busy
+    /// level's seven sheets, about 500 or 1000 pixels wide and up to 460 tall, take two bands of about 450.
+    /// </summary>
+    private const float GlyphRows = 920f;
 
     /// <summary>Waits for the last <see cref="Begin"/> (before the first frame, which may as well be complete).</summary>
     public void Finish()
@@ -172,8 +197,11 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
 /// <summary>What a scene can show: each picture with the window pixels it is drawn at.</summary>
 public static class SceneArt
 {
-    /// <summary>Each picture, its size in window pixels, and whether that size is a spare (passed through by a tween) rather than shown at rest.</summary>
-    public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale)
+    /// <summary>
+    /// Each picture, its size in window pixels, and whether that size is a spare (passed through by a tween) rather than shown at rest.
+    /// <paramref name="reaches"/>, if given, gets the sizes eased tweens overshoot to, each with the size it overshoots.
+    /// </summary>
+    public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale, List<Reach>? reaches = null)
     {
         var result = new List<(Sprite, float, float, bool)>();
         var catalog = runtime.Sprites;
@@ -187,7 +215,7 @@ public static class SceneArt
         {
             foreach (var def in runtime.Scenes.BuildList) scratch.Scenes.Register(def);
             var scene = scratch.Scenes.BuildAsleep(buildIndex);
-            var look = new Looking(FindCamera(scene.Roots), windowScale);
+            var look = new Looking(FindCamera(scene.Roots), windowScale, reaches ?? new List<Reach>());
             foreach (var root in scene.Roots) look.Animated(root);
             foreach (var root in scene.Roots) look.Walk(root, result);
         }
@@ -208,6 +236,9 @@ public static class SceneArt
         return result;
     }
 
+    /// <summary>An eased overshoot: drawn at up to <c>To</c>, from the raster of <c>From</c>, its size at rest.</summary>
+    public readonly record struct Reach(Sprite Sprite, float FromWidth, float FromHeight, float ToWidth, float ToHeight);
+
     private static Camera? FindCamera(IEnumerable<GameObject> objects)
     {
         foreach (var go in objects)
@@ -225,7 +256,9 @@ public static class SceneArt
         // Sprites an object's graphic may be swapped to: animator sprite keys.
         private readonly Dictionary<GameObject, List<Sprite>> _swaps = new();
 
-        public Looking(Camera? camera, float windowScale) { _camera = camera; _windowScale = windowScale; }
+        private readonly List<Reach> _reaches;
+
+        public Looking(Camera? camera, float windowScale, List<Reach> reaches) { _camera = camera; _windowScale = windowScale; _reaches = reaches; }
 
         public void Animated(GameObject go)
         {
@@ -289,14 +322,16 @@ public static class SceneArt
         /// <summary>Eased tweens overshoot their end a little: the largest raster of an animated picture has this much room.</summary>
         private const float Overshoot = 1.12f;
 
-        private static void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, List<(Sprite, float, float, bool)> into)
+        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, List<(Sprite, float, float, bool)> into)
         {
             // At rest: as built and at the largest scale an animation ends on; both exact, never a stand-in.
             into.Add((sprite, w * hi.X, h * hi.Y, false));
             if (lo == Vector2.One && hi == Vector2.One) return;
             into.Add((sprite, w, h, false));
+            // The overshoot lasts a few frames: drawn from the largest raster at rest, a raster of its own would
+            // be the largest of the picture's and a quarter of the scene's art.
             var top = hi * Overshoot;
-            into.Add((sprite, w * top.X, h * top.Y, true));
+            _reaches.Add(new Reach(sprite, w * hi.X, h * hi.Y, w * top.X, h * top.Y));
             // Down an octave at a time to the smallest scale reached: each size on the way has a raster at most an octave larger.
             for (float f = 0.5f; (f * top.X >= lo.X / 2 || f * top.Y >= lo.Y / 2) && f >= RasterSize.MinShrink; f *= 0.5f)
                 into.Add((sprite, w * top.X * f, h * top.Y * f, true));

@@ -151,14 +151,14 @@ public sealed class TextureAtlas : IDisposable
 
     /// <summary>
     /// The next new page of <paramref name="group"/> is as tall as these regions (sizes without their border)
-    /// need when placed in this order, as <see cref="Place(PaddedRaster, int)"/> will place them; false, and nothing planned, if
-    /// they do not all fit on the largest page.
+    /// need when placed in this order, as <see cref="Place(PaddedRaster, int)"/> will place them, and
+    /// <paramref name="extraRows"/> more; false, and nothing planned, if they do not all fit on the largest page.
     /// </summary>
-    public bool PlanPageFor(int group, IEnumerable<(int W, int H)> sizes)
+    public bool PlanPageFor(int group, IEnumerable<(int W, int H)> sizes, int extraRows = 0)
     {
         int rows = RowsFor(_pageWidth, _largestPageHeight, sizes);
         if (rows < 0) return false;
-        _planned[group] = rows;
+        _planned[group] = Math.Min(_largestPageHeight, (rows + Math.Max(0, extraRows) + 15) / 16 * 16);
         return true;
     }
 

@@ -134,6 +134,17 @@ public sealed class TextureCache : IDisposable
         return region;
     }
 
+    /// <summary>
+    /// Lets the raster of <paramref name="from"/> be drawn at sizes up to <paramref name="reach"/>'s (a brief
+    /// overshoot), where no raster of its own size is close. Nothing if <paramref name="from"/> has no raster.
+    /// </summary>
+    public void Stretch(RasterKey reach, RasterKey from)
+    {
+        if (_regions.ContainsKey(reach) || !_regions.TryGetValue(from, out var region)) return;
+        _regions[reach] = region;
+        _steps[(reach.Path, reach.WindowScale)].Add((reach.BucketX, reach.BucketY));
+    }
+
     /// <summary>Called once a frame, after drawing: past the memory budget the atlas starts afresh.</summary>
     public void EndFrame()
     {

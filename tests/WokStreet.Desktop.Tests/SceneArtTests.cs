@@ -49,17 +49,21 @@ public sealed class SceneArtTests : IDisposable
         rt.Scenes.LoadScene("Home");
         Waker.Awoken = 0;
 
-        var art = SceneArt.Collect(rt, index, 1.5f);
+        var reaches = new List<SceneArt.Reach>();
+        var art = SceneArt.Collect(rt, index, 1.5f, reaches);
 
         Assert.Contains(("card", 300f, 150f, false), Named(art));
         Assert.Contains(("star", 180f, 180f, false), Named(art));
-        Assert.Contains(("star", 201.6f, 201.6f, true), Named(art)); // room for an eased overshoot
+        // An eased overshoot gets no raster: it is drawn from the largest size at rest.
+        Assert.DoesNotContain(art, a => a.Sprite.Name == "star" && MathF.Round(a.Width, 2) == 201.6f);
+        var reach = Assert.Single(reaches);
+        Assert.Equal(("star", 180f, 180f, 201.6f, 201.6f), (reach.Sprite.Name, MathF.Round(reach.FromWidth, 2), MathF.Round(reach.FromHeight, 2), MathF.Round(reach.ToWidth, 2), MathF.Round(reach.ToHeight, 2)));
         // A picture only asked for is prepared at its own size, as a spare; one a component holds, at its graphic's size.
         Assert.Contains(("frame", 60f, 30f, true), Named(art));
         Assert.Contains(("page", 300f, 150f, false), Named(art));
         // Spare sizes an octave apart down to a sixteenth, for the tween passing through them.
         var spares = Named(art).Where(a => a.Item1 == "star" && a.Item4).Select(a => a.Item2).OrderByDescending(w => w).ToList();
-        Assert.Equal(new[] { 201.6f, 150f, 100.8f, 50.4f, 25.2f, 12.6f }, spares); // and its own size, asked for
+        Assert.Equal(new[] { 150f, 100.8f, 50.4f, 25.2f, 12.6f }, spares); // and its own size, asked for
         Assert.DoesNotContain(art, a => a.Sprite.Name == "home" && a.Width != 15f);
         // Looked at, not run; and the game's own runtime is the current one again, its scene untouched.
         Assert.Equal(0, Waker.Awoken);
