@@ -230,9 +230,22 @@ public static class SceneArt
             scratch.Dispose();
             runtime.MakeCurrent();
         }
-        // Pictures the builder asked for that no graphic shows yet: at their own size.
-        // Spare: one that a graphic shows is found above, at the size it is shown.
-        foreach (var s in asked) result.Add((s, s.Width * windowScale, s.Height * windowScale, true));
+        // Pictures the builder asked for that no graphic shows yet: at their own size, as a spare. One a graphic
+        // shows at rest at a size that stands in for its own (no smaller, within an octave) needs no other raster.
+        var atRest = new Dictionary<Sprite, List<(int X, int Y)>>();
+        foreach (var (s, w, h, spare) in result)
+        {
+            if (spare) continue;
+            if (!atRest.TryGetValue(s, out var steps)) atRest[s] = steps = new();
+            steps.Add((RasterSize.Bucket(w, s.Width, windowScale), RasterSize.Bucket(h, s.Height, windowScale)));
+        }
+        foreach (var s in asked)
+        {
+            float w = s.Width * windowScale, h = s.Height * windowScale;
+            if (atRest.TryGetValue(s, out var steps)
+                && TextureCache.PickStandIn(steps, RasterSize.Bucket(w, s.Width, windowScale), RasterSize.Bucket(h, s.Height, windowScale)) >= 0) continue;
+            result.Add((s, w, h, true));
+        }
         return result;
     }
 

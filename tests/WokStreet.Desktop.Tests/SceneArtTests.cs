@@ -61,9 +61,11 @@ public sealed class SceneArtTests : IDisposable
         // A picture only asked for is prepared at its own size, as a spare; one a component holds, at its graphic's size.
         Assert.Contains(("frame", 60f, 30f, true), Named(art));
         Assert.Contains(("page", 300f, 150f, false), Named(art));
+        Assert.Contains(("page", 75f, 75f, true), Named(art)); // shown four times its own size: too far to stand in
         // Spare sizes an octave apart down to a sixteenth, for the tween passing through them.
         var spares = Named(art).Where(a => a.Item1 == "star" && a.Item4).Select(a => a.Item2).OrderByDescending(w => w).ToList();
-        Assert.Equal(new[] { 150f, 100.8f, 50.4f, 25.2f, 12.6f }, spares); // and its own size, asked for
+        // Its own size, asked for, is drawn from its size at rest (180 stands in for 150): no raster of that.
+        Assert.Equal(new[] { 100.8f, 50.4f, 25.2f, 12.6f }, spares);
         Assert.DoesNotContain(art, a => a.Sprite.Name == "home" && a.Width != 15f);
         // Looked at, not run; and the game's own runtime is the current one again, its scene untouched.
         Assert.Equal(0, Waker.Awoken);
