@@ -47,6 +47,50 @@ public static class NativeHeap
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int mallopt(int param, int value);
 
+    /// <summary>
+    /// A block for a raster. On Linux it is mapped straight from the system, so freeing it gives it back at
+    /// once: the C heap would keep it, as it raises its threshold for mapping blocks to the largest freed so far.
+    /// </summary>
+    public static unsafe void* AllocBlock(nuint bytes, out bool mapped)
+    {
+        mapped = false;
+        if (OperatingSystem.IsLinux() && !_noMapping)
+        {
+            try
+            {
+                var p = mmap(null, bytes, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, 0);
+                if (p != MapFailed)
+                {
+                    mapped = true;
+                    return p;
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _noMapping = true;
+            }
+        }
+        return NativeMemory.Alloc(bytes);
+    }
+
+    /// <summary>Frees a block from <see cref="AllocBlock"/>, of the size and kind it was made.</summary>
+    public static unsafe void FreeBlock(void* block, nuint bytes, bool mapped)
+    {
+        if (block == null) return;
+        if (!mapped) NativeMemory.Free(block);
+        else if (munmap(block, bytes) != 0) throw new InvalidOperationException($"unmapping a {bytes}-byte raster failed");
+    }
+
+    private static bool _noMapping;
+    private const int ProtRead = 1, ProtWrite = 2, MapPrivate = 2, MapAnonymous = 0x20;
+    private static readonly unsafe void* MapFailed = (void*)-1;
+
+    [DllImport("libc", EntryPoint = "mmap", SetLastError = true)]
+    private static extern unsafe void* mmap(void* address, nuint length, int protection, int flags, int fd, nint offset);
+
+    [DllImport("libc", EntryPoint = "munmap", SetLastError = true)]
+    private static extern unsafe int munmap(void* address, nuint length);
+
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int malloc_trim(nuint pad);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace WokStreet.Engine.Desktop;
@@ -195,18 +194,19 @@ public sealed class TextureAtlas : IDisposable
 
 /// <summary>
 /// A picture's premultiplied RGBA pixels with the atlas border around them, in native memory: a burst of
-/// loading leaves no large arrays for the collector, and each raster's memory goes back when it is disposed.
+/// loading leaves no large arrays for the collector, and each raster's memory goes back to the system when it is disposed.
 /// </summary>
 public sealed unsafe class PaddedRaster : IDisposable
 {
     private byte* _data;
+    private readonly bool _mapped;
 
     public PaddedRaster(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a raster must have pixels");
         Width = width;
         Height = height;
-        _data = (byte*)NativeMemory.Alloc(checked((nuint)((long)Stride * PaddedHeight)));
+        _data = (byte*)NativeHeap.AllocBlock(checked((nuint)ByteCount), out _mapped);
     }
 
     /// <summary>The picture's size, without the border.</summary>
@@ -237,7 +237,7 @@ public sealed unsafe class PaddedRaster : IDisposable
     {
         var p = _data;
         _data = null;
-        if (p != null) NativeMemory.Free(p);
+        if (p != null) NativeHeap.FreeBlock(p, (nuint)ByteCount, _mapped);
     }
 }
 
