@@ -78,7 +78,9 @@ public static class NativeHeap
     {
         if (block == null) return;
         if (!mapped) NativeMemory.Free(block);
-        else if (munmap(block, bytes) != 0) throw new InvalidOperationException($"unmapping a {bytes}-byte raster failed");
+        // Unmapping a whole mapping of ours does not fail; if it ever did, the block would only stay mapped
+        // (this runs in finalisers too, where throwing would end the process).
+        else _ = munmap(block, bytes);
     }
 
     private static bool _noMapping;
