@@ -2,5 +2,9 @@ namespace WokStreet.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameApp.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        WokStreet.Engine.Desktop.NativeHeap.LimitArenas(2);
+        return GameApp.Run(args, Console.Out, Console.Error);
+    }
 }

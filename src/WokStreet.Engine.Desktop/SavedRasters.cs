@@ -116,6 +116,39 @@ public sealed class SavedRasters : IDisposable
         }
     }
 
+    /// <summary>
+    /// A saved raster read straight into a raster with the atlas border (its edges repeated into it); null on a miss. Any thread.
+    /// </summary>
+    public PaddedRaster? TryReadPadded(RasterKey key, int w, int h)
+    {
+        if (_file == null || !Has(key, w, h)) return null;
+        var raster = new PaddedRaster(w, h);
+        try
+        {
+            // The saved rows lie end to end: read them into the tail of the buffer, then move each to its
+            // bordered place, first row first; a row's place always ends before the next saved row starts.
+            var bytes = raster.Bytes;
+            int row = w * 4;
+            int from = bytes.Length - row * h;
+            long offset = _entries[key].Offset;
+            for (int done = 0; done < row * h;)
+            {
+                int n = RandomAccess.Read(_file, bytes[(from + done)..], offset + done);
+                if (n <= 0) { raster.Dispose(); return null; }
+                done += n;
+            }
+            for (int y = 0; y < h; y++)
+                bytes.Slice(from + y * row, row).CopyTo(bytes[((TextureAtlas.Border + y) * raster.Stride + TextureAtlas.Border * 4)..]);
+            raster.FillBorder();
+            return raster;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            raster.Dispose();
+            return null;
+        }
+    }
+
     private bool IsFresh(string svg, Entry e)
     {
         bool fresh;
@@ -191,7 +224,7 @@ public sealed class SavedRasters : IDisposable
 
     /// <summary>
     /// Rasters added from any threads at once (each writes its own part of the file); nothing replaces the old
-    /// file until <see cref="Commit"/>, called once every <see cref="Add"/> has returned.
+    /// file until <see cref="Commit"/>, called once every Add has returned.
     /// </summary>
     public sealed class Writer : IDisposable
     {
@@ -222,18 +255,7 @@ public sealed class SavedRasters : IDisposable
         /// <summary>Adds a raster of <paramref name="key"/> (its first w * h * 4 bytes), rasterised from its SVG as it is now.</summary>
         public void Add(RasterKey key, int w, int h, ReadOnlySpan<byte> pixels)
         {
-            var (length, ticks) = Stamp(key.Path);
-            if (length < 0) return;
-            long at;
-            FileStream? stream;
-            lock (_index)
-            {
-                stream = _stream;
-                if (stream == null || !_added.Add(key)) return;
-                at = _end;
-                _end += (long)w * h * 4;
-                _index.Add((key, new Entry(length, ticks, w, h, at)));
-            }
+            if (Reserve(key, w, h) is not var (stream, at)) return;
             try
             {
                 RandomAccess.Write(stream.SafeFileHandle, pixels[..(w * h * 4)], at);
@@ -241,6 +263,38 @@ public sealed class SavedRasters : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 lock (_index) Fail(e.Message);
+            }
+        }
+
+        /// <summary>Adds a raster with the atlas border: its picture's rows, without the border, as <see cref="Add(RasterKey, int, int, ReadOnlySpan{byte})"/> keeps them.</summary>
+        public void Add(RasterKey key, PaddedRaster raster)
+        {
+            int w = raster.Width, h = raster.Height, row = w * 4;
+            if (Reserve(key, w, h) is not var (stream, at)) return;
+            try
+            {
+                var bytes = raster.Bytes;
+                for (int y = 0; y < h; y++)
+                    RandomAccess.Write(stream.SafeFileHandle, bytes.Slice((TextureAtlas.Border + y) * raster.Stride + TextureAtlas.Border * 4, row), at + (long)y * row);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                lock (_index) Fail(e.Message);
+            }
+        }
+
+        /// <summary>Room in the file for a w x h raster of <paramref name="key"/>; null once writing failed or if the key is in already.</summary>
+        private (FileStream Stream, long At)? Reserve(RasterKey key, int w, int h)
+        {
+            var (length, ticks) = Stamp(key.Path);
+            if (length < 0) return null;
+            lock (_index)
+            {
+                if (_stream is not { } stream || !_added.Add(key)) return null;
+                long at = _end;
+                _end += (long)w * h * 4;
+                _index.Add((key, new Entry(length, ticks, w, h, at)));
+                return (stream, at);
             }
         }
 

@@ -14,7 +14,7 @@ namespace WokStreet.Engine.Desktop;
 public sealed class ScenePreloader : IScenePreloader, IDisposable
 {
     private sealed record Job(Sprite Sprite, RasterKey Key, bool Spare);
-    private sealed record Done(RasterKey Key, byte[]? Pixels, int W, int H, bool Spare);
+    private sealed record Done(RasterKey Key, PaddedRaster? Raster, long Bytes, bool Spare);
 
     /// <summary>One Begin's work: the rasters in the order they go on the atlas, filled in by the workers.</summary>
     // The token source is cancelled, never disposed: workers may still read its token after a Drop,
@@ -28,6 +28,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public long BytesOut;    // rasters made or being made, not yet on the atlas
         public int Next;         // the next slot to upload (main thread)
         public bool Finished;
+        public List<(RasterKey Reach, RasterKey From)> Stretches = new();
         public CancellationTokenSource Cancel = new();
         public SavedRasters? Saved;          // read by the workers
         public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
@@ -72,7 +73,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var jobs = new Dictionary<RasterKey, Job>();
         var fonts = _runtime.TextMeasurer as FontLibrary;
         var textSizes = fonts != null ? new List<float>() : null;
-        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale, textSizes))
+        var reaches = new List<SceneArt.Reach>();
+        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale, reaches, textSizes))
         {
             if (RasterKey.For(sprite, w, h, scale) is not { } key || _cache.Contains(key)) continue;
             // Wanted as shown and as a spare size: shown.
@@ -80,13 +82,19 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         }
         // The glyph sheets of the text it shows are made on workers too: its first frame only puts them on the atlas.
         if (textSizes != null) fonts!.Prepare(textSizes);
+        // An overshoot is drawn from the raster it overshoots: no raster of its own unless that size is wanted anyway.
+        var stretches = new List<(RasterKey Reach, RasterKey From)>();
+        foreach (var r in reaches)
+            if (RasterKey.For(r.Sprite, r.ToWidth, r.ToHeight, scale) is { } to && RasterKey.For(r.Sprite, r.FromWidth, r.FromHeight, scale) is { } from
+                && to != from && !jobs.ContainsKey(to))
+                stretches.Add((to, from));
         Drop();
         var list = jobs.Values.ToList();
         // The order they go on the atlas, and so the order the workers take them: the sizes shown at rest
         // first, then the spare ones (other pages, so a frame draws from as few as can be), tallest first
         // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
-        var batch = _batch = new Batch { Slots = new Done?[list.Count], Finished = list.Count == 0 };
+        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches };
         if (_saved is { } saved && list.Count > 0)
         {
             _saved = null;
@@ -95,12 +103,18 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             if (missing && list.Sum(j => { var (w, h) = Size(j); return (long)w * h * 4; }) <= SavedRasters.MaxRasterBytes)
                 batch.Saving = saved.BeginWriting();
         }
-        if (list.Count == 0) return;
-        // Pages no larger than the pictures need; the one for those at rest with room for the glyph sheets.
+        if (list.Count == 0)
+        {
+            Finish(batch);
+            return;
+        }
+        // Pages as tall as packing the pictures takes; the one for those at rest with rows for the glyph sheets
+        // of the scene's text, which grow with the window.
         long Area(bool spare) => list.Where(j => j.Spare == spare).Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
         long atRest = Area(false), spares = Area(true);
-        _cache.Atlas.PlanPage(0, atRest + atRest / 8 + GlyphRoom);
-        // The spare page holds nothing else: as tall as packing them really takes.
+        int glyphRows = (int)MathF.Ceiling(GlyphRows * MathF.Sqrt(scale));
+        if (!_cache.Atlas.PlanPageFor(0, list.Where(j => !j.Spare).Select(Size), glyphRows))
+            _cache.Atlas.PlanPage(0, atRest + atRest / 8 + (long)glyphRows * 4096);
         if (spares > 0 && !_cache.Atlas.PlanPageFor(TextureCache.SpareGroup, list.Where(j => j.Spare).Select(Size)))
             _cache.Atlas.PlanPage(TextureCache.SpareGroup, spares + spares / 8);
 
@@ -116,7 +130,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                     var (jw, jh) = Size(job);
                     // Rasters wait in memory until they go on the atlas, in order: past the budget a worker
                     // waits, unless its picture is the next to go up (the one the others wait for).
-                    long bytes = (long)jw * jh * 4;
+                    long bytes = RasterBytes(jw, jh);
                     var spin = new SpinWait();
                     while (Interlocked.Add(ref batch.BytesOut, bytes) > RastersOutBudget && i != Volatile.Read(ref batch.Next))
                     {
@@ -124,10 +138,10 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                         batch.Cancel.Token.ThrowIfCancellationRequested();
                         spin.SpinOnce(sleep1Threshold: 0);
                     }
-                    var pixels = Saved(batch.Saved, job.Key, jw, jh) ?? _cache.RasterizeOrMark(job.Sprite.Name, job.Key, out jw, out jh, job.Sprite);
+                    var raster = batch.Saved?.TryReadPadded(job.Key, jw, jh) ?? _cache.RasterizeOrMark(job.Sprite.Name, job.Key, job.Sprite);
                     // Kept for the next start here, on the worker, rather than by the main thread as it uploads.
-                    if (pixels != null) batch.Saving?.Add(job.Key, jw, jh, pixels);
-                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, pixels, jw, jh, job.Spare));
+                    if (raster != null) batch.Saving?.Add(job.Key, raster);
+                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, raster, bytes, job.Spare));
                     Interlocked.Increment(ref batch.Rasterised);
                 });
             }
@@ -136,16 +150,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     }
 
     private static (int W, int H) Size(Job j) => TextureCache.PixelsOf(j.Sprite, j.Key);
-
-    /// <summary>The saved raster of <paramref name="key"/> in a pooled buffer, or null.</summary>
-    private static byte[]? Saved(SavedRasters? saved, RasterKey key, int w, int h)
-    {
-        if (saved == null || !saved.Has(key, w, h)) return null;
-        var pixels = SvgRasterizer.Buffers.Rent(w * h * 4);
-        if (saved.TryRead(key, w, h, pixels)) return pixels;
-        SvgRasterizer.Return(pixels);
-        return null;
-    }
+    private static long RasterBytes(int w, int h) => (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border) * 4;
 
     /// <summary>Main thread, once a frame: puts the rasters that are ready, in order, on the atlas for up to <paramref name="budgetMs"/> milliseconds.</summary>
     public void Pump(double budgetMs)
@@ -156,16 +161,26 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         {
             Volatile.Write(ref b.Next, b.Next + 1);
             b.Slots[b.Next - 1] = null;
-            Interlocked.Add(ref b.BytesOut, -(long)d.W * d.H * 4);
-            if (d.Pixels != null)
+            Interlocked.Add(ref b.BytesOut, -d.Bytes);
+            if (d.Raster is { } raster)
             {
-                _cache.Add(d.Key, d.Pixels, d.W, d.H, d.Spare ? TextureCache.SpareGroup : 0);
-                SvgRasterizer.Return(d.Pixels);
+                using (raster) _cache.Add(d.Key, raster, d.Spare ? TextureCache.SpareGroup : 0);
             }
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
         if (b.Next < b.Slots.Length) return;
+        Finish(b);
+        // The burst of parsing is over: give its memory back before the scene is shown, the managed heap's
+        // and the C heap's (the workers' freed rasters and parser scratch).
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+    }
+
+    private void Finish(Batch b)
+    {
         b.Finished = true;
+        foreach (var (reach, from) in b.Stretches) _cache.Stretch(reach, from);
         b.Saved?.Dispose();
         if (b.Saving is { } saving)
         {
@@ -173,10 +188,6 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             saving.Dispose();
             b.Saving = null;
         }
-        // The burst of pixel buffers is over: give its memory back before the scene is shown.
-        SvgRasterizer.TrimBuffers();
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Stops the last batch and gives back the rasters it had not uploaded.</summary>
@@ -188,15 +199,18 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         b.Saving = null;
         b.Saved?.Dispose();
         for (int i = b.Next; i < b.Slots.Length; i++)
-            if (Interlocked.Exchange(ref b.Slots[i], null) is { Pixels: { } p }) SvgRasterizer.Return(p);
+            Interlocked.Exchange(ref b.Slots[i], null)?.Raster?.Dispose();
         _batch = null;
     }
 
     /// <summary>Bytes of rasters that may wait for the atlas at once: the burst's peak memory, not its speed.</summary>
     private const long RastersOutBudget = 12L << 20;
 
-    /// <summary>Room left on a scene's page for the glyph sheets of its text.</summary>
-    private const long GlyphRoom = 3L << 20;
+    /// <summary>
+    /// Rows left on a scene's page for the glyph sheets of its text, in a window of the design size: a busy
+    /// level's seven sheets, about 500 or 1000 pixels wide and up to 460 tall, take two bands of about 450.
+    /// </summary>
+    private const float GlyphRows = 920f;
 
     /// <summary>Waits for the last <see cref="Begin"/> (before the first frame, which may as well be complete).</summary>
     public void Finish()
@@ -222,11 +236,12 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
 public static class SceneArt
 {
     /// <summary>
-    /// Each picture, its size in window pixels, and whether that size is a spare (passed through by a tween) rather than shown at rest;
-    /// with <paramref name="textSizes"/>, also the window pixels the text of each label shown as built is drawn at, at rest.
+    /// Each picture, its size in window pixels, and whether that size is a spare (passed through by a tween) rather than shown at rest.
+    /// <paramref name="reaches"/>, if given, gets the sizes eased tweens overshoot to, each with the size it overshoots;
+    /// <paramref name="textSizes"/>, if given, the window pixels the text of each label shown as built is drawn at, at rest.
     /// </summary>
     public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale,
-        List<float>? textSizes = null)
+        List<Reach>? reaches = null, List<float>? textSizes = null)
     {
         var result = new List<(Sprite, float, float, bool)>();
         var catalog = runtime.Sprites;
@@ -240,7 +255,7 @@ public static class SceneArt
         {
             foreach (var def in runtime.Scenes.BuildList) scratch.Scenes.Register(def);
             var scene = scratch.Scenes.BuildAsleep(buildIndex);
-            var look = new Looking(FindCamera(scene.Roots), windowScale) { TextSizes = textSizes };
+            var look = new Looking(FindCamera(scene.Roots), windowScale, reaches ?? new List<Reach>()) { TextSizes = textSizes };
             foreach (var root in scene.Roots) look.Animated(root);
             foreach (var root in scene.Roots) look.Walk(root, result);
         }
@@ -255,11 +270,27 @@ public static class SceneArt
             scratch.Dispose();
             runtime.MakeCurrent();
         }
-        // Pictures the builder asked for that no graphic shows yet: at their own size.
-        // Spare: one that a graphic shows is found above, at the size it is shown.
-        foreach (var s in asked) result.Add((s, s.Width * windowScale, s.Height * windowScale, true));
+        // Pictures the builder asked for that no graphic shows yet: at their own size, as a spare. One a graphic
+        // shows at rest at a size that stands in for its own (no smaller, within an octave) needs no other raster.
+        var atRest = new Dictionary<Sprite, List<(int X, int Y)>>();
+        foreach (var (s, w, h, spare) in result)
+        {
+            if (spare) continue;
+            if (!atRest.TryGetValue(s, out var steps)) atRest[s] = steps = new();
+            steps.Add((RasterSize.Bucket(w, s.Width, windowScale), RasterSize.Bucket(h, s.Height, windowScale)));
+        }
+        foreach (var s in asked)
+        {
+            float w = s.Width * windowScale, h = s.Height * windowScale;
+            if (atRest.TryGetValue(s, out var steps)
+                && TextureCache.PickStandIn(steps, RasterSize.Bucket(w, s.Width, windowScale), RasterSize.Bucket(h, s.Height, windowScale)) >= 0) continue;
+            result.Add((s, w, h, true));
+        }
         return result;
     }
+
+    /// <summary>An eased overshoot: drawn at up to <c>To</c>, from the raster of <c>From</c>, its size at rest.</summary>
+    public readonly record struct Reach(Sprite Sprite, float FromWidth, float FromHeight, float ToWidth, float ToHeight);
 
     private static Camera? FindCamera(IEnumerable<GameObject> objects)
     {
@@ -278,7 +309,9 @@ public static class SceneArt
         // Sprites an object's graphic may be swapped to: animator sprite keys.
         private readonly Dictionary<GameObject, List<Sprite>> _swaps = new();
 
-        public Looking(Camera? camera, float windowScale) { _camera = camera; _windowScale = windowScale; }
+        private readonly List<Reach> _reaches;
+
+        public Looking(Camera? camera, float windowScale, List<Reach> reaches) { _camera = camera; _windowScale = windowScale; _reaches = reaches; }
 
         public List<float>? TextSizes { get; init; }
 
@@ -346,14 +379,16 @@ public static class SceneArt
         /// <summary>Eased tweens overshoot their end a little: the largest raster of an animated picture has this much room.</summary>
         private const float Overshoot = 1.12f;
 
-        private static void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, List<(Sprite, float, float, bool)> into)
+        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, List<(Sprite, float, float, bool)> into)
         {
             // At rest: as built and at the largest scale an animation ends on; both exact, never a stand-in.
             into.Add((sprite, w * hi.X, h * hi.Y, false));
             if (lo == Vector2.One && hi == Vector2.One) return;
             into.Add((sprite, w, h, false));
+            // The overshoot lasts a few frames: drawn from the largest raster at rest, a raster of its own would
+            // be the largest of the picture's and a quarter of the scene's art.
             var top = hi * Overshoot;
-            into.Add((sprite, w * top.X, h * top.Y, true));
+            _reaches.Add(new Reach(sprite, w * hi.X, h * hi.Y, w * top.X, h * top.Y));
             // Down an octave at a time to the smallest scale reached: each size on the way has a raster at most an octave larger.
             for (float f = 0.5f; (f * top.X >= lo.X / 2 || f * top.Y >= lo.Y / 2) && f >= RasterSize.MinShrink; f *= 0.5f)
                 into.Add((sprite, w * top.X * f, h * top.Y * f, true));

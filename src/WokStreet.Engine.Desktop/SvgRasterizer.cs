@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Concurrent;
 using SkiaSharp;
 using Svg.Skia;
@@ -12,19 +11,7 @@ namespace WokStreet.Engine.Desktop;
 /// </summary>
 public sealed class SvgRasterizer : IDisposable
 {
-    private readonly ConcurrentDictionary<string, Lazy<SKSvg>> _documents = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// Pixel buffers for rasterising and uploading: a burst of preparation reuses them, a few of each size
-    /// class up to a full-window picture, and <see cref="TrimBuffers"/> lets them go when it is over.
-    /// </summary>
-    public static ArrayPool<byte> Buffers => _buffers;
-    private static volatile ArrayPool<byte> _buffers = NewPool();
-
-    private static ArrayPool<byte> NewPool() => ArrayPool<byte>.Create(maxArrayLength: 16 << 20, maxArraysPerBucket: 2);
-
-    /// <summary>Drops the pooled buffers (those still out are returned to the new pool, or collected).</summary>
-    public static void TrimBuffers() => _buffers = NewPool();
+    private readonly ConcurrentDictionary<string, Lazy<SKPicture>> _documents = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Rasterises the whole picture stretched to <paramref name="width"/> x <paramref name="height"/>; rows top
@@ -37,26 +24,33 @@ public sealed class SvgRasterizer : IDisposable
         return pixels;
     }
 
-    /// <summary>As <see cref="Rasterize"/>, into a buffer from the shared pool; give it back with <see cref="Return"/>.</summary>
-    public byte[] RasterizePooled(string path, int width, int height)
+    /// <summary>
+    /// As <see cref="Rasterize"/>, into native memory with the atlas border around it (filled), ready to
+    /// upload: nothing on the managed heap, and the memory goes back the moment the raster is disposed.
+    /// </summary>
+    public PaddedRaster RasterizePadded(string path, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "raster size must be positive");
-        var pixels = Buffers.Rent(width * height * 4);
+        var raster = new PaddedRaster(width, height);
         try
         {
-            RasterizeInto(path, width, height, pixels);
-            return pixels;
+            RasterizeInto(path, width, height, raster.Interior, raster.Stride);
+            raster.FillBorder();
+            return raster;
         }
         catch
         {
-            Buffers.Return(pixels);
+            raster.Dispose();
             throw;
         }
     }
 
-    public static void Return(byte[] pixels) => Buffers.Return(pixels);
+    private unsafe void RasterizeInto(string path, int width, int height, byte[] pixels)
+    {
+        fixed (byte* p = pixels) RasterizeInto(path, width, height, (IntPtr)p, width * 4);
+    }
 
-    private void RasterizeInto(string path, int width, int height, byte[] pixels)
+    private void RasterizeInto(string path, int width, int height, IntPtr pixels, int rowBytes)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "raster size must be positive");
         var picture = Load(path);
@@ -64,48 +58,46 @@ public sealed class SvgRasterizer : IDisposable
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException($"{path} has an empty picture");
 
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        unsafe
-        {
-            fixed (byte* p = pixels)
-            {
-                using var surface = SKSurface.Create(info, (IntPtr)p, width * 4)
-                    ?? throw new InvalidOperationException($"no raster surface of {width} x {height}");
-                var canvas = surface.Canvas;
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(width / bounds.Width, height / bounds.Height);
-                canvas.Translate(-bounds.Left, -bounds.Top);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
-        }
+        using var surface = SKSurface.Create(info, pixels, rowBytes)
+            ?? throw new InvalidOperationException($"no raster surface of {width} x {height}");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / bounds.Width, height / bounds.Height);
+        canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
     }
 
     private SKPicture Load(string path)
     {
-        var lazy = _documents.GetOrAdd(path, p => new Lazy<SKSvg>(() => Parse(p), LazyThreadSafetyMode.ExecutionAndPublication));
-        SKSvg svg;
-        try { svg = lazy.Value; }
+        var lazy = _documents.GetOrAdd(path, p => new Lazy<SKPicture>(() => Parse(p), LazyThreadSafetyMode.ExecutionAndPublication));
+        try { return lazy.Value; }
         catch
         {
             // A file that failed is read again next time (it may have been fixed, or the error passing).
-            _documents.TryRemove(new KeyValuePair<string, Lazy<SKSvg>>(path, lazy));
+            _documents.TryRemove(new KeyValuePair<string, Lazy<SKPicture>>(path, lazy));
             throw;
         }
-        return svg.Picture ?? throw new InvalidDataException($"{path} could not be read as SVG");
     }
 
-    private static SKSvg Parse(string path)
+    /// <summary>
+    /// The file's drawing commands, and nothing else: the parsed document and its drawable tree are a
+    /// managed copy of the file many times its size, needed only to make the picture.
+    /// </summary>
+    private static SKPicture Parse(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"picture file {path} is missing", path);
-        var svg = new SKSvg();
+        using var svg = new SKSvg();
         try
         {
-            if (svg.Load(path) == null) throw new InvalidDataException($"{path} could not be read as SVG");
-            return svg;
+            if (svg.Load(path) == null || svg.Picture is not { } picture) throw new InvalidDataException($"{path} could not be read as SVG");
+            // The recorder holds the commands on its own, so the document can go with the SVG object.
+            using var recorder = new SKPictureRecorder();
+            recorder.BeginRecording(picture.CullRect).DrawPicture(picture);
+            return recorder.EndRecording();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            svg.Dispose();
             // One failure type for every way a file can be unreadable, so callers can skip the picture.
             throw e as InvalidDataException ?? new InvalidDataException($"{path} could not be read as SVG: {e.Message}", e);
         }

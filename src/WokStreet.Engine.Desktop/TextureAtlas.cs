@@ -59,24 +59,22 @@ public sealed class TextureAtlas : IDisposable
     /// Copies premultiplied RGBA pixels (rows top first) onto a page of <paramref name="group"/> and returns
     /// where they went. Groups keep pictures apart that are seldom drawn with the others.
     /// </summary>
-    public unsafe AtlasRegion Place(ReadOnlySpan<byte> pixels, int width, int height, int group = 0)
+    public AtlasRegion Place(ReadOnlySpan<byte> pixels, int width, int height, int group = 0)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a region must have pixels");
         if (pixels.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(pixels));
-        int w = width + 2 * Border, h = height + 2 * Border;
-        var (page, x, y) = Allocate(w, h, group);
+        using var raster = new PaddedRaster(width, height);
+        Pad(pixels, width, height, raster.Bytes);
+        return Place(raster, group);
+    }
 
-        var padded = SvgRasterizer.Buffers.Rent(w * h * 4);
-        try
-        {
-            Pad(pixels, width, height, padded);
-            fixed (byte* p = padded)
-                Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), p);
-        }
-        finally
-        {
-            SvgRasterizer.Buffers.Return(padded);
-        }
+    /// <summary>Uploads a raster that already has its border onto a page of <paramref name="group"/>.</summary>
+    public unsafe AtlasRegion Place(PaddedRaster raster, int group = 0)
+    {
+        int width = raster.Width, height = raster.Height;
+        int w = raster.PaddedWidth, h = raster.PaddedHeight;
+        var (page, x, y) = Allocate(w, h, group);
+        Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), raster.Data);
         int ix = x + Border, iy = y + Border;
         return new AtlasRegion(page.Texture.Id,
             new Vector2(ix / (float)page.Width, iy / (float)page.Height),
@@ -87,18 +85,33 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>The picture with its edge rows and columns repeated <see cref="Border"/> times around it.</summary>
     internal static void Pad(ReadOnlySpan<byte> src, int width, int height, Span<byte> into)
     {
-        int w = width + 2 * Border, h = height + 2 * Border;
-        for (int y = 0; y < h; y++)
+        int w = width + 2 * Border;
+        for (int y = 0; y < height; y++)
+            src.Slice(y * width * 4, width * 4).CopyTo(into[(((y + Border) * w + Border) * 4)..]);
+        FillBorder(into, width, height);
+    }
+
+    /// <summary>Repeats the edge pixels of the picture inside <paramref name="padded"/> into its border, in place.</summary>
+    internal static void FillBorder(Span<byte> padded, int width, int height)
+    {
+        int w = width + 2 * Border, h = height + 2 * Border, stride = w * 4;
+        for (int y = Border; y < Border + height; y++)
         {
-            int sy = Math.Clamp(y - Border, 0, height - 1);
-            var row = src.Slice(sy * width * 4, width * 4);
-            var dst = into.Slice(y * w * 4, w * 4);
-            row.CopyTo(dst[(Border * 4)..]);
+            var row = padded.Slice(y * stride, stride);
+            var first = row.Slice(Border * 4, 4);
+            var last = row.Slice((Border + width - 1) * 4, 4);
             for (int b = 0; b < Border; b++)
             {
-                row[..4].CopyTo(dst.Slice(b * 4, 4));
-                row.Slice((width - 1) * 4, 4).CopyTo(dst.Slice((Border + width + b) * 4, 4));
+                first.CopyTo(row.Slice(b * 4, 4));
+                last.CopyTo(row.Slice((Border + width + b) * 4, 4));
             }
+        }
+        var top = padded.Slice(Border * stride, stride);
+        var bottom = padded.Slice((Border + height - 1) * stride, stride);
+        for (int b = 0; b < Border; b++)
+        {
+            top.CopyTo(padded.Slice(b * stride, stride));
+            bottom.CopyTo(padded.Slice((h - 1 - b) * stride, stride));
         }
     }
 
@@ -137,14 +150,14 @@ public sealed class TextureAtlas : IDisposable
 
     /// <summary>
     /// The next new page of <paramref name="group"/> is as tall as these regions (sizes without their border)
-    /// need when placed in this order, as <see cref="Place"/> will place them; false, and nothing planned, if
-    /// they do not all fit on the largest page.
+    /// need when placed in this order, as <see cref="Place(PaddedRaster, int)"/> will place them, and
+    /// <paramref name="extraRows"/> more; false, and nothing planned, if they do not all fit on the largest page.
     /// </summary>
-    public bool PlanPageFor(int group, IEnumerable<(int W, int H)> sizes)
+    public bool PlanPageFor(int group, IEnumerable<(int W, int H)> sizes, int extraRows = 0)
     {
         int rows = RowsFor(_pageWidth, _largestPageHeight, sizes);
         if (rows < 0) return false;
-        _planned[group] = rows;
+        _planned[group] = Math.Min(_largestPageHeight, (rows + Math.Max(0, extraRows) + 15) / 16 * 16);
         return true;
     }
 
@@ -177,6 +190,55 @@ public sealed class TextureAtlas : IDisposable
     }
 
     public void Dispose() => Clear();
+}
+
+/// <summary>
+/// A picture's premultiplied RGBA pixels with the atlas border around them, in native memory: a burst of
+/// loading leaves no large arrays for the collector, and each raster's memory goes back to the system when it is disposed.
+/// </summary>
+public sealed unsafe class PaddedRaster : IDisposable
+{
+    private byte* _data;
+    private readonly bool _mapped;
+
+    public PaddedRaster(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a raster must have pixels");
+        Width = width;
+        Height = height;
+        _data = (byte*)NativeHeap.AllocBlock(checked((nuint)ByteCount), out _mapped);
+    }
+
+    /// <summary>The picture's size, without the border.</summary>
+    public int Width { get; }
+    public int Height { get; }
+    public int PaddedWidth => Width + 2 * TextureAtlas.Border;
+    public int PaddedHeight => Height + 2 * TextureAtlas.Border;
+    public int Stride => PaddedWidth * 4;
+    public long ByteCount => (long)Stride * PaddedHeight;
+
+    public byte* Data => _data != null ? _data : throw new ObjectDisposedException(nameof(PaddedRaster));
+    public Span<byte> Bytes => new(Data, checked((int)ByteCount));
+    /// <summary>The picture's first pixel; rows are <see cref="Stride"/> bytes apart.</summary>
+    public IntPtr Interior => (IntPtr)(Data + TextureAtlas.Border * Stride + TextureAtlas.Border * 4);
+
+    /// <summary>Repeats the picture's edge pixels into the border.</summary>
+    public void FillBorder() => TextureAtlas.FillBorder(Bytes, Width, Height);
+
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    ~PaddedRaster() => Free();
+
+    private void Free()
+    {
+        var p = _data;
+        _data = null;
+        if (p != null) NativeHeap.FreeBlock(p, (nuint)ByteCount, _mapped);
+    }
 }
 
 /// <summary>Places rectangles on a page without overlap, each where its top edge is highest up (then leftmost).</summary>

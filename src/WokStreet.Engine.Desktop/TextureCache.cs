@@ -63,11 +63,10 @@ public sealed class TextureCache : IDisposable
         if (RasterKey.For(sprite, drawnWidth, drawnHeight, windowScale) is not { } key || _broken.Contains(key.Path)) return null;
         if (_regions.TryGetValue(key, out var region)) return region;
         if (StandIn(key) is { } near) return near;
-        var pixels = RasterizeOrMark(sprite.Name, key, out int w, out int h, sprite);
-        if (pixels == null) return null;
+        using var raster = RasterizeOrMark(sprite.Name, key, sprite);
+        if (raster == null) return null;
         Rasterised++;
-        try { return Add(key, pixels, w, h); }
-        finally { SvgRasterizer.Return(pixels); }
+        return Add(key, raster);
     }
 
     /// <summary>The smallest raster of the picture at least as large on both axes, and at most an octave larger.</summary>
@@ -95,14 +94,14 @@ public sealed class TextureCache : IDisposable
     public static (int W, int H) PixelsOf(Sprite sprite, RasterKey key) =>
         (RasterSize.Pixels(sprite.Width, key.BucketX, key.WindowScaleValue), RasterSize.Pixels(sprite.Height, key.BucketY, key.WindowScaleValue));
 
-    /// <summary>Rasterises into a pooled buffer (any thread); null, and the picture marked as broken at the next <see cref="Add"/>, if it cannot be read.</summary>
-    internal byte[]? RasterizeOrMark(string name, RasterKey key, out int w, out int h, Sprite? sprite = null)
+    /// <summary>Rasterises, with its atlas border, on any thread; null, and the picture marked as broken, if it cannot be read.</summary>
+    internal PaddedRaster? RasterizeOrMark(string name, RasterKey key, Sprite? sprite = null)
     {
         sprite ??= Sprite.Get(name);
-        (w, h) = PixelsOf(sprite, key);
+        var (w, h) = PixelsOf(sprite, key);
         try
         {
-            return _rasterizer.RasterizePooled(key.Path, w, h);
+            return _rasterizer.RasterizePadded(key.Path, w, h);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -125,14 +124,25 @@ public sealed class TextureCache : IDisposable
     public const int SpareGroup = 1;
 
     /// <summary>Puts a raster on the atlas (main thread), on the pages of <paramref name="group"/>.</summary>
-    public AtlasRegion Add(RasterKey key, byte[] pixels, int w, int h, int group = 0)
+    public AtlasRegion Add(RasterKey key, PaddedRaster raster, int group = 0)
     {
         if (_regions.TryGetValue(key, out var have)) return have;
-        var region = _atlas.Place(pixels, w, h, group);
+        var region = _atlas.Place(raster, group);
         _regions[key] = region;
         if (!_steps.TryGetValue((key.Path, key.WindowScale), out var steps)) _steps[(key.Path, key.WindowScale)] = steps = new();
         steps.Add((key.BucketX, key.BucketY));
         return region;
+    }
+
+    /// <summary>
+    /// Lets the raster of <paramref name="from"/> be drawn at sizes up to <paramref name="reach"/>'s (a brief
+    /// overshoot), where no raster of its own size is close. Nothing if <paramref name="from"/> has no raster.
+    /// </summary>
+    public void Stretch(RasterKey reach, RasterKey from)
+    {
+        if (_regions.ContainsKey(reach) || !_regions.TryGetValue(from, out var region)) return;
+        _regions[reach] = region;
+        _steps[(reach.Path, reach.WindowScale)].Add((reach.BucketX, reach.BucketY));
     }
 
     /// <summary>Called once a frame, after drawing: past the memory budget the atlas starts afresh.</summary>

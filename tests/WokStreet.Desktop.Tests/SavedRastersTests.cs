@@ -41,6 +41,41 @@ public sealed class SavedRastersTests : IDisposable
         return keys;
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 5)]
+    [InlineData(300, 200)]
+    public void A_bordered_raster_is_kept_as_its_picture_and_read_back_with_its_border(int w, int h)
+    {
+        // Saved from a bordered raster and read into one, it matches a raster filled from the plain pixels.
+        var pixels = Pixels(w, h, w);
+        using var made = new PaddedRaster(w, h);
+        using var expected = new PaddedRaster(w, h);
+        foreach (var r in new[] { made, expected })
+        {
+            r.Bytes.Fill(0xAB);
+            for (int y = 0; y < h; y++)
+                pixels.AsSpan(y * w * 4, w * 4).CopyTo(r.Bytes[((TextureAtlas.Border + y) * r.Stride + TextureAtlas.Border * 4)..]);
+            r.FillBorder();
+        }
+        var key = new RasterKey(Svg("p"), 3, 4, 10000);
+        using (var saved = SavedRasters.Open(File_))
+        using (var writer = saved.BeginWriting())
+        {
+            writer.Add(key, made);
+            Assert.True(writer.Commit(), writer.Error);
+        }
+
+        using var back = SavedRasters.Open(File_);
+        var plain = new byte[w * h * 4];
+        Assert.True(back.TryRead(key, w, h, plain));
+        Assert.Equal(pixels, plain);
+        using var read = back.TryReadPadded(key, w, h);
+        Assert.NotNull(read);
+        Assert.True(read.Bytes.SequenceEqual(expected.Bytes));
+        Assert.Null(back.TryReadPadded(key, w + 1, h));
+    }
+
     [Fact]
     public void Saved_rasters_read_back_byte_for_byte_and_only_at_their_own_size()
     {

@@ -49,17 +49,23 @@ public sealed class SceneArtTests : IDisposable
         rt.Scenes.LoadScene("Home");
         Waker.Awoken = 0;
 
-        var art = SceneArt.Collect(rt, index, 1.5f);
+        var reaches = new List<SceneArt.Reach>();
+        var art = SceneArt.Collect(rt, index, 1.5f, reaches);
 
         Assert.Contains(("card", 300f, 150f, false), Named(art));
         Assert.Contains(("star", 180f, 180f, false), Named(art));
-        Assert.Contains(("star", 201.6f, 201.6f, true), Named(art)); // room for an eased overshoot
+        // An eased overshoot gets no raster: it is drawn from the largest size at rest.
+        Assert.DoesNotContain(art, a => a.Sprite.Name == "star" && MathF.Round(a.Width, 2) == 201.6f);
+        var reach = Assert.Single(reaches);
+        Assert.Equal(("star", 180f, 180f, 201.6f, 201.6f), (reach.Sprite.Name, MathF.Round(reach.FromWidth, 2), MathF.Round(reach.FromHeight, 2), MathF.Round(reach.ToWidth, 2), MathF.Round(reach.ToHeight, 2)));
         // A picture only asked for is prepared at its own size, as a spare; one a component holds, at its graphic's size.
         Assert.Contains(("frame", 60f, 30f, true), Named(art));
         Assert.Contains(("page", 300f, 150f, false), Named(art));
+        Assert.Contains(("page", 75f, 75f, true), Named(art)); // shown four times its own size: too far to stand in
         // Spare sizes an octave apart down to a sixteenth, for the tween passing through them.
         var spares = Named(art).Where(a => a.Item1 == "star" && a.Item4).Select(a => a.Item2).OrderByDescending(w => w).ToList();
-        Assert.Equal(new[] { 201.6f, 150f, 100.8f, 50.4f, 25.2f, 12.6f }, spares); // and its own size, asked for
+        // Its own size, asked for, is drawn from its size at rest (180 stands in for 150): no raster of that.
+        Assert.Equal(new[] { 100.8f, 50.4f, 25.2f, 12.6f }, spares);
         Assert.DoesNotContain(art, a => a.Sprite.Name == "home" && a.Width != 15f);
         // Looked at, not run; and the game's own runtime is the current one again, its scene untouched.
         Assert.Equal(0, Waker.Awoken);
@@ -88,7 +94,7 @@ public sealed class SceneArtTests : IDisposable
         }));
 
         var sizes = new List<float>();
-        SceneArt.Collect(rt, index, 1.5f, sizes);
+        SceneArt.Collect(rt, index, 1.5f, textSizes: sizes);
 
         // Text is as tall as its font size times its vertical scale, in window pixels; one of no size, or not shown as built, is not drawn.
         Assert.Equal(new[] { 27f, 30f }, sizes.Select(s => MathF.Round(s, 2)).Order());

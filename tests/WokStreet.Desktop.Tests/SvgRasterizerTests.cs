@@ -76,4 +76,33 @@ public sealed class SvgRasterizerTests : IDisposable
         var broken = Write("broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect");
         Assert.Throws<InvalidDataException>(() => _rasterizer.Rasterize(broken, 10, 10));
     }
+
+    [Fact]
+    public void A_raster_made_for_the_atlas_holds_the_same_pixels_with_its_edges_repeated_around_them()
+    {
+        var path = Write("halves.svg", Halves);
+        var plain = _rasterizer.Rasterize(path, 40, 20);
+        using var padded = _rasterizer.RasterizePadded(path, 40, 20);
+        int b = TextureAtlas.Border, w = padded.PaddedWidth;
+        Assert.Equal((40 + 2 * b, 20 + 2 * b), (w, padded.PaddedHeight));
+        var bytes = padded.Bytes.ToArray();
+        for (int y = 0; y < 20; y++)
+            for (int x = 0; x < 40; x++)
+                Assert.Equal(Pixel(plain, 40, x, y), Pixel(bytes, w, x + b, y + b));
+        // The border is its edge: top-left corner, the right edge's half-transparent white, the bottom row.
+        Assert.Equal(Pixel(plain, 40, 0, 0), Pixel(bytes, w, 0, 0));
+        Assert.Equal(Pixel(plain, 40, 39, 7), Pixel(bytes, w, w - 1, 7 + b));
+        Assert.Equal(Pixel(plain, 40, 12, 19), Pixel(bytes, w, 12 + b, padded.PaddedHeight - 1));
+        // A picture that cannot be read leaves no raster behind.
+        Assert.Throws<FileNotFoundException>(() => _rasterizer.RasterizePadded(Path.Combine(_dir, "gone.svg"), 10, 10));
+    }
+
+    [Fact]
+    public void A_disposed_raster_refuses_its_pixels()
+    {
+        var raster = new PaddedRaster(3, 2);
+        raster.Dispose();
+        raster.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => raster.Bytes.Length);
+    }
 }
