@@ -40,6 +40,18 @@ public ref struct LogLine
     }
 
     public void AppendLiteral(string value) => _text.AppendLiteral(value);
+
+    /// <summary>
+    /// The game's lines are mostly words and whole numbers: an int is written without the generic
+    /// path, which boxes it while that code is not yet optimised (early in a run).
+    /// </summary>
+    public void AppendFormatted(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+        _text.AppendFormatted(digits[..written]);
+    }
+
     public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
     public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
     public void AppendFormatted(ReadOnlySpan<char> value) => _text.AppendFormatted(value);
