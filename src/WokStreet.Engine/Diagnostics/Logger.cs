@@ -40,19 +40,20 @@ public ref struct LogLine
     }
 
     public void AppendLiteral(string value) => _text.AppendLiteral(value);
-
-    /// <summary>
-    /// The game's lines are mostly words and whole numbers: an int is written without the generic
-    /// path, which boxes it while that code is not yet optimised (early in a run).
-    /// </summary>
-    public void AppendFormatted(int value)
-    {
-        Span<char> digits = stackalloc char[11];
-        value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
-        _text.AppendFormatted(digits[..written]);
-    }
-
     public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
+    // Numbers formatted here, not through the generic path: code that has not been fully optimised
+    // yet boxes a number there (24 bytes a line, seen once a long session had warmed the JIT up).
+    public void AppendFormatted(int value) => AppendNumber(value);
+    public void AppendFormatted(long value) => AppendNumber(value);
+    public void AppendFormatted(float value) => AppendNumber(value);
+    public void AppendFormatted(double value) => AppendNumber(value);
+
+    private void AppendNumber<T>(T value) where T : struct, ISpanFormattable
+    {
+        Span<char> digits = stackalloc char[32];
+        if (value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture)) _text.AppendFormatted(digits[..written]);
+        else _text.AppendFormatted(value);
+    }
     public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
     public void AppendFormatted(ReadOnlySpan<char> value) => _text.AppendFormatted(value);
     public void AppendFormatted(string? value) => _text.AppendFormatted(value);
