@@ -41,6 +41,15 @@ public class EngineBenchmarks
     [InvocationCount(600, 1)]
     public GameObject? HitTest() => _runtime.Pointer.HitTest(new Vector2(640, 500));
 
+    /// <summary>What a resting pointer costs a frame: the hover's hit test, with tweens moving things between tests.</summary>
+    [Benchmark]
+    [InvocationCount(600, 1)]
+    public GameObject? HitTestAfterStep()
+    {
+        _runtime.Step(Clock.DefaultStep);
+        return _runtime.Pointer.HitTest(new Vector2(960, 700));
+    }
+
     [Benchmark]
     [InvocationCount(600, 1)]
     public (float, float) ReadSvgSize() => SpriteCatalog.ReadSvgSize(_svg);

@@ -5,13 +5,20 @@ using WokStreet.App;
 
 namespace WokStreet.Bench;
 
-/// <summary>The headless autoplayed level run several times in one process: the later runs are JIT-warm.</summary>
+/// <summary>
+/// The headless autoplayed level run several times in one process. The first runs warm the JIT up and
+/// are not counted: a method is compiled again with full optimisation only after some 30 calls, and the
+/// scene's builders run once a run, so the runs before that measure the compiler as much as the game.
+/// </summary>
 internal static class WarmHeadless
 {
-    public static int Run(int level, int runs)
+    public const int DefaultWarmup = 30;
+
+    public static int Run(int level, int runs, int warmup)
     {
+        var warming = new List<double>();
         var rates = new List<double>();
-        for (int i = 0; i < runs; i++)
+        for (int i = 0; i < warmup + runs; i++)
         {
             var data = Directory.CreateTempSubdirectory("wokbench");
             var stdout = new StringWriter();
@@ -21,10 +28,12 @@ internal static class WarmHeadless
             data.Delete(true);
             double game = GameSeconds(stdout.ToString());
             if (code != 0 || double.IsNaN(game)) { Console.Error.WriteLine($"run {i} failed: {stdout}"); return 1; }
-            rates.Add(game / wall);
-            Console.Error.WriteLine($"run {i}: {Stats.F(game, 1)} game-s in {Stats.F(wall, 3)} s");
+            (i < warmup ? warming : rates).Add(game / wall);
+            Console.Error.WriteLine($"run {i}{(i < warmup ? " (warm-up)" : "")}: {Stats.F(game, 1)} game-s in {Stats.F(wall, 3)} s");
         }
-        Console.WriteLine($"warm-rate {Stats.F(Stats.Median(rates.Skip(Math.Min(2, runs - 1))), 0)}");
+        Console.WriteLine($"warm-rate {Stats.F(Stats.Median(rates), 0)}");
+        // The runs while the JIT was still at work, from the third on: what the figure was before the warm-up.
+        if (warming.Count > 2) Console.WriteLine($"warming-rate {Stats.F(Stats.Median(warming.Skip(2)), 0)}");
         return 0;
     }
 

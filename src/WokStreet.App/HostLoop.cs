@@ -42,6 +42,16 @@ internal static class HostLoop
     public static Runtime CreateRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
         IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null, Action<Runtime>? beforeFirstScene = null)
     {
+        var runtime = NewRuntime(options, assets, store, logger, fixedStep, audio, measurer, links);
+        beforeFirstScene?.Invoke(runtime);
+        LoadFirstScene(runtime, options);
+        return runtime;
+    }
+
+    /// <summary>The engine runtime with the game's scenes registered and the --set values stored, no scene loaded yet.</summary>
+    public static Runtime NewRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
+        IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
+    {
         WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -58,10 +68,15 @@ internal static class HostLoop
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         GameScenes.Register(runtime.Scenes);
         AdsEnvironment.Attach(runtime, () => AdsRun.Environment(options, assets, logger));
-        beforeFirstScene?.Invoke(runtime);
+        return runtime;
+    }
+
+    /// <summary>Loads the scene the run starts in (on the runtime's own thread).</summary>
+    public static void LoadFirstScene(Runtime runtime, AppOptions options)
+    {
+        runtime.MakeCurrent();
         runtime.Scenes.LoadScene(options.StartScene);
         if (options.StartScene != GameScenes.Splash) AdsSetup.StartPastSplash(runtime);
-        return runtime;
     }
 
     /// <summary>

@@ -21,22 +21,34 @@ public static class WindowHost
         InputScript? script, AutoPlayer? autoplay, out string? screenshotError)
     {
         screenshotError = null;
+        var cacheFolder = SavedRasters.DefaultFolder();
         var windowOptions = new WindowOptions
         {
             Width = options.Width,
             Height = options.Height,
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
             IconPath = Icons.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
+            CacheFolder = cacheFolder,
         };
-        using var window = DesktopWindow.Open(windowOptions, logger, logFile, onLost);
-        if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
+        // The runtime is made and the first scene's pictures are looked for and rasterised on other threads
+        // while the window opens; they go on the atlas once it is open, before the first frame.
+        Runtime? made = null;
         ScenePreloader? art = null;
-        var runtime = HostLoop.CreateRuntime(options, assets, store, logger, fixedStep: 0,
-            audio: window.Audio, measurer: window.Fonts, links: new SystemLinkOpener(),
-            beforeFirstScene: rt => art = PrepareFirstScene(rt, window, options.StartScene));
+        Task? looking = null;
+        FirstScreenFonts? fontSizes = null;
+        using var window = DesktopWindow.Open(windowOptions, logger, logFile, onLost, beforeOpen: w =>
+        {
+            made = HostLoop.NewRuntime(options, assets, store, logger, fixedStep: 0,
+                audio: w.Audio, measurer: w.Fonts, links: new SystemLinkOpener());
+            art = BeginFirstScene(made, w, options.StartScene, cacheFolder, out looking, out fontSizes);
+        });
         using var _ = art;
+        var runtime = made!;
+        FinishFirstScene(runtime, art!, looking!, options);
+        // The sound device opens while the first scene is prepared.
+        if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
 
-        HostLoop.Run(runtime, new WindowFrames(window, art!), options.Seconds, script, autoplay);
+        HostLoop.Run(runtime, new WindowFrames(window, art!, fontSizes), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.
         if (options.ScreenshotPath != null)
         {
@@ -58,8 +70,9 @@ public static class WindowHost
     {
         private readonly DesktopWindow _window;
         private readonly ScenePreloader _art;
+        private FirstScreenFonts? _fontSizes;
 
-        public WindowFrames(DesktopWindow window, ScenePreloader art) => (_window, _art) = (window, art);
+        public WindowFrames(DesktopWindow window, ScenePreloader art, FirstScreenFonts? fontSizes) => (_window, _art, _fontSizes) = (window, art, fontSizes);
 
         public bool CloseRequested => _window.CloseRequested;
         public bool EndsByItself => false;
@@ -71,6 +84,8 @@ public static class WindowHost
             _art.Pump(UploadMillisecondsPerFrame);
             _window.UpdateAudio();
             _window.Render(runtime);
+            _fontSizes?.Shown(_window.Fonts);
+            _fontSizes = null;
         }
     }
 
@@ -99,5 +114,70 @@ public static class WindowHost
         art.Begin(startScene);
         art.Finish();
         return art;
+    }
+
+    /// <summary>
+    /// The window's preloader, already looking at the first scene (with the rasters kept from the last start in
+    /// <paramref name="cacheFolder"/>, and keeping this start's there when they were not) and rasterising its pictures on other
+    /// threads (<paramref name="looking"/> ends when it knows them all), so it can be called before the window opens.
+    /// </summary>
+    internal static ScenePreloader BeginFirstScene(Runtime runtime, DesktopWindow window, int startScene, string? cacheFolder, out Task looking,
+        out FirstScreenFonts? fontSizes)
+    {
+        var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
+        runtime.Preloader = art;
+        var fonts = fontSizes = cacheFolder != null
+            ? new FirstScreenFonts(Path.Combine(cacheFolder, FirstScreenFontsFile), $"scene {startScene} in {window.Width}x{window.Height}")
+            : null;
+        looking = Task.Run(() =>
+        {
+            // The last start's rasters, when they are this one's: then the first screen needs no SVG reading at all.
+            if (cacheFolder != null)
+                art.UseSaved(SavedRasters.Open(SavedRasters.PathFor(cacheFolder, FirstScreenCacheName, $"{runtime.Sprites.Root}|scene {startScene}")));
+            art.Begin(startScene);
+            // Its text as the last such start drew it (the scene turns on some of it as it starts, unseen by the look).
+            fonts?.Prepare(window.Fonts);
+        });
+        return art;
+    }
+
+    /// <summary>The name of the first screen's raster files in the cache folder.</summary>
+    public const string FirstScreenCacheName = "first-screen";
+    /// <summary>The file of the sizes the first screen's text was drawn at, in the cache folder.</summary>
+    public const string FirstScreenFontsFile = "first-screen.fonts";
+
+    /// <summary>The text sizes of a start's first frame, remembered for the next start of the same scene in a window of the same size.</summary>
+    internal sealed class FirstScreenFonts
+    {
+        private readonly string _file, _context;
+        private IReadOnlyList<int> _remembered = Array.Empty<int>();
+
+        public FirstScreenFonts(string file, string context) => (_file, _context) = (file, context);
+
+        /// <summary>Has the remembered sizes made ahead (any thread, before the first frame).</summary>
+        public void Prepare(FontLibrary fonts)
+        {
+            _remembered = fonts.Remembered(_file, _context);
+            fonts.Prepare(_remembered.Select(s => (float)s), keepOthers: true);
+        }
+
+        /// <summary>After the first frame: remembers the sizes it drew, when they are not the ones remembered already.</summary>
+        public void Shown(FontLibrary fonts)
+        {
+            var drawn = fonts.LoadedSizes;
+            if (!drawn.SequenceEqual(_remembered)) fonts.Remember(_file, _context, drawn);
+        }
+    }
+
+    /// <summary>Once the window is open: the first scene loaded, and its pictures on the atlas.</summary>
+    internal static void FinishFirstScene(Runtime runtime, ScenePreloader art, Task looking, AppOptions options)
+    {
+        // The scene is built only after the look at it: both build the same scene, which the game's
+        // class-wide instances must see happen in that order.
+        looking.GetAwaiter().GetResult();
+        HostLoop.LoadFirstScene(runtime, options);
+        // Again at the window's real scale, should it not be the one asked for (nothing to do when it is).
+        art.Begin(options.StartScene);
+        art.Finish();
     }
 }

@@ -50,6 +50,7 @@ public sealed partial class AutoPlayer
     public const float BowlOneAboutToCook = 0.2f;
 
     private LevelParts? _parts;
+    private KitchenView? _view;
     private Scene? _scene;
 
     private readonly PointerTap _tap = new();
@@ -126,7 +127,7 @@ public sealed partial class AutoPlayer
         if (Tap(rt, Shown(p.Panels.Target, p.Panels.Play))) return;
         if (Tap(rt, Shown(p.Panels.Pause, p.Panels.Resume))) return;
         if (TutorialButtons(rt, p)) return;
-        if (Serve(rt, p.Kitchen)) return;
+        if (Serve(rt)) return;
         if (Collect(rt, p.Kitchen)) return;
         Cook(rt, p.Kitchen);
     }
@@ -161,6 +162,7 @@ public sealed partial class AutoPlayer
     {
         Reset();
         _parts = LevelScene.PartsOf(scene);
+        _view = _parts != null ? new KitchenView(_parts) : null;
         // The first scene decides what is played: that one level, or the whole game from its screens.
         if (_scene == null)
         {
@@ -177,10 +179,10 @@ public sealed partial class AutoPlayer
     /// <summary>Keeps track of orders appearing, stations starting and trays closing.</summary>
     private void Watch(LevelParts p)
     {
-        var kitchen = p.Kitchen;
+        var view = _view!;
         for (int slot = 1; slot <= GameHandler.SlotCount; slot++)
         {
-            int dish = OrderShown(p.Customers.Slots[slot - 1]);
+            int dish = view.OrderShown(slot - 1);
             if (dish != _slotDish[slot - 1])
             {
                 if (dish >= 0) _ordersSeen++;
@@ -195,10 +197,10 @@ public sealed partial class AutoPlayer
             for (int i = 0; i < p.Tutorial.Cards.Count; i++) _tutorialSeen |= Up(p.Tutorial.Cards[i]);
         }
 
-        if (_trayOpen >= 0 && !kitchen.Trays[_trayOpen].ActiveInHierarchy) _trayOpen = -1;
+        if (_trayOpen >= 0 && !view.Trays[_trayOpen].ActiveInHierarchy) _trayOpen = -1;
         if (_trayOpen < 0)
             for (int d = 0; d < Dishes.Count; d++)
-                if (kitchen.Trays[d].ActiveInHierarchy) { _trayOpen = d; _sessionTaps = 0; break; }
+                if (view.Trays[d].ActiveInHierarchy) { _trayOpen = d; _sessionTaps = 0; break; }
     }
 
     private static bool Up(GameObject? go) => go is { ActiveInHierarchy: true };
@@ -209,18 +211,9 @@ public sealed partial class AutoPlayer
     /// <summary>The tutorial's bowl 1 is about to finish cooking (and raise the tray blocker).</summary>
     private bool BowlOneAboutToBurn(KitchenParts kitchen)
     {
-        if (!_tutorialSeen || _tutorialDone || !Lid(kitchen, 0)) return false;
+        if (!_tutorialSeen || _tutorialDone || !Lid(0)) return false;
         if (kitchen.Stations[0].Collect.Interactable) return false;
         return kitchen.Stations[0].CookingMeter.FillAmount <= BowlOneAboutToCook;
-    }
-
-    /// <summary>The dish a waiting customer's bubble shows, or -1.</summary>
-    private static int OrderShown(CustomerSlot slot)
-    {
-        if (!slot.Customer.ActiveInHierarchy || !slot.Bubble.ActiveSelf) return -1;
-        for (int d = 0; d < Dishes.Count; d++)
-            if (slot.OrderIcons[d].ActiveSelf) return d;
-        return -1;
     }
 
     private int Waiting(int dish)
@@ -230,35 +223,42 @@ public sealed partial class AutoPlayer
         return n;
     }
 
-    private static bool OnPlate(KitchenParts kitchen, int station, int dish) =>
-        kitchen.Plates[station].Plate.ActiveInHierarchy && kitchen.Plates[station].Dishes[dish].ActiveSelf;
+    private bool OnPlate(int station, int dish) => _view!.OnPlate(station, dish);
 
-    /// <summary>Portions of the dish already made or on their way: on plates, in stations, about to start, on the open tray.</summary>
-    private int Coming(KitchenParts kitchen, int dish)
+    /// <summary>
+    /// Portions of each dish already made or on their way: on plates, in stations, about to start, on
+    /// the open tray. All dishes in one look at the counter.
+    /// </summary>
+    private void Coming(KitchenParts kitchen, Span<int> coming)
     {
-        int n = 0;
+        var view = _view!;
+        coming.Clear();
         for (int s = 0; s < Stations.Count; s++)
         {
-            if (OnPlate(kitchen, s, dish)) n++;
-            if (StationDish(kitchen, s) == dish) n++;
+            if (view.Plates[s].ActiveInHierarchy)
+            {
+                var dishes = view.PlateDishes[s];
+                for (int d = 0; d < dishes.Length; d++) if (dishes[d].ActiveSelf) coming[d]++;
+            }
+            int cooking = StationDish(kitchen, s);
+            if (cooking >= 0) coming[cooking]++;
         }
-        n += kitchen.Item.StartsPendingOf(dish);
-        if (_trayOpen == dish) n++;
-        return n;
+        for (int d = 0; d < coming.Length; d++) coming[d] += kitchen.Item.StartsPendingOf(d);
+        if (_trayOpen >= 0) coming[_trayOpen]++;
     }
 
     /// <summary>The dish a station with its lid on holds, or -1.</summary>
-    private static int StationDish(KitchenParts kitchen, int station) =>
-        Lid(kitchen, station) && kitchen.Item.DishIn(station) is var dish && Dishes.IsDish(dish) ? dish : -1;
+    private int StationDish(KitchenParts kitchen, int station) =>
+        Lid(station) && kitchen.Item.DishIn(station) is var dish && Dishes.IsDish(dish) ? dish : -1;
 
-    private static bool Lid(KitchenParts kitchen, int station) => kitchen.Stations[station].Lid.ActiveInHierarchy;
+    private bool Lid(int station) => _view!.Lids[station].ActiveInHierarchy;
 
     /// <summary>A station of the kind is free now: not cooking, and not held for a dish about to start.</summary>
-    private static bool StationFree(KitchenParts kitchen, bool pan)
+    private bool StationFree(KitchenParts kitchen, bool pan)
     {
         int first = pan ? 4 : 0;
         for (int s = first; s < first + 4; s++)
-            if (!Lid(kitchen, s) && !kitchen.Item.IsReserved(s)) return true;
+            if (!Lid(s) && !kitchen.Item.IsReserved(s)) return true;
         return false;
     }
 
@@ -301,12 +301,17 @@ public sealed partial class AutoPlayer
         return true;
     }
 
-    private bool Serve(Runtime rt, KitchenParts kitchen)
+    private bool Serve(Runtime rt)
     {
+        var view = _view!;
         for (int s = 0; s < Stations.Count; s++)
-            for (int d = 0; d < Dishes.Count; d++)
-                if (OnPlate(kitchen, s, d) && Waiting(d) > 0 && Tap(rt, Usable(kitchen.Plates[s].Button)))
+        {
+            if (!view.Plates[s].ActiveInHierarchy) continue;
+            var dishes = view.PlateDishes[s];
+            for (int d = 0; d < dishes.Length; d++)
+                if (dishes[d].ActiveSelf && Waiting(d) > 0 && Tap(rt, Usable(view.PlateButtons[s])))
                     return true;
+        }
         return false;
     }
 
@@ -314,11 +319,11 @@ public sealed partial class AutoPlayer
     {
         for (int s = 0; s < Stations.Count; s++)
         {
-            var button = kitchen.Stations[s].Collect;
+            var button = _view!.Collect[s];
             if (Usable(button) == null) continue;
             // Wait if the plate still holds the same dish: it would be lost, unless nobody wants it anyway.
             int dish = StationDish(kitchen, s);
-            if (dish >= 0 && OnPlate(kitchen, s, dish) && Waiting(dish) > 0) continue;
+            if (dish >= 0 && OnPlate(s, dish) && Waiting(dish) > 0) continue;
             if (Tap(rt, button)) return true;
         }
         return false;
@@ -332,14 +337,14 @@ public sealed partial class AutoPlayer
             return;
         }
         int dish = NextDish(kitchen);
-        if (dish >= 0) Tap(rt, Usable(kitchen.DishButtons[dish]));
+        if (dish >= 0) Tap(rt, Usable(_view!.DishButtons[dish]));
     }
 
     /// <summary>The dish of the earliest order not yet covered by a portion made or on its way, or -1.</summary>
     private int NextDish(KitchenParts kitchen)
     {
         Span<int> covered = stackalloc int[Dishes.Count];
-        for (int d = 0; d < Dishes.Count; d++) covered[d] = Coming(kitchen, d);
+        Coming(kitchen, covered);
         var slots = _ordersBySeen;
         slots.Clear();
         for (int i = 0; i < _slotDish.Length; i++) if (_slotDish[i] >= 0) slots.Add(i);
@@ -363,10 +368,10 @@ public sealed partial class AutoPlayer
         var candidates = _candidates;
         candidates.Clear();
         TrayButton? finisher = null;
-        // Indexed, not enumerated: deciding does not allocate every frame.
-        for (int i = 0; i < kitchen.TrayButtons.Count; i++)
+        var trayButtons = _view!.TrayButtons;
+        for (int i = 0; i < trayButtons.Length; i++)
         {
-            var b = kitchen.TrayButtons[i];
+            var b = trayButtons[i];
             if (Usable(b.Button) == null) continue;
             if (b.Step == TrayStep.Finisher) { finisher ??= b; continue; }
             candidates.Add(b);

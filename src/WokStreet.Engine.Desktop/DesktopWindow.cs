@@ -14,6 +14,8 @@ public sealed class WindowOptions
     public string Title { get; init; } = "Wok Street";
     /// <summary>An SVG shown as the window's icon (none when null or missing).</summary>
     public string? IconPath { get; init; }
+    /// <summary>Where rasters are kept between starts (the window icon's); none when null.</summary>
+    public string? CacheFolder { get; init; }
     /// <summary>Font files tried before the system's (the game's own font first).</summary>
     public IReadOnlyList<string> PreferredFonts { get; init; } = Array.Empty<string>();
 }
@@ -70,14 +72,23 @@ public sealed class DesktopWindow : IDisposable
     private readonly TextureAtlas _atlas;
     private readonly SvgRasterizer _rasterizer;
     private Task<byte[]?>? _icon;
+    // Both use the rasteriser, which must outlive them.
+    private Task? _iconTask, _svgWarmUp;
+    private int _framesShown;
 
-    private DesktopWindow(DisplayCheck display, FontLibrary fonts, RaylibAudioBackend audio, TextureAtlas atlas, SvgRasterizer rasterizer, TextureCache textures)
+    private DesktopWindow(DisplayCheck display, FontLibrary fonts, RaylibAudioBackend audio, TextureAtlas atlas, SvgRasterizer rasterizer, TextureCache textures, WindowOptions options)
     {
         _display = display; Fonts = fonts; Audio = audio; _atlas = atlas; _rasterizer = rasterizer; Textures = textures;
+        _requested = (options.Width, options.Height);
+        _iconPath = options.IconPath;
         Renderer = new SceneRenderer(fonts, textures);
     }
 
-    /// <summary>The design area's scale in the window now: window pixels per design pixel.</summary>
+    private readonly (int Width, int Height) _requested;
+    private readonly string? _iconPath;
+    private bool _open;
+
+    /// <summary>The design area's scale in the window now: window pixels per design pixel (before it opens, in the size asked for).</summary>
     public float Scale => Letterbox.Fit(Width, Height).Scale;
 
     /// <summary>
@@ -85,8 +96,12 @@ public sealed class DesktopWindow : IDisposable
     /// <paramref name="nativeLog"/> (the log file) rather than the console, which belongs to the game.
     /// <paramref name="onLost"/> is called if the window fails inside the window layer or its display
     /// goes away later (without one: a line on standard error and exit code <see cref="LostExitCode"/>).
+    /// <paramref name="beforeOpen"/> is called on this thread just before the window layer opens the window
+    /// (a good part of the start): work it hands to other threads, such as rasterising the first pictures,
+    /// runs meanwhile. Until then there is no GL context: nothing may be drawn or put on the atlas.
     /// </summary>
-    public static unsafe DesktopWindow Open(WindowOptions options, Logger log, ILogSink? nativeLog, WindowLostHandler? onLost = null)
+    public static unsafe DesktopWindow Open(WindowOptions options, Logger log, ILogSink? nativeLog, WindowLostHandler? onLost = null,
+        Action<DesktopWindow>? beforeOpen = null)
     {
         var display = DisplayCheck.Open();
         if (display.WhyNoWindow is string why)
@@ -95,33 +110,44 @@ public sealed class DesktopWindow : IDisposable
         _onLost = onLost;
         _lastNativeError = null;
         Interlocked.Exchange(ref _lost, 0);
-        // The icon is rasterised while the window opens and set after the first frame.
+        // The icon is made while the window opens (read from the cache folder when it was kept there) and
+        // set after the first frame.
         var rasterizer = new SvgRasterizer();
-        var icon = options.IconPath is { } iconPath ? Task.Run(() => IconPixels(rasterizer, iconPath, log)) : null;
+        var icon = options.IconPath is { } iconPath ? Task.Run(() => IconPixels(rasterizer, iconPath, log, options.CacheFolder)) : null;
         Raylib.SetTraceLogCallback(&OnNativeLog);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        _opening = true;
+        var atlas = new TextureAtlas();
+        var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log, atlas);
+        var audio = new RaylibAudioBackend(log, openNow: false);
+        var window = new DesktopWindow(display, fonts, audio, atlas, rasterizer, new TextureCache(log, atlas, rasterizer), options) { _icon = icon, _iconTask = icon };
         try
         {
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            beforeOpen?.Invoke(window);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            _opening = true;
+            try
+            {
+                Raylib.InitWindow(options.Width, options.Height, options.Title);
+            }
+            finally
+            {
+                _opening = false;
+            }
+            if (!Raylib.IsWindowReady())
+                throw new WindowUnavailableException("cannot open a window (no OpenGL?); --headless runs without one");
         }
-        finally
+        catch
         {
-            _opening = false;
+            window.Dispose();
+            throw;
         }
-        if (!Raylib.IsWindowReady())
-        {
-            display.Dispose();
-            throw new WindowUnavailableException("cannot open a window (no OpenGL?); --headless runs without one");
-        }
+        window._open = true;
+        // Opened meanwhile, while the first frame is prepared (the window layer is done with standard error by now).
+        audio.StartOpening();
         if (display.Connected) _previousIoHandler = XSetIOErrorHandler(&OnDisplayGone);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(60);
-        var atlas = new TextureAtlas();
-        var fonts = new FontLibrary(FontLocator.Find(options.PreferredFonts), log, atlas);
-        var audio = new RaylibAudioBackend(log);
-        return new DesktopWindow(display, fonts, audio, atlas, rasterizer, new TextureCache(log, atlas, rasterizer)) { _icon = icon };
+        return window;
     }
 
     /// <summary>Ends the process through the lost-window handler; never returns.</summary>
@@ -156,9 +182,15 @@ public sealed class DesktopWindow : IDisposable
 
     private const int IconSize = 64;
 
-    private static byte[]? IconPixels(SvgRasterizer rasterizer, string path, Logger log)
+    /// <summary>The name of the icon's raster files in the cache folder.</summary>
+    public const string IconCacheName = "icon";
+
+    private static byte[]? IconPixels(SvgRasterizer rasterizer, string path, Logger log, string? cacheFolder)
     {
-        byte[] pixels;
+        var key = new RasterKey(path, IconSize, IconSize, 0);
+        using var saved = cacheFolder != null ? SavedRasters.Open(SavedRasters.PathFor(cacheFolder, IconCacheName, path)) : null;
+        var pixels = new byte[IconSize * IconSize * 4];
+        if (saved != null && saved.TryRead(key, IconSize, IconSize, pixels)) return pixels;
         try
         {
             pixels = rasterizer.Rasterize(path, IconSize, IconSize);
@@ -174,6 +206,12 @@ public sealed class DesktopWindow : IDisposable
             int a = pixels[i + 3];
             if (a is 0 or 255) continue;
             for (int c = 0; c < 3; c++) pixels[i + c] = (byte)Math.Min(255, (pixels[i + c] * 255 + a / 2) / a);
+        }
+        if (saved != null)
+        {
+            using var saving = saved.BeginWriting();
+            saving.Add(key, IconSize, IconSize, pixels);
+            saving.Commit();
         }
         return pixels;
     }
@@ -215,8 +253,8 @@ public sealed class DesktopWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    public int Width => Raylib.GetRenderWidth();
-    public int Height => Raylib.GetRenderHeight();
+    public int Width => _open ? Raylib.GetRenderWidth() : _requested.Width;
+    public int Height => _open ? Raylib.GetRenderHeight() : _requested.Height;
 
     /// <summary>Seconds since the previous call (a sixtieth on the first).</summary>
     public double FrameSeconds()
@@ -316,6 +354,20 @@ public sealed class DesktopWindow : IDisposable
         }
         Raylib.EndDrawing();
         SetIconWhenReady();
+        if (++_framesShown == SvgWarmUpFrame && _iconPath != null) _svgWarmUp = Task.Run(() => WarmUpSvg(_rasterizer, _iconPath));
+    }
+
+    /// <summary>
+    /// A start whose first screen came from kept rasters has not read any SVG yet, and the first reading
+    /// sets up the SVG library (a tenth of a second or more): done on a worker soon after the start, so it
+    /// never falls on a frame that rasterises a picture on the spot (the main menu's first one).
+    /// </summary>
+    private const int SvgWarmUpFrame = 30;
+
+    private static void WarmUpSvg(SvgRasterizer rasterizer, string path)
+    {
+        try { rasterizer.Rasterize(path, 1, 1); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or InvalidOperationException) { }
     }
 
     /// <summary>Once a frame after the game's step: keeps streamed sounds playing.</summary>
@@ -330,11 +382,18 @@ public sealed class DesktopWindow : IDisposable
         Textures.Dispose();
         Fonts.Dispose();
         _atlas.Dispose();
+        // Its documents must outlive any drawing of these workers, which are done by now or nearly.
+        foreach (var task in new[] { _iconTask, _svgWarmUp })
+            try { task?.Wait(); }
+            catch (AggregateException) { }
         _rasterizer.Dispose();
         Audio.Dispose();
-        Raylib.CloseWindow();
-        if (_display.Connected)
-            unsafe { XSetIOErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, int>)_previousIoHandler); }
+        if (_open)
+        {
+            Raylib.CloseWindow();
+            if (_display.Connected)
+                unsafe { XSetIOErrorHandler((delegate* unmanaged[Cdecl]<IntPtr, int>)_previousIoHandler); }
+        }
         _display.Dispose();
         _nativeLog = null;
         _onLost = null;

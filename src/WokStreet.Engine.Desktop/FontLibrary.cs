@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Raylib_cs;
 using WokStreet.Engine.Diagnostics;
 
@@ -15,6 +16,10 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public const int MaxPixelSize = 256;
 
     private readonly Dictionary<int, FontFace> _faces = new();
+    // Glyph sheets being made or made on workers, by size; the stand-in once a size is on the atlas.
+    private readonly ConcurrentDictionary<int, Lazy<FontSheet?>> _sheets = new();
+    private static readonly Lazy<FontSheet?> Placed = new(() => null);
+    private readonly Lazy<byte[]?> _file;
     private readonly string? _path;
     private readonly Logger _log;
     private readonly TextureAtlas _atlas;
@@ -25,6 +30,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         _path = fontPath;
         _log = log;
         _atlas = atlas;
+        _file = new Lazy<byte[]?>(() => FontFace.ReadFile(_path));
         // The glyph sheets live on the atlas pages: when those go, the faces are loaded again on use.
         _atlas.Cleared += DropFaces;
         if (_path == null) _log.Warning("no TrueType font found: text uses the built-in font");
@@ -48,7 +54,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         if (_path == null) return Fallback();
         int size = SizeBucket(pixels);
         if (_faces.TryGetValue(size, out var face)) return face;
-        face = FontFace.Load(_path, size, _atlas);
+        var sheet = _sheets.TryGetValue(size, out var made) && made != Placed ? made.Value : FontSheet.Make(_file.Value, size);
+        _sheets[size] = Placed;
+        face = sheet != null ? FontFace.Place(sheet, _atlas) : null;
         if (face == null)
         {
             _log.Warning($"font {_path} could not be loaded at {size} px: text uses the built-in font");
@@ -61,15 +69,92 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private FontFace Fallback() => _fallback ??= FontFace.BuiltIn(_atlas);
 
     /// <summary>
+    /// Starts making, on workers, the glyph sheets for text drawn at these pixel sizes, so that the frame that
+    /// first draws such text only puts them on the atlas. Unless <paramref name="keepOthers"/>, sheets an
+    /// earlier call made that no text has drawn yet are let go. Any thread; a size made already is left alone.
+    /// </summary>
+    public void Prepare(IEnumerable<float> pixelSizes, bool keepOthers = false)
+    {
+        if (_path == null) return;
+        var sizes = pixelSizes.Select(SizeBucket).ToHashSet();
+        if (!keepOthers)
+            foreach (var (size, sheet) in _sheets)
+                if (sheet != Placed && !sizes.Contains(size)) _sheets.TryRemove(new KeyValuePair<int, Lazy<FontSheet?>>(size, sheet));
+        foreach (int size in sizes)
+        {
+            var sheet = new Lazy<FontSheet?>(() => FontSheet.Make(_file.Value, size));
+            if (_sheets.TryAdd(size, sheet)) ThreadPool.QueueUserWorkItem(static s => _ = s.Value, sheet, preferLocal: false);
+        }
+    }
+
+    /// <summary>
     /// The face whose advances place glyphs: a large size rounds advances least, so layout and drawing
     /// agree at every size. Only its measures are loaded, no glyph pictures.
     /// </summary>
-    public FontFace Metrics => _metrics ??= (_path != null ? FontFace.LoadMetrics(_path, MeasureSize) : null) ?? Face(MeasureSize);
+    public FontFace Metrics => _metrics ??= FontFace.LoadMetrics(_file.Value, MeasureSize) ?? Face(MeasureSize);
 
     public float Measure(string text, float fontSize) => Metrics.Measure(text, fontSize);
 
+    /// <summary>The sizes (pixel buckets) whose faces are loaded now, smallest first (main thread).</summary>
+    public IReadOnlyList<int> LoadedSizes => _path == null ? Array.Empty<int>() : _faces.Keys.Order().ToArray();
+
+    /// <summary>
+    /// What a file written by <see cref="Remember"/> holds for <paramref name="context"/> (and this font file as it
+    /// is now): the sizes a start drew text at, to be made ahead next time. Empty when it is missing, damaged,
+    /// or about another font or context.
+    /// </summary>
+    public IReadOnlyList<int> Remembered(string file, string context)
+    {
+        try
+        {
+            var lines = File.ReadAllLines(file);
+            if (lines.Length != 2 || lines[0] != Identity(context)) return Array.Empty<int>();
+            var sizes = new List<int>();
+            foreach (var part in lines[1].Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!int.TryParse(part, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int size)
+                    || size != SizeBucket(size)) return Array.Empty<int>();
+                sizes.Add(size);
+            }
+            return sizes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Array.Empty<int>();
+        }
+    }
+
+    /// <summary>Writes <paramref name="sizes"/> for <see cref="Remembered"/> (replacing the file whole); false if it could not be written.</summary>
+    public bool Remember(string file, string context, IReadOnlyList<int> sizes)
+    {
+        var temp = $"{file}.{Environment.ProcessId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            File.WriteAllText(temp, Identity(context) + "\n" + string.Join(',', sizes) + "\n");
+            File.Move(temp, file, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            try { File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
+            return false;
+        }
+    }
+
+    /// <summary>The font file as it is now, and what the sizes are about, on one line.</summary>
+    private string Identity(string context)
+    {
+        var info = _path != null ? new FileInfo(_path) : null;
+        return info is { Exists: true }
+            ? $"{context}|{info.FullName}|{info.Length}|{info.LastWriteTimeUtc.Ticks}".Replace('\n', ' ')
+            : "no font";
+    }
+
     private void DropFaces()
     {
+        foreach (var size in _faces.Keys) _sheets.TryRemove(new KeyValuePair<int, Lazy<FontSheet?>>(size, Placed));
         _faces.Clear();
         _fallback = null;
         if (_metrics?.HasSheet == true) _metrics = null;
@@ -127,6 +212,7 @@ public sealed class FontFace
 
     // Built once: every size bucket loads the same set.
     private static readonly int[] GameCodepoints = Codepoints();
+    internal static int[] GameCodepointList => GameCodepoints;
 
     /// <summary>What the game writes: ASCII, Latin-1 and the typographic marks and symbols in its texts.</summary>
     internal static int[] Codepoints()
@@ -138,19 +224,16 @@ public sealed class FontFace
         return list.ToArray();
     }
 
-    public static FontFace? Load(string path, int size, TextureAtlas atlas)
+    /// <summary>A size's face with its glyph sheet put on the atlas (main thread).</summary>
+    internal static FontFace Place(FontSheet sheet, TextureAtlas atlas) =>
+        new(sheet.Glyphs, sheet.BaseSize, 0f, atlas.Place(sheet.Pixels, sheet.Width, sheet.Height));
+
+    /// <summary>The font file's bytes, or null when it cannot be read.</summary>
+    internal static byte[]? ReadFile(string? path)
     {
-        var font = Raylib.LoadFontEx(path, size, GameCodepoints, GameCodepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            return null;
-        try
-        {
-            return new FontFace(GlyphsOf(font), font.BaseSize, 0f, CopySheet(font, atlas));
-        }
-        finally
-        {
-            Raylib.UnloadFont(font);
-        }
+        if (path == null) return null;
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     public static FontFace BuiltIn(TextureAtlas atlas)
@@ -161,11 +244,9 @@ public sealed class FontFace
     }
 
     /// <summary>Only the glyph measures of a size, without packing its glyph pictures into a sheet.</summary>
-    public static unsafe FontFace? LoadMetrics(string path, int size)
+    public static unsafe FontFace? LoadMetrics(byte[]? file, int size)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (file == null) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* cps = GameCodepoints)
@@ -182,20 +263,24 @@ public sealed class FontFace
         return new FontFace(map, size, 0f, null);
     }
 
-    private static unsafe Dictionary<int, Glyph> GlyphsOf(Font font)
+    /// <summary>
+    /// Each glyph's place on its sheet (with <paramref name="pad"/> pixels of the sheet around it), offsets and advance.
+    /// </summary>
+    internal static unsafe Dictionary<int, Glyph> GlyphsOf(GlyphInfo* glyphs, Rectangle* recs, int count, int pad)
     {
         var map = new Dictionary<int, Glyph>();
-        int pad = font.GlyphPadding;
-        for (int i = 0; i < font.GlyphCount; i++)
+        for (int i = 0; i < count; i++)
         {
-            var g = font.Glyphs[i];
-            var r = font.Recs[i];
+            var g = glyphs[i];
+            var r = recs[i];
             var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
             float advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
             map.TryAdd(g.Value, new Glyph(src, g.OffsetX - pad, g.OffsetY - pad, advance));
         }
         return map;
     }
+
+    private static unsafe Dictionary<int, Glyph> GlyphsOf(Font font) => GlyphsOf(font.Glyphs, font.Recs, font.GlyphCount, font.GlyphPadding);
 
     /// <summary>
     /// The font's sheet with colour multiplied by alpha (the window draws premultiplied), copied onto the atlas:
@@ -208,7 +293,7 @@ public sealed class FontFace
         {
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             Raylib.ImageAlphaPremultiply(ref image);
-            var (w, h) = UsedSize(font, image.Width, image.Height);
+            var (w, h) = UsedSize(font.Recs, font.GlyphCount, font.GlyphPadding, image.Width, image.Height);
             if (w < image.Width || h < image.Height) Raylib.ImageCrop(ref image, new Rectangle(0, 0, w, h));
             return atlas.Place(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
         }
@@ -219,15 +304,77 @@ public sealed class FontFace
     }
 
     /// <summary>The sheet's size up to the far edges of its glyphs (with their padding).</summary>
-    internal static unsafe (int W, int H) UsedSize(Font font, int sheetWidth, int sheetHeight)
+    internal static unsafe (int W, int H) UsedSize(Rectangle* recs, int count, int pad, int sheetWidth, int sheetHeight)
     {
         int w = 1, h = 1;
-        for (int i = 0; i < font.GlyphCount; i++)
+        for (int i = 0; i < count; i++)
         {
-            var r = font.Recs[i];
-            w = Math.Max(w, (int)MathF.Ceiling(r.X + r.Width) + font.GlyphPadding);
-            h = Math.Max(h, (int)MathF.Ceiling(r.Y + r.Height) + font.GlyphPadding);
+            var r = recs[i];
+            w = Math.Max(w, (int)MathF.Ceiling(r.X + r.Width) + pad);
+            h = Math.Max(h, (int)MathF.Ceiling(r.Y + r.Height) + pad);
         }
         return (Math.Min(w, sheetWidth), Math.Min(h, sheetHeight));
+    }
+}
+
+/// <summary>
+/// One size of a font made ready off the GPU, on any thread: the glyph measures and the glyph sheet as
+/// premultiplied RGBA pixels, as the window's loader of TrueType fonts packs them (the same sheet a
+/// texture of the font would hold, without the round trip through one).
+/// </summary>
+internal sealed class FontSheet
+{
+    /// <summary>Pixels of the sheet around each glyph (raylib's padding for TrueType sheets).</summary>
+    public const int GlyphPadding = 4;
+
+    private FontSheet(Dictionary<int, FontFace.Glyph> glyphs, int baseSize, byte[] pixels, int width, int height)
+    {
+        Glyphs = glyphs; BaseSize = baseSize; Pixels = pixels; Width = width; Height = height;
+    }
+
+    public Dictionary<int, FontFace.Glyph> Glyphs { get; }
+    public int BaseSize { get; }
+    public byte[] Pixels { get; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>The sheet of <paramref name="file"/> (a TrueType or OpenType font) at <paramref name="size"/> pixels; null if the font cannot be read.</summary>
+    public static unsafe FontSheet? Make(byte[]? file, int size)
+    {
+        if (file == null) return null;
+        var codepoints = FontFace.GameCodepointList;
+        int count = codepoints.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, cps, count, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        try
+        {
+            var sheet = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+            try
+            {
+                if (sheet.Data == null || recs == null) return null;
+                var map = FontFace.GlyphsOf(glyphs, recs, count, GlyphPadding);
+                Raylib.ImageFormat(ref sheet, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.ImageAlphaPremultiply(ref sheet);
+                var (w, h) = FontFace.UsedSize(recs, count, GlyphPadding, sheet.Width, sheet.Height);
+                var pixels = new byte[w * h * 4];
+                var all = new ReadOnlySpan<byte>(sheet.Data, sheet.Width * sheet.Height * 4);
+                for (int y = 0; y < h; y++)
+                    all.Slice(y * sheet.Width * 4, w * 4).CopyTo(pixels.AsSpan(y * w * 4));
+                return new FontSheet(map, size, pixels, w, h);
+            }
+            finally
+            {
+                Raylib.UnloadImage(sheet);
+            }
+        }
+        finally
+        {
+            if (recs != null) Raylib.MemFree(recs);
+            Raylib.UnloadFontData(glyphs, count);
+        }
     }
 }

@@ -29,10 +29,23 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<int> _done = new(64);
     private int _nextVoice = 1;
     private bool _paused;
+    private readonly Task<bool> _opening;
+    private bool? _available;
 
-    public RaylibAudioBackend(Logger log)
+    /// <summary>The sound system with its device open.</summary>
+    public RaylibAudioBackend(Logger log) : this(log, openNow: true) { }
+
+    /// <param name="log">Where the sound system's complaints go.</param>
+    /// <param name="openNow">False: the device is opened by <see cref="StartOpening"/> on a worker, or else when first needed.</param>
+    public RaylibAudioBackend(Logger log, bool openNow)
     {
         _log = log;
+        _opening = new Task<bool>(Open);
+        if (openNow) _available = OpenedNow();
+    }
+
+    private bool Open()
+    {
         // Without a sound card the sound system prints dozens of lines on standard error: they belong in the log.
         var capture = NativeStderrCapture.Start();
         try { Raylib.InitAudioDevice(); }
@@ -41,11 +54,29 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (capture != null)
                 foreach (var line in capture.Stop()) _log.Info("audio: " + line);
         }
-        Available = Raylib.IsAudioDeviceReady();
-        if (!Available) _log.Warning("no audio device: the game runs without sound");
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (!ready) _log.Warning("no audio device: the game runs without sound");
+        return ready;
     }
 
-    public bool Available { get; }
+    /// <summary>
+    /// Opens the device on a worker (with a sound server that takes a while, or none to be found): the game
+    /// goes on meanwhile, and the first call that needs the device waits for it. Nothing else may write to
+    /// standard error until then: what the sound system prints there goes to the log.
+    /// </summary>
+    public void StartOpening()
+    {
+        if (_opening.Status == TaskStatus.Created) _opening.Start(TaskScheduler.Default);
+    }
+
+    private bool OpenedNow()
+    {
+        if (_opening.Status == TaskStatus.Created) _opening.RunSynchronously(TaskScheduler.Default);
+        return _opening.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Whether there is a device to play on (waits for it to be opened).</summary>
+    public bool Available => _available ??= OpenedNow();
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
@@ -175,7 +206,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        if (!Available) return;
+        // Never opened: nothing to close.
+        if (_opening.Status == TaskStatus.Created || !Available) return;
         foreach (var loop in _loops.Values) { Raylib.StopMusicStream(loop.Music); Raylib.UnloadMusicStream(loop.Music); }
         _loops.Clear();
         foreach (var sounds in _clips.Values)

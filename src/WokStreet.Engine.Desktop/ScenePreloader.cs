@@ -29,6 +29,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public int Next;         // the next slot to upload (main thread)
         public bool Finished;
         public CancellationTokenSource Cancel = new();
+        public SavedRasters? Saved;          // read by the workers
+        public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
     }
 
     private readonly Runtime _runtime;
@@ -36,6 +38,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private readonly Func<float> _windowScale;
     private Batch? _batch;
     private int _index = -1, _scaleKey;
+    private SavedRasters? _saved;
 
     public ScenePreloader(Runtime runtime, TextureCache cache, Func<float> windowScale)
     {
@@ -43,6 +46,13 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         _cache = cache;
         _windowScale = windowScale;
     }
+
+    /// <summary>
+    /// The next <see cref="Begin"/> takes what it can from <paramref name="saved"/> instead of rasterising it,
+    /// and if anything was missing there, saves all of that scene's rasters in its place for the next start.
+    /// The preloader closes it when that scene's pictures are ready.
+    /// </summary>
+    public void UseSaved(SavedRasters saved) => _saved = saved;
 
     /// <summary>Half for rasterising, half for putting on the atlas.</summary>
     public float Progress => _batch is not { } b || b.Slots.Length == 0 ? 1f
@@ -60,12 +70,16 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         _scaleKey = scaleKey;
 
         var jobs = new Dictionary<RasterKey, Job>();
-        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale))
+        var fonts = _runtime.TextMeasurer as FontLibrary;
+        var textSizes = fonts != null ? new List<float>() : null;
+        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale, textSizes))
         {
             if (RasterKey.For(sprite, w, h, scale) is not { } key || _cache.Contains(key)) continue;
             // Wanted as shown and as a spare size: shown.
             if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
         }
+        // The glyph sheets of the text it shows are made on workers too: its first frame only puts them on the atlas.
+        if (textSizes != null) fonts!.Prepare(textSizes);
         Drop();
         var list = jobs.Values.ToList();
         // The order they go on the atlas, and so the order the workers take them: the sizes shown at rest
@@ -73,6 +87,14 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
         var batch = _batch = new Batch { Slots = new Done?[list.Count], Finished = list.Count == 0 };
+        if (_saved is { } saved && list.Count > 0)
+        {
+            _saved = null;
+            batch.Saved = saved;
+            bool missing = !list.TrueForAll(j => { var (w, h) = Size(j); return saved.Has(j.Key, w, h); });
+            if (missing && list.Sum(j => { var (w, h) = Size(j); return (long)w * h * 4; }) <= SavedRasters.MaxRasterBytes)
+                batch.Saving = saved.BeginWriting();
+        }
         if (list.Count == 0) return;
         // Pages no larger than the pictures need; the one for those at rest with room for the glyph sheets.
         long Area(bool spare) => list.Where(j => j.Spare == spare).Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
@@ -102,8 +124,10 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                         batch.Cancel.Token.ThrowIfCancellationRequested();
                         spin.SpinOnce(sleep1Threshold: 0);
                     }
-                    var pixels = _cache.RasterizeOrMark(job.Sprite.Name, job.Key, out int w, out int h, job.Sprite);
-                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, pixels, w, h, job.Spare));
+                    var pixels = Saved(batch.Saved, job.Key, jw, jh) ?? _cache.RasterizeOrMark(job.Sprite.Name, job.Key, out jw, out jh, job.Sprite);
+                    // Kept for the next start here, on the worker, rather than by the main thread as it uploads.
+                    if (pixels != null) batch.Saving?.Add(job.Key, jw, jh, pixels);
+                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, pixels, jw, jh, job.Spare));
                     Interlocked.Increment(ref batch.Rasterised);
                 });
             }
@@ -112,6 +136,16 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     }
 
     private static (int W, int H) Size(Job j) => TextureCache.PixelsOf(j.Sprite, j.Key);
+
+    /// <summary>The saved raster of <paramref name="key"/> in a pooled buffer, or null.</summary>
+    private static byte[]? Saved(SavedRasters? saved, RasterKey key, int w, int h)
+    {
+        if (saved == null || !saved.Has(key, w, h)) return null;
+        var pixels = SvgRasterizer.Buffers.Rent(w * h * 4);
+        if (saved.TryRead(key, w, h, pixels)) return pixels;
+        SvgRasterizer.Return(pixels);
+        return null;
+    }
 
     /// <summary>Main thread, once a frame: puts the rasters that are ready, in order, on the atlas for up to <paramref name="budgetMs"/> milliseconds.</summary>
     public void Pump(double budgetMs)
@@ -132,6 +166,13 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         }
         if (b.Next < b.Slots.Length) return;
         b.Finished = true;
+        b.Saved?.Dispose();
+        if (b.Saving is { } saving)
+        {
+            if (!saving.Commit()) _runtime.Log.Info($"the first screen's pictures are not kept for the next start ({saving.Error})");
+            saving.Dispose();
+            b.Saving = null;
+        }
         // The burst of pixel buffers is over: give its memory back before the scene is shown.
         SvgRasterizer.TrimBuffers();
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -143,6 +184,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     {
         if (_batch is not { } b) return;
         b.Cancel.Cancel();
+        b.Saving?.Dispose();
+        b.Saving = null;
+        b.Saved?.Dispose();
         for (int i = b.Next; i < b.Slots.Length; i++)
             if (Interlocked.Exchange(ref b.Slots[i], null) is { Pixels: { } p }) SvgRasterizer.Return(p);
         _batch = null;
@@ -167,14 +211,22 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         Pump(0);
     }
 
-    public void Dispose() => Drop();
+    public void Dispose()
+    {
+        Drop();
+        _saved?.Dispose();
+    }
 }
 
 /// <summary>What a scene can show: each picture with the window pixels it is drawn at.</summary>
 public static class SceneArt
 {
-    /// <summary>Each picture, its size in window pixels, and whether that size is a spare (passed through by a tween) rather than shown at rest.</summary>
-    public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale)
+    /// <summary>
+    /// Each picture, its size in window pixels, and whether that size is a spare (passed through by a tween) rather than shown at rest;
+    /// with <paramref name="textSizes"/>, also the window pixels the text of each label shown as built is drawn at, at rest.
+    /// </summary>
+    public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale,
+        List<float>? textSizes = null)
     {
         var result = new List<(Sprite, float, float, bool)>();
         var catalog = runtime.Sprites;
@@ -188,7 +240,7 @@ public static class SceneArt
         {
             foreach (var def in runtime.Scenes.BuildList) scratch.Scenes.Register(def);
             var scene = scratch.Scenes.BuildAsleep(buildIndex);
-            var look = new Looking(FindCamera(scene.Roots), windowScale);
+            var look = new Looking(FindCamera(scene.Roots), windowScale) { TextSizes = textSizes };
             foreach (var root in scene.Roots) look.Animated(root);
             foreach (var root in scene.Roots) look.Walk(root, result);
         }
@@ -228,6 +280,8 @@ public static class SceneArt
 
         public Looking(Camera? camera, float windowScale) { _camera = camera; _windowScale = windowScale; }
 
+        public List<float>? TextSizes { get; init; }
+
         public void Animated(GameObject go)
         {
             foreach (var c in go.Components)
@@ -261,6 +315,8 @@ public static class SceneArt
             foreach (var c in go.Components)
             {
                 if (c is not Graphic g) continue;
+                if (g is Label { FontSize: > 0, Enabled: true } label && go.ActiveInHierarchy && TextSizes != null)
+                    TextSizes.Add(label.FontSize * SceneRenderer.AxisY(ScreenMatrixOf(g, _camera)) * _windowScale);
                 var sprite = g switch { Image i => i.Sprite, SpriteRenderer r => r.DrawnSprite, _ => null };
                 if (sprite == null) continue;
                 var rect = g.LocalRect;

@@ -69,6 +69,32 @@ public sealed class SceneArtTests : IDisposable
     }
 
     [Fact]
+    public void The_text_a_scene_shows_is_seen_at_the_window_pixels_it_is_drawn_at()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
+        int index = rt.Scenes.Register(new SceneDefinition("Card", _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.Add<Canvas>();
+            var card = new GameObject("card", canvas);
+            card.Transform.LocalScale = new Vector3(2, 0.5f, 1);
+            new GameObject("title", card).Add<Label>(l => l.FontSize = 40);
+            new GameObject("note", canvas).Add<Label>(l => l.FontSize = 18);
+            new GameObject("blank", canvas).Add<Label>(l => l.FontSize = 0);
+            var hidden = new GameObject("hidden panel", canvas);
+            new GameObject("text", hidden).Add<Label>(l => l.FontSize = 90);
+            hidden.SetActive(false);
+            new GameObject("switched off", canvas).Add<Label>(l => { l.FontSize = 70; l.Enabled = false; });
+        }));
+
+        var sizes = new List<float>();
+        SceneArt.Collect(rt, index, 1.5f, sizes);
+
+        // Text is as tall as its font size times its vertical scale, in window pixels; one of no size, or not shown as built, is not drawn.
+        Assert.Equal(new[] { 27f, 30f }, sizes.Select(s => MathF.Round(s, 2)).Order());
+    }
+
+    [Fact]
     public void A_scene_whose_builder_fails_is_left_to_be_drawn_as_it_comes()
     {
         using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });

@@ -200,3 +200,18 @@ public sealed class AnimatorTests
         Assert.Equal(5f, unscaled.Transform.LocalPosition.X, 3);
     }
 }
+
+public sealed class AnimationCurveTests
+{
+    [Fact]
+    public void Keys_given_out_of_order_are_sorted_by_time_and_keys_at_one_time_keep_their_order()
+    {
+        var curve = new AnimationCurve("", AnimatedProperty.Active, new[]
+        {
+            new Keyframe(2f, 5f), new Keyframe(0f, 1f), new Keyframe(1f, 2f), new Keyframe(1f, 3f), new Keyframe(0.5f, 4f),
+        });
+
+        Assert.Equal(new[] { 1f, 4f, 2f, 3f, 5f }, curve.Keys.Select(k => k.Value));
+        Assert.Equal(3f, curve.Evaluate(1.5f).Value); // a step curve holds the last key at or before the time
+    }
+}

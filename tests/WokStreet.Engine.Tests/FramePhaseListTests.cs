@@ -118,4 +118,66 @@ public sealed class FramePhaseListTests
 
         Assert.Equal(new[] { "2:Order.Start", "2:Order.Update" }, j.Lines);
     }
+    /// <summary>Updates and animates; when told, switches another one on or off from its Update.</summary>
+    private sealed class Stirrer : Behaviour, IFrameAnimated
+    {
+        public Journal Journal = null!;
+        public Behaviour? Toggles;
+        public GameObject? Hides;
+        public override void Update()
+        {
+            Journal.Add($"{Name}.Update");
+            if (Toggles != null) Toggles.Enabled = !Toggles.Enabled;
+            Hides?.SetActive(!Hides.ActiveSelf);
+        }
+        public void Animate() => Journal.Add($"{Name}.Animate");
+    }
+
+    [Theory]
+    [InlineData(true, "2:A.Update", "2:B.Update", "2:A.Animate", "2:B.Animate", "3:A.Update", "3:A.Animate")] // B later: back at once
+    [InlineData(false, "2:A.Update", "2:B.Animate", "2:A.Animate", "3:B.Update", "3:A.Update", "3:A.Animate")] // B earlier: from the next walk
+    public void One_switched_back_on_during_a_walk_is_reached_by_it_only_if_it_comes_later(bool switchedIsNewer, params string[] expected)
+    {
+        var (rt, j) = Live();
+        using var _ = rt;
+        Stirrer a = null!, b = null!;
+        if (!switchedIsNewer) b = new GameObject("B").Add<Stirrer>(s => s.Journal = j);
+        a = new GameObject("A").Add<Stirrer>(s => s.Journal = j);
+        if (switchedIsNewer) b = new GameObject("B").Add<Stirrer>(s => s.Journal = j);
+        rt.StepFrames(1);
+        b.Enabled = false;
+        a.Toggles = b;
+        j.Lines.Clear();
+
+        rt.StepFrames(2); // frame 2 switches B on, frame 3 off again
+
+        Assert.Equal(expected, j.Lines.Where(l => !l.Contains("Start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_started_behaviour_hidden_with_its_parent_for_frames_updates_and_animates_again_in_its_place_once_shown()
+    {
+        var (rt, j) = Live();
+        using var _ = rt;
+        var first = new GameObject("First").Add<Stirrer>(s => s.Journal = j);
+        var pantry = new GameObject("Pantry");
+        new GameObject("Jar", pantry).Add<Stirrer>(s => s.Journal = j);
+        var last = new GameObject("Last").Add<Stirrer>(s => s.Journal = j);
+        rt.StepFrames(1);
+        pantry.SetActive(false);
+        rt.StepFrames(2);
+        j.Lines.Clear();
+
+        pantry.SetActive(true);
+        rt.StepFrames(1);
+        last.Hides = pantry; // hidden again in the last Update of frame 5: no animation for the jar
+        rt.StepFrames(1);
+
+        Assert.Equal(new[]
+        {
+            "4:First.Update", "4:Jar.Update", "4:Last.Update", "4:First.Animate", "4:Jar.Animate", "4:Last.Animate",
+            "5:First.Update", "5:Jar.Update", "5:Last.Update", "5:First.Animate", "5:Last.Animate",
+        }, j.Lines);
+        Assert.True(first.IsActiveAndEnabled);
+    }
 }

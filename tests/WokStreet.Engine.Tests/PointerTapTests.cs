@@ -37,4 +37,27 @@ public sealed class PointerTapTests
         rt.Step(rt.Clock.FixedStep);
         Assert.Empty(rt.Input.FrameEvents);
     }
+    [Fact]
+    public void Many_events_and_keys_in_one_frame_all_arrive_in_order_and_are_gone_the_frame_after()
+    {
+        using var rt = new Runtime();
+        var moves = Enumerable.Range(0, 11).Select(i => new PointerInput(PointerEventKind.Move, new Vector2(i, 2 * i))).ToArray();
+        var keys = new[] { GameKey.Digit3, GameKey.Space, GameKey.Digit1, GameKey.Enter, GameKey.P, GameKey.Digit8 };
+        foreach (var m in moves) rt.Input.QueuePointer(m.Kind, m.Position);
+        foreach (var k in keys) rt.Input.QueueKey(k);
+
+        rt.StepFrames(1);
+
+        Assert.Equal(moves, rt.Input.FrameEvents);
+        Assert.Equal(keys, rt.Input.KeysPressed);
+        Assert.True(rt.Input.KeyPressed(GameKey.Digit8));
+        Assert.False(rt.Input.KeyPressed(GameKey.Digit2));
+        Assert.Equal(new Vector2(10, 20), rt.Input.PointerPosition);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rt.Input.KeysPressed[keys.Length]);
+
+        rt.StepFrames(1);
+
+        Assert.Empty(rt.Input.FrameEvents);
+        Assert.Empty(rt.Input.KeysPressed);
+    }
 }

@@ -11,19 +11,36 @@ public sealed class AnimationCurve
     public AnimationCurve(string path, AnimatedProperty property, IReadOnlyList<Keyframe> keys)
     {
         if (keys.Count == 0) throw new ArgumentException("a curve needs at least one key", nameof(keys));
-        Path = path; Property = property; Keys = keys.OrderBy(k => k.Time).ToArray();
+        Path = path; Property = property; _keys = SortedByTime(keys);
     }
+
+    // An array, read every frame by the animators; the public view is the same keys.
+    private readonly Keyframe[] _keys;
 
     public string Path { get; }
     public AnimatedProperty Property { get; }
-    public IReadOnlyList<Keyframe> Keys { get; }
+    public IReadOnlyList<Keyframe> Keys => _keys;
+
+    /// <summary>The keys in time order, those at the same time as given (a stable insertion sort: curves have a few keys).</summary>
+    private static Keyframe[] SortedByTime(IReadOnlyList<Keyframe> keys)
+    {
+        var sorted = new Keyframe[keys.Count];
+        for (int i = 0; i < sorted.Length; i++)
+        {
+            var key = keys[i];
+            int j = i;
+            for (; j > 0 && sorted[j - 1].Time.CompareTo(key.Time) > 0; j--) sorted[j] = sorted[j - 1];
+            sorted[j] = key;
+        }
+        return sorted;
+    }
 
     /// <summary>Linear between keys; active flags and sprites step.</summary>
     public Keyframe Evaluate(float t)
     {
-        var k = Keys;
+        var k = _keys;
         if (t <= k[0].Time) return k[0];
-        for (int i = 1; i < k.Count; i++)
+        for (int i = 1; i < k.Length; i++)
         {
             if (t < k[i].Time)
             {
@@ -55,13 +72,17 @@ public sealed class AnimationClip
 
     public AnimationClip Curve(string path, AnimatedProperty property, params (float Time, float Value)[] keys)
     {
-        _curves.Add(new AnimationCurve(path, property, keys.Select(k => new Keyframe(k.Time, k.Value)).ToArray()));
+        var frames = new Keyframe[keys.Length];
+        for (int i = 0; i < keys.Length; i++) frames[i] = new Keyframe(keys[i].Time, keys[i].Value);
+        _curves.Add(new AnimationCurve(path, property, frames));
         return this;
     }
 
     public AnimationClip Sprites(string path, params (float Time, Sprite Sprite)[] keys)
     {
-        _curves.Add(new AnimationCurve(path, AnimatedProperty.Sprite, keys.Select(k => new Keyframe(k.Time, 0, k.Sprite)).ToArray()));
+        var frames = new Keyframe[keys.Length];
+        for (int i = 0; i < keys.Length; i++) frames[i] = new Keyframe(keys[i].Time, 0, keys[i].Sprite);
+        _curves.Add(new AnimationCurve(path, AnimatedProperty.Sprite, frames));
         return this;
     }
 

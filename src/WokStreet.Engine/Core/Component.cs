@@ -5,15 +5,21 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    // The throw lives in a helper so this getter, read everywhere every frame, can be inlined.
+    public GameObject GameObject => _gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
     public bool IsDestroyed { get; internal set; }
     internal bool HasObject => _gameObject != null;
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal GameObject? AttachedTo => _gameObject;
     /// <summary>In its object's component list: attached but not yet added while a builder initialises it.</summary>
     internal bool IsAdded { get; set; }
 
     internal void Attach(GameObject go) => _gameObject = go;
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
@@ -41,6 +47,8 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled;   // OnEnable ran and OnDisable has not yet
     internal long Order;           // when it was added: the frame visits behaviours in this order
     internal bool InStartQueue;
+    internal Phases Phases;        // the frame's methods its type overrides
+    internal Phases InPhases;      // the phase walks it is in
 
     public bool Enabled
     {
@@ -55,7 +63,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled and its object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && HasObject && !IsDestroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && AttachedTo is { ActiveInHierarchy: true };
 
     public virtual void Awake() { }
     public virtual void OnEnable() { }
@@ -66,7 +74,7 @@ public abstract class Behaviour : Component
     public virtual void OnDestroy() { }
     public virtual void OnApplicationPause(bool paused) { }
 
-    private protected override void ResetEngineState() { Awoken = false; Started = false; EnabledCalled = false; InStartQueue = false; }
+    private protected override void ResetEngineState() { Awoken = false; Started = false; EnabledCalled = false; InStartQueue = false; InPhases = Phases.None; }
 
     // Routines and delayed calls, owned by this behaviour.
 

@@ -41,12 +41,12 @@ public sealed class GameObject
 
     internal bool IsOverlayCanvasRoot { get; private set; }
 
-    public GameObject GetChild(int index)
-    {
-        if ((uint)index >= (uint)_children.Count)
-            throw new ArgumentOutOfRangeException(nameof(index), $"'{Name}' has {_children.Count} children, no child {index}");
-        return _children[index];
-    }
+    public GameObject GetChild(int index) => (uint)index < (uint)_children.Count ? _children[index] : NoChild(index);
+
+    // Apart, so the lookup itself (in many a LateUpdate) can be inlined.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private GameObject NoChild(int index) =>
+        throw new ArgumentOutOfRangeException(nameof(index), $"'{Name}' has {_children.Count} children, no child {index}");
 
     public int SiblingIndex => _parent != null ? _parent._children.IndexOf(this) : Scene.IndexOfRoot(this);
 
@@ -91,6 +91,7 @@ public sealed class GameObject
         Vector2 pos = Transform.Position;
         if (_parent != null) _parent._children.Remove(this); else Scene.RemoveRoot(this);
         _parent = newParent;
+        Transform.Touch();
         if (newParent != null) { newParent._children.Add(this); SetSceneRecursive(newParent.Scene); }
         else Scene.AddRoot(this);
         if (keepSpacePosition) Transform.Position = pos;
@@ -127,7 +128,12 @@ public sealed class GameObject
         if (now) Runtime.Activate(this); else Runtime.Deactivate(this);
     }
 
-    internal void SetActiveInHierarchyFlag(bool value) => _activeInHierarchy = value;
+    internal void SetActiveInHierarchyFlag(bool value)
+    {
+        bool woke = value && !_activeInHierarchy;
+        _activeInHierarchy = value;
+        if (woke) Runtime.ObjectActivated(this);
+    }
 
     // Components
 
@@ -155,9 +161,11 @@ public sealed class GameObject
 
     internal void RefreshCanvasFlag()
     {
+        bool was = IsOverlayCanvasRoot;
         IsOverlayCanvasRoot = false;
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is Canvas c && c.RenderMode == CanvasRenderMode.Overlay) IsOverlayCanvasRoot = true;
+        if (IsOverlayCanvasRoot != was) Transform.Touch(); // the space below it starts or ends here
     }
 
     internal void RemoveComponentInstance(Component c) => _components.Remove(c);
@@ -223,7 +231,7 @@ public sealed class GameObject
 
     internal void DetachForDestroy()
     {
-        if (_parent != null) { _parent._children.Remove(this); _parent = null; }
+        if (_parent != null) { _parent._children.Remove(this); _parent = null; Transform.Touch(); }
         else Scene.RemoveRoot(this);
     }
 

@@ -25,12 +25,13 @@ public sealed class Runtime : IDisposable
     [ThreadStatic] private static Runtime? _current;
 
     private readonly List<Behaviour> _behaviours = new();
-    // Each phase of the frame walks only the behaviours that override its method, in the order they
-    // were added; Start walks only those that may be due to start (see Schedule).
-    private readonly List<Behaviour> _updaters = new();
-    private readonly List<Behaviour> _lateUpdaters = new();
+    // Each phase of the frame walks only the behaviours that override its method and are live
+    // (started, enabled, on an active object), in the order they were added; Start walks only those
+    // that may be due to start (see Schedule).
+    private readonly PhaseList _updaters = new(Phases.Update);
+    private readonly PhaseList _lateUpdaters = new(Phases.LateUpdate);
+    private readonly PhaseList _animated = new(Phases.Animate);
     private readonly List<Behaviour> _pauseListeners = new();
-    private readonly List<Behaviour> _animated = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _startDeferred = new();
     private long _nextOrder;
@@ -41,6 +42,8 @@ public sealed class Runtime : IDisposable
     private bool? _pendingPause;
     private bool _storeCheckpoint;
     private bool _hasDestroyedBehaviours;
+    /// <summary>Counts transform changes; a transform's cached matrices remember the count they were made at.</summary>
+    internal long TransformClock;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -132,29 +135,13 @@ public sealed class Runtime : IDisposable
 
             Pointer.Dispatch();
 
-            int n = _updaters.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = _updaters[i];
-                if (b.Started && b.IsActiveAndEnabled) b.Update();
-            }
+            _updaters.Run<CallUpdate>();
 
             Routines.Tick();
             Delayed.Tick();
 
-            n = _animated.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = _animated[i];
-                if (b.Started && b.IsActiveAndEnabled) ((IFrameAnimated)b).Animate();
-            }
-
-            n = _lateUpdaters.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var b = _lateUpdaters[i];
-                if (b.Started && b.IsActiveAndEnabled) b.LateUpdate();
-            }
+            _animated.Run<CallAnimate>();
+            _lateUpdaters.Run<CallLateUpdate>();
 
             Audio.Tick();
             ProcessDestroyQueue();
@@ -233,7 +220,12 @@ public sealed class Runtime : IDisposable
                 _startCurrent = b.Order;
                 b.InStartQueue = false;
                 // One that is not due now is dropped; Schedule brings it back when it wakes or is enabled.
-                if (!b.Started && b.Awoken && b.IsActiveAndEnabled) { b.Started = true; b.Start(); }
+                if (!b.Started && b.Awoken && b.IsActiveAndEnabled)
+                {
+                    b.Started = true;
+                    BecameLive(b);
+                    b.Start();
+                }
             }
         }
         finally
@@ -278,11 +270,8 @@ public sealed class Runtime : IDisposable
         if (c is not Behaviour b) return;
         b.Order = _nextOrder++;
         _behaviours.Add(b);
-        var phases = PhasesOf(b.GetType());
-        if ((phases & Phases.Update) != 0) _updaters.Add(b);
-        if ((phases & Phases.LateUpdate) != 0) _lateUpdaters.Add(b);
-        if ((phases & Phases.Pause) != 0) _pauseListeners.Add(b);
-        if (b is IFrameAnimated) _animated.Add(b);
+        b.Phases = PhasesOf(b.GetType());
+        if ((b.Phases & Phases.Pause) != 0) _pauseListeners.Add(b);
         Schedule(b);
         var go = c.GameObject;
         if (go.Scene.IsLive && go.ActiveInHierarchy && _batchDepth == 0)
@@ -297,6 +286,7 @@ public sealed class Runtime : IDisposable
     {
         var go = b.GameObject;
         MarkHierarchyChanged();
+        BecameLive(b);
         if (!go.Scene.IsLive || !go.ActiveInHierarchy || b.IsDestroyed) return;
         if (b.Enabled)
         {
@@ -505,25 +495,117 @@ public sealed class Runtime : IDisposable
         if (!_hasDestroyedBehaviours) return;
         _hasDestroyedBehaviours = false;
         _behaviours.RemoveAll(IsGone);
-        _updaters.RemoveAll(IsGone);
-        _lateUpdaters.RemoveAll(IsGone);
+        _updaters.RemoveGone();
+        _lateUpdaters.RemoveGone();
         _pauseListeners.RemoveAll(IsGone);
-        _animated.RemoveAll(IsGone);
+        _animated.RemoveGone();
         _startQueue.RemoveAll(IsGone);
     }
 
     private static readonly Predicate<Behaviour> IsGone = b => b.IsDestroyed;
 
-    [Flags]
-    private enum Phases { None = 0, Update = 1, LateUpdate = 2, Pause = 4 }
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Phases> PhaseCache = new();
+    // Boxed: a dictionary of reference types runs precompiled code, one keyed to an enum of ours would
+    // be compiled at start.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> PhaseCache = new();
 
     /// <summary>Which of the frame's methods a behaviour type overrides.</summary>
-    private static Phases PhasesOf(Type type) => PhaseCache.GetOrAdd(type, static t =>
+    private static Phases PhasesOf(Type type) => (Phases)PhaseCache.GetOrAdd(type, static t =>
         (Overrides(t, nameof(Behaviour.Update)) ? Phases.Update : 0)
         | (Overrides(t, nameof(Behaviour.LateUpdate)) ? Phases.LateUpdate : 0)
-        | (Overrides(t, nameof(Behaviour.OnApplicationPause), typeof(bool)) ? Phases.Pause : 0));
+        | (Overrides(t, nameof(Behaviour.OnApplicationPause), typeof(bool)) ? Phases.Pause : 0)
+        | (typeof(IFrameAnimated).IsAssignableFrom(t) ? Phases.Animate : 0));
+
+    /// <summary>
+    /// A started behaviour may have become live (enabled, or its object activated): it joins the
+    /// walks of its phases. One that stops being live is dropped by the next walk that passes it.
+    /// </summary>
+    internal void BecameLive(Behaviour b)
+    {
+        if (!b.Started || !b.IsActiveAndEnabled) return;
+        var missing = b.Phases & ~b.InPhases;
+        if ((missing & Phases.Update) != 0) _updaters.Insert(b);
+        if ((missing & Phases.LateUpdate) != 0) _lateUpdaters.Insert(b);
+        if ((missing & Phases.Animate) != 0) _animated.Insert(b);
+    }
+
+    /// <summary>An object became active in the hierarchy: its started behaviours may be live again.</summary>
+    internal void ObjectActivated(GameObject go)
+    {
+        var comps = go.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour { Started: true } b) BecameLive(b);
+    }
+
+    private interface IPhaseCall { static abstract void Call(Behaviour b); }
+    private struct CallUpdate : IPhaseCall { public static void Call(Behaviour b) => b.Update(); }
+    private struct CallLateUpdate : IPhaseCall { public static void Call(Behaviour b) => b.LateUpdate(); }
+    private struct CallAnimate : IPhaseCall { public static void Call(Behaviour b) => ((IFrameAnimated)b).Animate(); }
+
+    /// <summary>
+    /// The live behaviours of one phase, in the order they were added. It may hold some that are no
+    /// longer live (checked as the walk reaches them, as before, and dropped after it); a behaviour
+    /// that becomes live during the walk is taken in its place in the order, so the walk reaches it
+    /// this frame if it comes later than the one running, as a walk of every behaviour would.
+    /// </summary>
+    private sealed class PhaseList(Phases phase)
+    {
+        private readonly List<Behaviour> _items = new();
+        private int _cursor = -1;
+        private bool _hasIdle;
+
+        public void Insert(Behaviour b)
+        {
+            b.InPhases |= phase;
+            int at = _items.Count;
+            if (at > 0 && _items[at - 1].Order > b.Order)
+            {
+                int lo = 0, hi = at;
+                while (lo < hi)
+                {
+                    int mid = (lo + hi) >>> 1;
+                    if (_items[mid].Order < b.Order) lo = mid + 1; else hi = mid;
+                }
+                at = lo;
+            }
+            _items.Insert(at, b);
+            if (at <= _cursor) _cursor++;
+        }
+
+        public void Run<T>() where T : struct, IPhaseCall
+        {
+            var items = _items;
+            try
+            {
+                for (_cursor = 0; _cursor < items.Count; _cursor++)
+                {
+                    var b = items[_cursor];
+                    if (b.Started && b.IsActiveAndEnabled) T.Call(b);
+                    else _hasIdle = true;
+                }
+            }
+            finally { _cursor = -1; }
+            if (_hasIdle) DropIdle();
+        }
+
+        // Compacted in place: a predicate would capture the phase, a new delegate every time.
+        private void DropIdle()
+        {
+            _hasIdle = false;
+            int kept = 0;
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var b = _items[i];
+                if (b.Started && b.IsActiveAndEnabled) _items[kept++] = b;
+                else b.InPhases &= ~phase;
+            }
+            _items.RemoveRange(kept, _items.Count - kept);
+        }
+
+        public void RemoveGone()
+        {
+            if (_cursor < 0) DropIdle();
+        }
+    }
 
     private static bool Overrides(Type type, string name, params Type[] parameters)
     {
@@ -606,6 +688,10 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 }
+
+/// <summary>The frame's methods a behaviour's type overrides, and the phase walks it is in.</summary>
+[Flags]
+internal enum Phases { None = 0, Update = 1, LateUpdate = 2, Pause = 4, Animate = 8 }
 
 /// <summary>Components stepped in the tweens-and-animators phase of the frame.</summary>
 public interface IFrameAnimated

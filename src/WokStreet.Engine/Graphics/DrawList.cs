@@ -67,12 +67,28 @@ public sealed class DrawList
     public Graphic? HitTest(Vector2 screen)
     {
         Refresh();
+        bool worldKnown = false;
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var g = _items[i];
-            if (g.RaycastTarget && g.IsActiveAndEnabled && g.ContainsScreenPoint(screen)) return g;
+            if (g.RaycastTarget && g.IsActiveAndEnabled && g.ContainsScreenPoint(screen, this, ref worldKnown)) return g;
         }
         return null;
+    }
+
+    /// <summary>The camera's mapping as a hit test last worked it out, and a count that moves on whenever it changes.</summary>
+    internal Matrix3x2 WorldToScreen { get; private set; }
+    internal long WorldToScreenVersion { get; private set; } = 1;
+
+    /// <summary>Works the camera's mapping out once for a hit test (just sorted: the camera is current).</summary>
+    internal void RefreshWorldToScreen()
+    {
+        var m = _camera != null ? _camera.WorldToScreenMatrix : Camera.DefaultWorldToScreen;
+        var known = WorldToScreen;
+        if (System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix3x2>(in m))
+            .SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<Matrix3x2>(in known)))) return;
+        WorldToScreen = m;
+        WorldToScreenVersion++;
     }
 
     private static class GraphicComparer

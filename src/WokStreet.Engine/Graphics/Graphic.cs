@@ -127,13 +127,15 @@ public abstract class Graphic : Behaviour
     {
         get
         {
-            var m = Transform.SpaceMatrix;
-            if (IsOverlay)
-                return m * Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(Camera.DesignWidth / 2f, Camera.DesignHeight / 2f);
+            if (IsOverlay) return OverlayToScreen(Transform.SpaceMatrix);
             var cam = GameObject.Runtime.Draw.MainCamera;
-            return m * (cam != null ? cam.WorldToScreenMatrix : Camera.DefaultWorldToScreen);
+            return Transform.SpaceMatrix * (cam != null ? cam.WorldToScreenMatrix : Camera.DefaultWorldToScreen);
         }
     }
+
+    private static readonly Matrix3x2 OverlayFlip = Matrix3x2.CreateScale(1, -1);
+    private static readonly Matrix3x2 OverlayShift = Matrix3x2.CreateTranslation(Camera.DesignWidth / 2f, Camera.DesignHeight / 2f);
+    private static Matrix3x2 OverlayToScreen(Matrix3x2 space) => space * OverlayFlip * OverlayShift;
 
     /// <summary>Centre of the rectangle on screen, in design pixels.</summary>
     public Vector2 ScreenCenter
@@ -145,10 +147,51 @@ public abstract class Graphic : Behaviour
         }
     }
 
-    public bool ContainsScreenPoint(Vector2 screen)
+    public bool ContainsScreenPoint(Vector2 screen) => Contains(ScreenMatrix, screen);
+
+    /// <summary>
+    /// The hit test of the draw list, which has just sorted (so the canvas is current) and works the
+    /// camera's mapping out once for all its graphics: the same sums as <see cref="ContainsScreenPoint(Vector2)"/>.
+    /// </summary>
+    internal bool ContainsScreenPoint(Vector2 screen, DrawList list, ref bool worldKnown)
     {
-        if (!Matrix3x2.Invert(ScreenMatrix, out var inv)) return false;
-        var p = Vector2.Transform(screen, inv);
+        bool overlay = SortedAsOverlay;
+        long mapping = OverlayMapping;
+        if (!overlay)
+        {
+            if (!worldKnown) { list.RefreshWorldToScreen(); worldKnown = true; }
+            mapping = list.WorldToScreenVersion;
+        }
+        var space = Transform.SpaceMatrix;
+        // Most of what a tap can hit stands still: the inverse is kept until its matrix changes.
+        long at = Transform.SpaceMatrixAt;
+        if (at != _hitAt || mapping != _hitMapping)
+        {
+            _hitInvertible = Matrix3x2.Invert(overlay ? OverlayToScreen(space) : space * list.WorldToScreen, out _hitInverse);
+            _hitAt = at;
+            _hitMapping = mapping;
+        }
+        return _hitInvertible && InRect(Vector2.Transform(screen, _hitInverse));
+    }
+
+    private const long OverlayMapping = 0;
+    private Matrix3x2 _hitInverse;
+    private bool _hitInvertible;
+    private long _hitAt = -1, _hitMapping = -1;
+
+    // A copy sits on another transform: the original's inverse is not its own.
+    private protected override void ResetEngineState()
+    {
+        base.ResetEngineState();
+        _hitAt = -1;
+        _hitMapping = -1;
+    }
+
+    private bool Contains(Matrix3x2 toScreen, Vector2 screen) =>
+        Matrix3x2.Invert(toScreen, out var inv) && InRect(Vector2.Transform(screen, inv));
+
+    private bool InRect(Vector2 p)
+    {
         var r = LocalRect;
         return p.X >= r.X && p.X <= r.X + r.W && p.Y >= r.Y && p.Y <= r.Y + r.H;
     }

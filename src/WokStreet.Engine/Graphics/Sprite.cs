@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using System.Xml;
 
 namespace WokStreet.Engine;
@@ -95,27 +94,47 @@ public sealed class SpriteCatalog
     /// <summary>Size from the root element's width and height, else its viewBox.</summary>
     public static (float Width, float Height) ReadSvgSize(string path)
     {
+        // Nearly every file is read by a plain look at its first tag; only what that look is unsure
+        // of goes through the XML reader, whose assemblies then cost a start without a window.
+        var root = SvgRootTag.TryRead(path, out var attributes) ? attributes : ReadRootAttributes(path);
+        return SizeOf(path, root.Width, root.Height, root.ViewBox);
+    }
+
+    internal static (string? Width, string? Height, string? ViewBox) ReadRootAttributes(string path)
+    {
         using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
         while (reader.Read())
         {
             if (reader.NodeType != XmlNodeType.Element) continue;
             if (reader.LocalName != "svg") throw new InvalidDataException($"{path} is not an SVG file");
-            float w = ParseLength(reader.GetAttribute("width")), h = ParseLength(reader.GetAttribute("height"));
-            if (w > 0 && h > 0) return (w, h);
-            var vb = reader.GetAttribute("viewBox")?.Split(ViewBoxSeparators, StringSplitOptions.RemoveEmptyEntries);
-            if (vb is { Length: 4 }
-                && float.TryParse(vb[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var vw)
-                && float.TryParse(vb[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var vh) && vw > 0 && vh > 0)
-                return (vw, vh);
-            throw new InvalidDataException($"{path} gives no size (width/height or viewBox)");
+            return (reader.GetAttribute("width"), reader.GetAttribute("height"), reader.GetAttribute("viewBox"));
         }
         throw new InvalidDataException($"{path} has no svg element");
     }
 
-    private static float ParseLength(string? s)
+    private static (float Width, float Height) SizeOf(string path, string? width, string? height, string? viewBox)
+    {
+        float w = ParseLength(width), h = ParseLength(height);
+        if (w > 0 && h > 0) return (w, h);
+        var vb = viewBox?.Split(ViewBoxSeparators, StringSplitOptions.RemoveEmptyEntries);
+        if (vb is { Length: 4 }
+            && float.TryParse(vb[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var vw)
+            && float.TryParse(vb[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var vh) && vw > 0 && vh > 0)
+            return (vw, vh);
+        throw new InvalidDataException($"{path} gives no size (width/height or viewBox)");
+    }
+
+    /// <summary>A number of pixels: digits and points, "px" or nothing after them, blanks around.</summary>
+    internal static float ParseLength(string? s)
     {
         if (string.IsNullOrWhiteSpace(s)) return 0;
-        var m = Regex.Match(s, @"^\s*([0-9.]+)\s*(px)?\s*$");
-        return m.Success && float.TryParse(m.Groups[1].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        var rest = s.AsSpan().TrimStart();
+        int digits = 0;
+        while (digits < rest.Length && (char.IsAsciiDigit(rest[digits]) || rest[digits] == '.')) digits++;
+        if (digits == 0) return 0;
+        var number = rest[..digits];
+        var unit = rest[digits..].Trim();
+        if (unit.Length != 0 && !unit.SequenceEqual("px")) return 0;
+        return float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
 }

@@ -12,11 +12,11 @@ public enum GameKey { Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Di
 /// <summary>What the host read from the mouse, touch and keyboard; events are taken in at the start of a frame.</summary>
 public sealed class InputState
 {
-    private readonly List<PointerInput> _queued = new();
-    private readonly List<PointerInput> _frame = new();
+    private readonly InputList<PointerInput> _queued = new();
+    private readonly InputList<PointerInput> _frame = new();
     private bool _backQueued;
-    private readonly List<GameKey> _keysQueued = new();
-    private readonly List<GameKey> _keys = new();
+    private readonly InputList<GameKey> _keysQueued = new();
+    private readonly InputList<GameKey> _keys = new();
 
     public Vector2 PointerPosition { get; private set; }
     /// <summary>A pointer event has come in: <see cref="PointerPosition"/> is somewhere real.</summary>
@@ -33,7 +33,12 @@ public sealed class InputState
 
     /// <summary>Keys that went down since the last frame, in order.</summary>
     public IReadOnlyList<GameKey> KeysPressed => _keys;
-    public bool KeyPressed(GameKey key) => _keys.Contains(key);
+    public bool KeyPressed(GameKey key)
+    {
+        for (int i = 0; i < _keys.Count; i++)
+            if (_keys[i] == key) return true;
+        return false;
+    }
 
     internal void BeginFrame()
     {
@@ -51,9 +56,40 @@ public sealed class InputState
         BackPressed = _backQueued;
         _backQueued = false;
         _keys.Clear();
-        _keys.AddRange(_keysQueued);
+        for (int i = 0; i < _keysQueued.Count; i++) _keys.Add(_keysQueued[i]);
         _keysQueued.Clear();
     }
+}
+
+/// <summary>
+/// A frame's input events or keys, kept from frame to frame (nothing allocated once grown). Our own
+/// rather than a framework list: a framework list of our structs is compiled only as the game starts.
+/// </summary>
+public sealed class InputList<T> : IReadOnlyList<T> where T : struct
+{
+    private T[] _items = new T[4];
+
+    public int Count { get; private set; }
+
+    public T this[int index] => (uint)index < (uint)Count ? _items[index] : OutOfRange(index);
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static T OutOfRange(int index) => throw new ArgumentOutOfRangeException(nameof(index), index, "past the end of the list");
+
+    internal void Add(T item)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, Count * 2);
+        _items[Count++] = item;
+    }
+
+    internal void Clear() => Count = 0;
+
+    public IEnumerator<T> GetEnumerator()
+    {
+        for (int i = 0; i < Count; i++) yield return _items[i];
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
 
 public static class Input

@@ -1,0 +1,245 @@
+using WokStreet.App;
+using WokStreet.Engine.Desktop;
+
+namespace WokStreet.Desktop.Tests;
+
+/// <summary>Rasters kept between starts: what counts as a hit, and that nothing damaged or stale is ever used.</summary>
+public sealed class SavedRastersTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("wok-saved").FullName;
+    private string File_ => Path.Combine(_dir, "rasters");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Svg(string name, string text = "<svg/>")
+    {
+        var path = Path.Combine(_dir, name + ".svg");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    private static byte[] Pixels(int w, int h, int seed)
+    {
+        var p = new byte[w * h * 4];
+        new Random(seed).NextBytes(p);
+        return p;
+    }
+
+    /// <summary>Saves (key, w, h, pixels seeded by the index) for each key and returns the keys.</summary>
+    private RasterKey[] Save(params (string Name, int W, int H)[] pictures)
+    {
+        using var saved = SavedRasters.Open(File_);
+        using var writer = saved.BeginWriting();
+        var keys = new RasterKey[pictures.Length];
+        for (int i = 0; i < pictures.Length; i++)
+        {
+            var (name, w, h) = pictures[i];
+            keys[i] = new RasterKey(File.Exists(Path.Combine(_dir, name + ".svg")) ? Path.Combine(_dir, name + ".svg") : Svg(name), 3, 4, 10000);
+            writer.Add(keys[i], w, h, Pixels(w, h, i));
+        }
+        Assert.True(writer.Commit(), writer.Error);
+        return keys;
+    }
+
+    [Fact]
+    public void Saved_rasters_read_back_byte_for_byte_and_only_at_their_own_size()
+    {
+        var keys = Save(("a", 7, 5), ("b", 1, 1), ("c", 300, 200));
+        using var saved = SavedRasters.Open(File_);
+        Assert.Equal(3, saved.Count);
+        foreach (var (key, (w, h), i) in keys.Zip(new[] { (7, 5), (1, 1), (300, 200) }, (k, s) => (k, s)).Select((p, i) => (p.k, p.s, i)))
+        {
+            // Into a larger buffer, as pooled ones are: only the raster's bytes are written.
+            var into = new byte[w * h * 4 + 64];
+            Assert.True(saved.TryRead(key, w, h, into));
+            Assert.Equal(Pixels(w, h, i), into[..(w * h * 4)]);
+            Assert.All(into[(w * h * 4)..], b => Assert.Equal(0, b));
+            Assert.False(saved.Has(key, w + 1, h));
+            Assert.False(saved.Has(key with { WindowScale = 12000 }, w, h));
+        }
+    }
+
+    [Fact]
+    public void Rasters_added_from_many_threads_at_once_each_read_back_whole()
+    {
+        var svgs = Enumerable.Range(0, 40).Select(i => Svg("p" + i)).ToArray();
+        using (var saved = SavedRasters.Open(File_))
+        using (var writer = saved.BeginWriting())
+        {
+            Parallel.For(0, svgs.Length, i => writer.Add(new RasterKey(svgs[i], i, 1, 1), 30 + i, 20, Pixels(30 + i, 20, i)));
+            Assert.True(writer.Commit(), writer.Error);
+        }
+        using var back = SavedRasters.Open(File_);
+        Assert.Equal(svgs.Length, back.Count);
+        for (int i = 0; i < svgs.Length; i++)
+        {
+            var into = new byte[(30 + i) * 20 * 4];
+            Assert.True(back.TryRead(new RasterKey(svgs[i], i, 1, 1), 30 + i, 20, into));
+            Assert.Equal(Pixels(30 + i, 20, i), into);
+        }
+    }
+
+    [Fact]
+    public void A_picture_whose_svg_changed_or_went_away_is_a_miss_and_the_others_still_hit()
+    {
+        var keys = Save(("edited", 4, 4), ("gone", 4, 4), ("same", 4, 4));
+        File.AppendAllText(keys[0].Path, " ");
+        File.Delete(keys[1].Path);
+        using var saved = SavedRasters.Open(File_);
+        Assert.False(saved.TryRead(keys[0], 4, 4, new byte[64]));
+        Assert.False(saved.TryRead(keys[1], 4, 4, new byte[64]));
+        Assert.True(saved.TryRead(keys[2], 4, 4, new byte[64]));
+
+        // The same length but another time is an edit too.
+        File.SetLastWriteTimeUtc(keys[2].Path, File.GetLastWriteTimeUtc(keys[2].Path).AddSeconds(-5));
+        using var again = SavedRasters.Open(File_);
+        Assert.False(again.Has(keys[2], 4, 4));
+    }
+
+    public static TheoryData<string> Damage => new() { "empty", "noise", "cut short", "index past the end", "no index", "a text file" };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void A_damaged_file_holds_nothing_and_is_replaced_by_the_next_save(string damage)
+    {
+        var keys = Save(("a", 16, 16), ("b", 8, 8));
+        var bytes = File.ReadAllBytes(File_);
+        byte[] damaged = damage switch
+        {
+            "empty" => Array.Empty<byte>(),
+            "noise" => Pixels(64, 64, 1),
+            "cut short" => bytes[..(bytes.Length - 20)],
+            "index past the end" => bytes[..^8].Concat(BitConverter.GetBytes((long)bytes.Length * 2)).ToArray(),
+            "no index" => bytes[..(16 * 16 * 4)],
+            _ => "not rasters at all\n"u8.ToArray(),
+        };
+        File.WriteAllBytes(File_, damaged);
+        using (var saved = SavedRasters.Open(File_))
+        {
+            Assert.Equal(0, saved.Count);
+            Assert.False(saved.TryRead(keys[0], 16, 16, new byte[16 * 16 * 4]));
+        }
+        Save(("a", 16, 16));
+        using var fresh = SavedRasters.Open(File_);
+        Assert.True(fresh.Has(keys[0], 16, 16));
+    }
+
+    [Fact]
+    public void Each_place_has_a_file_of_its_own_and_a_save_keeps_the_newest_few_of_a_name()
+    {
+        Assert.Equal(SavedRasters.PathFor(_dir, "first", "art|scene 0"), SavedRasters.PathFor(_dir, "first", "art|scene 0"));
+        Assert.NotEqual(SavedRasters.PathFor(_dir, "first", "art|scene 0"), SavedRasters.PathFor(_dir, "first", "art|scene 4"));
+        var svg = Svg("x");
+        var start = DateTime.UtcNow.AddHours(-1);
+        for (int i = 0; i < SavedRasters.KeptPerName + 2; i++)
+        {
+            using var saved = SavedRasters.Open(SavedRasters.PathFor(_dir, "first", "place " + i));
+            using var writer = saved.BeginWriting();
+            writer.Add(new RasterKey(svg, 1, 1, 1), 1, 1, new byte[4]);
+            Assert.True(writer.Commit(), writer.Error);
+            File.SetLastWriteTimeUtc(saved.FilePath, start.AddMinutes(i));
+        }
+        using (var other = SavedRasters.Open(SavedRasters.PathFor(_dir, "icon", "place")))
+        using (var writer = other.BeginWriting())
+        {
+            writer.Add(new RasterKey(svg, 1, 1, 1), 1, 1, new byte[4]);
+            Assert.True(writer.Commit(), writer.Error);
+        }
+        // The newest of "first" are kept, and the other name is not touched.
+        var kept = Directory.GetFiles(_dir, "first-*.rasters").Order().ToArray();
+        var newest = Enumerable.Range(2, SavedRasters.KeptPerName).Select(i => SavedRasters.PathFor(_dir, "first", "place " + i)).Order().ToArray();
+        Assert.Equal(newest, kept);
+        Assert.Single(Directory.GetFiles(_dir, "icon-*.rasters"));
+    }
+
+    [Fact]
+    public void A_missing_file_or_folder_is_no_error_and_a_save_makes_the_folder()
+    {
+        var path = Path.Combine(_dir, "not", "yet", "rasters");
+        using var saved = SavedRasters.Open(path);
+        Assert.Equal(0, saved.Count);
+        using var writer = saved.BeginWriting();
+        writer.Add(new RasterKey(Svg("x"), 1, 1, 1), 2, 2, new byte[16]);
+        Assert.True(writer.Commit(), writer.Error);
+        Assert.True(File.Exists(path));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
+    }
+
+    [Fact]
+    public void A_save_that_is_not_committed_leaves_the_old_file_as_it_was_and_no_temporary_file()
+    {
+        var keys = Save(("a", 4, 4));
+        var before = File.ReadAllBytes(File_);
+        using (var saved = SavedRasters.Open(File_))
+        using (var writer = saved.BeginWriting())
+            writer.Add(new RasterKey(Svg("other"), 1, 1, 1), 4, 4, new byte[64]);
+        Assert.Equal(before, File.ReadAllBytes(File_));
+        Assert.Equal(new[] { File_ }, Directory.GetFiles(_dir).Where(f => !f.EndsWith(".svg", StringComparison.Ordinal)));
+        using var kept = SavedRasters.Open(File_);
+        Assert.True(kept.Has(keys[0], 4, 4));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_costs_the_saving_only()
+    {
+        var blocked = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocked, "a file where the folder would be");
+        using var saved = SavedRasters.Open(Path.Combine(blocked, "rasters"));
+        using var writer = saved.BeginWriting();
+        writer.Add(new RasterKey(Svg("x"), 1, 1, 1), 1, 1, new byte[4]);
+        Assert.False(writer.Commit());
+        Assert.NotNull(writer.Error);
+    }
+
+    [Theory]
+    [InlineData(true, "/x/cache", "/home/p", "", "/x/cache/wokstreet")]
+    [InlineData(true, "relative/cache", "/home/p", "", "/home/p/.cache/wokstreet")]
+    [InlineData(true, "", "/home/p", "", "/home/p/.cache/wokstreet")]
+    [InlineData(true, null, "", "", null)]
+    [InlineData(false, "/x/cache", "/home/p", "/appdata", "/appdata/WokStreet/Cache")]
+    [InlineData(false, null, "/home/p", "", null)]
+    public void The_cache_folder_follows_the_platform_s_rules(bool linux, string? xdg, string home, string localAppData, string? expected)
+    {
+        var got = SavedRasters.ResolveFolder(linux, xdg, home, localAppData);
+        Assert.Equal(expected?.Replace('/', Path.DirectorySeparatorChar), got?.Replace('/', Path.DirectorySeparatorChar));
+    }
+}
+
+/// <summary>The game's start with and without the last start's rasters: the same first screen either way.</summary>
+public sealed class SavedFirstScreenTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("wok-first-screen").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private byte[] FirstFrame(string cache, int run)
+    {
+        var data = Path.Combine(_root, "data" + run);
+        var shot = Path.Combine(_root, $"shot{run}.png");
+        var r = GameProcess.Run(new[] { "--seconds", "0.001", "--data-dir", data, "--screenshot", shot }, window: true,
+            environment: new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cache });
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        return File.ReadAllBytes(shot);
+    }
+
+    [SkippableFact]
+    public void The_first_screen_from_saved_rasters_is_the_same_picture_as_rasterised_and_damage_only_costs_time()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && GameProcess.CanOpenWindow, "needs Linux and a display or xvfb-run");
+        var cache = Path.Combine(_root, "cache");
+        var rasterised = FirstFrame(cache, 1);
+        var folder = Path.Combine(cache, "wokstreet");
+        var saved = Assert.Single(Directory.GetFiles(folder, WindowHost.FirstScreenCacheName + "-*.rasters"));
+        Assert.Single(Directory.GetFiles(folder, DesktopWindow.IconCacheName + "-*.rasters"));
+        Assert.True(File.Exists(Path.Combine(cache, "wokstreet", WindowHost.FirstScreenFontsFile)), "and its text sizes");
+        var stamp = File.GetLastWriteTimeUtc(saved);
+
+        Assert.Equal(rasterised, FirstFrame(cache, 2));
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(saved)); // nothing was missing: nothing rewritten
+
+        // Cut short: read as nothing, rasterised again, and saved whole again.
+        using (var f = File.Open(saved, FileMode.Open)) f.SetLength(f.Length / 2);
+        Assert.Equal(rasterised, FirstFrame(cache, 3));
+        Assert.Equal(rasterised, FirstFrame(cache, 4));
+    }
+}
