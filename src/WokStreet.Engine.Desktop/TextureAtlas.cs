@@ -37,8 +37,16 @@ public sealed class TextureAtlas : IDisposable
         _largestPageHeight = largestPageHeight;
     }
 
-    /// <summary>GPU bytes of the pages made so far.</summary>
-    public long Bytes => _pages.Sum(p => (long)p.Width * p.Height * 4);
+    /// <summary>GPU bytes of the pages made so far (asked every frame: a plain loop, no enumerator to box).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var p in _pages) bytes += (long)p.Width * p.Height * 4;
+            return bytes;
+        }
+    }
     public int PageCount => _pages.Count;
 
     /// <summary>A small white block: untextured quads draw from it and stay in the same batch.</summary>

@@ -196,11 +196,13 @@ public sealed class ReuseTests
         logger.Info($"ind {ind}");
         logger.Warning($"{negative}BOWL{ind + 1} after {seconds} s, {"done"}");
         logger.Error("plain " + ind);
+        logger.Info($"{int.MinValue}|{int.MaxValue}|{0}");
 
-        Assert.Equal(new[] { "ind 3", "-12BOWL4 after 1234.5 s, done", "plain 3" }, memory.Lines);
-        Assert.Equal("[info] ind 3\n[warn] -12BOWL4 after 1234.5 s, done\n", spans.Spans.ToString());
+        Assert.Equal(new[] { "ind 3", "-12BOWL4 after 1234.5 s, done", "plain 3", "-2147483648|2147483647|0" }, memory.Lines);
+        Assert.Equal("[info] ind 3\n[warn] -12BOWL4 after 1234.5 s, done\n[info] -2147483648|2147483647|0\n", spans.Spans.ToString());
         Assert.Equal(new[] { "plain 3" }, spans.Strings);
-        Assert.Equal("[info] ind 3\n[warn] -12BOWL4 after 1234.5 s, done\n[error] plain 3\n", text.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal("[info] ind 3\n[warn] -12BOWL4 after 1234.5 s, done\n[error] plain 3\n[info] -2147483648|2147483647|0\n",
+            text.ToString().ReplaceLineEndings("\n"));
     }
 
     [Fact]

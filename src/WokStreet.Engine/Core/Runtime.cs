@@ -271,6 +271,7 @@ public sealed class Runtime : IDisposable
         b.Order = _nextOrder++;
         _behaviours.Add(b);
         b.Phases = PhasesOf(b.GetType());
+        CountInPhases(b, 1);
         if ((b.Phases & Phases.Pause) != 0) _pauseListeners.Add(b);
         Schedule(b);
         var go = c.GameObject;
@@ -483,6 +484,7 @@ public sealed class Runtime : IDisposable
         {
             Routines.StopAll(b);
             Delayed.Cancel(b, null);
+            if (!c.IsDestroyed) CountInPhases(b, -1);
             if (b.Awoken && !c.IsDestroyed) b.OnDestroy();
             _hasDestroyedBehaviours = true;
         }
@@ -528,6 +530,13 @@ public sealed class Runtime : IDisposable
         if ((missing & Phases.Animate) != 0) _animated.Insert(b);
     }
 
+    private void CountInPhases(Behaviour b, int change)
+    {
+        if ((b.Phases & Phases.Update) != 0) _updaters.CountMembers(change);
+        if ((b.Phases & Phases.LateUpdate) != 0) _lateUpdaters.CountMembers(change);
+        if ((b.Phases & Phases.Animate) != 0) _animated.CountMembers(change);
+    }
+
     /// <summary>An object became active in the hierarchy: its started behaviours may be live again.</summary>
     internal void ObjectActivated(GameObject go)
     {
@@ -552,6 +561,14 @@ public sealed class Runtime : IDisposable
         private readonly List<Behaviour> _items = new();
         private int _cursor = -1;
         private bool _hasIdle;
+        private int _members;   // behaviours of this phase that exist: the most that can be live at once
+
+        /// <summary>Behaviours of the phase added or destroyed: room for all of them is made as they are added (as the scene is built), not when they first go live in play.</summary>
+        public void CountMembers(int change)
+        {
+            _members += change;
+            if (change > 0) _items.EnsureCapacity(_members);
+        }
 
         public void Insert(Behaviour b)
         {
