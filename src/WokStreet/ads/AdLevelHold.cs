@@ -37,6 +37,18 @@ public struct AdLevelHold
         return true;
     }
 
+    /// <summary>
+    /// A level resumed while an ad still covers it (its pause panel answers the keys behind the ad) waits
+    /// for the close; true when the level is held and must not start its clock itself.
+    /// </summary>
+    public bool HoldIfCovered()
+    {
+        if (AdsManagerWrapper.Instance is not { FullScreenAdUp: true } && !Covered) return false;
+        _held = true;
+        Time.TimeScale = 0f;
+        return true;
+    }
+
     /// <summary>Once a frame: an ad closed after the window had already been resumed brings no resume of its own.</summary>
     public void Poll(bool inPlay)
     {

@@ -105,6 +105,7 @@ public sealed partial class UiHandler : Behaviour
     {
         if (pauseCounter != 1) Ads?.ShowInterstitial();
         pausePanel.SetActive(false);
+        if (_adHold.HoldIfCovered()) return;
         Time.TimeScale = 1f;
     }
 
