@@ -193,6 +193,7 @@ public sealed class ShellFlowTests
         Assert.False(menu.Consent.Privacy.GameObject.ActiveSelf);
         Assert.Equal(new[] { "ShowInterstitial" }, run.Ads.Names);
 
+        run.Seconds(0.3);   // a card takes taps once it has popped in
         run.Tap(menu.ExitPanel.No);
         Assert.False(menu.ExitPanel.Panel.ActiveSelf);
         Assert.True(menu.Consent.Privacy.GameObject.ActiveSelf);
@@ -204,6 +205,7 @@ public sealed class ShellFlowTests
         Assert.False(run.Rt.App.QuitRequested);
 
         run.Tap(menu.Exit);
+        run.Seconds(0.3);
         run.Tap(menu.ExitPanel.Yes);
         Assert.True(run.Rt.App.QuitRequested);
     }
@@ -216,6 +218,7 @@ public sealed class ShellFlowTests
         run.Tap(settings.Open);
         Assert.True(settings.Panel.IsOpen);
         Assert.Equal("Music: On", settings.Panel.musicLabel.Text);
+        run.Seconds(0.3);   // a card takes taps once it has popped in
         run.Tap(settings.Music);
         run.Tap(settings.Sound);
         run.Tap(settings.FullScreen);
