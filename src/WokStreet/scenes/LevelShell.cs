@@ -27,6 +27,7 @@ public static class LevelShell
         var survivors = ShellParts.Survivors();
         var market = Market(canvases, ui, kitchen);
         var settings = ShellParts.Settings(canvases.PanelsPlace, panels.Pause, 340, 200);
+        ui.settings = settings.Panel;
         controllers.Add<SceneMusic>(m => m.Track = null);
         return ShellScene.Keep(controllers.Scene, new LevelShellParts(survivors, market, settings));
     }
