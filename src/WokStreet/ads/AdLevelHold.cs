@@ -13,7 +13,7 @@ public struct AdLevelHold
 
     public readonly bool Held => _held;
 
-    private static bool Covered => Runtime.HasCurrent && HouseAdScreen.Of(Runtime.Current) is { Showing: not null };
+    private static bool Covered => HouseAdScreen.CoversGame;
 
     /// <summary>
     /// Follows an application pause or resume; true when it was the ad's, so the caller does not treat
