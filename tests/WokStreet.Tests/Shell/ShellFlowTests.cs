@@ -136,6 +136,22 @@ public sealed class ShellFlowTests
         Assert.Equal(1, run.Store.GetInt(ProgressKeys.UserConsent));
     }
 
+    [Fact]
+    public void A_double_click_on_more_games_opens_the_page_once_and_a_later_click_again()
+    {
+        using var run = new ShellRun(GameScenes.MainMenu);
+        var menu = run.Parts<MenuParts>();
+        run.Tap(menu.MoreGames);
+        run.Step(2);
+        run.Tap(menu.MoreGames);
+        Assert.Single(run.Rt.App.OpenedLinks);
+
+        run.Seconds(2);
+        run.Tap(menu.MoreGames);
+        Assert.Equal(2, run.Rt.App.OpenedLinks.Count);
+        Assert.All(run.Rt.App.OpenedLinks, u => Assert.Equal(ShellLinks.DeveloperPage, u.ToString().TrimEnd('/')));
+    }
+
     [Theory]
     [InlineData("terms", true)]
     [InlineData("elsewhere", false)]
