@@ -15,8 +15,6 @@ public sealed class CardIntroGuard : Behaviour
     /// <summary>An invisible tap target over the whole card, kept its last child.</summary>
     public GameObject? shield;
 
-    public bool Guarding => shield is { ActiveSelf: true };
-
     public override void OnEnable()
     {
         if (shield == null) return;
