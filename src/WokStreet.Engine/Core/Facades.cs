@@ -90,6 +90,9 @@ public sealed class ApplicationState
             _runtime.Log.Warning($"refused to open link '{url}': only absolute http and https links are opened");
             return false;
         }
+        // The second click of a double click asks for the page it has just opened: one browser tab.
+        double now = _runtime.Clock.UnscaledTime;
+        if (uri == _lastOpened && now - _lastOpenedAt < RepeatSeconds) return true;
         _opened.Add(uri);
         try { LinkOpener?.Open(uri); }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or IOException)
@@ -97,8 +100,14 @@ public sealed class ApplicationState
             _runtime.Log.Warning($"could not open link {uri}: {e.Message}");
             return false;
         }
+        (_lastOpened, _lastOpenedAt) = (uri, now);
         return true;
     }
+
+    /// <summary>A link asked for again within this many seconds of opening it is not opened a second time.</summary>
+    public const double RepeatSeconds = 1.0;
+    private Uri? _lastOpened;
+    private double _lastOpenedAt;
 
     public static bool TryParseWebLink(string? url, out Uri uri)
     {

@@ -13,7 +13,7 @@ public struct AdLevelHold
 
     public readonly bool Held => _held;
 
-    private static bool Covered => Runtime.HasCurrent && HouseAdScreen.Of(Runtime.Current) is { Showing: not null };
+    private static bool Covered => HouseAdScreen.CoversGame;
 
     /// <summary>
     /// Follows an application pause or resume; true when it was the ad's, so the caller does not treat
@@ -34,6 +34,18 @@ public struct AdLevelHold
         if (!_held) return false;
         // Back in the window while the ad is still up: the level waits for its close.
         if (!Covered) Release(inPlay);
+        return true;
+    }
+
+    /// <summary>
+    /// A level resumed while an ad still covers it (its pause panel answers the keys behind the ad) waits
+    /// for the close; true when the level is held and must not start its clock itself.
+    /// </summary>
+    public bool HoldIfCovered()
+    {
+        if (AdsManagerWrapper.Instance is not { FullScreenAdUp: true } && !Covered) return false;
+        _held = true;
+        Time.TimeScale = 0f;
         return true;
     }
 

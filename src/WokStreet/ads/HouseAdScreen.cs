@@ -49,6 +49,9 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
     /// <summary>The house-ad screen of a running engine, once the network has made it.</summary>
     public static HouseAdScreen? Of(Runtime runtime) => Screens.TryGetValue(runtime, out var s) && !s.IsDestroyed ? s : null;
 
+    /// <summary>A full-screen ad is over the running game: what is under it is out of the player's sight.</summary>
+    public static bool CoversGame => Runtime.HasCurrent && Of(Runtime.Current) is { Showing: not null };
+
     public static HouseAdScreen Create(LocalNetworkSettings settings)
     {
         var banners = SceneKit.OverlayCanvas(BannerRootName, BannerOrder);

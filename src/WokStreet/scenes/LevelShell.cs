@@ -27,6 +27,7 @@ public static class LevelShell
         var survivors = ShellParts.Survivors();
         var market = Market(canvases, ui, kitchen);
         var settings = ShellParts.Settings(canvases.PanelsPlace, panels.Pause, 340, 200);
+        ui.settings = settings.Panel;
         controllers.Add<SceneMusic>(m => m.Track = null);
         return ShellScene.Keep(controllers.Scene, new LevelShellParts(survivors, market, settings));
     }
@@ -45,12 +46,12 @@ public static class LevelShell
     {
         var open = ShellParts.IconButton(canvases.HudPlace, "market", "ui/icon_market", MarketButtonAt.X, MarketButtonAt.Y, ui.upgrade);
 
-        var panel = ShellParts.Card(canvases.PanelsPlace, "market", "Market", out var card);
+        var panel = ShellParts.Card(canvases.PanelsPlace, "market", "Market", out var card, opensOnTap: true);
         var close = ShellParts.IconButton(card, "close", "ui/icon_close", 390, 250, ui.marketClose, 0.8f);
         var bowl = Offer(card, "bowl", -OfferX, SpriteData.sideBowl, "Golden bowl", ui.buyBowl);
         var pan = Offer(card, "pan", OfferX, SpriteData.sidePan, "Golden wok", ui.buyPan);
 
-        var poor = ShellParts.Card(canvases.PanelsPlace, "notEnoughCoinsPanel", "Not enough coins", out var poorCard);
+        var poor = ShellParts.Card(canvases.PanelsPlace, "notEnoughCoinsPanel", "Not enough coins", out var poorCard, opensOnTap: true);
         ShellParts.CardText(poorCard, "price", "Each upgrade costs " + UiHandler.UpgradePrice + " coins.", 70);
         ShellParts.CardText(poorCard, "hint", "Serve customers, or watch a video!", 0);
         var noThanks = SceneKit.TextButton(poorCard, "ok", "ui/button_red", "OK", -ShellParts.CardButtonsApart, ShellParts.CardButtonsY, ui.noThanks);

@@ -67,7 +67,7 @@ public static class MenuScene
         Caption(root, "Settings", 0);
         Caption(root, "Exit", RoundApart);
 
-        var panel = ShellParts.Card(popups, "exitPanel", "Leaving so soon?", out var card);
+        var panel = ShellParts.Card(popups, "exitPanel", "Leaving so soon?", out var card, opensOnTap: true);
         ShellParts.CardText(card, "question", "Do you want to close Wok Street?", 40);
         var no = SceneKit.TextButton(card, "no", "ui/button_green", "Stay", -ShellParts.CardButtonsApart, ShellParts.CardButtonsY, exitScript.no);
         var yes = SceneKit.TextButton(card, "yes", "ui/button_red", "Quit", ShellParts.CardButtonsApart, ShellParts.CardButtonsY, exitScript.yes);

@@ -101,18 +101,27 @@ public static class ShellParts
     /// <summary>The camera every shell scene starts with.</summary>
     public static Camera Camera() => new GameObject("Main Camera").AddComponent<Camera>();
 
-    /// <summary>A hidden panel: full-screen dim that blocks taps, the card popping in, and its title.</summary>
-    public static GameObject Card(GameObject layer, string name, string title, out GameObject card, bool active = false, float titleWidth = 520)
+    /// <summary>
+    /// A hidden panel: full-screen dim that blocks taps, the card popping in, and its title. A card that
+    /// a tap brings up (<paramref name="opensOnTap"/>) takes no tap of its own until it has popped in.
+    /// </summary>
+    public static GameObject Card(GameObject layer, string name, string title, out GameObject card, bool active = false, float titleWidth = 520,
+        bool opensOnTap = false)
     {
         var panel = SceneKit.Node(name, layer, 0, 0, active: active);
         SceneKit.Sound(panel, "panel");
         SceneKit.Rect(panel, "dim", 0, 0, Engine.Camera.DesignWidth * 2, Engine.Camera.DesignHeight * 2, Dim, raycast: true);
         card = SceneKit.Image(panel, "card", "ui/panel", 0, 0, raycast: true).GameObject;
-        SceneKit.Tween<TweenScale>(card, t =>
+        var intro = SceneKit.Tween<TweenScale>(card, t =>
         {
             t.From = new Vector3(0.85f, 0.85f, 1); t.To = Vector3.One; t.Duration = 0.25f;
             t.Easing = Ease.BackOut; t.IgnoreTimeScale = true; t.PlayWhenShown = true;
         });
+        if (opensOnTap)
+        {
+            var shield = SceneKit.Blocker(card, "introGuard").GameObject;
+            card.Add<CardIntroGuard>(g => { g.intro = intro; g.shield = shield; });
+        }
         SceneKit.Label(card, "title", title, 0, CardTitleY, 46, Color.White, titleWidth, outline: 4);
         return panel;
     }
@@ -169,7 +178,7 @@ public static class ShellParts
     {
         var controller = SceneKit.Node("Settings", layer).Add<SettingsPanel>();
         var open = IconButton(buttonParent, "settings", "ui/icon_sound", x, y, controller.openSettings);
-        var panel = Card(layer, "settingsPanel", "Settings", out var card);
+        var panel = Card(layer, "settingsPanel", "Settings", out var card, opensOnTap: true);
         var music = Switch(card, "music", SwitchTopY, controller.toggleMusic, out var musicLabel);
         var sound = Switch(card, "sound", SwitchTopY - SwitchApart, controller.toggleSound, out var soundLabel);
         var full = Switch(card, "fullScreen", SwitchTopY - 2 * SwitchApart, controller.toggleFullScreen, out var fullLabel);

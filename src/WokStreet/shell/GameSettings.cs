@@ -56,6 +56,14 @@ public sealed class SettingsPanel : Behaviour
 
     public bool IsOpen => panel.ActiveSelf;
 
+    private long _closedByBackAt = -1;
+
+    /// <summary>
+    /// The frame's back key is this panel's: it is open, or the key has just closed it. The screen under
+    /// it (the pause panel) leaves the key alone, whichever of the two reads it first.
+    /// </summary>
+    public bool HasBackKey => IsOpen || _closedByBackAt == GameObject.Runtime.Clock.FrameCount;
+
     public void openSettings()
     {
         panel.SetActive(true);
@@ -80,7 +88,9 @@ public sealed class SettingsPanel : Behaviour
         if (!IsOpen) return;
         if (_fullScreenAsked == GameObject.Runtime.App.IsFullScreen) _fullScreenAsked = null;
         Refresh();
-        if (Input.BackPressed) closeSettings();
+        if (!Input.BackPressed) return;
+        _closedByBackAt = GameObject.Runtime.Clock.FrameCount;
+        closeSettings();
     }
 
     private void Refresh()

@@ -66,6 +66,7 @@ public sealed class ExitScript : Behaviour
     // A desktop player expects the back key to close an open question.
     public override void Update()
     {
-        if (Input.BackPressed && IsOpen) no();
+        // The question asked under the exit's ad waits for the player to see it.
+        if (Input.BackPressed && IsOpen && !HouseAdScreen.CoversGame) no();
     }
 }

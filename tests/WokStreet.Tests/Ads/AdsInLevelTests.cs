@@ -99,6 +99,43 @@ public sealed class AdsInLevelTests
         Assert.Equal(0f, Time.TimeScale);
     }
 
+    // The pause panel behind an ad answers the keys as ever, but the level it resumes is still covered.
+    [Theory]
+    [InlineData("back")]
+    [InlineData("space")]
+    public void A_level_resumed_by_a_key_under_an_ad_stays_still_until_the_ad_closes(string key)
+    {
+        using var rig = LevelWithAds(3);
+        Press(rig, Ui.targetPanel, "play");
+        rig.Init();
+        rig.Seconds(6);
+        rig.Ads.ShowInterstitial();
+        rig.Frames(1);
+        void Key()
+        {
+            if (key == "back") rig.Rt.Input.QueueBack(); else rig.Rt.Input.QueueKey(GameKey.Space);
+            rig.Frames(1);
+        }
+        Key();
+        Assert.True(Ui.pausePanel.ActiveSelf);
+        Key();
+        Assert.False(Ui.pausePanel.ActiveSelf);
+        Assert.True(rig.AdOnScreen);
+
+        var meter = GameHandler._instance!.tempArray[0].GetComponent<Image>()!;
+        float patience = meter.FillAmount;
+        rig.Seconds(3);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(patience, meter.FillAmount);
+
+        rig.CloseAd();
+        rig.Frames(2);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(Ui.pausePanel.ActiveSelf);
+        rig.Seconds(3);
+        Assert.True(meter.FillAmount < patience, "the customers wait again once the ad is gone");
+    }
+
     [Fact]
     public void The_fail_panel_brings_an_interstitial_and_its_banner_and_leaves_the_finished_level_as_it_was()
     {

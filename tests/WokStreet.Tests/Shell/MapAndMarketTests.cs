@@ -101,6 +101,7 @@ public sealed class MarketTests
         Assert.Equal("kitchen/bowl", kitchenBowl.Sprite!.Name);
         run.Tap(market.Open);
         Assert.True(market.Market.ActiveSelf);
+        run.Seconds(0.3);   // a card takes taps once it has popped in
         run.Rt.Input.QueuePointer(PointerEventKind.Down, Engine.Hosting.InputScript.CenterOf(market.Bowl.Buy.GameObject)!.Value);
         run.Step();
         run.Rt.Input.QueuePointer(PointerEventKind.Up, Engine.Hosting.InputScript.CenterOf(market.Bowl.Buy.GameObject)!.Value);
@@ -118,6 +119,33 @@ public sealed class MarketTests
         Assert.False(market.NotEnoughCoins.ActiveSelf);
     }
 
+    // The refusal comes up under the pointer: the bowl's buy button lies on its OK, the wok's on its video offer.
+    [Theory]
+    [InlineData("bowl")]
+    [InlineData("pan")]
+    public void A_double_click_on_buy_without_the_coins_leaves_the_refusal_up_to_be_read(string offer)
+    {
+        UiHandler.RVshown = false;
+        var (run, ui, market) = Level((ProgressKeys.Coins, 50));
+        using var _ = run;
+        ui.play();
+        run.Tap(market.Open);
+        run.Seconds(0.3);
+        var buy = offer == "bowl" ? market.Bowl.Buy : market.Pan.Buy;
+        var at = Engine.Hosting.InputScript.CenterOf(buy.GameObject)!.Value;
+        run.TapAt(at);
+        Assert.True(market.NotEnoughCoins.ActiveSelf);
+        run.Step(2);   // some 40 ms later, the second click
+        run.TapAt(at);
+        Assert.True(market.NotEnoughCoins.ActiveSelf, "the second click pressed a button of the refusal before it was seen");
+        Assert.False(UiHandler.RVshown);
+        Assert.Equal(50, run.Store.GetInt(ProgressKeys.Coins));
+
+        run.Seconds(0.3);
+        run.Tap(market.NoThanks);
+        Assert.False(market.NotEnoughCoins.ActiveSelf);
+    }
+
     [Fact]
     public void With_4999_coins_nothing_is_charged_and_the_not_enough_coins_panel_shows()
     {
@@ -129,6 +157,7 @@ public sealed class MarketTests
         Assert.False(run.Store.HasKey(ProgressKeys.Pan));
         Assert.True(market.NotEnoughCoins.ActiveSelf);
         Assert.Equal(new[] { "no" }, run.Log.Lines.Where(l => l is "yes" or "no"));
+        run.Seconds(0.3);
         run.Tap(market.NoThanks);
         Assert.False(market.NotEnoughCoins.ActiveSelf);
 

@@ -136,6 +136,22 @@ public sealed class ShellFlowTests
         Assert.Equal(1, run.Store.GetInt(ProgressKeys.UserConsent));
     }
 
+    [Fact]
+    public void A_double_click_on_more_games_opens_the_page_once_and_a_later_click_again()
+    {
+        using var run = new ShellRun(GameScenes.MainMenu);
+        var menu = run.Parts<MenuParts>();
+        run.Tap(menu.MoreGames);
+        run.Step(2);
+        run.Tap(menu.MoreGames);
+        Assert.Single(run.Rt.App.OpenedLinks);
+
+        run.Seconds(2);
+        run.Tap(menu.MoreGames);
+        Assert.Equal(2, run.Rt.App.OpenedLinks.Count);
+        Assert.All(run.Rt.App.OpenedLinks, u => Assert.Equal(ShellLinks.DeveloperPage, u.ToString().TrimEnd('/')));
+    }
+
     [Theory]
     [InlineData("terms", true)]
     [InlineData("elsewhere", false)]
@@ -193,6 +209,7 @@ public sealed class ShellFlowTests
         Assert.False(menu.Consent.Privacy.GameObject.ActiveSelf);
         Assert.Equal(new[] { "ShowInterstitial" }, run.Ads.Names);
 
+        run.Seconds(0.3);   // a card takes taps once it has popped in
         run.Tap(menu.ExitPanel.No);
         Assert.False(menu.ExitPanel.Panel.ActiveSelf);
         Assert.True(menu.Consent.Privacy.GameObject.ActiveSelf);
@@ -204,6 +221,7 @@ public sealed class ShellFlowTests
         Assert.False(run.Rt.App.QuitRequested);
 
         run.Tap(menu.Exit);
+        run.Seconds(0.3);
         run.Tap(menu.ExitPanel.Yes);
         Assert.True(run.Rt.App.QuitRequested);
     }
@@ -216,6 +234,7 @@ public sealed class ShellFlowTests
         run.Tap(settings.Open);
         Assert.True(settings.Panel.IsOpen);
         Assert.Equal("Music: On", settings.Panel.musicLabel.Text);
+        run.Seconds(0.3);   // a card takes taps once it has popped in
         run.Tap(settings.Music);
         run.Tap(settings.Sound);
         run.Tap(settings.FullScreen);

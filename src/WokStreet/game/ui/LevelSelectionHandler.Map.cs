@@ -83,6 +83,7 @@ public sealed class MapNavigation : Behaviour
 
     public override void Update()
     {
-        if (Input.BackPressed) home();
+        // Under a full-screen ad the player sees neither the map nor where the key would lead.
+        if (Input.BackPressed && !HouseAdScreen.CoversGame) home();
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class UiHandler : Behaviour
     public int pauseCounter;
     /// <summary>The win panel's line saying why stars were lost (optional).</summary>
     public Label? starReason;
+    /// <summary>The settings the pause panel opens (optional): while they are up the keys are theirs.</summary>
+    public Shell.SettingsPanel? settings;
 
     public override void Awake() => _instance = this;
 
@@ -64,7 +66,7 @@ public sealed partial class UiHandler : Behaviour
     public override void Update()
     {
         _adHold.Poll(InPlay);
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || settings is { HasBackKey: true }) return;
         if (pausePanel.ActiveSelf) resume();
         // Back first closes a tray opened by mistake, as long as nothing of it is in a station.
         else if (!AnyPanelUp && Kitchen.ItemManager._instance?.CloseUntouchedTray() == true) { }
@@ -85,6 +87,8 @@ public sealed partial class UiHandler : Behaviour
     /// <summary>The pause key: pauses a level in play, resumes from the pause panel.</summary>
     public void TogglePause()
     {
+        // The settings opened from the pause panel are in front of it: they are closed first.
+        if (settings is { IsOpen: true }) return;
         if (pausePanel.ActiveSelf) resume();
         else PauseIfPlaying();
     }
@@ -105,6 +109,7 @@ public sealed partial class UiHandler : Behaviour
     {
         if (pauseCounter != 1) Ads?.ShowInterstitial();
         pausePanel.SetActive(false);
+        if (_adHold.HoldIfCovered()) return;
         Time.TimeScale = 1f;
     }
 
