@@ -130,16 +130,20 @@ internal static class KitchenTrays
         }
         var salad = Tile(tray, "salad", "ingredients/salad", 0);
         Bind(b, salad, TrayStep.Uncounted, item.saladButton, null, ingredients.Salad);
-        PlateSpot(tray, 1);
+        PlateSpot(tray, 1, ingredients.SaladPlate);
         return salad;
     }
 
-    /// <summary>Where the chopped salad's plate appears: an empty, faded tile.</summary>
-    private static void PlateSpot(GameObject tray, int slot)
+    /// <summary>
+    /// Where the chopped salad's plate appears: an empty, faded tile. It takes taps, so one made while the
+    /// salad is still being chopped is remembered for the plate instead of falling through to nothing.
+    /// </summary>
+    private static void PlateSpot(GameObject tray, int slot, GameObject plate)
     {
         var img = SceneKit.Image(tray, "saladPlateSpot", "kitchen/ingredient_button", KitchenPlaces.SlotX(slot),
-            KitchenPlaces.TileY - KitchenPlaces.TrayY, TileScale);
+            KitchenPlaces.TileY - KitchenPlaces.TrayY, TileScale, raycast: true);
         img.Color = Color.White.WithAlpha(0.45f);
+        img.GameObject.Add<PlateSpotCue>(c => c.Plate = plate.GetComponent<Button>());
     }
 
     /// <summary>
@@ -158,7 +162,7 @@ internal static class KitchenTrays
         Bind(b, salad, TrayStep.Uncounted, item.saladDumplingButton, null, assembly.DumplingSaladChop);
         var ball = Tile(tray, "flourBallButton", "ingredients/flour_ball", KitchenAssembly.FlourBallSlot);
         Bind(b, ball, TrayStep.Counted, item.flourBallButton, null, assembly.FlourBall);
-        PlateSpot(tray, KitchenAssembly.DumplingPlateSlot);
+        PlateSpot(tray, KitchenAssembly.DumplingPlateSlot, assembly.DumplingSaladPlate);
 
         KitchenHints.AssemblySteps(tray, dumpling: true);
         return new[] { chicken.GameObject, oil.GameObject, salad.GameObject };
@@ -175,7 +179,7 @@ internal static class KitchenTrays
         Bind(b, chicken, TrayStep.Counted, item.chickenRollButton, null, assembly.RollChicken);
         var salad = Tile(tray, "saladButtonRoll", "ingredients/salad", KitchenAssembly.RollSaladSlot, active: false);
         Bind(b, salad, TrayStep.Uncounted, item.saladRollButton, null, assembly.RollSaladChop);
-        PlateSpot(tray, KitchenAssembly.RollPlateSlot);
+        PlateSpot(tray, KitchenAssembly.RollPlateSlot, assembly.RollSaladPlate);
         // Laying the sheet plays no kitchen sound of its own, so the button has one.
         var sheet = Tile(tray, "rollSolidButton", "ingredients/roll_sheet", KitchenAssembly.SheetSlot, clickSound: "tap");
         Bind(b, sheet, TrayStep.Uncounted, item.rollSolid, null, assembly.Sheet);

@@ -86,6 +86,42 @@ public sealed class BlockedTapTests
         Assert.Equal(2, k.animationCounter);
     }
 
+    [Theory]
+    [InlineData("hotAndSourSoup", "", "saladButton", "saladPlateButton")]
+    [InlineData("springRollChicken", "rollSolid", "saladRollButton", "saladPlateRollButton")]
+    public void A_tap_on_the_plate_place_while_the_salad_is_chopped_sends_the_plate_once_it_shows(string dish, string before, string salad, string plate)
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        run.Tap(Bound(run, dish));
+        if (before.Length > 0)
+        {
+            run.Tap(Bound(run, before));
+            run.StepUntil(() => !k.Bgcollider.ActiveSelf, 10, "the tray's first step");
+        }
+        var plateButton = Bound(run, plate);
+        run.Tap(Bound(run, salad));
+        Assert.True(k.Bgcollider.ActiveSelf, "the salad is not being chopped");
+        Assert.False(plateButton.GameObject.ActiveSelf);
+        // The plate is not there yet: the tap goes to the empty place it will fill.
+        var spot = k.GameObject.Scene.Roots.SelectMany(Spots).Single(c => c.Plate == plateButton && c.GameObject.ActiveInHierarchy);
+        TapAt(run, spot.GameObject.GetComponent<Graphic>()!.ScreenCenter);
+        var memory = k.GameObject.GetComponent<TapMemory>()!;
+        Assert.Equal(new[] { plateButton }, memory.Waiting);
+
+        int counted = k.animationCounter;
+        run.StepUntil(() => memory.Waiting.Count == 0, 10, "the remembered tap");
+        Assert.Equal(counted + 1, k.animationCounter);   // the plate went: the tray's step counted
+        Assert.All(memory.marks, m => Assert.False(m.ActiveSelf));
+    }
+
+    private static IEnumerable<PlateSpotCue> Spots(GameObject go)
+    {
+        if (go.GetComponent<PlateSpotCue>() is { } c) yield return c;
+        foreach (var child in go.Children)
+            foreach (var s in Spots(child)) yield return s;
+    }
+
     [Fact]
     public void Taps_outside_the_open_tray_are_not_remembered()
     {

@@ -64,3 +64,9 @@ public sealed class PlateCue : Behaviour
             if (tween.Enabled) { Button.Interactable = false; return; }
     }
 }
+
+/// <summary>The empty place of a chopped-salad plate: the plate a tap there stands for once it shows.</summary>
+public sealed class PlateSpotCue : Component
+{
+    public Button? Plate;
+}

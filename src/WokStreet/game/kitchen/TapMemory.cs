@@ -12,6 +12,8 @@ namespace WokStreet.Game.Kitchen;
 public sealed class TapMemory : Behaviour
 {
     private readonly List<Button> _waiting = new();
+    // Where each waiting tap's mark stands: its button, or the empty place of a plate still to come.
+    private readonly List<Vector2> _at = new();
 
     /// <summary>Marks over the waiting buttons, one per place in the queue (set by the scene).</summary>
     public GameObject[] marks = Array.Empty<GameObject>();
@@ -23,9 +25,10 @@ public sealed class TapMemory : Behaviour
     {
         var kitchen = ItemManager._instance;
         if (kitchen == null || _waiting.Count >= marks.Length && marks.Length > 0) return;
-        var button = UnderBlocker(kitchen, screen);
+        var (button, at) = UnderBlocker(kitchen, screen);
         if (button == null || !OnTray(kitchen, button)) return;
         _waiting.Add(button);
+        _at.Add(at);
         ShowMarks();
     }
 
@@ -37,11 +40,16 @@ public sealed class TapMemory : Behaviour
         // One a frame: a tap that sends an ingredient raises the blocker again, and the next one waits for it.
         var button = _waiting[0];
         _waiting.RemoveAt(0);
+        _at.RemoveAt(0);
         ButtonPress.TryPress(button);
         ShowMarks();
     }
 
-    public override void OnDisable() => _waiting.Clear();
+    public override void OnDisable()
+    {
+        _waiting.Clear();
+        _at.Clear();
+    }
 
     private void ShowMarks()
     {
@@ -51,7 +59,7 @@ public sealed class TapMemory : Behaviour
             bool shown = i < _waiting.Count;
             if (shown)
             {
-                var at = Centre(_waiting[i]);
+                var at = _at[i];
                 // The marks' canvas has its origin at the screen's centre, y up.
                 mark.Transform.LocalPosition = new Vector3(at.X - Camera.DesignWidth / 2f, Camera.DesignHeight / 2f - at.Y, 0);
             }
@@ -59,16 +67,21 @@ public sealed class TapMemory : Behaviour
         }
     }
 
-    private static Vector2 Centre(Button b) => ButtonPress.Centre(b);
-
-    /// <summary>What a tap at <paramref name="screen"/> would reach with the blocker out of the way.</summary>
-    private Button? UnderBlocker(ItemManager kitchen, Vector2 screen)
+    /// <summary>What a tap at <paramref name="screen"/> would reach with the blocker out of the way, and where its mark goes.</summary>
+    private (Button? Button, Vector2 At) UnderBlocker(ItemManager kitchen, Vector2 screen)
     {
         var blocker = kitchen.Bgcollider.GetComponent<Graphic>();
-        if (blocker == null) return null;
+        if (blocker == null) return (null, screen);
         bool was = blocker.RaycastTarget;
         blocker.RaycastTarget = false;
-        try { return ButtonPress.Nearest(GameObject.Runtime.Pointer.HitTest(screen)); }
+        try
+        {
+            var hit = GameObject.Runtime.Pointer.HitTest(screen);
+            if (ButtonPress.Nearest(hit) is { } button) return (button, ButtonPress.Centre(button));
+            // The place of a plate still being chopped: the plate is what the player is after.
+            if (hit?.GetComponent<PlateSpotCue>() is { Plate: { } plate }) return (plate, hit.GetComponent<Graphic>()?.ScreenCenter ?? screen);
+            return (null, screen);
+        }
         finally { blocker.RaycastTarget = was; }
     }
 
