@@ -39,6 +39,10 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private readonly Func<float> _windowScale;
     private Batch? _batch;
     private int _index = -1, _scaleKey;
+    // Pages are marked to go, to be let go once the scene they were marked for is shown.
+    private bool _unloadPending;
+    // The scene whose art the last finished batch put on the atlas, and the window scale it was for.
+    private (int Index, int ScaleKey) _ready = (-1, 0);
     private SavedRasters? _saved;
 
     public ScenePreloader(Runtime runtime, TextureCache cache, Func<float> windowScale)
@@ -64,6 +68,21 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
 
     public void Begin(int buildIndex)
     {
+        // A scene that prepares the next as it starts (the loading screen) has its own art first: this is its first frame.
+        int shown = _runtime.Scenes.ActiveSceneIndex;
+        if (shown >= 0 && shown != buildIndex && !IsReady(shown))
+        {
+            BeginBatch(shown);
+            Finish();
+        }
+        BeginBatch(buildIndex);
+    }
+
+    /// <summary>Whether the art of the scene at <paramref name="buildIndex"/> is on the atlas at the window's scale now.</summary>
+    private bool IsReady(int buildIndex) => _ready == (buildIndex, RasterKey.ScaleKey(_windowScale()));
+
+    private void BeginBatch(int buildIndex)
+    {
         float scale = _windowScale();
         int scaleKey = RasterKey.ScaleKey(scale);
         if (buildIndex == _index && scaleKey == _scaleKey) return;
@@ -76,12 +95,16 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var reaches = new List<SceneArt.Reach>();
         foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale, reaches, textSizes))
         {
-            if (RasterKey.For(sprite, w, h, scale) is not { } key || _cache.Contains(key)) continue;
+            if (RasterKey.For(sprite, w, h, scale) is not { } key) continue;
             // Wanted as shown and as a spare size: shown.
             if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
         }
         // The glyph sheets of the text it shows are made on workers too: its first frame only puts them on the atlas.
         if (textSizes != null) fonts!.Prepare(textSizes);
+        // The pages that hold mostly what this scene does not show go once it is shown; what it wants from
+        // them is made again, and only what is on the pages that stay is not.
+        RetireUnwanted(jobs.Keys, fonts, textSizes);
+        foreach (var key in jobs.Keys.Where(_cache.ContainsLasting).ToList()) jobs.Remove(key);
         // An overshoot is drawn from the raster it overshoots: no raster of its own unless that size is wanted anyway.
         var stretches = new List<(RasterKey Reach, RasterKey From)>();
         foreach (var r in reaches)
@@ -149,13 +172,57 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         });
     }
 
+    /// <summary>Marks for going, once the scene being prepared is shown, the pages <see cref="TextureCache.KeepsPage"/> does not keep for it.</summary>
+    private void RetireUnwanted(IEnumerable<RasterKey> wanted, FontLibrary? fonts, List<float>? textSizes)
+    {
+        var atlas = _cache.Atlas;
+        var bytes = new Dictionary<uint, long>();
+        _cache.AddWantedBytes(wanted, bytes);
+        var sizes = textSizes?.Select(FontLibrary.SizeBucket).ToHashSet() ?? new HashSet<int>();
+        fonts?.AddWantedBytes(sizes, bytes);
+        if (atlas.WhiteTexture is { } white) bytes[white] = bytes.GetValueOrDefault(white) + 1;
+        var retire = new HashSet<uint>();
+        foreach (var page in atlas.Pages)
+            if (!page.Retiring && !TextureCache.KeepsPage(page.Bytes, page.Used, bytes.GetValueOrDefault(page.Texture))) retire.Add(page.Texture);
+        if (retire.Count == 0) return;
+        atlas.Retire(retire);
+        fonts?.Retiring(retire, sizes);
+        _unloadPending = true;
+    }
+
+    /// <summary>Once the prepared scene is the one shown and its art is on the atlas, the pages it did not keep go.</summary>
+    private bool UnloadOnceShown()
+    {
+        if (!_unloadPending || _batch is not { Finished: true } || _runtime.Scenes.ActiveSceneIndex != _index) return false;
+        _unloadPending = false;
+        _cache.Atlas.UnloadRetiring();
+        return true;
+    }
+
+    /// <summary>
+    /// The scene at <paramref name="buildIndex"/> is about to be drawn (the first time since it was loaded, or at a
+    /// new window scale): its art goes on the atlas now, unless it is there already, so none is rasterised while it plays.
+    /// A scene opened through the loading screen was prepared there; another is prepared here, on all the workers.
+    /// </summary>
+    public void Show(int buildIndex)
+    {
+        if (IsReady(buildIndex)) return;
+        if (buildIndex != _index || RasterKey.ScaleKey(_windowScale()) != _scaleKey) BeginBatch(buildIndex);
+        Finish();
+    }
+
     private static (int W, int H) Size(Job j) => TextureCache.PixelsOf(j.Sprite, j.Key);
     private static long RasterBytes(int w, int h) => (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border) * 4;
 
     /// <summary>Main thread, once a frame: puts the rasters that are ready, in order, on the atlas for up to <paramref name="budgetMs"/> milliseconds.</summary>
     public void Pump(double budgetMs)
     {
-        if (_batch is not { } b || b.Finished) return;
+        if (_batch is not { } b) return;
+        if (b.Finished)
+        {
+            if (UnloadOnceShown()) NativeHeap.Trim();
+            return;
+        }
         long start = Stopwatch.GetTimestamp();
         while (b.Next < b.Slots.Length && Volatile.Read(ref b.Slots[b.Next]) is { } d)
         {
@@ -170,6 +237,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         }
         if (b.Next < b.Slots.Length) return;
         Finish(b);
+        UnloadOnceShown();
         // The burst of parsing is over: give its memory back before the scene is shown, the managed heap's
         // and the C heap's (the workers' freed rasters and parser scratch).
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -180,6 +248,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private void Finish(Batch b)
     {
         b.Finished = true;
+        _ready = (_index, _scaleKey);
         foreach (var (reach, from) in b.Stretches) _cache.Stretch(reach, from);
         b.Saved?.Dispose();
         if (b.Saving is { } saving)

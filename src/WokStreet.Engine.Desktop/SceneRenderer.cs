@@ -70,7 +70,6 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
         DrawCalls = _drawCalls;
         Triangles = _triangleCount;
-        _textures.EndFrame();
     }
 
     /// <summary>
