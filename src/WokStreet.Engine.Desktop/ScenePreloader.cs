@@ -29,6 +29,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public int Next;         // the next slot to upload (main thread)
         public bool Finished;
         public List<(RasterKey Reach, RasterKey From)> Stretches = new();
+        public HashSet<string> Paths = new(StringComparer.Ordinal);   // every file the scene draws
         public CancellationTokenSource Cancel = new();
         public SavedRasters? Saved;          // read by the workers
         public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
@@ -104,6 +105,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         // The pages that hold mostly what this scene does not show go once it is shown; what it wants from
         // them is made again, and only what is on the pages that stay is not.
         RetireUnwanted(jobs.Keys, fonts, textSizes);
+        var paths = jobs.Keys.Select(k => k.Path).ToHashSet(StringComparer.Ordinal);
         foreach (var key in jobs.Keys.Where(_cache.ContainsLasting).ToList()) jobs.Remove(key);
         // An overshoot is drawn from the raster it overshoots: no raster of its own unless that size is wanted anyway.
         var stretches = new List<(RasterKey Reach, RasterKey From)>();
@@ -117,7 +119,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         // first, then the spare ones (other pages, so a frame draws from as few as can be), tallest first
         // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
-        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches };
+        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths };
         if (_saved is { } saved && list.Count > 0)
         {
             _saved = null;
@@ -184,18 +186,19 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var retire = new HashSet<uint>();
         foreach (var page in atlas.Pages)
             if (!page.Retiring && !TextureCache.KeepsPage(page.Bytes, page.Used, bytes.GetValueOrDefault(page.Texture))) retire.Add(page.Texture);
+        _unloadPending = true;
         if (retire.Count == 0) return;
         atlas.Retire(retire);
         fonts?.Retiring(retire, sizes);
-        _unloadPending = true;
     }
 
     /// <summary>Once the prepared scene is the one shown and its art is on the atlas, the pages it did not keep go.</summary>
     private bool UnloadOnceShown()
     {
-        if (!_unloadPending || _batch is not { Finished: true } || _runtime.Scenes.ActiveSceneIndex != _index) return false;
+        if (!_unloadPending || _batch is not { Finished: true } b || _runtime.Scenes.ActiveSceneIndex != _index) return false;
         _unloadPending = false;
         _cache.Atlas.UnloadRetiring();
+        _cache.Rasterizer.KeepOnly(b.Paths);
         return true;
     }
 
