@@ -30,6 +30,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public bool Finished;
         public List<(RasterKey Reach, RasterKey From)> Stretches = new();
         public HashSet<string> Paths = new(StringComparer.Ordinal);   // every file the scene draws
+        public List<RasterKey> Keys = new();                          // every raster it draws from
+        public HashSet<int> TextSizes = new();                        // the font sizes of its text
         public CancellationTokenSource Cancel = new();
         public SavedRasters? Saved;          // read by the workers
         public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
@@ -104,7 +106,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         if (textSizes != null) fonts!.Prepare(textSizes);
         // The pages that hold mostly what this scene does not show go once it is shown; what it wants from
         // them is made again, and only what is on the pages that stay is not.
-        RetireUnwanted(jobs.Keys, fonts, textSizes);
+        var keys = jobs.Keys.ToList();
+        var sizes = textSizes?.Select(FontLibrary.SizeBucket).ToHashSet() ?? new HashSet<int>();
+        RetireUnwanted(keys, fonts, sizes);
         var paths = jobs.Keys.Select(k => k.Path).ToHashSet(StringComparer.Ordinal);
         foreach (var key in jobs.Keys.Where(_cache.ContainsLasting).ToList()) jobs.Remove(key);
         // An overshoot is drawn from the raster it overshoots: no raster of its own unless that size is wanted anyway.
@@ -119,7 +123,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         // first, then the spare ones (other pages, so a frame draws from as few as can be), tallest first
         // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
-        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths };
+        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths, Keys = keys, TextSizes = sizes };
         if (_saved is { } saved && list.Count > 0)
         {
             _saved = null;
@@ -175,17 +179,19 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     }
 
     /// <summary>Marks for going, once the scene being prepared is shown, the pages <see cref="TextureCache.KeepsPage"/> does not keep for it.</summary>
-    private void RetireUnwanted(IEnumerable<RasterKey> wanted, FontLibrary? fonts, List<float>? textSizes)
+    private void RetireUnwanted(IReadOnlyCollection<RasterKey> wanted, FontLibrary? fonts, IReadOnlySet<int> sizes, bool onlyUnused = false)
     {
         var atlas = _cache.Atlas;
         var bytes = new Dictionary<uint, long>();
         _cache.AddWantedBytes(wanted, bytes);
-        var sizes = textSizes?.Select(FontLibrary.SizeBucket).ToHashSet() ?? new HashSet<int>();
         fonts?.AddWantedBytes(sizes, bytes);
         if (atlas.WhiteTexture is { } white) bytes[white] = bytes.GetValueOrDefault(white) + 1;
         var retire = new HashSet<uint>();
         foreach (var page in atlas.Pages)
-            if (!page.Retiring && !TextureCache.KeepsPage(page.Bytes, page.Used, bytes.GetValueOrDefault(page.Texture))) retire.Add(page.Texture);
+        {
+            long want = bytes.GetValueOrDefault(page.Texture);
+            if (!page.Retiring && (onlyUnused ? want == 0 : !TextureCache.KeepsPage(page.Bytes, page.Used, want))) retire.Add(page.Texture);
+        }
         _unloadPending = true;
         if (retire.Count == 0) return;
         atlas.Retire(retire);
@@ -196,6 +202,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private bool UnloadOnceShown()
     {
         if (!_unloadPending || _batch is not { Finished: true } b || _runtime.Scenes.ActiveSceneIndex != _index) return false;
+        // Pages made since the look (what the scene before drew while this one was prepared) go too, when this
+        // one draws nothing from them; the rest wait for the next change of scene.
+        RetireUnwanted(b.Keys, _runtime.TextMeasurer as FontLibrary, b.TextSizes, onlyUnused: true);
         _unloadPending = false;
         _cache.Atlas.UnloadRetiring();
         _cache.Rasterizer.KeepOnly(b.Paths);
