@@ -102,6 +102,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             // Wanted as shown and as a spare size: shown.
             if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
         }
+        // What it drew on an earlier visit that the look does not see.
+        foreach (var (scene, sprite, key) in _cache.Unprepared)
+            if (scene == buildIndex && key.WindowScale == scaleKey) jobs.TryAdd(key, new Job(sprite, key, false));
         // The glyph sheets of the text it shows are made on workers too: its first frame only puts them on the atlas.
         if (textSizes != null) fonts!.Prepare(textSizes);
         // The pages that hold mostly what this scene does not show go once it is shown; what it wants from

@@ -53,6 +53,13 @@ public sealed class TextureCache : IDisposable
     /// <summary>Pictures rasterised while drawing (each one a pause in that frame).</summary>
     public long Rasterised { get; private set; }
     public TextureAtlas Atlas => _atlas;
+    /// <summary>The build index of the scene being drawn (the renderer sets it), for <see cref="Unprepared"/>.</summary>
+    public int DrawingScene { get; set; } = -1;
+    /// <summary>
+    /// Each picture rasterised while drawing, with the scene that drew it: art the look at a scene asleep does not
+    /// see (set as it starts), which the preloader prepares with that scene from its next visit on.
+    /// </summary>
+    public HashSet<(int Scene, Sprite Sprite, RasterKey Key)> Unprepared { get; } = new();
     public SvgRasterizer Rasterizer => _rasterizer;
 
     public bool Contains(RasterKey key) => _regions.ContainsKey(key) || _broken.Contains(key.Path);
@@ -92,6 +99,7 @@ public sealed class TextureCache : IDisposable
         using var raster = RasterizeOrMark(sprite.Name, key, sprite);
         if (raster == null) return null;
         Rasterised++;
+        Unprepared.Add((DrawingScene, sprite, key));
         return Add(key, raster);
     }
 

@@ -104,6 +104,68 @@ public sealed class SceneChangeTests
         Assert.True(peaks["menu again"] <= peaks["menu"] + peaks["menu"] / TextureCache.DeadShare, Describe(peaks));
     }
 
+    /// <summary>Turns to a picture the look at its scene asleep cannot see: set only as the scene starts.</summary>
+    private sealed class LateSwap : Behaviour
+    {
+        public override void Start() => GameObject.GetComponent<Image>()!.Sprite = Sprite.Get("late");
+    }
+
+    // Pictures as large as the screen, so a page holding one from a scene gone by is not kept for its free space.
+    private static readonly System.Numerics.Vector2 Screen = new(Camera.DesignWidth, Camera.DesignHeight);
+
+    [SkippableFact]
+    public void A_picture_a_scene_drew_unprepared_is_prepared_with_it_on_its_next_visit()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        var dir = Directory.CreateTempSubdirectory("wok-scenes-").FullName;
+        try
+        {
+            foreach (var (name, fill) in new[] { ("early", "#FF0000"), ("late", "#00FF00"), ("other", "#0000FF") })
+                File.WriteAllText(Path.Combine(dir, name + ".svg"), $"""<svg xmlns="http://www.w3.org/2000/svg" width="1920" height="1080"><rect width="1920" height="1080" fill="{fill}"/></svg>""");
+            var log = new Logger();
+            using var window = DesktopWindow.Open(new WindowOptions { Width = 1280, Height = 720, Title = "Wok Street scene visit test" }, log, null);
+            using var runtime = new Runtime(new RuntimeOptions { FixedStep = Clock.DefaultStep, Logger = log, Sprites = new SpriteCatalog(dir) });
+            int swapping = runtime.Scenes.Register(new SceneDefinition("Swapping", _ =>
+            {
+                var canvas = new GameObject("Canvas");
+                canvas.Add<Canvas>();
+                var go = new GameObject("picture", canvas);
+                go.Add<Image>(i => { i.Sprite = Sprite.Get("early"); i.Size = Screen; });
+                go.Add<LateSwap>();
+            }));
+            int other = runtime.Scenes.Register(new SceneDefinition("Other", _ =>
+            {
+                var canvas = new GameObject("Canvas");
+                canvas.Add<Canvas>();
+                new GameObject("picture", canvas).Add<Image>(i => { i.Sprite = Sprite.Get("other"); i.Size = Screen; });
+            }));
+            using var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
+            runtime.Preloader = art;
+            long Visit(int scene)
+            {
+                runtime.Scenes.LoadScene(scene);
+                runtime.Step(Clock.DefaultStep);
+                long before = window.Textures.Rasterised;
+                for (int f = 0; f < 3; f++)
+                {
+                    art.Show(scene);
+                    art.Pump(double.PositiveInfinity);
+                    window.Render(runtime);
+                    runtime.Step(Clock.DefaultStep);
+                }
+                return window.Textures.Rasterised - before;
+            }
+
+            Assert.Equal(1, Visit(swapping));   // the first time: drawn as it came
+            Assert.Equal(0, Visit(other));
+            Assert.Equal(0, Visit(swapping));   // the next: prepared with the rest, though the pages of the first visit are gone
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static string Describe(Dictionary<string, long> peaks) =>
         string.Join(", ", peaks.Select(p => $"{p.Key} {p.Value >> 20} MiB"));
 }
