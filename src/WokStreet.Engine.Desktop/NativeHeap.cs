@@ -43,6 +43,24 @@ public static class NativeHeap
     }
 
     private const int ArenaMax = -8; // M_ARENA_MAX
+    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+
+    /// <summary>
+    /// Blocks of at least <paramref name="bytes"/> are mapped on their own and unmapped when freed (textures,
+    /// rasters): glibc otherwise raises that size as large blocks are freed, and keeps later ones in its heap.
+    /// </summary>
+    public static void MapBlocksFrom(int bytes)
+    {
+        if (_unavailable) return;
+        try
+        {
+            _ = mallopt(MmapThreshold, bytes);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+    }
 
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int mallopt(int param, int value);

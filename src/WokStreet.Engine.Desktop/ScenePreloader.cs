@@ -53,6 +53,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         _runtime = runtime;
         _cache = cache;
         _windowScale = windowScale;
+        // Pages and rasters come and go with every change of scene: their memory goes back each time.
+        NativeHeap.MapBlocksFrom(1 << 20);
     }
 
     /// <summary>
