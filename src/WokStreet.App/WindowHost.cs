@@ -66,11 +66,12 @@ public static class WindowHost
     }
 
     /// <summary>Real frame times, the window's events, sound and drawing; the run lasts until the window is closed.</summary>
-    private sealed class WindowFrames : IFrameHost
+    internal sealed class WindowFrames : IFrameHost
     {
         private readonly DesktopWindow _window;
         private readonly ScenePreloader _art;
         private FirstScreenFonts? _fontSizes;
+        private int _shown = -1, _shownScale;
 
         public WindowFrames(DesktopWindow window, ScenePreloader art, FirstScreenFonts? fontSizes) => (_window, _art, _fontSizes) = (window, art, fontSizes);
 
@@ -81,6 +82,14 @@ public static class WindowHost
 
         public void Present(Runtime runtime)
         {
+            // A scene's first frame, or the first at a new window size: its art on the atlas before it is drawn.
+            int shown = runtime.Scenes.ActiveSceneIndex;
+            int scale = RasterKey.ScaleKey(_window.Scale);
+            if (shown != _shown || scale != _shownScale)
+            {
+                (_shown, _shownScale) = (shown, scale);
+                if (shown >= 0) _art.Show(shown);
+            }
             _art.Pump(UploadMillisecondsPerFrame);
             _window.UpdateAudio();
             _window.Render(runtime);

@@ -33,6 +33,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         _file = new Lazy<byte[]?>(() => FontFace.ReadFile(_path));
         // The glyph sheets live on the atlas pages: when those go, the faces are loaded again on use.
         _atlas.Cleared += DropFaces;
+        _atlas.Unloaded += DropFacesOn;
         if (_path == null) _log.Warning("no TrueType font found: text uses the built-in font");
     }
 
@@ -152,6 +153,49 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             : "no font";
     }
 
+    /// <summary>Adds to <paramref name="into"/>, by page, the bytes of the glyph sheets of these sizes, and of the faces every scene uses.</summary>
+    public void AddWantedBytes(IReadOnlySet<int> sizes, Dictionary<uint, long> into)
+    {
+        foreach (var (size, face) in _faces)
+            if (sizes.Contains(size) && face != _fallback) Add(face);
+        if (_fallback != null) Add(_fallback);
+        if (_metrics != null) Add(_metrics);
+
+        void Add(FontFace face)
+        {
+            if (face.HasSheet) into[face.Sheet.Texture] = into.GetValueOrDefault(face.Sheet.Texture) + face.Sheet.PaddedBytes;
+        }
+    }
+
+    /// <summary>
+    /// The pages of these textures are on their way out: the glyph sheets on them of the sizes still wanted are
+    /// made again on workers, so the face that replaces the one going is only put on the atlas.
+    /// </summary>
+    public void Retiring(IReadOnlySet<uint> textures, IReadOnlySet<int> wanted)
+    {
+        foreach (var (size, face) in _faces)
+            if (wanted.Contains(size) && face.HasSheet && textures.Contains(face.Sheet.Texture))
+            {
+                var sheet = new Lazy<FontSheet?>(() => FontSheet.Make(_file.Value, size));
+                if (_sheets.TryUpdate(size, sheet, Placed)) ThreadPool.QueueUserWorkItem(static s => _ = s.Value, sheet, preferLocal: false);
+            }
+    }
+
+    /// <summary>Faces whose glyph sheet was on a page let go: made again when drawn (or already, by <see cref="Retiring"/>).</summary>
+    private void DropFacesOn(IReadOnlySet<uint> textures)
+    {
+        List<int>? gone = null;
+        foreach (var (size, face) in _faces)
+            if (face.HasSheet && textures.Contains(face.Sheet.Texture)) (gone ??= new()).Add(size);
+        foreach (int size in gone ?? Enumerable.Empty<int>())
+        {
+            _faces.Remove(size);
+            _sheets.TryRemove(new KeyValuePair<int, Lazy<FontSheet?>>(size, Placed));
+        }
+        if (_fallback?.HasSheet == true && textures.Contains(_fallback.Sheet.Texture)) _fallback = null;
+        if (_metrics?.HasSheet == true && textures.Contains(_metrics.Sheet.Texture)) _metrics = null;
+    }
+
     private void DropFaces()
     {
         foreach (var size in _faces.Keys) _sheets.TryRemove(new KeyValuePair<int, Lazy<FontSheet?>>(size, Placed));
@@ -163,6 +207,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public void Dispose()
     {
         _atlas.Cleared -= DropFaces;
+        _atlas.Unloaded -= DropFacesOn;
         DropFaces();
     }
 }

@@ -29,20 +29,29 @@ public static class NativeHeap
     /// At most <paramref name="arenas"/> heap arenas from now on (glibc makes one per busy thread, up to eight a
     /// core): each keeps what its thread freed, so a burst on many threads leaves many partly used arenas.
     /// </summary>
-    public static void LimitArenas(int arenas)
+    public static void LimitArenas(int arenas) => Set(ArenaMax, arenas);
+
+    private const int ArenaMax = -8; // M_ARENA_MAX
+    private const int MmapThreshold = -3; // M_MMAP_THRESHOLD
+
+    /// <summary>
+    /// Blocks of at least <paramref name="bytes"/> are mapped on their own and unmapped when freed (textures,
+    /// rasters): glibc otherwise raises that size as large blocks are freed, and keeps later ones in its heap.
+    /// </summary>
+    public static void MapBlocksFrom(int bytes) => Set(MmapThreshold, bytes);
+
+    private static void Set(int param, int value)
     {
         if (_unavailable) return;
         try
         {
-            _ = mallopt(ArenaMax, arenas);
+            _ = mallopt(param, value);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             _unavailable = true;
         }
     }
-
-    private const int ArenaMax = -8; // M_ARENA_MAX
 
     [DllImport("libc", EntryPoint = "mallopt")]
     private static extern int mallopt(int param, int value);

@@ -29,6 +29,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public int Next;         // the next slot to upload (main thread)
         public bool Finished;
         public List<(RasterKey Reach, RasterKey From)> Stretches = new();
+        public HashSet<string> Paths = new(StringComparer.Ordinal);   // every file the scene draws
+        public List<RasterKey> Keys = new();                          // every raster it draws from
+        public HashSet<int> TextSizes = new();                        // the font sizes of its text
         public CancellationTokenSource Cancel = new();
         public SavedRasters? Saved;          // read by the workers
         public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
@@ -39,6 +42,10 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private readonly Func<float> _windowScale;
     private Batch? _batch;
     private int _index = -1, _scaleKey;
+    // Pages are marked to go, to be let go once the scene they were marked for is shown.
+    private bool _unloadPending;
+    // The scene whose art the last finished batch put on the atlas, and the window scale it was for.
+    private (int Index, int ScaleKey) _ready = (-1, 0);
     private SavedRasters? _saved;
 
     public ScenePreloader(Runtime runtime, TextureCache cache, Func<float> windowScale)
@@ -46,6 +53,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         _runtime = runtime;
         _cache = cache;
         _windowScale = windowScale;
+        // Pages and rasters come and go with every change of scene: their memory goes back each time.
+        NativeHeap.MapBlocksFrom(1 << 20);
     }
 
     /// <summary>
@@ -64,6 +73,21 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
 
     public void Begin(int buildIndex)
     {
+        // A scene that prepares the next as it starts (the loading screen) has its own art first: this is its first frame.
+        int shown = _runtime.Scenes.ActiveSceneIndex;
+        if (shown >= 0 && shown != buildIndex && !IsReady(shown))
+        {
+            BeginBatch(shown);
+            Finish();
+        }
+        BeginBatch(buildIndex);
+    }
+
+    /// <summary>Whether the art of the scene at <paramref name="buildIndex"/> is on the atlas at the window's scale now.</summary>
+    private bool IsReady(int buildIndex) => _ready == (buildIndex, RasterKey.ScaleKey(_windowScale()));
+
+    private void BeginBatch(int buildIndex)
+    {
         float scale = _windowScale();
         int scaleKey = RasterKey.ScaleKey(scale);
         if (buildIndex == _index && scaleKey == _scaleKey) return;
@@ -76,12 +100,22 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var reaches = new List<SceneArt.Reach>();
         foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale, reaches, textSizes))
         {
-            if (RasterKey.For(sprite, w, h, scale) is not { } key || _cache.Contains(key)) continue;
+            if (RasterKey.For(sprite, w, h, scale) is not { } key) continue;
             // Wanted as shown and as a spare size: shown.
             if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
         }
+        // What it drew on an earlier visit that the look does not see.
+        foreach (var (scene, sprite, key) in _cache.Unprepared)
+            if (scene == buildIndex && key.WindowScale == scaleKey) jobs.TryAdd(key, new Job(sprite, key, false));
         // The glyph sheets of the text it shows are made on workers too: its first frame only puts them on the atlas.
         if (textSizes != null) fonts!.Prepare(textSizes);
+        // The pages that hold mostly what this scene does not show go once it is shown; what it wants from
+        // them is made again, and only what is on the pages that stay is not.
+        var keys = jobs.Keys.ToList();
+        var sizes = textSizes?.Select(FontLibrary.SizeBucket).ToHashSet() ?? new HashSet<int>();
+        RetireUnwanted(keys, fonts, sizes);
+        var paths = jobs.Keys.Select(k => k.Path).ToHashSet(StringComparer.Ordinal);
+        foreach (var key in jobs.Keys.Where(_cache.ContainsLasting).ToList()) jobs.Remove(key);
         // An overshoot is drawn from the raster it overshoots: no raster of its own unless that size is wanted anyway.
         var stretches = new List<(RasterKey Reach, RasterKey From)>();
         foreach (var r in reaches)
@@ -94,7 +128,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         // first, then the spare ones (other pages, so a frame draws from as few as can be), tallest first
         // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
-        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches };
+        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths, Keys = keys, TextSizes = sizes };
         if (_saved is { } saved && list.Count > 0)
         {
             _saved = null;
@@ -149,13 +183,63 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         });
     }
 
+    /// <summary>Marks for going, once the scene being prepared is shown, the pages <see cref="TextureCache.KeepsPage"/> does not keep for it.</summary>
+    private void RetireUnwanted(IReadOnlyCollection<RasterKey> wanted, FontLibrary? fonts, IReadOnlySet<int> sizes, bool onlyUnused = false)
+    {
+        var atlas = _cache.Atlas;
+        var bytes = new Dictionary<uint, long>();
+        _cache.AddWantedBytes(wanted, bytes);
+        fonts?.AddWantedBytes(sizes, bytes);
+        if (atlas.WhiteTexture is { } white) bytes[white] = bytes.GetValueOrDefault(white) + 1;
+        var retire = new HashSet<uint>();
+        foreach (var page in atlas.Pages)
+        {
+            long want = bytes.GetValueOrDefault(page.Texture);
+            if (!page.Retiring && (onlyUnused ? want == 0 : !TextureCache.KeepsPage(page.Bytes, page.Used, want))) retire.Add(page.Texture);
+        }
+        _unloadPending = true;
+        if (retire.Count == 0) return;
+        atlas.Retire(retire);
+        fonts?.Retiring(retire, sizes);
+    }
+
+    /// <summary>Once the prepared scene is the one shown and its art is on the atlas, the pages it did not keep go.</summary>
+    private bool UnloadOnceShown()
+    {
+        if (!_unloadPending || _batch is not { Finished: true } b || _runtime.Scenes.ActiveSceneIndex != _index) return false;
+        // Pages made since the look (what the scene before drew while this one was prepared) go too, when this
+        // one draws nothing from them; the rest wait for the next change of scene.
+        RetireUnwanted(b.Keys, _runtime.TextMeasurer as FontLibrary, b.TextSizes, onlyUnused: true);
+        _unloadPending = false;
+        _cache.Atlas.UnloadRetiring();
+        _cache.Rasterizer.KeepOnly(b.Paths);
+        return true;
+    }
+
+    /// <summary>
+    /// The scene at <paramref name="buildIndex"/> is about to be drawn (the first time since it was loaded, or at a
+    /// new window scale): its art goes on the atlas now, unless it is there already, so none is rasterised while it plays.
+    /// A scene opened through the loading screen was prepared there; another is prepared here, on all the workers.
+    /// </summary>
+    public void Show(int buildIndex)
+    {
+        if (IsReady(buildIndex)) return;
+        if (buildIndex != _index || RasterKey.ScaleKey(_windowScale()) != _scaleKey) BeginBatch(buildIndex);
+        Finish();
+    }
+
     private static (int W, int H) Size(Job j) => TextureCache.PixelsOf(j.Sprite, j.Key);
     private static long RasterBytes(int w, int h) => (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border) * 4;
 
     /// <summary>Main thread, once a frame: puts the rasters that are ready, in order, on the atlas for up to <paramref name="budgetMs"/> milliseconds.</summary>
     public void Pump(double budgetMs)
     {
-        if (_batch is not { } b || b.Finished) return;
+        if (_batch is not { } b) return;
+        if (b.Finished)
+        {
+            if (UnloadOnceShown()) NativeHeap.Trim();
+            return;
+        }
         long start = Stopwatch.GetTimestamp();
         while (b.Next < b.Slots.Length && Volatile.Read(ref b.Slots[b.Next]) is { } d)
         {
@@ -170,6 +254,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         }
         if (b.Next < b.Slots.Length) return;
         Finish(b);
+        UnloadOnceShown();
         // The burst of parsing is over: give its memory back before the scene is shown, the managed heap's
         // and the C heap's (the workers' freed rasters and parser scratch).
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
@@ -180,6 +265,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private void Finish(Batch b)
     {
         b.Finished = true;
+        _ready = (_index, _scaleKey);
         foreach (var (reach, from) in b.Stretches) _cache.Stretch(reach, from);
         b.Saved?.Dispose();
         if (b.Saving is { } saving)

@@ -39,6 +39,7 @@ public sealed class SceneRenderer : IDisposable
         _drawCalls = 0;
         _triangleCount = 0;
         _lastTexture = uint.MaxValue;
+        _textures.DrawingScene = runtime.Scenes.ActiveSceneIndex;
         Raylib.ClearBackground(ToRaylib(LetterboxColor));
         var camera = runtime.Draw.MainCamera;
         var background = camera != null ? camera.Background : LetterboxColor;
@@ -70,7 +71,6 @@ public sealed class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
         DrawCalls = _drawCalls;
         Triangles = _triangleCount;
-        _textures.EndFrame();
     }
 
     /// <summary>

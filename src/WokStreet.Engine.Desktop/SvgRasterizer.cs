@@ -109,6 +109,17 @@ public sealed class SvgRasterizer : IDisposable
         if (_documents.TryRemove(path, out var lazy) && lazy.IsValueCreated) lazy.Value.Dispose();
     }
 
+    /// <summary>
+    /// Lets go of the parsed documents of every file but these (a scene change: the pictures of scenes gone by).
+    /// They are not disposed here: a worker of a batch given up may still be drawing one, and the collector
+    /// frees each once nothing holds it.
+    /// </summary>
+    public void KeepOnly(IReadOnlySet<string> paths)
+    {
+        foreach (var path in _documents.Keys)
+            if (!paths.Contains(path)) _documents.TryRemove(path, out _);
+    }
+
     public void Dispose()
     {
         foreach (var lazy in _documents.Values)

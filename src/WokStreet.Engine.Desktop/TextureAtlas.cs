@@ -6,6 +6,16 @@ namespace WokStreet.Engine.Desktop;
 /// <summary>A picture's place on an atlas page: the page's texture and the texture coordinates of its corners.</summary>
 public readonly record struct AtlasRegion(uint Texture, Vector2 Uv0, Vector2 Uv1, int PageWidth, int PageHeight, int X, int Y)
 {
+    /// <summary>Bytes of the page it takes, its border included.</summary>
+    public long PaddedBytes
+    {
+        get
+        {
+            int w = (int)MathF.Round((Uv1.X - Uv0.X) * PageWidth), h = (int)MathF.Round((Uv1.Y - Uv0.Y) * PageHeight);
+            return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border) * 4;
+        }
+    }
+
     /// <summary>Maps a coordinate of the picture (0..1 across it) to the page.</summary>
     public Vector2 Map(Vector2 uv) => Uv0 + uv * (Uv1 - Uv0);
 }
@@ -24,8 +34,14 @@ public sealed class TextureAtlas : IDisposable
     {
         public Texture2D Texture;
         public int Width, Height, Group;
+        public long Used;
+        // Held for the scene shown until the next one is: nothing new goes on it, and then it goes.
+        public bool Retiring;
         public SkylinePacker Packer = null!;
     }
+
+    /// <summary>One page: its texture, its bytes, the bytes of the regions placed on it, and whether it is on its way out.</summary>
+    public readonly record struct PageUse(uint Texture, long Bytes, long Used, bool Retiring);
 
     private readonly List<Page> _pages = new();
     private readonly int _pageWidth, _pageHeight, _largestPageHeight;
@@ -48,10 +64,13 @@ public sealed class TextureAtlas : IDisposable
         }
     }
     public int PageCount => _pages.Count;
+    public IEnumerable<PageUse> Pages => _pages.Select(p => new PageUse(p.Texture.Id, (long)p.Width * p.Height * 4, p.Used, p.Retiring));
 
     /// <summary>A small white block: untextured quads draw from it and stay in the same batch.</summary>
     public AtlasRegion White => _white ??= MakeWhite();
     private AtlasRegion? _white;
+    /// <summary>The page of the white block, if it has been made.</summary>
+    public uint? WhiteTexture => _white?.Texture;
 
     private AtlasRegion MakeWhite()
     {
@@ -82,6 +101,7 @@ public sealed class TextureAtlas : IDisposable
         int width = raster.Width, height = raster.Height;
         int w = raster.PaddedWidth, h = raster.PaddedHeight;
         var (page, x, y) = Allocate(w, h, group);
+        page.Used += (long)w * h * 4;
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(x, y, w, h), raster.Data);
         int ix = x + Border, iy = y + Border;
         return new AtlasRegion(page.Texture.Id,
@@ -126,7 +146,7 @@ public sealed class TextureAtlas : IDisposable
     private (Page Page, int X, int Y) Allocate(int w, int h, int group)
     {
         foreach (var page in _pages)
-            if (page.Group == group && page.Packer.TryPlace(w, h, out int x, out int y)) return (page, x, y);
+            if (page.Group == group && !page.Retiring && page.Packer.TryPlace(w, h, out int x, out int y)) return (page, x, y);
         // Larger than a page: a page of its own size.
         // A planned page is as tall as planned (a scene's art at once); others are small, for what comes later.
         int ph = _planned.Remove(group, out int planned) ? planned : _pageHeight;
@@ -181,6 +201,43 @@ public sealed class TextureAtlas : IDisposable
         }
         // A packer only refuses places that do not fit, so a page this tall gets the same places.
         return Math.Min(most, Math.Max(16, (rows + 15) / 16 * 16));
+    }
+
+    /// <summary>
+    /// Marks the pages of these textures as on their way out: their regions stay drawable, nothing new is
+    /// placed on them, and <see cref="UnloadRetiring"/> lets them go.
+    /// </summary>
+    public void Retire(IReadOnlySet<uint> textures)
+    {
+        foreach (var p in _pages)
+            if (textures.Contains(p.Texture.Id)) p.Retiring = true;
+    }
+
+    public bool IsRetiring(uint texture)
+    {
+        foreach (var p in _pages)
+            if (p.Texture.Id == texture) return p.Retiring;
+        return false;
+    }
+
+    /// <summary>Told after <see cref="UnloadRetiring"/> with the textures let go: whoever holds regions on them drops those.</summary>
+    public event Action<IReadOnlySet<uint>>? Unloaded;
+
+    /// <summary>Gives back the pages marked by <see cref="Retire"/> (their regions are void). Draws still batched are sent first.</summary>
+    public void UnloadRetiring()
+    {
+        if (!_pages.Exists(p => p.Retiring)) return;
+        Rlgl.DrawRenderBatchActive();
+        var gone = new HashSet<uint>();
+        foreach (var p in _pages)
+        {
+            if (!p.Retiring) continue;
+            Raylib.UnloadTexture(p.Texture);
+            gone.Add(p.Texture.Id);
+        }
+        _pages.RemoveAll(p => p.Retiring);
+        if (_white is { } white && gone.Contains(white.Texture)) _white = null;
+        Unloaded?.Invoke(gone);
     }
 
     /// <summary>Told after <see cref="Clear"/>: whoever holds regions drops them.</summary>

@@ -24,7 +24,8 @@ public readonly record struct RasterKey(string Path, int BucketX, int BucketY, i
 /// The rasters of sprites on the texture atlas, one per sprite and raster size step. The preloader fills
 /// it ahead of a scene; a size it has not prepared is drawn from a prepared raster up to an octave larger
 /// (a scale animation passing through), and only a picture with nothing close is rasterised while drawing.
-/// The atlas has a memory budget: past it the pages are dropped and refilled from what is drawn.
+/// Pages are let go only between scenes (<see cref="KeepsPage"/>), never while one is shown: a scene's
+/// pictures never have to be rasterised again while it plays.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -45,17 +46,49 @@ public sealed class TextureCache : IDisposable
         _atlas = atlas;
         _rasterizer = rasterizer;
         _atlas.Cleared += Forget;
+        _atlas.Unloaded += Forget;
     }
 
     public int Count => _regions.Count;
     /// <summary>Pictures rasterised while drawing (each one a pause in that frame).</summary>
     public long Rasterised { get; private set; }
-    /// <summary>Bytes of atlas pages past which the cache starts afresh.</summary>
-    public long MemoryBudget { get; set; } = 192L << 20;
     public TextureAtlas Atlas => _atlas;
+    /// <summary>The build index of the scene being drawn (the renderer sets it), for <see cref="Unprepared"/>.</summary>
+    public int DrawingScene { get; set; } = -1;
+    /// <summary>
+    /// Each picture rasterised while drawing, with the scene that drew it: art the look at a scene asleep does not
+    /// see (set as it starts), which the preloader prepares with that scene from its next visit on.
+    /// </summary>
+    public HashSet<(int Scene, Sprite Sprite, RasterKey Key)> Unprepared { get; } = new();
     public SvgRasterizer Rasterizer => _rasterizer;
 
     public bool Contains(RasterKey key) => _regions.ContainsKey(key) || _broken.Contains(key.Path);
+
+    /// <summary>As <see cref="Contains"/>, but a raster on a page on its way out does not count.</summary>
+    public bool ContainsLasting(RasterKey key) =>
+        (_regions.TryGetValue(key, out var r) && !_atlas.IsRetiring(r.Texture)) || _broken.Contains(key.Path);
+
+    /// <summary>Adds to <paramref name="into"/>, by page, the bytes of the rasters of <paramref name="keys"/> (each raster once).</summary>
+    public void AddWantedBytes(IEnumerable<RasterKey> keys, Dictionary<uint, long> into)
+    {
+        var seen = new HashSet<(uint, int, int)>();
+        foreach (var key in keys)
+        {
+            if (!_regions.TryGetValue(key, out var r) || !seen.Add((r.Texture, r.X, r.Y))) continue;
+            into[r.Texture] = into.GetValueOrDefault(r.Texture) + r.PaddedBytes;
+        }
+    }
+
+    /// <summary>
+    /// Whether a page stays for the next scene: only if that scene draws from it and what it holds for nobody
+    /// (<paramref name="used"/> less <paramref name="wanted"/>) is at most an eighth of it. Anything else the
+    /// next scene wants from it is rasterised again, so the pages never fill up with art of scenes gone by.
+    /// </summary>
+    public static bool KeepsPage(long pageBytes, long used, long wanted) =>
+        wanted > 0 && used - wanted <= pageBytes / DeadShare;
+
+    /// <summary>A kept page holds at most this part of its bytes (1 / it) for no scene shown.</summary>
+    public const int DeadShare = 8;
 
     /// <summary>The raster for <paramref name="sprite"/> drawn at <paramref name="drawnWidth"/> x <paramref name="drawnHeight"/> window pixels; null if it cannot be drawn.</summary>
     public AtlasRegion? Get(Sprite sprite, float drawnWidth, float drawnHeight, float windowScale)
@@ -66,6 +99,7 @@ public sealed class TextureCache : IDisposable
         using var raster = RasterizeOrMark(sprite.Name, key, sprite);
         if (raster == null) return null;
         Rasterised++;
+        Unprepared.Add((DrawingScene, sprite, key));
         return Add(key, raster);
     }
 
@@ -126,9 +160,12 @@ public sealed class TextureCache : IDisposable
     /// <summary>Puts a raster on the atlas (main thread), on the pages of <paramref name="group"/>.</summary>
     public AtlasRegion Add(RasterKey key, PaddedRaster raster, int group = 0)
     {
-        if (_regions.TryGetValue(key, out var have)) return have;
+        // One on a page on its way out is placed again: it is wanted after that page has gone.
+        bool had = _regions.TryGetValue(key, out var have);
+        if (had && !_atlas.IsRetiring(have.Texture)) return have;
         var region = _atlas.Place(raster, group);
         _regions[key] = region;
+        if (had) return region;
         if (!_steps.TryGetValue((key.Path, key.WindowScale), out var steps)) _steps[(key.Path, key.WindowScale)] = steps = new();
         steps.Add((key.BucketX, key.BucketY));
         return region;
@@ -140,19 +177,15 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public void Stretch(RasterKey reach, RasterKey from)
     {
-        if (_regions.ContainsKey(reach) || !_regions.TryGetValue(from, out var region)) return;
+        if (!_regions.TryGetValue(from, out var region)) return;
+        if (_regions.TryGetValue(reach, out var had))
+        {
+            // Drawn from a page on its way out: from the raster that lasts instead.
+            if (_atlas.IsRetiring(had.Texture)) _regions[reach] = region;
+            return;
+        }
         _regions[reach] = region;
         _steps[(reach.Path, reach.WindowScale)].Add((reach.BucketX, reach.BucketY));
-    }
-
-    /// <summary>Called once a frame, after drawing: past the memory budget the atlas starts afresh.</summary>
-    public void EndFrame()
-    {
-        if (_atlas.Bytes > MemoryBudget)
-        {
-            _log.Info($"picture memory over its budget ({_atlas.Bytes >> 20} MiB): the atlas starts afresh");
-            _atlas.Clear();
-        }
     }
 
     private void Forget()
@@ -161,9 +194,26 @@ public sealed class TextureCache : IDisposable
         _steps.Clear();
     }
 
+    /// <summary>Forgets the rasters on pages let go, and their sizes among the stand-ins.</summary>
+    private void Forget(IReadOnlySet<uint> textures)
+    {
+        List<RasterKey>? gone = null;
+        foreach (var (key, region) in _regions)
+            if (textures.Contains(region.Texture)) (gone ??= new()).Add(key);
+        if (gone == null) return;
+        foreach (var key in gone)
+        {
+            _regions.Remove(key);
+            var steps = _steps[(key.Path, key.WindowScale)];
+            steps.Remove((key.BucketX, key.BucketY));
+            if (steps.Count == 0) _steps.Remove((key.Path, key.WindowScale));
+        }
+    }
+
     public void Dispose()
     {
         _atlas.Cleared -= Forget;
+        _atlas.Unloaded -= Forget;
         Forget();
     }
 }

@@ -93,4 +93,14 @@ public sealed class AtlasTests
         var steps = new List<(int X, int Y)> { (0, 0), (-1, -1), (-8, -8) };
         Assert.Equal(expected, TextureCache.PickStandIn(steps, x, y));
     }
+    [Theory]
+    [InlineData(1000, 900, 900, true)]    // all it holds is wanted
+    [InlineData(1000, 1000, 875, true)]   // an eighth for nobody: kept
+    [InlineData(1000, 1000, 874, false)]  // more than an eighth: the wanted part is made again elsewhere
+    [InlineData(1000, 100, 20, true)]     // mostly free space, and what it holds is mostly wanted
+    [InlineData(1000, 50, 0, false)]      // nothing on it is wanted: it goes, however little it holds
+    [InlineData(1000, 0, 0, false)]       // an empty page goes too
+    [InlineData(64L << 20, 60L << 20, 1L << 20, false)] // a big page kept for one button would hold a scene gone by
+    public void A_page_stays_for_the_next_scene_only_if_it_draws_from_it_and_little_of_it_is_for_nobody(long page, long used, long wanted, bool keeps) =>
+        Assert.Equal(keeps, TextureCache.KeepsPage(page, used, wanted));
 }
