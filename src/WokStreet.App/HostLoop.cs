@@ -88,7 +88,7 @@ internal static class HostLoop
     public static void Run(Runtime runtime, IFrameHost host, double? seconds, InputScript? script, AutoPlayer? autoplay)
     {
         double? scriptEnded = null;
-        while (!host.CloseRequested && !runtime.App.QuitRequested && !StopRequested)
+        while (!host.CloseRequested && !runtime.App.QuitRequested)
         {
             double now = runtime.Clock.UnscaledTime;
             if (seconds is double limit)
@@ -107,13 +107,6 @@ internal static class HostLoop
             host.Present(runtime);
         }
     }
-
-    private static volatile bool _stopRequested;
-
-    /// <summary>Asked to stop from outside the game (a signal, on any thread): the loop ends after its frame.</summary>
-    public static bool StopRequested => _stopRequested;
-
-    public static void RequestStop() => _stopRequested = true;
 
     private static bool NothingMoreToPlay(double now, InputScript? script, AutoPlayer? autoplay, ref double? scriptEnded)
     {

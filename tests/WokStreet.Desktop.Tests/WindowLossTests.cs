@@ -61,29 +61,4 @@ public sealed class WindowLossTests : IDisposable
         Assert.DoesNotContain("unsaved changes", Log);
         Assert.Contains("\"coinsCounter\": 4321", File.ReadAllText(prefs));
     }
-
-    [SkippableTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    [InlineData("HUP")]
-    public void A_stop_signal_ends_the_game_as_its_own_quit_does(string signal)
-    {
-        Skip.If(PrivateDisplay.Xvfb == null, "needs Xvfb");
-        using var display = new PrivateDisplay();
-        using var game = GameProcess.Start(new[] { "--level", "1", "--seconds", "600", "--autoplay", "--data-dir", _data, "--set", "coinsCounter=4321" },
-            environment: new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
-
-        var prefs = Path.Combine(_data, "prefs.json");
-        for (int i = 0; i < 1200 && !File.Exists(prefs) && !game.HasExited; i++) Thread.Sleep(100);
-        Assert.True(File.Exists(prefs), "the game never reached its first frame\n" + Log);
-        Assert.NotNull(GameProcess.Tool("kill", "-" + signal, game.Pid.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        var r = game.Wait(120);
-
-        // The way out of a quit: exit 0, the player's result line, progress and lock given back.
-        Assert.True(r.ExitCode == ExitCodes.Ok, $"exit {r.ExitCode}\n{r.Stderr}\n{Log}");
-        Assert.Contains("autoplay: the level did not end", r.Stdout);
-        Assert.Empty(GameLines(r.Stderr));
-        Assert.Contains("\"coinsCounter\": 4321", File.ReadAllText(prefs));
-        Assert.Equal(ExitCodes.Ok, GameProcess.Run(new[] { "--headless", "--level", "1", "--seconds", "1", "--data-dir", _data }).ExitCode);
-    }
 }
