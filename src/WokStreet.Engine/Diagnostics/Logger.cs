@@ -48,15 +48,16 @@ public ref struct LogLine
     public void AppendFormatted(float value) => AppendNumber(value);
     public void AppendFormatted(double value) => AppendNumber(value);
 
+    public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
+    public void AppendFormatted(ReadOnlySpan<char> value) => _text.AppendFormatted(value);
+    public void AppendFormatted(string? value) => _text.AppendFormatted(value);
+
     private void AppendNumber<T>(T value) where T : struct, ISpanFormattable
     {
         Span<char> digits = stackalloc char[32];
         if (value.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture)) _text.AppendFormatted(digits[..written]);
         else _text.AppendFormatted(value);
     }
-    public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
-    public void AppendFormatted(ReadOnlySpan<char> value) => _text.AppendFormatted(value);
-    public void AppendFormatted(string? value) => _text.AppendFormatted(value);
 
     internal readonly ReadOnlySpan<char> Text => _text.Text;
 

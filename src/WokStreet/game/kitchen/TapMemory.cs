@@ -90,9 +90,11 @@ public sealed class TapMemory : Behaviour
     {
         int d = k.OpenTrayDish;
         if (d < 0) return false;
-        var places = new[] { k.trays[d], k.saladPlate, k.saladDumpling, k.saladRoll, k.flourBallDumplingSolid, k.RollSolid };
+        // Compared one by one rather than through an array of them: a blocked tap leaves no garbage either.
+        var tray = k.trays[d];
         for (var go = b.GameObject; go != null; go = go.Parent)
-            if (Array.IndexOf(places, go) >= 0) return true;
+            if (go == tray || go == k.saladPlate || go == k.saladDumpling || go == k.saladRoll || go == k.flourBallDumplingSolid || go == k.RollSolid)
+                return true;
         return false;
     }
 }
