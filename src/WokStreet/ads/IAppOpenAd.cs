@@ -1,0 +1,6 @@
+namespace WokStreet.Ads;
+
+public interface IAppOpenAd
+{
+    void Show();
+}

@@ -1,0 +1,6 @@
+namespace WokStreet.Ads;
+
+public interface IInterstitialAd : IFullScreenAd
+{
+    void Destroy();
+}

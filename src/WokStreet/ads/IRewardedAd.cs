@@ -1,0 +1,6 @@
+namespace WokStreet.Ads;
+
+public interface IRewardedAd : IFullScreenAd
+{
+    event Action<Reward>? OnUserEarnedReward;
+}

@@ -1,0 +1,6 @@
+namespace WokStreet.Ads;
+
+public interface IRewardedInterstitialAd
+{
+    void Show(Action<Reward> userEarnedReward);
+}

@@ -1,0 +1,3 @@
+namespace WokStreet.Ads;
+
+public sealed record Reward(string Type, double Amount);
