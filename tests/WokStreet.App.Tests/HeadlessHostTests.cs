@@ -17,7 +17,7 @@ public sealed class HeadlessHostTests : IDisposable
 
     public HeadlessHostTests()
     {
-        _runtime.Scenes.Register(new SceneDefinition("Empty", _ => new GameObject("Nothing")));
+        _runtime.Scenes.Register(new SceneDefinition("Empty", s => _ = new GameObject("Nothing")));
         _runtime.Scenes.LoadScene(0);
     }
 

@@ -12,7 +12,7 @@ public sealed class HostLoopTests : IDisposable
 
     public HostLoopTests()
     {
-        _runtime.Scenes.Register(new SceneDefinition("Empty", _ => new GameObject("Nothing")));
+        _runtime.Scenes.Register(new SceneDefinition("Empty", s => _ = new GameObject("Nothing")));
         _runtime.Scenes.LoadScene(0);
     }
 

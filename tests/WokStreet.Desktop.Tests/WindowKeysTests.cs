@@ -1,3 +1,4 @@
+using System.Globalization;
 using SkiaSharp;
 using WokStreet.App;
 
@@ -26,7 +27,7 @@ public sealed class WindowKeysTests : IDisposable
         string? window = null;
         for (int i = 0; i < 600 && window == null && !game.HasExited; i++)
         {
-            window = GameProcess.Tool(xdotool!, "search", "--onlyvisible", "--pid", game.Pid.ToString(), "--name", "^Wok Street$")?.Split('\n')[0].Trim();
+            window = GameProcess.Tool(xdotool!, "search", "--onlyvisible", "--pid", game.Pid.ToString(CultureInfo.InvariantCulture), "--name", "^Wok Street$")?.Split('\n')[0].Trim();
             if (string.IsNullOrEmpty(window)) { window = null; Thread.Sleep(100); }
         }
         Assert.True(window != null, "the game's window never appeared");

@@ -67,8 +67,8 @@ public sealed class AnimatorTests
 
         rt.StepFrames(frames);   // a little over 3 s: six loops and the start of a seventh
 
-        Assert.Equal(7, stage.Journal.Lines.Count(l => l.EndsWith("sizzle")));
-        Assert.Equal(6, stage.Journal.Lines.Count(l => l.EndsWith("flip")));
+        Assert.Equal(7, stage.Journal.Lines.Count(l => l.EndsWith("sizzle", StringComparison.Ordinal)));
+        Assert.Equal(6, stage.Journal.Lines.Count(l => l.EndsWith("flip", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -180,13 +180,13 @@ public sealed class HostingTests
         var ui = new GameObject("UI");
         var play = new GameObject("Play", ui);
         play.Add<Button>(b => b.OnClick.Add(kitchen.hotAndSourSoup));
-        new GameObject("Label", play);
+        _ = new GameObject("Label", play);
         var shop = new GameObject("Shop", ui);
         shop.Add<Button>(b => { b.OnClick.Add(kitchen.buy); b.OnClick.Add(kitchen.openMenu); b.Interactable = false; });
         shop.SetActive(false);
         var music = new GameObject("Music");
         GameObject.DontDestroyOnLoad(music);
-        new GameObject("Track", music);
+        _ = new GameObject("Track", music);
 
         var dump = SceneDump.Dump(rt);
 

@@ -166,8 +166,8 @@ public sealed class LifecycleTests
         var j = new Journal();
         var tray = new GameObject("Tray");
         var bowl = new GameObject("Bowl", tray);
-        new GameObject("Rice", bowl);
-        new GameObject("Egg", bowl);
+        _ = new GameObject("Rice", bowl);
+        _ = new GameObject("Egg", bowl);
         var cup = new GameObject("Cup", tray);
         new GameObject("Lid", cup).SetActive(false);
         foreach (var go in new[] { tray, bowl, bowl.GetChild(0), bowl.GetChild(1), cup, cup.GetChild(0) })

@@ -53,7 +53,7 @@ public sealed class RoutineTests
             Journal.Add("inner ends");
         }
 
-        public IEnumerator YieldsLater(object odd)
+        public static IEnumerator YieldsLater(object odd)
         {
             yield return null;
             yield return odd;
@@ -250,7 +250,7 @@ public sealed class RoutineTests
         var chef = NewChef("Wok");
 
         var atOnce = Assert.Throws<InvalidOperationException>(() => chef.StartRoutine("bad", chef.Steps("x", 5)));
-        chef.StartRoutine("later", chef.YieldsLater(TimeSpan.FromSeconds(1)));
+        chef.StartRoutine("later", Chef.YieldsLater(TimeSpan.FromSeconds(1)));
         var later = Assert.Throws<InvalidOperationException>(() => rt.StepFrames(1));
 
         Assert.Equal("routine 'bad' of '/Wok' yielded Int32, which the engine does not understand", atOnce.Message);

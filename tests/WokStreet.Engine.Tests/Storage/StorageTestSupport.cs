@@ -47,7 +47,7 @@ public enum FaultTiming { Before, Partial, After }
 /// <summary>The real file system, with one optional fault at a chosen operation, and a call log.</summary>
 internal sealed class FaultyFileSystem : IStoreFileSystem
 {
-    private readonly IStoreFileSystem _real = RealStoreFileSystem.Instance;
+    private readonly RealStoreFileSystem _real = RealStoreFileSystem.Instance;
     public List<(FsOp Op, string Path)> Calls { get; } = new();
 
     /// <summary>Matches an operation by kind and the file name it writes (the destination for a move).</summary>

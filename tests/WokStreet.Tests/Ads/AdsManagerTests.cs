@@ -101,7 +101,7 @@ public sealed class AdsManagerTests
         });
         rig.Init();
         Assert.Equal(new[] { "Inter Loading with ID Number0", "Inter Loading with ID Number1", "Inter Loading with ID Number2", "Inter Failed to Load" },
-            rig.Status.Where(t => t.StartsWith("Inter")).Take(4));
+            rig.Status.Where(t => t.StartsWith("Inter", StringComparison.Ordinal)).Take(4));
         Assert.Equal(0, rig.Ads._inter.AdCount);
         Assert.False(rig.Ads._inter.AdLoading);
         rig.Seconds(5);

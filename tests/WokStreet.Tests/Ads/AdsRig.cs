@@ -42,8 +42,8 @@ public sealed class AdsRig : IDisposable
         if (scenes != null) scenes(Rt);
         else
         {
-            Rt.Scenes.Register(new SceneDefinition("Menu", _ => new GameObject("menu")));
-            Rt.Scenes.Register(new SceneDefinition("Other", _ => new GameObject("other")));
+            Rt.Scenes.Register(new SceneDefinition("Menu", s => _ = new GameObject("menu")));
+            Rt.Scenes.Register(new SceneDefinition("Other", s => _ = new GameObject("other")));
             Rt.Scenes.LoadScene(MenuScene);
         }
         Network = new LocalAdNetwork(Settings.Network, new SteppedAdScheduler(otherThread: false));

@@ -84,7 +84,7 @@ public sealed class AdsSettingsTests
         if (consent is int c) store.SetInt(ProgressKeys.UserConsent, c);
         AdsManagerWrapper.Instance = null;
         using var rt = TestAssets.NewRuntime(store);
-        rt.Scenes.Register(new SceneDefinition("Level", _ => new GameObject("level")));
+        rt.Scenes.Register(new SceneDefinition("Level", s => _ = new GameObject("level")));
         rt.Scenes.LoadScene(0);
         var net = new LocalAdNetwork(new LocalNetworkSettings { DelayMs = 0 }, new SteppedAdScheduler(otherThread: false));
         var status = new List<string>();
@@ -106,7 +106,7 @@ public sealed class AdsSettingsTests
     {
         AdsManagerWrapper.Instance = null;
         using var rt = TestAssets.NewRuntime();
-        rt.Scenes.Register(new SceneDefinition("Menu", _ => new GameObject("menu")));
+        rt.Scenes.Register(new SceneDefinition("Menu", s => _ = new GameObject("menu")));
         rt.Scenes.LoadScene(0);
         var net = new LocalAdNetwork(new LocalNetworkSettings { DelayMs = 0 }, new SteppedAdScheduler(otherThread: false));
         AdsEnvironment.Attach(rt, new AdsEnvironment { Network = net, TesterTools = true });

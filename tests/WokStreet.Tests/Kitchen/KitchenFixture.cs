@@ -146,7 +146,7 @@ public sealed class KitchenFixture : IDisposable
     public GameObject Node(string name, bool active = true, int children = 0)
     {
         var go = new GameObject(name, Root);
-        for (int i = 0; i < children; i++) new GameObject(name + "." + i, go);
+        for (int i = 0; i < children; i++) _ = new GameObject(name + "." + i, go);
         if (!active) go.SetActive(false);
         return go;
     }
@@ -174,8 +174,8 @@ public sealed class KitchenFixture : IDisposable
         var go = Hidden(name);
         Tweens(go, 8);
         var child = new GameObject(name + ".pour", go);
-        new GameObject(name + ".pour.a", child);
-        new GameObject(name + ".pour.b", child);
+        _ = new GameObject(name + ".pour.a", child);
+        _ = new GameObject(name + ".pour.b", child);
         child.Add<Animator>();
         if (pour) child.SetActive(false);
         return go;

@@ -30,7 +30,7 @@ public sealed class LevelSceneKitchenTests : IDisposable
 
     public void Dispose() => _rt.Dispose();
 
-    private ItemManager K => ItemManager._instance!;
+    private static ItemManager K => ItemManager._instance!;
 
     /// <summary>A press and release on the shown button bound to <paramref name="handler"/>, then frames until the kitchen takes taps again.</summary>
     private void Tap(string handler)

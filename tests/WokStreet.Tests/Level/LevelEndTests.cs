@@ -1,3 +1,4 @@
+using System.Globalization;
 using WokStreet.Game.Data;
 using WokStreet.Game.Level;
 using WokStreet.Game.Ui;
@@ -21,8 +22,8 @@ public sealed class LevelEndTests
         }
         fx.RunUntil(() => fx.Ui.levelWinPanel.ActiveSelf);
         Assert.Equal(level, fx.Kitchen.customerDishArray.Count);
-        Assert.Equal(level.ToString(), fx.Game.customerCounterTextLevelWin!.Text);
-        Assert.Equal((50 * level).ToString(), fx.Game.coinsCounterLevelWinText!.Text);
+        Assert.Equal(level.ToString(CultureInfo.InvariantCulture), fx.Game.customerCounterTextLevelWin!.Text);
+        Assert.Equal((50 * level).ToString(CultureInfo.InvariantCulture), fx.Game.coinsCounterLevelWinText!.Text);
         Assert.True(fx.Ui.winSound!.ActiveSelf);
         Assert.Equal(0, fx.Game.customerGoneCounter);
 
@@ -46,8 +47,8 @@ public sealed class LevelEndTests
 
         fx.RunUntil(() => fx.Ui.levelFailPanel.ActiveSelf, 3);
         Assert.False(fx.Leaving(angrySlot).ActiveSelf);
-        Assert.Equal((level - 1).ToString(), fx.Game.customerCounterTextLevelFail!.Text);
-        Assert.Equal((50 * (level - 1)).ToString(), fx.Game.coinsCounterLevelFailText!.Text);
+        Assert.Equal((level - 1).ToString(CultureInfo.InvariantCulture), fx.Game.customerCounterTextLevelFail!.Text);
+        Assert.Equal((50 * (level - 1)).ToString(CultureInfo.InvariantCulture), fx.Game.coinsCounterLevelFailText!.Text);
         Assert.True(fx.Ui.failSound!.ActiveSelf);
         Assert.False(fx.Ui.levelWinPanel.ActiveSelf);
         Assert.False(fx.Store.HasKey(ProgressKeys.LevelUnlock));

@@ -36,10 +36,13 @@ public sealed class LevelFixture : IDisposable
     private readonly bool _authoredArrivals;
     private readonly bool _dishPerSlot;
 
+    // The level's managers are read through the fixture, as a test reads the rest of the level, wherever they are kept.
+#pragma warning disable CA1822
     public GameHandler Game => GameHandler._instance!;
     public ItemManager Kitchen => ItemManager._instance!;
     public UiHandler Ui => UiHandler._instance!;
     public TutorialHandler Tutorial => TutorialHandler._instance!;
+#pragma warning restore CA1822
     public LevelsHandler Waves => Game.GameObject.GetComponent<LevelsHandler>()!;
     public readonly Sprite[] AngryFaces = Enumerable.Range(1, 5).Select(i => new Sprite("angry" + i, 10, 10)).ToArray();
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using WokStreet.Game.Data;
 
 namespace WokStreet.Tests.Level;
@@ -24,7 +25,7 @@ public sealed class OrderGenerationTests
         Assert.Equal(Enumerable.Range(0, highest + 1), seen.Order());
         Assert.Equal(400, fx.Kitchen.customerDishArray.Count);
         Assert.Equal(1, fx.Store.GetInt(ProgressKeys.LastItem));
-        Assert.Equal(fx.Log.Lines.Take(2), new[] { "random is " + (fx.Kitchen.customerDishArray[0] + 3), ((unlocked ?? 0) + 2).ToString() });
+        Assert.Equal(fx.Log.Lines.Take(2), new[] { "random is " + (fx.Kitchen.customerDishArray[0] + 3), ((unlocked ?? 0) + 2).ToString(CultureInfo.InvariantCulture) });
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using WokStreet.Engine;
 
 namespace WokStreet.Tests.Level;
@@ -6,7 +7,7 @@ namespace WokStreet.Tests.Level;
 public sealed class WaveTests
 {
     private static string Shown(LevelFixture fx) =>
-        string.Concat(Enumerable.Range(1, 5).Select(s => fx.Customer(s).ActiveSelf ? s.ToString() : ""));
+        string.Concat(Enumerable.Range(1, 5).Select(s => fx.Customer(s).ActiveSelf ? s.ToString(CultureInfo.InvariantCulture) : ""));
 
     [Theory]
     [InlineData(1, "", "")]

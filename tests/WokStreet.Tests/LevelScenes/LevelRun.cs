@@ -25,10 +25,13 @@ public sealed class LevelRun : IDisposable
         Rt.StepFrames(1);
     }
 
+    // The level's managers are read through the fixture, as a test reads the rest of the level, wherever they are kept.
+#pragma warning disable CA1822
     public GameHandler Game => GameHandler._instance!;
     public ItemManager Kitchen => ItemManager._instance!;
     public UiHandler Ui => UiHandler._instance!;
     public TutorialHandler Tutorial => TutorialHandler._instance!;
+#pragma warning restore CA1822
 
     public void Dispose() => Rt.Dispose();
 
@@ -51,7 +54,10 @@ public sealed class LevelRun : IDisposable
         Rt.StepFrames(1);
     }
 
+    // One of the run's helpers for reaching what the player taps: used as run.Button(...) beside run.Tap.
+#pragma warning disable CA1822
     public Button Button(GameObject under, string handler)
+#pragma warning restore CA1822
     {
         foreach (var b in Buttons(under))
             if (b.OnClick.HasHandler(handler)) return b;

@@ -98,10 +98,10 @@ public sealed class TutorialCardTests
 
     public static TheoryData<bool, string[], string> Steps => new()
     {
-        { true, new string[0], AssemblyHint.RollDough },
+        { true, Array.Empty<string>(), AssemblyHint.RollDough },
         { true, new[] { "dough" }, AssemblyHint.FillDough },
         { true, new[] { "dough", "ready" }, AssemblyHint.Fold },
-        { false, new string[0], AssemblyHint.LaySheet },
+        { false, Array.Empty<string>(), AssemblyHint.LaySheet },
         { false, new[] { "dough" }, AssemblyHint.FillSheet },
         { false, new[] { "dough", "ready" }, AssemblyHint.RollUp },
     };

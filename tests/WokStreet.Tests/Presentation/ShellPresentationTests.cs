@@ -128,7 +128,7 @@ public sealed class SoundAndParticleTests
     }
 
     private static GameObject FindCopy(Bare b) =>
-        b.Rt.Scenes.ActiveScene!.Roots.Single(r => r.Name.StartsWith("Effects")).Children.Single();
+        b.Rt.Scenes.ActiveScene!.Roots.Single(r => r.Name.StartsWith("Effects", StringComparison.Ordinal)).Children.Single();
 
     [Fact]
     public void Without_copying_the_particle_itself_is_moved_shown_and_hidden_by_the_earlier_call_first()

@@ -39,7 +39,10 @@ public sealed class ScriptRun : IDisposable
         Script = InputScript.Parse(File.ReadAllText(Path.Combine(ScriptsFolder, script)), script);
     }
 
+    // The level's managers are read through the fixture, as a test reads the rest of the level, wherever they are kept.
+#pragma warning disable CA1822
     public ItemManager Kitchen => ItemManager._instance!;
+#pragma warning restore CA1822
 
     /// <summary>Plays the script to its end and <paramref name="after"/> seconds more.</summary>
     public void Play(double after = 1.5)

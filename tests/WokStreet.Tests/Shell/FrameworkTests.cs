@@ -36,11 +36,11 @@ public sealed class SingletonTests
         using var b = new Bare();
         var first = Probe.Instance!;
         Assert.Equal("(singleton) Probe", first.GameObject.Name);
-        Assert.Single(b.Log.Lines, l => l.StartsWith("[Singleton] An instance of Probe"));
+        Assert.Single(b.Log.Lines, l => l.StartsWith("[Singleton] An instance of Probe", StringComparison.Ordinal));
         b.Rt.Scenes.LoadScene("Other");
         b.Rt.Step();
         Assert.Same(first, Probe.Instance);
-        Assert.Single(b.Log.Lines, l => l.StartsWith("[Singleton] An instance of "));
+        Assert.Single(b.Log.Lines, l => l.StartsWith("[Singleton] An instance of ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public sealed class MenuManagerTests
         s.Menus.PushMenu(GameState.SelectionScene);
         b.Rt.Step();
         Assert.Equal(4, root.Children.Count(c => !c.IsDestroyed));
-        Assert.True(root.Children.Last().ActiveSelf);
+        Assert.True(root.Children[^1].ActiveSelf);
     }
 
     [Fact]

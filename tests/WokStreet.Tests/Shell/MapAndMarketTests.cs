@@ -1,3 +1,4 @@
+using System.Globalization;
 using WokStreet.Engine;
 using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
@@ -29,7 +30,7 @@ public sealed class MapTests
         foreach (var pair in own.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var kv = pair.Split('=');
-            stored.Add((ShellKeys.LevelStars(int.Parse(kv[0])), int.Parse(kv[1])));
+            stored.Add((ShellKeys.LevelStars(int.Parse(kv[0], CultureInfo.InvariantCulture)), int.Parse(kv[1], CultureInfo.InvariantCulture)));
         }
         using var run = new ShellRun(GameScenes.LevelMap, stored.ToArray());
         var map = run.Parts<MapParts>();
@@ -39,7 +40,7 @@ public sealed class MapTests
             Assert.Equal(i < open, map.Buttons[i].Button.Interactable);
             Assert.Equal(i < open, map.Buttons[i].Unlocked.ActiveSelf);
         }
-        var shown = map.Buttons.Take(open).Select(b => b.Stars.Count(s => s.ActiveSelf).ToString());
+        var shown = map.Buttons.Take(open).Select(b => b.Stars.Count(s => s.ActiveSelf).ToString(CultureInfo.InvariantCulture));
         Assert.Equal(stars, string.Join(" ", shown));
         Assert.Contains("angry 0", run.Log.Lines);
         Assert.True(map.Unlock.particles[0].ActiveSelf);
@@ -64,7 +65,7 @@ public sealed class MapTests
         foreach (var pair in won.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var kv = pair.Split('=');
-            run.Store.SetInt(ShellKeys.LevelStars(int.Parse(kv[0])), int.Parse(kv[1]));
+            run.Store.SetInt(ShellKeys.LevelStars(int.Parse(kv[0], CultureInfo.InvariantCulture)), int.Parse(kv[1], CultureInfo.InvariantCulture));
         }
         Assert.Equal(next, LevelSelectionHandler.NextToPlay(12));
     }

@@ -132,7 +132,7 @@ public sealed class ShellFlowTests
         run.Tap(consent.Yes);
         run.Seconds(20);
         Assert.Equal(GameScenes.MainMenu, run.Scene);
-        Assert.Equal(new[] { "initialize False", "initialize True" }, run.Ads.Names.Where(n => n.StartsWith("initialize")));
+        Assert.Equal(new[] { "initialize False", "initialize True" }, run.Ads.Names.Where(n => n.StartsWith("initialize", StringComparison.Ordinal)));
         Assert.Equal(1, run.Store.GetInt(ProgressKeys.UserConsent));
     }
 
