@@ -65,7 +65,8 @@ public static class CommandLine
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
           --autoplay         let the built-in player play with taps: the level, or from a screen before one the whole game
           --store-page URL   the store page the rate-us offer opens (an http or https link)
-          --ads KEY=VALUE    change the house ads for this run: fail=ID,ID|all, fill=ID,ID|all, delay=MS (repeatable)
+          --ads KEY=VALUE    change the house ads for this run: fail=ID,ID|all, fill=ID,ID|all (all: every request fills),
+                             pacing=on|off, delay=MS (repeatable)
           --ads-log          print every ad status text as "ads: TEXT"
           --ads-test         show the ad status line and the ad test panel
           --help             show this help

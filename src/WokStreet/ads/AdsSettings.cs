@@ -98,19 +98,45 @@ public sealed class AdsSettings
                 CloseButtonSeconds = Number(n, "closeButtonSeconds", network.CloseButtonSeconds, 0, 30, warn),
                 RewardedSeconds = Number(n, "rewardedSeconds", network.RewardedSeconds, 1, 60, warn),
                 Fail = n.TryGetProperty("fail", out var f) ? Strings(f, "network.fail", warn) ?? new() : network.Fail,
+                Pacing = n.TryGetProperty("pacing", out var p) ? ParsePacing(p, warn) : network.Pacing,
             };
         }
         return new AdsSettings { Units = units, TestDeviceIds = devices, Network = network };
     }
 
+    private static AdPacing ParsePacing(JsonElement p, Action<string> warn)
+    {
+        var d = new AdPacing();
+        if (p.ValueKind != JsonValueKind.Object)
+        {
+            warn("ads: network.pacing must be an object; using the defaults");
+            return d;
+        }
+        return new AdPacing
+        {
+            Enabled = Flag(p, "enabled", d.Enabled, warn),
+            LevelsBeforeFullScreen = Number(p, "levelsBeforeFullScreen", d.LevelsBeforeFullScreen, 0, 100, warn, "network.pacing."),
+            GapSeconds = Number(p, "gapSeconds", d.GapSeconds, 0, 3600, warn, "network.pacing."),
+            AppOpenOnFirstStart = Flag(p, "appOpenOnFirstStart", d.AppOpenOnFirstStart, warn),
+        };
+    }
+
+    private static bool Flag(JsonElement obj, string name, bool fallback, Action<string> warn)
+    {
+        if (!obj.TryGetProperty(name, out var e)) return fallback;
+        if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) return e.GetBoolean();
+        warn($"ads: network.pacing.{name} must be true or false; using {(fallback ? "true" : "false")}");
+        return fallback;
+    }
+
     /// <summary>
-    /// One --ads KEY=VALUE for this run: fail=ID,ID (or all), fill=ID,ID (or all), delay=MS. The error
-    /// line, or null when it was applied.
+    /// One --ads KEY=VALUE for this run: fail=ID,ID (or all), fill=ID,ID (or all; all also lifts the
+    /// pacing, so every request fills), pacing=on|off, delay=MS. The error line, or null when it was applied.
     /// </summary>
     public string? Override(string keyValue)
     {
         int at = keyValue.IndexOf('=');
-        if (at <= 0) return $"--ads needs KEY=VALUE (fail=..., fill=..., delay=MS), not '{keyValue}'";
+        if (at <= 0) return $"--ads needs KEY=VALUE (fail=..., fill=..., pacing=on|off, delay=MS), not '{keyValue}'";
         string key = keyValue[..at].Trim(), value = keyValue[(at + 1)..].Trim();
         var ids = value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         switch (key)
@@ -120,8 +146,12 @@ public sealed class AdsSettings
                 else Network.Fail.AddRange(ids);
                 return null;
             case "fill":
-                if (value == "all") { Network.FailAll = false; Network.Fail.Clear(); }
+                if (value == "all") { Network.FailAll = false; Network.Fail.Clear(); Network.Pacing.Enabled = false; }
                 else Network.Fail.RemoveAll(ids.Contains);
+                return null;
+            case "pacing":
+                if (value is not ("on" or "off")) return $"--ads pacing needs on or off, not '{value}'";
+                Network.Pacing.Enabled = value == "on";
                 return null;
             case "delay":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 10_000)
@@ -129,7 +159,7 @@ public sealed class AdsSettings
                 Network.DelayMs = ms;
                 return null;
             default:
-                return $"--ads knows fail, fill and delay, not '{key}'";
+                return $"--ads knows fail, fill, pacing and delay, not '{key}'";
         }
     }
 
@@ -145,12 +175,12 @@ public sealed class AdsSettings
         return list;
     }
 
-    private static T Number<T>(JsonElement obj, string name, T fallback, double min, double max, Action<string> warn) where T : struct
+    private static T Number<T>(JsonElement obj, string name, T fallback, double min, double max, Action<string> warn, string where = "network.") where T : struct
     {
         if (!obj.TryGetProperty(name, out var e)) return fallback;
         if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var v) && v >= min && v <= max)
             return typeof(T) == typeof(int) ? (T)(object)(int)v : (T)(object)(float)v;
-        warn($"ads: network.{name} must be a number from {min} to {max}; using {fallback}");
+        warn($"ads: {where}{name} must be a number from {min} to {max}; using {fallback}");
         return fallback;
     }
 }
@@ -168,6 +198,9 @@ public sealed class LocalNetworkSettings
     public float CloseButtonSeconds { get; init; } = 3f;
     /// <summary>A rewarded ad pays when it has been watched this long.</summary>
     public float RewardedSeconds { get; init; } = 5f;
+
+    /// <summary>How often full-screen ads may fill.</summary>
+    public AdPacing Pacing { get; init; } = new();
 
     public bool Fills(string adUnitId) => !FailAll && !Fail.Contains(adUnitId);
 }

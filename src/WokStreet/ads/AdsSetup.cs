@@ -54,6 +54,11 @@ public static class AdsSetup
     internal static void Complete(AdsManagerWrapper ads, AdsEnvironment env)
     {
         ads.Network ??= env.Network;
+        if (ads.Network is LocalAdNetwork { Audience: null } local)
+        {
+            var runtime = ads.GameObject.Runtime;
+            local.Audience = () => AdAudience.Of(runtime).Facts(runtime.Store);
+        }
         ads.StatusLines ??= env.StatusLines;
         if (ads.testDeviceIds.Count == 0) ads.testDeviceIds.AddRange(env.Settings.TestDeviceIds);
         var s = env.Settings;

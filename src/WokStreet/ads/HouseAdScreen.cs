@@ -160,7 +160,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
         }
         else
         {
-            SceneKit.Label(card, "more", kind == FullScreenKind.AppOpen ? "Welcome back! The kitchen is ready." : "Back to the kitchen in a moment.",
+            SceneKit.Label(card, "more", kind == FullScreenKind.AppOpen ? "Your kitchen is ready when you are." : "Back to the kitchen in a moment.",
                 0, -230, 36, SceneKit.Soy, 1100);
         }
 

@@ -24,7 +24,7 @@ public sealed class LocalBannerView : IBannerView
     public event Action? OnAdLoaded;
     public event Action<AdError>? OnAdFailedToLoad;
 
-    public void LoadAd(AdRequest request) => _network.Answer(UnitId, request, () => _destroyed,
+    public void LoadAd(AdRequest request) => _network.Answer(UnitId, request, null, () => _destroyed,
         () => { _network.Screen.AddBanner(this); OnAdLoaded?.Invoke(); }, e => OnAdFailedToLoad?.Invoke(e));
 
     /// <summary>Off the screen at the screen's next frame.</summary>

@@ -24,7 +24,7 @@ public sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd, IRewardedI
     public event Action? OnAdClosed;
     public event Action<Reward>? OnUserEarnedReward;
 
-    public void LoadAd(AdRequest request) => _network.Answer(UnitId, request, () => _destroyed,
+    public void LoadAd(AdRequest request) => _network.Answer(UnitId, request, Kind, () => _destroyed,
         () => { _loaded = true; OnAdLoaded?.Invoke(); }, e => OnAdFailedToLoad?.Invoke(e));
 
     public bool IsLoaded() => _loaded && !_shown && !_destroyed;
@@ -35,6 +35,7 @@ public sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd, IRewardedI
     {
         if (!IsLoaded()) return;
         _shown = true;
+        _network.Showing();
         _network.Screen.ShowFullScreen(Kind, watched => _network.Later(() =>
         {
             if (watched && Kind is FullScreenKind.Rewarded or FullScreenKind.RewardedInterstitial)

@@ -45,6 +45,8 @@ public sealed class SplashManage : Behaviour
         }
         if (ProgressKeys.Get(ProgressKeys.TermsShown) == 0)
         {
+            // The game's first start: the house network keeps its full-screen ads back for it.
+            AdAudience.Of(GameObject.Runtime).FirstStart = true;
             TermsPanel.SetActive(true);
             return;
         }

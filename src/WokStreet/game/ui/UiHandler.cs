@@ -152,6 +152,7 @@ public sealed partial class UiHandler : Behaviour
     public void levelWin()
     {
         LeavePause();
+        AdAudience.Of(GameObject.Runtime).LevelEnded();
         LevelSelectionHandler.levelUnlock();
         Shell.ShellKeys.RecordWin(Level.LevelNames.LevelOf(SceneLoader.ActiveSceneName), Level.AngryCustomer.angryCounter);
         rateCounter++;
@@ -168,6 +169,7 @@ public sealed partial class UiHandler : Behaviour
     public void levelFail()
     {
         LeavePause();
+        AdAudience.Of(GameObject.Runtime).LevelEnded();
         levelFailPanel.SetActive(true);
         failSound?.SetActive(true);
     }
