@@ -37,8 +37,11 @@ public sealed class WholeGameTests : IDisposable
         var summary = Regex.Match(lines.Single(l => l.StartsWith("autoplay: the whole game", StringComparison.Ordinal)),
             @"^autoplay: the whole game won: 12 of 12 levels won, 36 stars, coins 3900, \d+ taps in levels, (\d+) ads closed, [0-9.]+ s in all$");
         Assert.True(summary.Success, string.Join('\n', lines.Where(l => l.StartsWith("autoplay:", StringComparison.Ordinal))));
-        // The app-open ad on the way from the card to the menu comes every time; the interstitials as they fill.
-        Assert.True(int.Parse(summary.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 1);
+        // A first start: no app-open ad, no interstitial before level 1 has been played, then one per
+        // three minutes of play at the most, each shown at the request after the one that filled.
+        int ads = int.Parse(summary.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double seconds = double.Parse(Regex.Match(summary.Value, @"([0-9.]+) s in all$").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(ads, 1, (int)(seconds / new WokStreet.Ads.AdPacing().GapSeconds));
 
         var prefs = lines.Where(l => !l.StartsWith('[') && !l.StartsWith("autoplay:", StringComparison.Ordinal) && l.Contains('='))
             .Select(l => l.Split('=')).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
@@ -56,9 +59,10 @@ public sealed class WholeGameTests : IDisposable
         var stdout = new StringWriter();
         int code = GameApp.Run(new[] { "--headless", "--autoplay", "--seed", "7", "--seconds", "30", "--data-dir", _dir }, stdout, new StringWriter());
 
-        // The card, the menu, the map and the loading screen are behind, with the ads between them; level 1 is in play.
+        // The card, the menu, the map and the loading screen are behind, and no full-screen ad on the
+        // way: a first start before any level has been played; level 1 is in play.
         Assert.Equal(ExitCodes.Ok, code);
-        Assert.Matches(@"^autoplay: the whole game did not end: 0 of 12 levels won, 0 stars, coins 0, \d+ taps in levels, \d+ ads closed, 30\.0 s in all\n$",
+        Assert.Matches(@"^autoplay: the whole game did not end: 0 of 12 levels won, 0 stars, coins 0, \d+ taps in levels, 0 ads closed, 30\.0 s in all\n$",
             stdout.ToString().ReplaceLineEndings("\n"));
     }
 }

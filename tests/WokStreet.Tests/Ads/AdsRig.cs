@@ -34,6 +34,8 @@ public sealed class AdsRig : IDisposable
     {
         if (consent is int c) Store.SetInt(ProgressKeys.UserConsent, c);
         Settings.Network.DelayMs = delayMs;
+        // The units' own rules are tested on a network that fills every request; pacing tests turn it on.
+        Settings.Network.Pacing.Enabled = false;
         configure?.Invoke(Settings);
         AdsManagerWrapper.Instance = null;
         AppOpen.Time1ForAds = DateTime.MinValue;

@@ -108,7 +108,7 @@ public sealed class AdsSettingsTests
         using var rt = TestAssets.NewRuntime();
         rt.Scenes.Register(new SceneDefinition("Menu", s => _ = new GameObject("menu")));
         rt.Scenes.LoadScene(0);
-        var net = new LocalAdNetwork(new LocalNetworkSettings { DelayMs = 0 }, new SteppedAdScheduler(otherThread: false));
+        var net = new LocalAdNetwork(new LocalNetworkSettings { DelayMs = 0, Pacing = AdPacing.Off() }, new SteppedAdScheduler(otherThread: false));
         AdsEnvironment.Attach(rt, new AdsEnvironment { Network = net, TesterTools = true });
         var ads = new GameObject("AdsManager").Add<AdsManagerWrapper>();
         var panel = AdsUi.Root(rt).Find("SampleScript")!.GetComponent<SampleScript>()!;
