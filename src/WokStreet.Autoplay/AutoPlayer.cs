@@ -247,9 +247,9 @@ public sealed partial class AutoPlayer
         if (_trayOpen >= 0) coming[_trayOpen]++;
     }
 
-    /// <summary>The dish a station with its lid on holds, or -1.</summary>
+    /// <summary>The dish a started station with its lid on holds, or -1 (one held for a pending start counts among the pending).</summary>
     private int StationDish(KitchenParts kitchen, int station) =>
-        Lid(station) && kitchen.Item.DishIn(station) is var dish && Dishes.IsDish(dish) ? dish : -1;
+        Lid(station) && !kitchen.Item.IsReserved(station) && kitchen.Item.DishIn(station) is var dish && Dishes.IsDish(dish) ? dish : -1;
 
     private bool Lid(int station) => _view!.Lids[station].ActiveInHierarchy;
 

@@ -3,13 +3,13 @@ using System.Numerics;
 
 namespace WokStreet.Engine.Hosting;
 
-public enum ScriptAction { TapHandler, TapPath, Back, Pause, Resume }
+public enum ScriptAction { TapHandler, TapPath, Back, Pause, Resume, Key }
 
 public sealed record ScriptEvent(double Seconds, ScriptAction Action, string Target, int Line);
 
 /// <summary>
 /// Replayed input, one event a line: "SECONDS tap @handler", "SECONDS tap /Path/To/Object",
-/// "SECONDS back", "SECONDS pause", "SECONDS resume"; '#' starts a comment. Times are on the unscaled clock.
+/// "SECONDS back", "SECONDS pause", "SECONDS resume", "SECONDS key 4" (1..9, Space, P, Enter); '#' starts a comment. Times are on the unscaled clock.
 /// A target whose names hold spaces goes in double quotes: "SECONDS tap \"/Kitchen/plate 1\"".
 /// </summary>
 public sealed class InputScript
@@ -45,15 +45,29 @@ public sealed class InputScript
                 case "tap":
                     events.Add(ParseTap(line, parts, t, where, i + 1));
                     break;
+                case "key":
+                    if (parts.Length != 3 || KeyNamed(parts[2]) == null)
+                        throw new FormatException($"{where}: key needs one of 1..9, Space, P, Enter");
+                    events.Add(new ScriptEvent(t, ScriptAction.Key, parts[2], i + 1));
+                    break;
                 case "back": events.Add(new ScriptEvent(t, ScriptAction.Back, "", i + 1)); break;
                 case "pause": events.Add(new ScriptEvent(t, ScriptAction.Pause, "", i + 1)); break;
                 case "resume": events.Add(new ScriptEvent(t, ScriptAction.Resume, "", i + 1)); break;
-                default: throw new FormatException($"{where}: unknown action '{verb}' (tap, back, pause, resume)");
+                default: throw new FormatException($"{where}: unknown action '{verb}' (tap, key, back, pause, resume)");
             }
-            if (parts.Length > 2 && verb != "tap") throw new FormatException($"{where}: '{verb}' takes no argument");
+            if (parts.Length > 2 && verb is not ("tap" or "key")) throw new FormatException($"{where}: '{verb}' takes no argument");
         }
         return new InputScript(events);
     }
+
+    private static GameKey? KeyNamed(string name) => name switch
+    {
+        [>= '1' and <= '9'] => GameKey.Digit1 + (name[0] - '1'),
+        "Space" => GameKey.Space,
+        "P" => GameKey.P,
+        "Enter" => GameKey.Enter,
+        _ => null,
+    };
 
     /// <summary>The target is one word, or in double quotes when a name holds spaces: tap "/Kitchen/plate 1".</summary>
     private static ScriptEvent ParseTap(string line, string[] parts, double t, string where, int lineNumber)
@@ -91,6 +105,7 @@ public sealed class InputScript
         switch (e.Action)
         {
             case ScriptAction.Back: runtime.Input.QueueBack(); break;
+            case ScriptAction.Key: runtime.Input.QueueKey(KeyNamed(e.Target)!.Value); break;
             case ScriptAction.Pause: runtime.RequestPause(true); break;
             case ScriptAction.Resume: runtime.RequestPause(false); break;
             default:

@@ -25,6 +25,7 @@ internal static class KitchenTapMemory
             marks[i] = mark.GameObject;
         }
         memory.marks = marks;
+        b.Item.tapMemory = memory;
         inputBlocker.Add<BlockedTapCatcher>(c => c.memory = memory);
     }
 }

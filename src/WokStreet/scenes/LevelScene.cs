@@ -201,6 +201,7 @@ public static class LevelScene
 
         (k.Bgcollider, k.trayCollider) = (p.InputBlocker, p.TrayBlocker);
         (k.buttonSound, k.kitchenNotice) = (p.ButtonSound, p.Notice);
+        k.dishButtons = p.DishButtons.ToArray();
     }
 
     /// <summary>The preparation pictures' handler: the boards and salads of the assembly, the landing ingredients, the filling buttons.</summary>

@@ -86,8 +86,27 @@ public sealed partial class ItemManager
     {
         int s = firstItem && Stations.IsStation(firstItemIndex) ? firstItemIndex : TargetStation();
         if (s >= 0 && !IsAvailable(s)) s = -1;
-        if (s >= 0) _reserved[s] = true;
+        if (s >= 0)
+        {
+            _reserved[s] = true;
+            ShowCommitted(s);
+        }
         _pendingStarts.Enqueue(new PendingStart(s, dish));
+    }
+
+    /// <summary>
+    /// The dish is the station's from its completion on: the lid and a full meter show at once, so the
+    /// station never looks empty while it waits for its start (the flame and the meter's run come then).
+    /// </summary>
+    private void ShowCommitted(int station)
+    {
+        int slot = Stations.SlotOf(station);
+        SetMeter(tempArray[slot], 1f);
+        Show(burnerTops[slot]);
+        Show(timerHolders[slot]);
+        Show(tempArray[slot]);
+        Hide(burningTempArray[slot]);
+        foreach (var element in StationElements(station)) Hide(element);
     }
 
     private void StartStation(int station, int dish)

@@ -5,13 +5,16 @@ using WokStreet.Presentation;
 namespace WokStreet.Game.Kitchen;
 
 /// <summary>
-/// Taps on the open tray made while the input blocker is up (an ingredient on its way) are not lost:
-/// they are remembered in order, each marked on screen, and carried out one at a time as the blocker
-/// drops, as if made then. A tap whose button has gone by then does nothing.
+/// Taps and dish keys made while the input blocker is up (an ingredient on its way) are not lost: taps
+/// on the tray, the stations and the plates, and the number keys, are remembered in order, each marked
+/// on screen, and carried out one at a time as the blocker drops, as if made then. A tap whose button
+/// has gone by then does nothing; one that is refused then says why, as it would have.
 /// </summary>
 public sealed class TapMemory : Behaviour
 {
     private readonly List<Button> _waiting = new();
+    // The dish of a number key for each waiting entry, or -1 for a tap.
+    private readonly List<int> _dish = new();
     // Where each waiting tap's mark stands: its button, or the empty place of a plate still to come.
     private readonly List<Vector2> _at = new();
 
@@ -24,12 +27,31 @@ public sealed class TapMemory : Behaviour
     public void Remember(Vector2 screen)
     {
         var kitchen = ItemManager._instance;
-        if (kitchen == null || _waiting.Count >= marks.Length && marks.Length > 0) return;
+        if (kitchen == null) return;
         var (button, at) = UnderBlocker(kitchen, screen);
-        if (button == null || !OnTray(kitchen, button)) return;
+        if (button == null || !Keeps(kitchen, button)) return;
+        Keep(kitchen, button, -1, at);
+    }
+
+    /// <summary>The number key of <paramref name="dish"/> pressed while the blocker is up: kept, its mark on the dish's button.</summary>
+    public bool RememberDish(int dish, Button button)
+    {
+        var kitchen = ItemManager._instance;
+        return kitchen != null && Keep(kitchen, button, dish, ButtonPress.Centre(button));
+    }
+
+    private bool Keep(ItemManager kitchen, Button button, int dish, Vector2 at)
+    {
+        if (_waiting.Count >= marks.Length && marks.Length > 0)
+        {
+            kitchen.Refuse(Data.FeedbackTexts.TooManyWaiting, null);
+            return false;
+        }
         _waiting.Add(button);
+        _dish.Add(dish);
         _at.Add(at);
         ShowMarks();
+        return true;
     }
 
     public override void LateUpdate()
@@ -39,15 +61,19 @@ public sealed class TapMemory : Behaviour
         if (kitchen == null || kitchen.Bgcollider is { ActiveSelf: true }) return;
         // One a frame: a tap that sends an ingredient raises the blocker again, and the next one waits for it.
         var button = _waiting[0];
+        int dish = _dish[0];
         _waiting.RemoveAt(0);
+        _dish.RemoveAt(0);
         _at.RemoveAt(0);
-        ButtonPress.TryPress(button);
+        if (dish >= 0) kitchen.ChooseDish(dish);
+        else ButtonPress.TryPress(button);
         ShowMarks();
     }
 
     public override void OnDisable()
     {
         _waiting.Clear();
+        _dish.Clear();
         _at.Clear();
     }
 
@@ -85,18 +111,11 @@ public sealed class TapMemory : Behaviour
         finally { blocker.RaycastTarget = was; }
     }
 
-    /// <summary>A button of the open tray, or of its pieces beside it (the chopped salad, the dough or sheet).</summary>
-    private static bool OnTray(ItemManager k, Button b)
-    {
-        int d = k.OpenTrayDish;
-        if (d < 0) return false;
-        // Compared one by one rather than through an array of them: a blocked tap leaves no garbage either.
-        var tray = k.trays[d];
-        for (var go = b.GameObject; go != null; go = go.Parent)
-            if (go == tray || go == k.saladPlate || go == k.saladDumpling || go == k.saladRoll || go == k.flourBallDumplingSolid || go == k.RollSolid)
-                return true;
-        return false;
-    }
+    /// <summary>
+    /// Every kitchen button under the blocker is kept (the tray and its pieces, the stations, the plates)
+    /// but the tray blocker's own, whose taps beside a started tray have nothing to do.
+    /// </summary>
+    private static bool Keeps(ItemManager k, Button b) => b.GameObject != k.trayCollider;
 }
 
 /// <summary>

@@ -5,7 +5,7 @@ using WokStreet.Presentation;
 namespace WokStreet.Game.Ui;
 
 /// <summary>
-/// Keys for a desktop player: 1..8 open the dish trays in their order along the counter, Space or P
+/// Keys for a desktop player: 1..8 open the dish trays in their order along the counter (switching an untouched tray), Space or P
 /// pauses and resumes, Enter takes the default button of the panel or card in front. Each press goes
 /// only where a tap on that button would, so nothing covered or unusable is ever pressed.
 /// </summary>
@@ -24,7 +24,9 @@ public sealed class KeyboardShortcuts : Behaviour
             if (key is >= GameKey.Digit1 and <= GameKey.Digit9)
             {
                 int n = key - GameKey.Digit1;
-                if (n < dishButtons.Length) ButtonPress.TryPress(dishButtons[n]);
+                // The kitchen decides: an untouched tray gives way, a started one says why, a flight keeps the key.
+                if (Kitchen.ItemManager._instance is { } kitchen) kitchen.ChooseDish(n);
+                else if (n < dishButtons.Length) ButtonPress.TryPress(dishButtons[n]);
             }
             else if (key is GameKey.Space or GameKey.P) ui.TogglePause();
             else if (key == GameKey.Enter) ButtonPress.TryPress(DefaultButton());
