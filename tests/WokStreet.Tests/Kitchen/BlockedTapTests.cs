@@ -123,14 +123,19 @@ public sealed class BlockedTapTests
     }
 
     [Fact]
-    public void Taps_outside_the_open_tray_are_not_remembered()
+    public void Taps_on_plates_and_stations_during_a_flight_wait_their_turn_and_go_once_it_lands()
     {
         using var run = Started();
         var k = run.Kitchen;
         run.Tap(Bound(run, "shashlik"));
         run.Tap(Bound(run, "chickenButton"));
+        Assert.True(k.Bgcollider.ActiveSelf);
         TapAt(run, At(Bound(run, "serve3")));
         TapAt(run, At(Bound(run, "pan2")));
-        Assert.Empty(k.GameObject.GetComponent<TapMemory>()!.Waiting);
+        var memory = k.GameObject.GetComponent<TapMemory>()!;
+        Assert.Equal(2, memory.Waiting.Count);
+        Assert.True(memory.Waiting[0].OnClick.HasHandler("serve3") && memory.Waiting[1].OnClick.HasHandler("pan2"));
+        run.Rt.StepSeconds(2);
+        Assert.Empty(memory.Waiting);
     }
 }

@@ -23,7 +23,7 @@ public sealed class KeyboardShortcutTests
     }
 
     [Fact]
-    public void Enter_plays_then_numbers_open_the_trays_in_screen_order_but_never_under_an_open_tray()
+    public void Enter_plays_then_numbers_open_the_trays_in_screen_order_and_switch_an_untouched_one()
     {
         using var run = Run();
         var k = run.Kitchen;
@@ -41,7 +41,8 @@ public sealed class KeyboardShortcutTests
         Press(run, GameKey.Digit8);
         Assert.True(k.shashlikTray.ActiveSelf);
         Press(run, GameKey.Digit2);
-        Assert.False(k.roastChickenTray.ActiveSelf);
+        Assert.True(k.roastChickenTray.ActiveSelf);
+        Assert.False(k.shashlikTray.ActiveSelf);
         k.closeTray();
         Press(run, GameKey.Digit2);
         Assert.True(k.roastChickenTray.ActiveSelf);
