@@ -79,20 +79,23 @@ public static class LevelPanels
     private static void Text(GameObject card, string name, string text, float y, float size) =>
         SceneKit.Label(card, name, text, 0, y, size, SceneKit.Soy, 800);
 
-    /// <summary>"Served" and "Coins" rows of the win and fail panels; returns the served number's label.</summary>
+    /// <summary>"Served" and "Coins" rows of the win and fail panels (the coins: the level's and the balance); returns the served number's label.</summary>
     private static Label Figures(GameObject card, out Label coins)
     {
-        var served = Row(card, "served", "ui/check", "Served", -20);
-        coins = Row(card, "coins", "ui/coin", "Coins", -95);
+        var served = Row(card, "served", "ui/check", "Served", -20, 52);
+        coins = Row(card, "coins", "ui/coin", "Coins", -95, 42);
         return served;
     }
 
-    private static Label Row(GameObject card, string name, string icon, string caption, float y)
+    // The value's right edge, and its room reaching back to the caption's end.
+    private const float RowRight = 330, RowValueWidth = 440;
+
+    private static Label Row(GameObject card, string name, string icon, string caption, float y, float valueSize)
     {
         var row = SceneKit.Node(name, card, 0, y);
-        SceneKit.Image(row, "icon", icon, -230, 0, 0.75f);
-        SceneKit.Label(row, "caption", caption, -80, 0, 44, SceneKit.Soy, 220, TextAlign.Left);
-        return SceneKit.Label(row, "value", "0", 150, 0, 52, SceneKit.Soy, 220, TextAlign.Right);
+        SceneKit.Image(row, "icon", icon, -300, 0, 0.75f);
+        SceneKit.Label(row, "caption", caption, -150, 0, 44, SceneKit.Soy, 220, TextAlign.Left);
+        return SceneKit.Label(row, "value", "0", RowRight - RowValueWidth / 2, 0, valueSize, SceneKit.Soy, RowValueWidth, TextAlign.Right);
     }
 
     /// <summary>

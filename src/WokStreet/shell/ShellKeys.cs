@@ -16,24 +16,14 @@ public static class ShellKeys
 
     public static string LevelStars(int level) => LevelStarsPrefix + level;
 
-    /// <summary>Stars for a count of angry customers: none angry 3, one 2, more 1, a negative count none.</summary>
-    public static int StarsFor(int angry) => angry switch { < 0 => 0, 0 => 3, 1 => 2, _ => 1 };
-
     /// <summary>Keeps a won level's best rating (1..3); a worse win later leaves it.</summary>
     public static void RecordWin(int level, int angryCount)
     {
         if (level < 1) return;
-        int stars = StarsFor(angryCount);
+        int stars = Game.Ui.StarRules.StarsFor(angryCount);
         if (stars > Prefs.GetInt(LevelStars(level), 0)) Prefs.SetInt(LevelStars(level), stars);
     }
 
-    /// <summary>
-    /// The stars a map button shows: the level's own best once it has one; before that, what the
-    /// single "angry" key gives.
-    /// </summary>
-    public static int StarsShown(int level)
-    {
-        int own = Prefs.GetInt(LevelStars(level), 0);
-        return own > 0 ? Math.Min(own, 3) : StarsFor(ProgressKeys.Get(ProgressKeys.Angry));
-    }
+    /// <summary>The stars a map button shows: the level's own best; a level never won shows none.</summary>
+    public static int StarsShown(int level) => Math.Clamp(Prefs.GetInt(LevelStars(level), 0), 0, 3);
 }

@@ -23,7 +23,8 @@ public sealed class LevelEndTests
         fx.RunUntil(() => fx.Ui.levelWinPanel.ActiveSelf);
         Assert.Equal(level, fx.Kitchen.customerDishArray.Count);
         Assert.Equal(level.ToString(CultureInfo.InvariantCulture), fx.Game.customerCounterTextLevelWin!.Text);
-        Assert.Equal((50 * level).ToString(CultureInfo.InvariantCulture), fx.Game.coinsCounterLevelWinText!.Text);
+        // What the level earned, and the balance it makes.
+        Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"+{50 * level}, {50 * level} in all"), fx.Game.coinsCounterLevelWinText!.Text);
         Assert.True(fx.Ui.winSound!.ActiveSelf);
         Assert.Equal(0, fx.Game.customerGoneCounter);
 
@@ -48,7 +49,7 @@ public sealed class LevelEndTests
         fx.RunUntil(() => fx.Ui.levelFailPanel.ActiveSelf, 3);
         Assert.False(fx.Leaving(angrySlot).ActiveSelf);
         Assert.Equal((level - 1).ToString(CultureInfo.InvariantCulture), fx.Game.customerCounterTextLevelFail!.Text);
-        Assert.Equal((50 * (level - 1)).ToString(CultureInfo.InvariantCulture), fx.Game.coinsCounterLevelFailText!.Text);
+        Assert.Equal(string.Create(CultureInfo.InvariantCulture, $"+{50 * (level - 1)}, {50 * (level - 1)} in all"), fx.Game.coinsCounterLevelFailText!.Text);
         Assert.True(fx.Ui.failSound!.ActiveSelf);
         Assert.False(fx.Ui.levelWinPanel.ActiveSelf);
         Assert.False(fx.Store.HasKey(ProgressKeys.LevelUnlock));

@@ -127,7 +127,7 @@ public sealed class CustomerSceneTests
         var stars = run.Kitchen.stars;
         Assert.All(stars.Children, place => Assert.True(place.GetChild(0).ActiveSelf && place.GetChild(1).ActiveSelf));
         Assert.Equal("1", run.Game.customerCounterTextLevelWin!.Text);
-        Assert.Equal("50", run.Game.coinsCounterLevelWinText!.Text);
+        Assert.Equal("+50, 50 in all", run.Game.coinsCounterLevelWinText!.Text);
     }
 
     [Fact]

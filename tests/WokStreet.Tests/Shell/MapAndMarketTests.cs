@@ -14,14 +14,15 @@ namespace WokStreet.Tests.Shell;
 [Collection("game")]
 public sealed class MapTests
 {
-    /// <summary>Open buttons and the stars on each, from the progress, the single angry key and each level's own best.</summary>
+    /// <summary>Open buttons and the stars on each: a level's own best, none for a level never won, whatever the single angry key holds.</summary>
     [Theory]
-    [InlineData(null, null, "", 1, "3")]
-    [InlineData(3, 1, "", 4, "2 2 2 2")]
-    [InlineData(3, 5, "", 4, "1 1 1 1")]
+    [InlineData(null, null, "", 1, "0")]
+    [InlineData(3, 1, "", 4, "0 0 0 0")]
+    [InlineData(3, 5, "", 4, "0 0 0 0")]
     [InlineData(2, -1, "", 3, "0 0 0")]
-    [InlineData(3, 2, "1=3 3=2", 4, "3 1 2 1")]
-    [InlineData(13, 0, "12=1", 12, "3 3 3 3 3 3 3 3 3 3 3 1")]
+    [InlineData(3, 2, "1=3 3=2", 4, "3 0 2 0")]
+    [InlineData(13, 0, "12=1", 12, "0 0 0 0 0 0 0 0 0 0 0 1")]
+    [InlineData(13, 0, "8=1 1=7", 12, "3 0 0 0 0 0 0 1 0 0 0 0")]
     public void The_map_opens_the_buttons_progress_allows_with_their_stars(int? unlock, int? angry, string own, int open, string stars)
     {
         var stored = new List<(string, int)>();

@@ -41,7 +41,8 @@ public sealed class ShellFlowTests
                 var map = run.Parts<MapParts>();
                 Assert.Equal(new[] { true }, map.Buttons.Where(b => b.Button.Interactable).Select(_ => true));
                 Assert.True(map.Buttons[0].Button.Interactable);
-                Assert.All(map.Buttons[0].Stars, s => Assert.True(s.ActiveSelf));
+                // A fresh map: level 1 never won shows its empty star places only.
+                Assert.All(map.Buttons[0].Stars, s => Assert.False(s.ActiveSelf));
                 mapChecked = true;
             }
         }

@@ -104,34 +104,19 @@ public sealed partial class ItemManager
     public void starsAnim() => StartRoutine("starsWait", starsWait());
 
     /// <summary>
-    /// Fills the win panel's three star places, one tick every 0.75 s: three stars with nobody angry,
-    /// two with one angry customer, one with more.
+    /// Fills the win panel's star places, one tick every 0.75 s, with the stars the level earned
+    /// (<see cref="Ui.StarRules.StarsFor"/>: the same rule the map keeps).
     /// </summary>
     public IEnumerator starsWait()
     {
-        int firstCase = 0;
+        int shown = 0;
         Log.Info($"angry {AngryCustomer.angryCounter}");
         while (starIndex < 3)
         {
             yield return StarTick;
-            int angry = AngryCustomer.angryCounter;
-            if (angry == 1)
-            {
-                ShowStar(firstCase);
-                starIndex += 2;
-                firstCase++;
-            }
-            else if (angry >= 2)
-            {
-                // One whole star, as the level map shows for the same count.
-                ShowStar(0);
-                starIndex += 3;
-            }
-            else
-            {
-                ShowStar(starIndex);
-                starIndex++;
-            }
+            int earned = Ui.StarRules.StarsFor(AngryCustomer.angryCounter);
+            if (shown < earned) ShowStar(shown++);
+            starIndex = shown >= earned ? 3 : shown;
         }
     }
 

@@ -28,12 +28,18 @@ public sealed partial class GameHandler
         EndLevel(level, won: false);
     }
 
+    /// <summary>The end panel's coins: what this level's serves paid, and the balance ("+250, 1,450 in all").</summary>
+    private void ShowEarned(Label? label)
+    {
+        if (label != null) label.Text = Data.FeedbackTexts.EarnedAndTotal(customerCounter * ItemManager.CoinsPerServe, coinsCounter);
+    }
+
     private void EndLevel(int level, bool won)
     {
         if (won)
         {
             Show(customerCounterTextLevelWin, customerCounter);
-            Show(coinsCounterLevelWinText, coinsCounter);
+            ShowEarned(coinsCounterLevelWinText);
             ItemManager._instance?.starsAnim();
             UiHandler._instance?.levelWin();
             if (level == 1) Log.Info("win");
@@ -41,7 +47,7 @@ public sealed partial class GameHandler
         else
         {
             Show(customerCounterTextLevelFail, customerCounter);
-            Show(coinsCounterLevelFailText, coinsCounter);
+            ShowEarned(coinsCounterLevelFailText);
             UiHandler._instance?.levelFail();
             if (level == 1) Log.Info("fail");
         }
