@@ -40,6 +40,10 @@ public static class GameApp
         }
         if (parsed.Error != null) return UsageError(stderr, parsed.Error);
         var options = parsed.Options! with { AdsLines = stdout };
+        // A key the game never reads is still stored (a script may read it back), but a typo should not pass unnoticed.
+        foreach (var (key, _) in options.Sets)
+            if (!WokStreet.Shell.ShellKeys.IsKnown(key))
+                stderr.WriteLine($"wokstreet: warning: --set {key}: the game does not read this key (stored anyway); it knows {WokStreet.Shell.ShellKeys.KnownKeys}");
 
         InputScript? script = null;
         if (options.ScriptPath != null)

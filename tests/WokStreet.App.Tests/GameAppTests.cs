@@ -20,6 +20,21 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void A_set_key_the_game_does_not_read_is_stored_with_a_warning_naming_the_known_keys()
+    {
+        var (code, output, error) = Run("--headless", "--seconds", "0.1", "--data-dir", _dir, "--prefs",
+            "--set", "coins=6000", "--set", "coinsCounter=10", "--set", "levelStars12=3", "--set", "levelStars13=3");
+        Assert.Equal(ExitCodes.Ok, code);
+        var warnings = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(2, warnings.Length);
+        Assert.StartsWith("wokstreet: warning: --set coins: the game does not read this key (stored anyway); it knows coinsCounter, LevelUnlock,", warnings[0]);
+        Assert.EndsWith("levelStars1..levelStars12", warnings[0]);
+        Assert.StartsWith("wokstreet: warning: --set levelStars13:", warnings[1]);
+        Assert.Contains("coins=6000", output);
+        Assert.Contains("coinsCounter=10", output);
+    }
+
+    [Fact]
     public void A_script_that_cannot_be_read_is_a_usage_error()
     {
         var missing = Path.Combine(_dir, "nope.txt");

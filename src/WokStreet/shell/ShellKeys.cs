@@ -16,6 +16,20 @@ public static class ShellKeys
 
     public static string LevelStars(int level) => LevelStarsPrefix + level;
 
+    /// <summary>Whether the game reads <paramref name="key"/>: a progress key, a setting, or a level's stars (levelStars1..12).</summary>
+    public static bool IsKnown(string key)
+    {
+        if (Array.IndexOf(ProgressKeys.All, key) >= 0 || key is MusicOff or SoundOff or FullScreen) return true;
+        return key.StartsWith(LevelStarsPrefix, StringComparison.Ordinal)
+            && int.TryParse(key.AsSpan(LevelStarsPrefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)
+            && level >= 1 && level <= Scenes.GameScenes.LevelCount && key == LevelStars(level);
+    }
+
+    /// <summary>Every key the game reads, for a message.</summary>
+    public static string KnownKeys =>
+        string.Join(", ", ProgressKeys.All) + ", " + MusicOff + ", " + SoundOff + ", " + FullScreen + ", "
+        + LevelStars(1) + ".." + LevelStars(Scenes.GameScenes.LevelCount);
+
     /// <summary>Keeps a won level's best rating (1..3); a worse win later leaves it.</summary>
     public static void RecordWin(int level, int angryCount)
     {

@@ -81,4 +81,36 @@ public sealed class KeyboardShortcutTests
         run.Rt.StepFrames(1);
         Assert.Equal(2, run.Rt.Scenes.ActiveSceneIndex);
     }
+
+    [Fact]
+    public void The_back_key_closes_the_market_cards_one_by_one_and_Enter_takes_the_congratulations_card_on()
+    {
+        using var run = Run();
+        run.Play();
+        var ui = run.Ui;
+        ui.upgrade();
+        ui.notEnoughCoinsPanel!.SetActive(true);
+        ui.congratsPanel!.SetActive(true);
+
+        Press(run, GameKey.Enter);
+        run.Rt.StepFrames(1);
+        Assert.False(ui.congratsPanel.ActiveSelf || ui.notEnoughCoinsPanel.ActiveSelf);
+
+        ui.notEnoughCoinsPanel.SetActive(true);
+        run.Rt.StepSeconds(0.5);
+        run.Rt.Input.QueueBack();
+        run.Rt.StepFrames(2);
+        Assert.False(ui.notEnoughCoinsPanel.ActiveSelf);
+        Assert.True(ui.market!.ActiveSelf);
+
+        run.Rt.Input.QueueBack();
+        run.Rt.StepFrames(2);
+        Assert.False(ui.market.ActiveSelf);
+        Assert.False(ui.pausePanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        run.Rt.Input.QueueBack();
+        run.Rt.StepFrames(2);
+        Assert.True(ui.pausePanel.ActiveSelf);
+    }
 }

@@ -36,6 +36,7 @@ public sealed class KeyboardShortcuts : Behaviour
     /// <summary>The button Enter takes: the topmost panel's way on, else the tutorial card's OK.</summary>
     public Button? DefaultButton()
     {
+        if (ui.congratsPanel is { ActiveSelf: true } congrats) return ButtonPress.Bound(congrats, nameof(UiHandler.congratsNext));
         if (ui.rateUsPanel.ActiveSelf) return ButtonPress.Bound(ui.rateUsPanel, nameof(UiHandler.no));
         if (ui.pausePanel.ActiveSelf) return ButtonPress.Bound(ui.pausePanel, nameof(UiHandler.resume));
         if (ui.targetPanel.ActiveSelf) return ButtonPress.Bound(ui.targetPanel, nameof(UiHandler.play));

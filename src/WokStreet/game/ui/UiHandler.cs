@@ -67,10 +67,21 @@ public sealed partial class UiHandler : Behaviour
     {
         _adHold.Poll(InPlay);
         if (!Input.BackPressed || settings is { HasBackKey: true }) return;
-        if (pausePanel.ActiveSelf) resume();
+        // The market's cards are in front of the level: the back key closes the topmost of them, never the level behind.
+        if (CloseMarketCard()) { }
+        else if (pausePanel.ActiveSelf) resume();
         // Back first closes a tray opened by mistake, as long as nothing of it is in a station.
         else if (!AnyPanelUp && Kitchen.ItemManager._instance?.CloseUntouchedTray() == true) { }
         else PauseIfPlaying();
+    }
+
+    private bool CloseMarketCard()
+    {
+        if (congratsPanel is { ActiveSelf: true }) congratsNext();
+        else if (notEnoughCoinsPanel is { ActiveSelf: true }) noThanks();
+        else if (market is { ActiveSelf: true }) marketClose();
+        else return false;
+        return true;
     }
 
     /// <summary>The level is being played: no panel is up.</summary>
