@@ -29,6 +29,8 @@ public static class WindowHost
             PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
             IconPath = Icons.Select(n => Path.Combine(assets, "art", n)).FirstOrDefault(File.Exists),
             CacheFolder = cacheFolder,
+            // The splash's and the menus' warm paper, so the window never opens on black.
+            OpeningColor = Engine.Color.Hex("#FFF3DC"),
         };
         // The runtime is made and the first scene's pictures are looked for and rasterised on other threads
         // while the window opens; they go on the atlas once it is open, before the first frame.

@@ -18,6 +18,8 @@ public sealed class WindowOptions
     public string? CacheFolder { get; init; }
     /// <summary>Font files tried before the system's (the game's own font first).</summary>
     public IReadOnlyList<string> PreferredFonts { get; init; } = Array.Empty<string>();
+    /// <summary>What the window shows from the moment it opens until the first scene's frame is ready (the first screen's own colour, not black).</summary>
+    public Engine.Color? OpeningColor { get; init; }
 }
 
 /// <summary>The window could not be opened (no display, no OpenGL).</summary>
@@ -147,6 +149,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetTargetFPS(60);
+        if (options.OpeningColor is { } opening)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(SceneRenderer.ToRaylib(opening));
+            Raylib.EndDrawing();
+        }
         return window;
     }
 

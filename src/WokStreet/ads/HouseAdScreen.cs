@@ -18,6 +18,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
 {
     public const string RootName = "HouseAds", BannerRootName = "HouseBanners";
     public const int FullScreenOrder = 1000, BannerOrder = 900;
+    private const float RewardBarX = -50, RewardBarY = -245, RewardBarScale = 0.76f, RewardCoinsX = 360;
 
     public static readonly HouseAd[] Catalogue =
     {
@@ -150,9 +151,10 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
 
         if (kind is FullScreenKind.Rewarded or FullScreenKind.RewardedInterstitial)
         {
-            SceneKit.Image(card, "coins", "ui/coin_stack", 280, -110);
-            SceneKit.Image(card, "progress frame", "ui/progress_frame", 0, -245);
-            _progress = SceneKit.Image(card, "progress", "ui/progress_fill", 0, -245);
+            // The bar and, at its end on the same line, the coins it leads to.
+            SceneKit.Image(card, "progress frame", "ui/progress_frame", RewardBarX, RewardBarY, RewardBarScale);
+            _progress = SceneKit.Image(card, "progress", "ui/progress_fill", RewardBarX, RewardBarY, RewardBarScale);
+            SceneKit.Image(card, "coins", "ui/coin_stack", RewardCoinsX, RewardBarY);
             _progress.Type = ImageType.Filled;
             _progress.FillAmount = 0;
             _progress.Color = SceneKit.Jade;

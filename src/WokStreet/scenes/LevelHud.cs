@@ -53,14 +53,18 @@ public static class LevelHud
         return new HudParts(coinsText, servedText, pause, stack, flying, celebration);
     }
 
+    /// <summary>How long the serve confetti shows: a short burst, so the bubbles of those still waiting are soon clear again.</summary>
+    public const float ConfettiSeconds = 1.8f;
+
     /// <summary>
-    /// Confetti behind the customers, shown for a while after each customer served: the bubbles of
-    /// those still waiting stay readable through it.
+    /// Confetti behind the customers, a short burst after each customer served (the level's celebration
+    /// time runs on; a serve within it bursts again): the bubbles of those still waiting stay readable.
     /// </summary>
     private static GameObject Celebration(GameObject street)
     {
         var celebration = ShellParts.Sparkles(street, "celeberations", 0, 300, 1.4f, sound: null);
         celebration.SetSiblingIndex(0);
+        celebration.Add<Presentation.HideAfter>(h => h.Seconds = ConfettiSeconds);
         return celebration;
     }
 

@@ -60,8 +60,9 @@ public static class LevelShell
         var congrats = ShellParts.Card(canvases.PanelsPlace, "congratsPanel", "Congratulations!", out var congratsCard);
         ShellParts.CardText(congratsCard, "reward", "The coins are yours. Spend them well!", 40);
         var next = SceneKit.TextButton(congratsCard, "next", "ui/button_green", "Next", 0, ShellParts.CardButtonsY, ui.congratsNext);
+        card.Add<HiddenUnderCards>(h => { h.target = close.GameObject; h.covers = new[] { poor, congrats }; });
 
-        var swappers = new List<SpriteSwaper> { bowl.Picture.GameObject.GetComponent<SpriteSwaper>()!, pan.Picture.GameObject.GetComponent<SpriteSwaper>()! };
+        var swappers = new List<SpriteSwaper>();
         // Stations 0..3 are the bowls, 4..7 the pans; each has its pot and its lid.
         for (int s = 0; s < kitchen.Stations.Count; s++)
             swappers.Add(Swapper(kitchen.Stations[s].Pot.GameObject, s < 4 ? SpriteData.bowl : SpriteData.pan));
@@ -73,12 +74,11 @@ public static class LevelShell
 
     private static SpriteSwaper Swapper(GameObject go, SpriteData data) => go.Add<SpriteSwaper>(w => w.data = data);
 
-    /// <summary>One upgrade: its picture (which turns golden once owned), name, what it does, and the buy button or the owned marker.</summary>
+    /// <summary>One upgrade: its golden picture (what is bought), name, what it does, and the buy button or the owned marker.</summary>
     private static MarketOffer Offer(GameObject card, string name, float x, SpriteData picture, string title, Action buy)
     {
         var column = SceneKit.Node(name, card, x, 0);
-        var img = SceneKit.Image(column, "picture", picture == SpriteData.sideBowl ? "kitchen/bowl_side" : "kitchen/pan_side", 0, 100);
-        Swapper(img.GameObject, picture);
+        var img = SceneKit.Image(column, "picture", picture == SpriteData.sideBowl ? "kitchen/bowl_side_gold" : "kitchen/pan_side_gold", 0, 100);
         SceneKit.Label(column, "name", title, 0, -20, 44, SceneKit.Soy, 400);
         SceneKit.Label(column, "what", "Cooks twice as fast", 0, -68, 32, SceneKit.Soy, 400);
 

@@ -49,7 +49,7 @@ public class BaseMenu : Behaviour, IBackButtonPress
     public void OnFinishedTest(GameObject obj) => Log.Info(obj.Name);
 }
 
-/// <summary>The main menu's screen: the thank-you sparkle when it starts; back only notes itself.</summary>
+/// <summary>The main menu's screen: the thank-you sparkle when it starts after a won level; back only notes itself.</summary>
 public sealed class MainMenuScene : BaseMenu
 {
     public const string CustomBack = "Custom Back Button Implementation";
@@ -57,6 +57,7 @@ public sealed class MainMenuScene : BaseMenu
     public override void Start()
     {
         var particles = ParticleManager.Instance;
+        if (!MenuCelebration.Of(GameObject.Runtime).Take()) return;
         if (particles?.Appreciation != null) particles.ShowParticle(particles.Appreciation, 5f, System.Numerics.Vector3.Zero, true);
     }
 

@@ -101,6 +101,9 @@ public sealed class MarketTests
         var kitchenBowl = market.Swappers.First(s => s.data == SpriteData.bowl).GetComponent<Image>()!;
         var lid = market.Swappers.First(s => s.data == SpriteData.capBowl).GetComponent<Image>()!;
         Assert.Equal("kitchen/bowl", kitchenBowl.Sprite!.Name);
+        // The market shows the golden look that is for sale.
+        Assert.Equal("kitchen/bowl_side_gold", market.Bowl.Picture.Sprite!.Name);
+        Assert.Equal("kitchen/pan_side_gold", market.Pan.Picture.Sprite!.Name);
         run.Tap(market.Open);
         Assert.True(market.Market.ActiveSelf);
         run.Seconds(0.3);   // a card takes taps once it has popped in

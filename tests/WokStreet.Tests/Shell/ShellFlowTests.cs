@@ -15,6 +15,29 @@ namespace WokStreet.Tests.Shell;
 [Collection("game")]
 public sealed class ShellFlowTests
 {
+    /// <summary>The thank-you sparkle copies on the menu, shown ones only.</summary>
+    private static int Sparkles(ShellRun run) =>
+        run.Rt.FindObjectsOfType<SpriteAnimation>().Count(a => a.GameObject.ActiveInHierarchy && a.GameObject.Name.StartsWith("Appreciation", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_menu_celebrates_only_after_a_won_level_and_once(bool? lastLevelWon, int sparkles)
+    {
+        using var run = new ShellRun(GameScenes.MainMenu, (ProgressKeys.TermsShown, 1));
+        if (lastLevelWon is bool won) MenuCelebration.Of(run.Rt).Due = won;
+        run.Rt.Scenes.LoadScene(GameScenes.MainMenu);
+        run.Step(3);
+        Assert.Equal(sparkles, Sparkles(run));
+
+        run.Rt.Scenes.LoadScene(GameScenes.MainMenu);
+        run.Seconds(6);
+        run.Rt.Scenes.LoadScene(GameScenes.MainMenu);
+        run.Step(3);
+        Assert.Equal(0, Sparkles(run));
+    }
+
     [Fact]
     public void The_whole_game_script_from_an_empty_store_plays_to_a_won_level_and_back_to_the_map()
     {

@@ -164,6 +164,7 @@ public sealed partial class UiHandler : Behaviour
     {
         LeavePause();
         AdAudience.Of(GameObject.Runtime).LevelEnded();
+        Presentation.MenuCelebration.Of(GameObject.Runtime).Due = true;
         LevelSelectionHandler.levelUnlock();
         Shell.ShellKeys.RecordWin(Level.LevelNames.LevelOf(SceneLoader.ActiveSceneName), Level.AngryCustomer.angryCounter);
         rateCounter++;
@@ -181,6 +182,7 @@ public sealed partial class UiHandler : Behaviour
     {
         LeavePause();
         AdAudience.Of(GameObject.Runtime).LevelEnded();
+        Presentation.MenuCelebration.Of(GameObject.Runtime).Due = false;
         levelFailPanel.SetActive(true);
         failSound?.SetActive(true);
     }
