@@ -75,8 +75,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// A window of another shape than the picture gets no bars: the scene's backdrop (a picture under
-    /// everything that covers the whole design area) goes on past the picture's edges, mirrored, so
-    /// it runs on without a seam.
+    /// everything that covers the whole design area) runs on past the picture's edges as plain scenery,
+    /// its outermost strip drawn stretched over the room left, so its wall, floor and sky bands carry
+    /// on and nothing drawn near the edge (a lantern, a window) is seen twice.
     /// </summary>
     private void FillBars(Runtime runtime, Letterbox box)
     {
@@ -84,21 +85,21 @@ public sealed class SceneRenderer : IDisposable
         if (!wide && !tall) return;
         if (Backdrop(runtime.Draw.Items) is not Image backdrop) return;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var m = backdrop.ScreenMatrix;
-        float w = Camera.DesignWidth, h = Camera.DesignHeight;
-        // How many mirrored copies each side needs to reach the window's edge.
-        int across = wide ? (int)MathF.Ceiling(box.OffsetX / box.ContentWidth) : 0;
-        int down = tall ? (int)MathF.Ceiling(box.OffsetY / box.ContentHeight) : 0;
-        for (int i = -across; i <= across; i++)
-            for (int j = -down; j <= down; j++)
-            {
-                if (i == 0 && j == 0) continue;
-                // An odd copy is mirrored so that its edge meets its neighbour's same edge.
-                bool flipX = i % 2 != 0, flipY = j % 2 != 0;
-                var mirror = Matrix3x2.CreateScale(flipX ? -1 : 1, flipY ? -1 : 1)
-                             * Matrix3x2.CreateTranslation(flipX ? (i + 1) * w : i * w, flipY ? (j + 1) * h : j * h);
-                DrawImage(backdrop, m * mirror * box.Matrix, box.Scale);
-            }
+        var m = backdrop.ScreenMatrix * box.Matrix;
+        var r = backdrop.LocalRect;
+        if (wide)
+        {
+            float reach = r.W * (box.OffsetX + 1) / box.ContentWidth;
+            DrawEdge(backdrop, m, box.Scale, r.X - reach, r.Y, r.X, r.Y + r.H, new Vector2(EdgeInset, 0), new Vector2(EdgeInset + EdgeStrip, 1));
+            DrawEdge(backdrop, m, box.Scale, r.X + r.W, r.Y, r.X + r.W + reach, r.Y + r.H, new Vector2(1 - EdgeInset - EdgeStrip, 0), new Vector2(1 - EdgeInset, 1));
+        }
+        if (tall)
+        {
+            float reach = r.H * (box.OffsetY + 1) / box.ContentHeight;
+            // Local y runs up, the texture's v down: the top strip is v near 0.
+            DrawEdge(backdrop, m, box.Scale, r.X, r.Y + r.H, r.X + r.W, r.Y + r.H + reach, new Vector2(0, EdgeInset), new Vector2(1, EdgeInset + EdgeStrip));
+            DrawEdge(backdrop, m, box.Scale, r.X, r.Y - reach, r.X + r.W, r.Y, new Vector2(0, 1 - EdgeInset - EdgeStrip), new Vector2(1, 1 - EdgeInset));
+        }
         Raylib.EndBlendMode();
         // A translucent full-screen cover (a panel's dim) darkens the bars too; the picture drawn next
         // covers its own area again.
@@ -106,6 +107,24 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < items.Count; i++)
             if (items[i] is Image dim && dim != backdrop && !dim.IsInvisible && dim.DrawColor.A < 0.99f && Covers(dim))
                 Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), ToRaylib(dim.DrawColor));
+    }
+
+    // The strip of the backdrop that is stretched over a bar, in texture units, kept clear of its very edge.
+    private const float EdgeInset = 0.002f, EdgeStrip = 0.004f;
+
+    /// <summary>The part <paramref name="uv0"/>..<paramref name="uv1"/> of the backdrop (v down) over the local rectangle x0..x1, y0..y1 (y up).</summary>
+    private void DrawEdge(Image backdrop, Matrix3x2 m, float windowScale, float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1)
+    {
+        var rect = backdrop.LocalRect;
+        if (_textures.Get(backdrop.Sprite!, rect.W * AxisX(m), rect.H * AxisY(m), windowScale) is not { } region) return;
+        _triangles.Clear();
+        var a = new TexturedVertex(new Vector2(x0, y1), uv0);
+        var b = new TexturedVertex(new Vector2(x0, y0), new Vector2(uv0.X, uv1.Y));
+        var c = new TexturedVertex(new Vector2(x1, y0), uv1);
+        var d = new TexturedVertex(new Vector2(x1, y1), new Vector2(uv1.X, uv0.Y));
+        _triangles.Add(a); _triangles.Add(b); _triangles.Add(c);
+        _triangles.Add(a); _triangles.Add(c); _triangles.Add(d);
+        Emit(region, _triangles, m, backdrop.DrawColor, Vector2.Zero);
     }
 
     /// <summary>Whether the graphic covers the whole design area.</summary>
