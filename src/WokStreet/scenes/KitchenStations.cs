@@ -117,7 +117,7 @@ internal static class KitchenStations
         {
             v.Collect = collect; v.MeterFrame = frame; v.Lid = lid; v.Flame = flame; v.Steam = steam; v.Smoke = smoke;
         });
-        KitchenStationCues.Signals(root, collect, frame, lid, flame, mouth);
+        KitchenStationCues.Signals(root, collect, frame, lid, flame, burning, mouth);
         return new StationParts(flame, pot, lid, frame, cooking, burning, collect, leftovers);
     }
 

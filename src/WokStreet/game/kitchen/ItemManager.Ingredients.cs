@@ -121,6 +121,7 @@ public sealed partial class ItemManager
         string text = pan ? NoPanText : NoBowlText;
         if (kitchenNotice != null) kitchenNotice.Show(text);
         else KitchenNotice.PlayRefusal(null);
+        if (OpenTrayDish is int d and >= 0) Presentation.RefusalShake.Shake(trays[d]);
     }
 
     /// <summary>Lets the object's frame animation run; the preparation pictures' handler starts theirs the same way.</summary>

@@ -1,0 +1,100 @@
+using System.Numerics;
+using WokStreet.Engine;
+using WokStreet.Engine.Storage;
+using WokStreet.Game.Data;
+using WokStreet.Game.Kitchen;
+using WokStreet.Presentation;
+using WokStreet.Scenes;
+using WokStreet.Tests.LevelScenes;
+
+namespace WokStreet.Tests.Kitchen;
+
+/// <summary>The kitchen answers every tap: a tap beside an untouched tray closes it, a committed dish shows at once, a dish about to burn warns.</summary>
+[Collection("game")]
+public sealed class KitchenFeelTests
+{
+    private static LevelRun Started()
+    {
+        var store = new MemoryIntStore();
+        store.SetInt(ProgressKeys.Tutorial, 1);
+        store.SetInt(ProgressKeys.LevelUnlock, 7);
+        var run = new LevelRun(1, store);
+        run.Play();
+        return run;
+    }
+
+    private static Button Bound(LevelRun run, string handler) =>
+        run.Kitchen.GameObject.Scene.Roots.SelectMany(LevelRun.Buttons).First(b => b.OnClick.HasHandler(handler) && b.GameObject.ActiveInHierarchy);
+
+    private static void TapAt(LevelRun run, Vector2 p)
+    {
+        run.Rt.Input.QueuePointer(PointerEventKind.Down, p);
+        run.Rt.StepFrames(1);
+        run.Rt.Input.QueuePointer(PointerEventKind.Up, p);
+        run.Rt.StepFrames(1);
+    }
+
+    [Fact]
+    public void A_tap_on_the_wall_beside_an_untouched_tray_closes_it_but_not_a_started_one()
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        var wall = new Vector2(Camera.DesignWidth / 2f, 150);   // high on the wall, above the counter: no button there
+        run.Tap(Bound(run, "shashlik"));
+        Assert.Equal(7, k.OpenTrayDish);
+        TapAt(run, wall);
+        Assert.Equal(-1, k.OpenTrayDish);
+
+        run.Tap(Bound(run, "shashlik"));
+        run.Tap(Bound(run, "chickenButton"));
+        run.Rt.StepSeconds(2);
+        Assert.True(k.firstItem);
+        TapAt(run, wall);
+        Assert.Equal(7, k.OpenTrayDish);
+    }
+
+    [Fact]
+    public void A_completed_dish_shows_its_lid_and_full_meter_at_once_and_cooks_after_the_start_delay()
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        run.Tap(Bound(run, "crispyChickenNoodle"));
+        foreach (var handler in new[] { "saladButton", "saladPlateButton", "noodleButton", "chickenButton" })
+        {
+            run.StepUntil(() => !k.Bgcollider.ActiveSelf && Bound(run, handler) is { Interactable: true }, 5, handler);
+            run.Tap(Bound(run, handler));
+        }
+        run.StepUntil(() => k.OpenTrayDish < 0, 5, "the tray closing");
+        int slot = Stations.SlotOf(4);
+        Assert.True(k.IsReserved(4));
+        Assert.True(k.burnerTops[slot].ActiveSelf && k.timerHolders[slot].ActiveSelf);
+        Assert.Equal(1f, k.tempArray[slot].GetComponent<Image>()!.FillAmount);
+        Assert.False(k.CookingRunning(slot));
+
+        run.Rt.StepSeconds(ItemManager.StationStartDelay + 0.1);
+        Assert.True(k.CookingRunning(slot));
+        Assert.True(k.burnerFire[slot].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_ready_dish_most_of_the_way_to_burnt_warns_with_a_red_glow_and_a_shake_of_its_lid()
+    {
+        using var run = Started();
+        var signals = run.Rt.FindObjectsOfType<StationSignals>()[0];
+        signals.Lid.SetActive(true);
+        signals.MeterFrame.SetActive(true);
+        signals.Collect.Interactable = true;
+        signals.BurningMeter!.FillAmount = 0.3f;
+        run.Rt.StepSeconds(1);   // the lid has dropped into place
+        Assert.Equal(SceneKit.Saffron, signals.GlowImage!.Color);
+        var home = signals.Lid.Transform.LocalPosition;
+
+        signals.BurningMeter.FillAmount = StationSignals.BurnWarning;
+        run.Rt.StepFrames(2);
+        Assert.Equal(SceneKit.Tomato, signals.GlowImage.Color);
+        Assert.True(signals.Lid.GetComponent<RefusalShake>() is { Shaking: true });
+        run.Rt.StepSeconds(RefusalShake.Seconds + 0.1);
+        Assert.False(signals.Lid.GetComponent<RefusalShake>()!.Shaking);
+        Assert.Equal(home, signals.Lid.Transform.LocalPosition);
+    }
+}
