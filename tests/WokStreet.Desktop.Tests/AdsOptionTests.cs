@@ -33,8 +33,9 @@ public sealed class AdsOptionTests : IDisposable
         var script = Path.Combine(_dir, "play.txt");
         File.WriteAllText(script, "0.5 tap @play\n");
         var stdout = new StringWriter();
+        // The units' texts on a network that answers by its identifiers alone: the pacing would keep the app-open ad back.
         int code = GameApp.Run(new[] { "--headless", "--level", "1", "--seconds", "3", "--data-dir", _dir, "--set", "userConsent=1",
-            "--script", script, "--ads-log" }, stdout, new StringWriter());
+            "--script", script, "--ads-log", "--ads", "pacing=off" }, stdout, new StringWriter());
         Assert.Equal(ExitCodes.Ok, code);
         var lines = stdout.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(new[] { "ads: Init Called", "ads: Init Success", "ads: Inter Loading with ID Number0", "ads: Inter Loading with ID Number1" }, lines.Take(4));

@@ -4,7 +4,7 @@ using WokStreet.Engine.Desktop;
 
 namespace WokStreet.Desktop.Tests;
 
-/// <summary>A window of another shape than 16:9 shows the scene's background where the bars were.</summary>
+/// <summary>A window of another shape than 16:9 shows the scene's background running on where the bars were.</summary>
 [Collection("window")]
 public sealed class LetterboxFillTests : IDisposable
 {
@@ -15,7 +15,7 @@ public sealed class LetterboxFillTests : IDisposable
     [SkippableTheory]
     [InlineData(1440, 1080)] // 4:3: room above and below
     [InlineData(1800, 600)]  // 3:1: room left and right
-    public void The_bars_show_the_background_not_a_flat_colour(int width, int height)
+    public void The_bars_carry_the_background_on_from_its_edge(int width, int height)
     {
         Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
         var shot = Path.Combine(_data, "shot.png");
@@ -26,13 +26,17 @@ public sealed class LetterboxFillTests : IDisposable
         Skip.If(picture.Width != width || picture.Height != height, "the display is too small for the window");
 
         var box = Letterbox.Fit(width, height);
-        // A strip across the middle of the first bar.
-        var points = box.OffsetY >= 1
+        // A strip across the middle of the first bar, each point beside the picture's own edge at the same place.
+        bool tall = box.OffsetY >= 1;
+        var points = tall
             ? Enumerable.Range(0, 40).Select(i => (x: i * width / 40, y: (int)(box.OffsetY / 2)))
             : Enumerable.Range(0, 40).Select(i => (x: (int)(box.OffsetX / 2), y: i * height / 40));
         var bar = SceneRenderer.DefaultLetterboxColor;
-        var colours = points.Select(p => picture.GetPixel(p.x, p.y)).ToList();
-        Assert.DoesNotContain(colours, c => Math.Abs(c.Red - bar.R * 255) < 3 && Math.Abs(c.Green - bar.G * 255) < 3 && Math.Abs(c.Blue - bar.B * 255) < 3);
-        Assert.True(colours.Distinct().Count() > 3, "the bar is a flat colour");
+        var pairs = points.Select(p => (bar: picture.GetPixel(p.x, p.y),
+            edge: tall ? picture.GetPixel(p.x, (int)box.OffsetY + 3) : picture.GetPixel((int)box.OffsetX + 3, p.y))).ToList();
+        Assert.DoesNotContain(pairs, c => Math.Abs(c.bar.Red - bar.R * 255) < 3 && Math.Abs(c.bar.Green - bar.G * 255) < 3 && Math.Abs(c.bar.Blue - bar.B * 255) < 3);
+        // Plain scenery: the bar goes on with the colours the picture has at its edge, not with other parts of it.
+        int near = pairs.Count(c => Math.Abs(c.bar.Red - c.edge.Red) + Math.Abs(c.bar.Green - c.edge.Green) + Math.Abs(c.bar.Blue - c.edge.Blue) < 40);
+        Assert.True(near >= pairs.Count * 3 / 4, $"{near} of {pairs.Count} bar points match the picture's edge");
     }
 }

@@ -73,3 +73,17 @@ public sealed class HideAfter : Behaviour
         GameObject.SetActive(false);
     }
 }
+
+/// <summary>Puts its object away a while (game time) after each showing, without a routine: for an effect shown again and again in play.</summary>
+public sealed class ShownFor : Behaviour
+{
+    public float Seconds = 2f;
+    private double _until;
+
+    public override void OnEnable() => _until = Time.GameTime + Seconds;
+
+    public override void Update()
+    {
+        if (Time.GameTime >= _until) GameObject.SetActive(false);
+    }
+}

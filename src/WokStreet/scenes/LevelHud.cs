@@ -64,7 +64,7 @@ public static class LevelHud
     {
         var celebration = ShellParts.Sparkles(street, "celeberations", 0, 300, 1.4f, sound: null);
         celebration.SetSiblingIndex(0);
-        celebration.Add<Presentation.HideAfter>(h => h.Seconds = ConfettiSeconds);
+        celebration.Add<Presentation.ShownFor>(h => h.Seconds = ConfettiSeconds);
         return celebration;
     }
 
