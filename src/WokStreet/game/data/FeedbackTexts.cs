@@ -4,7 +4,6 @@ namespace WokStreet.Game.Data;
 public static class FeedbackTexts
 {
     public const string FinishOrBin = "Finish this dish or bin it first!";
-    public const string DishLocked = "That dish comes in a later level.";
     public const string TooManyWaiting = "One moment: the kitchen is busy!";
 
     /// <summary>"+250, 1,450 in all": what a level earned and the balance.</summary>

@@ -21,12 +21,14 @@ public sealed partial class ItemManager
     {
         if ((uint)dish >= (uint)dishButtons.Length) return false;
         var button = dishButtons[dish];
+        // The tutorial leads the way: a key only does what a tap on the dish would.
+        if (TutorialRunning) return ButtonPress.TryPress(button);
         if (Bgcollider is { ActiveSelf: true }) return tapMemory?.RememberDish(dish, button) == true;
         int open = OpenTrayDish;
         if (open == dish) return true;
         if (!button.IsActiveAndEnabled || !button.Interactable)
         {
-            Refuse(button.IsActiveAndEnabled ? FeedbackTexts.DishLocked : null, button.GameObject);
+            Refuse(null, button.GameObject);
             return false;
         }
         if (open >= 0)
