@@ -52,6 +52,7 @@ internal static class KitchenTrays
         GameObject[]? dumpling = null, roll = null;
         Button? soupSalad = null;
         var root = SceneKit.Node("Trays", b.TraysCanvas);
+        var titles = new GameObject[Dishes.Count];
         for (int d = 0; d < Dishes.Count; d++)
         {
             var tray = Tray(root, d);
@@ -64,9 +65,10 @@ internal static class KitchenTrays
             }
             else if (Dishes.All[d].Assembly == Assembly.Dumpling) dumpling = DumplingTray(b, tray, assembly, ingredients);
             else roll = RollTray(b, tray, assembly);
-            Title(tray, d);
+            titles[d] = Title(tray, d);
             KitchenTrayClose.CornerButton(tray, b.Item);
         }
+        DishRowOnTray(b.TraysCanvas, titles);
         if (dumpling == null || roll == null || soupSalad == null)
             throw new InvalidOperationException("the dish list has no soup, dumpling or spring roll tray");
         return new TrayParts(dumpling[0], dumpling[1], dumpling[2], roll[0], roll[1], soupSalad);
@@ -189,11 +191,31 @@ internal static class KitchenTrays
     }
 
     /// <summary>The dish's picture and name along the tray's lower edge, over the covered dish buttons.</summary>
-    private static void Title(GameObject tray, int d)
+    private static GameObject Title(GameObject tray, int d)
     {
         var dish = Dishes.All[d];
         var title = SceneKit.Node("title", tray, 0, -64);
         SceneKit.Image(title, "dish", dish.Sprite, -230, 0, 0.5f);
         SceneKit.Label(title, "name", dish.Name, 60, 0, 46, SceneKit.Cream, 520, outline: 4);
+        return title;
+    }
+
+    public const float RowTileScale = 0.5f, RowIconScale = 0.42f;
+
+    /// <summary>
+    /// The covered dish buttons shown on the tray's lower edge while its dish is untouched: pictures only
+    /// (the taps go through to the tray blocker, which switches to the dish under them), the open one ringed.
+    /// </summary>
+    private static void DishRowOnTray(GameObject traysCanvas, GameObject[] titles)
+    {
+        var row = SceneKit.Node("dishRowOnTray", traysCanvas, 0, KitchenPlaces.DishRowY, active: false);
+        for (int d = 0; d < Dishes.Count; d++)
+        {
+            var tile = SceneKit.Image(row, Dishes.All[d].Opener, "kitchen/dish_button", KitchenPlaces.DishX(d), 0, RowTileScale);
+            SceneKit.Image(tile.GameObject, "dish", Dishes.All[d].Sprite, 0, 4, RowIconScale / RowTileScale * 0.65f);
+        }
+        var ring = SceneKit.Image(row, "open", "ui/ring", 0, 0, 0.62f);
+        ring.Color = SceneKit.Saffron;
+        traysCanvas.Add<DishRowOnTray>(r => { r.row = row; r.ring = ring.GameObject; r.titles = titles; });
     }
 }

@@ -35,20 +35,28 @@ public sealed class KitchenFeelTests
     }
 
     [Fact]
-    public void A_tap_on_the_wall_beside_an_untouched_tray_closes_it_but_not_a_started_one()
+    public void An_untouched_tray_shows_the_dish_row_and_a_tap_on_the_wall_beside_it_closes_it_but_not_a_started_one()
     {
         using var run = Started();
         var k = run.Kitchen;
         var wall = new Vector2(Camera.DesignWidth / 2f, 150);   // high on the wall, above the counter: no button there
+        var row = run.Rt.FindObjectsOfType<DishRowOnTray>()[0];
         run.Tap(Bound(run, "shashlik"));
         Assert.Equal(7, k.OpenTrayDish);
+        // The covered dish row shows on the untouched tray in place of its title, the open dish ringed.
+        Assert.True(row.row.ActiveSelf);
+        Assert.False(row.titles[7].ActiveSelf);
+        Assert.Equal(row.row.GetChild(7).Transform.LocalPosition.X, row.ring.Transform.LocalPosition.X);
         TapAt(run, wall);
         Assert.Equal(-1, k.OpenTrayDish);
+        Assert.False(row.row.ActiveSelf);
 
         run.Tap(Bound(run, "shashlik"));
         run.Tap(Bound(run, "chickenButton"));
         run.Rt.StepSeconds(2);
         Assert.True(k.firstItem);
+        Assert.False(row.row.ActiveSelf);
+        Assert.True(row.titles[7].ActiveSelf);
         TapAt(run, wall);
         Assert.Equal(7, k.OpenTrayDish);
     }
