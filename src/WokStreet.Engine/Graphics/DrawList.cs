@@ -20,6 +20,15 @@ public sealed class DrawList
 
     public Camera? MainCamera { get { Refresh(); return _camera; } }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> visible graphics ahead, so a scene that shows more of its
+    /// pictures later in play (a new peak) does not grow the list then.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (_items.Capacity < count) _items.Capacity = count;
+    }
+
     /// <summary>The sorted graphics, bottom first.</summary>
     public IReadOnlyList<Graphic> Items { get { Refresh(); return _items; } }
 

@@ -99,6 +99,7 @@ internal static class KitchenStations
             t.Duration = 0.45f; t.Easing = Ease.Bounce; t.PlayWhenShown = true; t.Enabled = false;
         });
         KitchenScene.SoundObject(lid, "pop", "pop", playWhenShown: true);
+        lid.Add<Presentation.RefusalShake>();   // the warning before the dish burns
 
         var frame = SceneKit.Image(root, "meter", "kitchen/meter_frame", mouth.X, KitchenPlaces.MeterY, 0.9f, active: false).GameObject;
         var cooking = Meter(frame, "cooking", SceneKit.Jade, 1f, true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Presentation;
 using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
 
@@ -93,6 +94,8 @@ internal static class KitchenTrays
         var sprite = Sprite.Get("kitchen/tray");
         // The tray's own picture takes the taps that miss its buttons, so nothing under it is hit.
         tray.Add<Image>(i => { i.Sprite = sprite; i.Size = new Vector2(KitchenPlaces.TrayWidth, KitchenPlaces.TrayHeight); i.RaycastTarget = true; });
+        // Made with the tray, so a refused tap in play shakes it without making anything.
+        tray.Add<RefusalShake>();
         return tray;
     }
 

@@ -92,7 +92,24 @@ public static class LevelScene
     // The parts of each level scene built, for the tools that play it; a scene that is gone lets its parts go.
     private static readonly ConditionalWeakTable<Scene, LevelParts> Built = new();
 
-    public static void Build(Scene scene, int level) => Built.AddOrUpdate(scene, Compose(level));
+    public static void Build(Scene scene, int level)
+    {
+        Built.AddOrUpdate(scene, Compose(level));
+        // Room in the draw list for every picture of the level, shown or not, and those of the scenes kept
+        // alive: play reaches new peaks of shown pictures without making anything.
+        int graphics = 0;
+        foreach (var root in scene.Roots) graphics += CountGraphics(root);
+        Runtime.Current.Draw.Reserve(graphics + ReservedForSurvivors);
+    }
+
+    private const int ReservedForSurvivors = 256;
+
+    private static int CountGraphics(GameObject go)
+    {
+        int n = go.GetComponents<Graphic>().Count;
+        foreach (var child in go.Children) n += CountGraphics(child);
+        return n;
+    }
 
     /// <summary>The parts <paramref name="scene"/> was built from, or null for a scene that is not a level.</summary>
     public static LevelParts? PartsOf(Scene scene) => Built.TryGetValue(scene, out var parts) ? parts : null;
