@@ -30,7 +30,8 @@ public sealed class loading : Behaviour
 
 /// <summary>
 /// The loading screen's bar: it follows the preparation of the level's art, never faster than a short
-/// minimum so the screen reads as a step and not a flicker, and opens the level once it is full.
+/// minimum so the screen reads as a step and not a flicker, and opens the level once it is full. The
+/// minimum counts only time the screen is seen: under a full-screen ad the bar waits for its close.
 /// </summary>
 public sealed class LoadingBar : Behaviour
 {
@@ -48,6 +49,11 @@ public sealed class LoadingBar : Behaviour
     public override void Update()
     {
         if (_done) return;
+        if (Ads.HouseAdScreen.CoversGame)
+        {
+            _startedAt += Time.UnscaledDeltaTime;
+            return;
+        }
         float paced = (float)Math.Clamp((Time.UnscaledTime - _startedAt) / MinSeconds, 0, 1);
         Shown = Math.Min(paced, Math.Clamp(Loading.Progress, 0, 1));
         Fill.FillAmount = Shown;

@@ -46,6 +46,25 @@ public sealed class BackUnderAdTests
     }
 
     [Fact]
+    public void The_loading_screen_waits_under_an_ad_and_is_seen_for_its_time_once_the_ad_closes()
+    {
+        using var rig = Shell(GameScenes.LevelMap);
+        rig.Init();
+        rig.Rt.Scenes.LoadScene(GameScenes.Loading);
+        rig.Ads.ShowInterstitial();
+        rig.Frames(1);
+        Assert.True(rig.AdOnScreen);
+
+        rig.Seconds(LoadingBar.MinSeconds * 3);
+        Assert.Equal(GameScenes.Loading, rig.Rt.Scenes.ActiveSceneIndex);
+        rig.CloseAd();
+        rig.Seconds(LoadingBar.MinSeconds / 2);
+        Assert.Equal(GameScenes.Loading, rig.Rt.Scenes.ActiveSceneIndex);
+        rig.Seconds(LoadingBar.MinSeconds * 2);
+        Assert.NotEqual(GameScenes.Loading, rig.Rt.Scenes.ActiveSceneIndex);
+    }
+
+    [Fact]
     public void The_exit_question_asked_under_an_ad_is_still_there_when_the_ad_closes()
     {
         using var rig = Shell(GameScenes.MainMenu);
