@@ -95,7 +95,7 @@ public sealed class GameAppTests : IDisposable
     [Theory]
     [InlineData("a-file/shot.png", "cannot write the screenshot")]
     [InlineData("folder.png", "is a folder")]
-    [InlineData("fifo.png", "is a pipe, a device or a broken link, not a file")]
+    [InlineData("fifo.png", "is a pipe, a device or a socket, not a file")]
     public void A_screenshot_that_cannot_be_written_is_refused_before_the_run(string name, string expected)
     {
         File.WriteAllText(Path.Combine(_dir, "a-file"), "");

@@ -41,7 +41,7 @@ public sealed class GameProcessTests : IDisposable
 
         Assert.Equal(ExitCodes.Ok, r.ExitCode);
         Assert.Contains("coinsCounter=5", r.Stdout);
-        Assert.Equal($"wokstreet: cannot write the log file {log}: it is a pipe, a device or a broken link, not a file", r.Stderr.Trim());
+        Assert.Equal($"wokstreet: cannot write the log file {log}: it is a pipe, a device or a socket, not a file", r.Stderr.Trim());
     }
 
     // A real full disk: a tiny RAM disk, filled, in a private mount namespace (skipped where that is not allowed).
