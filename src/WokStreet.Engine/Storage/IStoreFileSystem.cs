@@ -7,8 +7,11 @@ namespace WokStreet.Engine.Storage;
 internal enum EntryKind { Missing, File, Directory, Link, Other }
 
 /// <summary>An entry's kind, size and number of names (hard links; 1 for a file of the game's own).</summary>
-internal readonly record struct EntryInfo(EntryKind Kind, long Length, int Links = 1)
+internal readonly record struct EntryInfo(EntryKind Kind, long Length, int Links = 1, int Mode = 0)
 {
+    /// <summary>A named pipe (FIFO), as far as the platform tells.</summary>
+    public bool IsPipe => (Mode & 0xF000) == 0x1000;
+
     public static readonly EntryInfo Missing = new(EntryKind.Missing, 0);
 
     /// <summary>A regular file with no other name: the only thing the game writes, renames over or deletes.</summary>
@@ -169,7 +172,7 @@ internal static class UnixStat
             Regular => new EntryInfo(EntryKind.File, size, links),
             Directory => new EntryInfo(EntryKind.Directory, 0),
             SymbolicLink => new EntryInfo(EntryKind.Link, 0),
-            _ => new EntryInfo(EntryKind.Other, 0),
+            _ => new EntryInfo(EntryKind.Other, 0, Mode: mode),
         };
     }
 }

@@ -21,6 +21,26 @@ public static class OwnFiles
         return entry.IsOwnOrMissing ? null : entry.Describe();
     }
 
+    /// <summary>
+    /// For a file the player names: null when <paramref name="path"/> leads to a regular file or to nothing, else what
+    /// it leads to; <paramref name="pipe"/> tells a named pipe.
+    /// </summary>
+    public static string? Describe(string path, out bool pipe)
+    {
+        var entry = RealStoreFileSystem.ProbeFollowing(path);
+        pipe = entry.IsPipe;
+        return entry.Kind is EntryKind.File or EntryKind.Missing ? null : entry.Describe();
+    }
+
+    /// <summary>A terminal at <paramref name="path"/> opened for reading; null when it is not one (checked without waiting on it).</summary>
+    public static FileStream? OpenTerminal(string path)
+    {
+        if (!Unix.Available) return null;
+        using (var probe = Unix.Open(path, Unix.ORdOnly | Unix.ONonBlock | Unix.OCloExec))
+            if (Unix.IsATty(probe) != 1) return null;
+        return new FileStream(path, FileMode.Open, FileAccess.Read);
+    }
+
     /// <summary>What is at <paramref name="path"/> itself, a link not followed.</summary>
     internal static EntryInfo Inspect(string path)
     {
@@ -171,6 +191,9 @@ public static class OwnFiles
 
         [DllImport("libc", EntryPoint = "open", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
         private static extern int OpenNative(string path, int flags, int mode);
+
+        [DllImport("libc", EntryPoint = "isatty")]
+        public static extern int IsATty(SafeFileHandle fd);
 
         [DllImport("libc", EntryPoint = "flock", SetLastError = true)]
         public static extern int Flock(SafeFileHandle fd, int operation);
