@@ -83,6 +83,7 @@ public static class GameApp
         if (options.Log) logger.AddSink(new TextLogSink(stdout));
         if (lockAside != null)
             logger.Warning($"the lock file {Path.Combine(dataDir, DataFolderLock.FileName)} was not a file of the game's own (a link?); kept aside as {lockAside}");
+        foreach (var name in OwnFiles.RemoveDeadTemps(dataDir)) logger.Info($"removed {name}, left by a game that ended while writing it");
         var store = FileIntStore.Open(dataDir, logger);
 
         // Closing on a full or vanished disk is reported, never thrown: the exit code tells whether progress is safe.

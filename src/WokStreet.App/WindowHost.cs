@@ -143,6 +143,8 @@ public static class WindowHost
             : null;
         looking = Task.Run(() =>
         {
+            // What a start killed while it kept its pictures left behind (some 20 MB each).
+            if (cacheFolder != null) OwnFiles.RemoveDeadTemps(cacheFolder);
             // The last start's rasters, when they are this one's: then the first screen needs no SVG reading at all.
             if (cacheFolder != null)
                 art.UseSaved(SavedRasters.Open(SavedRasters.PathFor(cacheFolder, FirstScreenCacheName, $"{runtime.Sprites.Root}|scene {startScene}")));

@@ -170,6 +170,40 @@ public static class OwnFiles
         }
     }
 
+    /// <summary>
+    /// Deletes the temporary files ("NAME.PID.tmp") in <paramref name="folder"/> that processes no longer running
+    /// left (killed while writing); a live process's are left alone. The names of the files deleted.
+    /// </summary>
+    public static List<string> RemoveDeadTemps(string folder)
+    {
+        var removed = new List<string>();
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(folder, "*.tmp"))
+            {
+                var name = Path.GetFileNameWithoutExtension(path);
+                int dot = name.LastIndexOf('.');
+                if (dot < 0 || !int.TryParse(name.AsSpan(dot + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+                if (pid == Environment.ProcessId || IsRunning(pid, path)) continue;
+                try
+                {
+                    if (DeleteOwn(path)) removed.Add(Path.GetFileName(path));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return removed;
+    }
+
+    private static bool IsRunning(int pid, string path)
+    {
+        if (OperatingSystem.IsLinux()) return Directory.Exists($"/proc/{pid}");
+        // Elsewhere, by age: a write takes seconds, not an hour.
+        try { return DateTime.UtcNow - File.GetLastWriteTimeUtc(path) < TimeSpan.FromHours(1); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
+
     internal static string Megabytes(long bytes) =>
         bytes >= 1 << 20 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes / 1024} kB";
 
