@@ -82,6 +82,23 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.NotNull(after);
     }
 
+    // Another program's POSIX record lock (fcntl, as lockf(3) and Python's fcntl.lockf take) counts as taken too.
+    [Fact]
+    public void A_posix_lock_held_by_another_process_is_seen()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/python3")) return;
+        string path = _dir.File(DataFolderLock.FileName);
+        const string hold = "import fcntl,sys; f=open(sys.argv[1],'a'); fcntl.lockf(f, fcntl.LOCK_EX); print('locked', flush=True); sys.stdin.read()";
+        var psi = new ProcessStartInfo("python3", ["-c", hold, path]) { RedirectStandardInput = true, RedirectStandardOutput = true };
+        using var other = Process.Start(psi)!;
+        Assert.Equal("locked", other.StandardOutput.ReadLine());
+        Assert.Null(DataFolderLock.TryAcquire(_dir.Path));
+        other.StandardInput.Close();
+        other.WaitForExit();
+        using var after = DataFolderLock.TryAcquire(_dir.Path);
+        Assert.NotNull(after);
+    }
+
     private static int Run(string file, params string[] args)
     {
         using var p = Process.Start(new ProcessStartInfo(file, args))!;
