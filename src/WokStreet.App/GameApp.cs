@@ -220,7 +220,7 @@ public static class GameApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"cannot read the script {path}: {e.Message}";
+            return $"cannot read the script {path}: {OwnFiles.Reason(e, path)}";
         }
         try
         {

@@ -204,6 +204,10 @@ public static class OwnFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
+    /// <summary>An exception's words for a line that names <paramref name="path"/> already: "it is a link..." rather than the path again.</summary>
+    public static string Reason(Exception e, string path) =>
+        e.Message.StartsWith(path + " ", StringComparison.Ordinal) ? "it" + e.Message[path.Length..] : e.Message;
+
     internal static string Megabytes(long bytes) =>
         bytes >= 1 << 20 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes / 1024} kB";
 

@@ -54,7 +54,7 @@ public sealed class AdsSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"ads: cannot read {path} ({e.Message}); using the defaults");
+            warn($"ads: cannot read {path} ({OwnFiles.Reason(e, path)}); using the defaults");
             return Defaults();
         }
     }
