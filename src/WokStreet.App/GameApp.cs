@@ -60,10 +60,11 @@ public static class GameApp
 
         string dataDir;
         DataFolderLock? folderLock;
+        string? lockAside;
         try
         {
             dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolders.Default();
-            folderLock = DataFolderLock.TryAcquire(dataDir);
+            folderLock = DataFolderLock.TryAcquire(dataDir, out lockAside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
@@ -80,6 +81,9 @@ public static class GameApp
         var logFile = OpenLogFile(dataDir, stderr);
         if (logFile != null) logger.AddSink(logFile);
         if (options.Log) logger.AddSink(new TextLogSink(stdout));
+        if (lockAside != null)
+            logger.Warning($"the lock file {Path.Combine(dataDir, DataFolderLock.FileName)} was not a file of the game's own (a link?); kept aside as {lockAside}");
+        foreach (var name in OwnFiles.RemoveDeadTemps(dataDir)) logger.Info($"removed {name}, left by a game that ended while writing it");
         var store = FileIntStore.Open(dataDir, logger);
 
         // Closing on a full or vanished disk is reported, never thrown: the exit code tells whether progress is safe.
@@ -132,7 +136,7 @@ public static class GameApp
                 foreach (var line in autoplay.Report()) stdout.WriteLine(line);
             if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
             if (options.Prefs)
-                foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{key}={value}");
+                foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{EscapeKey(key)}={value}");
             stdout.Flush();
             if (screenshotError != null)
             {
@@ -163,18 +167,46 @@ public static class GameApp
         {
             var full = Path.GetFullPath(path);
             if (Directory.Exists(full)) return $"--screenshot {path} is a folder; give a file name ending in .png";
-            if (DataFolders.WhyNotAFile(full) is string why) return $"--screenshot {path} is {why}";
+            // An existing link or second name is refused: the picture would be written into another file.
+            if (OwnFiles.WhyNotOwn(full) is string why) return $"--screenshot {path} is {why}";
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             bool existed = File.Exists(full);
-            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
-            if (!existed) File.Delete(full);
+            using (OwnFiles.OpenWrite(full, truncate: false)) { }
+            if (!existed) OwnFiles.DeleteOwn(full);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return $"cannot write the screenshot {path}: {e.Message}";
         }
+    }
+
+    /// <summary>Largest script read: some hundred thousand events, far above any real one.</summary>
+    public const int MaxScriptBytes = 4 << 20;
+
+    /// <summary>A key as --prefs prints it: one line, with a backslash, "=" and control characters escaped, so no key can pass for another line.</summary>
+    internal static string EscapeKey(string key)
+    {
+        static bool Special(char c) => c is '\\' or '=' or '\u2028' or '\u2029' || char.IsControl(c) || char.IsSurrogate(c);
+        if (!key.Any(Special)) return key;
+        var b = new System.Text.StringBuilder(key.Length + 8);
+        for (int i = 0; i < key.Length; i++)
+        {
+            char c = key[i];
+            if (char.IsHighSurrogate(c) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) { b.Append(c).Append(key[++i]); continue; }
+            b.Append(c switch
+            {
+                '\\' => "\\\\",
+                '=' => "\\=",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                _ when Special(c) => $"\\u{(int)c:x4}",
+                _ => c.ToString(),
+            });
+        }
+        return b.ToString();
     }
 
     /// <summary>Reads and checks a script file; the error line, or null when it is fine.</summary>
@@ -184,11 +216,11 @@ public static class GameApp
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = ReadScript(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return $"cannot read the script {path}: {e.Message}";
+            return $"cannot read the script {path}: {OwnFiles.Reason(e, path)}";
         }
         try
         {
@@ -199,6 +231,35 @@ public static class GameApp
         {
             return e.Message;
         }
+    }
+
+    /// <summary>
+    /// A script's text: a regular file, or a pipe or terminal the player gave (--script /dev/stdin, a shell's
+    /// &lt;(...)); each read no further than <see cref="MaxScriptBytes"/>. A device such as /dev/zero is refused unread.
+    /// </summary>
+    private static string ReadScript(string path)
+    {
+        var entry = OwnFiles.Describe(path, out bool pipe);
+        byte[] bytes;
+        if (entry == null)
+        {
+            bytes = OwnFiles.ReadAllBytes(path, MaxScriptBytes, followLinks: true) ?? throw new FileNotFoundException($"Could not find file '{path}'", path);
+        }
+        else
+        {
+            using var stream = pipe ? new FileStream(path, FileMode.Open, FileAccess.Read) : OwnFiles.OpenTerminal(path) ?? throw new IOException($"it is {entry}");
+            var buffer = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int n;
+            while ((n = stream.Read(chunk)) > 0)
+            {
+                if (buffer.Length + n > MaxScriptBytes) throw new IOException($"it is larger than {MaxScriptBytes >> 20} MB");
+                buffer.Write(chunk, 0, n);
+            }
+            bytes = buffer.ToArray();
+        }
+        try { return new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes); }
+        catch (System.Text.DecoderFallbackException) { throw new IOException("it is not UTF-8 text"); }
     }
 
     private static int UsageError(TextWriter stderr, string problem)

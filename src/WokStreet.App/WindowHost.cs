@@ -54,6 +54,9 @@ public static class WindowHost
         {
             try
             {
+                // Looked at again: a link put there during the run would have the picture written into another file.
+                if (OwnFiles.WhyNotOwn(Path.GetFullPath(options.ScreenshotPath)) is string why)
+                    throw new IOException($"could not write the screenshot {options.ScreenshotPath}: it is {why}");
                 window.Render(runtime, options.ScreenshotPath);
                 // The image writer can report success for a file it could not write (a full disk): look at the file.
                 if (!IsWholePng(options.ScreenshotPath))
@@ -136,10 +139,12 @@ public static class WindowHost
         var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
         runtime.Preloader = art;
         var fonts = fontSizes = cacheFolder != null
-            ? new FirstScreenFonts(Path.Combine(cacheFolder, FirstScreenFontsFile), $"scene {startScene} in {window.Width}x{window.Height}")
+            ? new FirstScreenFonts(Path.Combine(cacheFolder, FirstScreenFontsFile), $"scene {startScene} in {window.Width}x{window.Height}", window.Height)
             : null;
         looking = Task.Run(() =>
         {
+            // What a start killed while it kept its pictures left behind (some 20 MB each).
+            if (cacheFolder != null) OwnFiles.RemoveDeadTemps(cacheFolder);
             // The last start's rasters, when they are this one's: then the first screen needs no SVG reading at all.
             if (cacheFolder != null)
                 art.UseSaved(SavedRasters.Open(SavedRasters.PathFor(cacheFolder, FirstScreenCacheName, $"{runtime.Sprites.Root}|scene {startScene}")));
@@ -159,14 +164,15 @@ public static class WindowHost
     internal sealed class FirstScreenFonts
     {
         private readonly string _file, _context;
+        private readonly int _windowHeight;
         private IReadOnlyList<int> _remembered = Array.Empty<int>();
 
-        public FirstScreenFonts(string file, string context) => (_file, _context) = (file, context);
+        public FirstScreenFonts(string file, string context, int windowHeight) => (_file, _context, _windowHeight) = (file, context, windowHeight);
 
         /// <summary>Has the remembered sizes made ahead (any thread, before the first frame).</summary>
         public void Prepare(FontLibrary fonts)
         {
-            _remembered = fonts.Remembered(_file, _context);
+            _remembered = fonts.Remembered(_file, _context, _windowHeight);
             fonts.Prepare(_remembered.Select(s => (float)s), keepOthers: true);
         }
 
@@ -174,6 +180,9 @@ public static class WindowHost
         public void Shown(FontLibrary fonts)
         {
             var drawn = fonts.LoadedSizes;
+            // Only what a next start would take back.
+            int largest = FontLibrary.LargestTextSize(_windowHeight);
+            drawn = drawn.Where(s => s <= largest).Take(FontLibrary.MaxRememberedSizes).ToArray();
             if (!drawn.SequenceEqual(_remembered)) fonts.Remember(_file, _context, drawn);
         }
     }

@@ -95,7 +95,7 @@ public sealed class GameAppTests : IDisposable
     [Theory]
     [InlineData("a-file/shot.png", "cannot write the screenshot")]
     [InlineData("folder.png", "is a folder")]
-    [InlineData("fifo.png", "is a pipe, a device or a broken link, not a file")]
+    [InlineData("fifo.png", "is a pipe, a device or a socket, not a file")]
     public void A_screenshot_that_cannot_be_written_is_refused_before_the_run(string name, string expected)
     {
         File.WriteAllText(Path.Combine(_dir, "a-file"), "");
@@ -158,6 +158,31 @@ public sealed class GameAppTests : IDisposable
         public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
         public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
         public override void Flush() => throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData("coinsCounter", "coinsCounter")]
+    [InlineData("a\nb=1", "a\\nb\\=1")]
+    [InlineData("tab\there\r", "tab\\there\\r")]
+    [InlineData("back\\slash", "back\\\\slash")]
+    [InlineData("bell\u0007 line\u2028", "bell\\u0007 line\\u2028")]
+    [InlineData("wok \U0001F35C", "wok \U0001F35C")]
+    public void Prefs_print_every_key_on_one_unambiguous_line(string key, string printed)
+    {
+        Assert.Equal(printed, GameApp.EscapeKey(key));
+        Assert.DoesNotContain('\n', GameApp.EscapeKey(key));
+    }
+
+    [Fact]
+    public void A_hand_edited_key_with_a_line_break_prints_escaped()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"x\\ncoinsCounter\": 99999}");
+        var (code, output, _) = Run("--headless", "--seconds", "0.1", "--data-dir", data, "--prefs");
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains("x\\ncoinsCounter=99999\n", output);
+        Assert.DoesNotContain("\ncoinsCounter=99999", output.Replace("x\\ncoinsCounter", ""));
     }
 
     private static void Mkfifo(string path)

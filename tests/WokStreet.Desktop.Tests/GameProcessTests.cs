@@ -41,7 +41,7 @@ public sealed class GameProcessTests : IDisposable
 
         Assert.Equal(ExitCodes.Ok, r.ExitCode);
         Assert.Contains("coinsCounter=5", r.Stdout);
-        Assert.Equal($"wokstreet: cannot write the log file {log}: it is a pipe, a device or a broken link, not a file", r.Stderr.Trim());
+        Assert.Equal($"wokstreet: cannot write the log file {log}: it is a pipe, a device or a socket, not a file", r.Stderr.Trim());
     }
 
     // A real full disk: a tiny RAM disk, filled, in a private mount namespace (skipped where that is not allowed).
@@ -64,6 +64,37 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("could not be written: No space left on device", lines[0]);
         Assert.Equal($"wokstreet: progress could not be saved to {Path.Combine(disk, "data", "prefs.json")}: the changes of this run are lost", lines[1]);
         Assert.Equal(2, lines.Length);
+    }
+
+    // A read-only disk that already holds a lock file is no other game: the folder cannot be used (exit 5).
+    [SkippableFact]
+    public void A_read_only_data_folder_with_a_lock_file_is_exit_5_not_3()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && GameProcess.OnPath("unshare") != null, "needs Linux and unshare");
+        string disk = Directory.CreateDirectory(Path.Combine(_data, "ro")).FullName;
+        File.WriteAllText(Path.Combine(disk, DataFolderLock.FileName), "");
+        const string readOnly = "mount --bind \"$0\" \"$0\" 2>/dev/null && mount -o remount,bind,ro \"$0\" 2>/dev/null || exit 99; exec \"$@\"";
+
+        var r = GameProcess.Run(new[] { "--headless", "--seconds", "0.2", "--data-dir", disk },
+            runUnder: new[] { "unshare", "-rm", "sh", "-c", readOnly, disk });
+
+        Skip.If(r.ExitCode == 99, "a folder cannot be made read-only here");
+        Assert.Equal(ExitCodes.DataFolderUnusable, r.ExitCode);
+        Assert.StartsWith("wokstreet: cannot use the data folder: ", r.Stderr);
+        Assert.Contains("Read-only file system", r.Stderr);
+    }
+
+    // A device that never ends: refused unread, at once.
+    [Fact]
+    public void A_script_from_dev_zero_is_refused_at_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var r = GameProcess.Run(new[] { "--headless", "--script", "/dev/zero", "--data-dir", _data }, timeoutSeconds: 60);
+        Assert.Equal(ExitCodes.Usage, r.ExitCode);
+        Assert.StartsWith("wokstreet: cannot read the script /dev/zero: it is a pipe, a device or a socket, not a file", r.Stderr);
+        // Far under the 60 s a read of it would take to fail; the process start itself is most of it.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
     }
 
     [Fact]

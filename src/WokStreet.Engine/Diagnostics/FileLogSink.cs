@@ -11,8 +11,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public FileLogSink(string path)
     {
-        if (DataFolders.WhyNotAFile(path) is string why) throw new IOException($"it is {why}");
-        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // Never written through a link or a second name: that would empty another file.
+        if (OwnFiles.WhyNotOwn(path) is string why) throw new IOException($"it is {why}");
+        var stream = OwnFiles.OpenWrite(path, truncate: true);
         _writer = new StreamWriter(stream, new UTF8Encoding(false));
         _lines = new TextLogSink(_writer);
     }

@@ -23,6 +23,9 @@ public sealed class InputScript
     public IReadOnlyList<ScriptEvent> Events => _events;
     public bool Finished => _next >= _events.Count && !_tap.Pressed;
 
+    /// <summary>Longest line a script may have: far above any real event, and what a message may quote stays short.</summary>
+    public const int MaxLineLength = 4096;
+
     public static InputScript Parse(string text, string source = "script")
     {
         var events = new List<ScriptEvent>();
@@ -30,6 +33,8 @@ public sealed class InputScript
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
+            if (line.Length > MaxLineLength)
+                throw new FormatException($"{source} line {i + 1} is longer than {MaxLineLength} characters");
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             line = line.Trim();

@@ -39,7 +39,8 @@ public static class LevelMapScene
         map.buttonSound = SceneKit.Node("buttonSound", controller, active: false);
         SceneKit.Sound(map.buttonSound, "tap");
 
-        int next = LevelSelectionHandler.NextToPlay(Points.Length);
+        // Within the map even for a hand-edited progress below 0 (no level open): the ring then waits at the first.
+        int next = Math.Clamp(LevelSelectionHandler.NextToPlay(Points.Length), 1, Points.Length);
         var marker = NextMarker(mapBg, Points[next - 1]);
         var buttons = new MapButtonParts[Points.Length];
         for (int i = 0; i < Points.Length; i++) buttons[i] = LevelButton(mapBg, i + 1, Points[i], map);

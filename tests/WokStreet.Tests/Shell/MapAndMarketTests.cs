@@ -22,6 +22,9 @@ public sealed class MapTests
     [InlineData(2, -1, "", 3, "0 0 0")]
     [InlineData(3, 2, "1=3 3=2", 4, "3 1 2 1")]
     [InlineData(13, 0, "12=1", 12, "3 3 3 3 3 3 3 3 3 3 3 1")]
+    // A hand-edited progress below 0 opens no level (and the map still opens).
+    [InlineData(-1, null, "", 0, "")]
+    [InlineData(int.MinValue, 2, "", 0, "")]
     public void The_map_opens_the_buttons_progress_allows_with_their_stars(int? unlock, int? angry, string own, int open, string stars)
     {
         var stored = new List<(string, int)>();
