@@ -3,6 +3,12 @@ using WokStreet.Engine.Storage;
 
 namespace WokStreet.Engine.Tests.Storage;
 
+// A child process started by another test between fork and exec holds a copy of every open file,
+// and with it this class's flock, until it execs: these tests run alone so a released lock is free.
+[CollectionDefinition("folder lock", DisableParallelization = true)]
+public sealed class FolderLockCollection;
+
+[Collection("folder lock")]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly TempDir _dir = new();
