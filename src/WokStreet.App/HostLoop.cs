@@ -52,7 +52,6 @@ internal static class HostLoop
     public static Runtime NewRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
         IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
     {
-        WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
         var runtime = new Runtime(new RuntimeOptions
         {
             FixedStep = fixedStep,
@@ -65,6 +64,7 @@ internal static class HostLoop
         });
         runtime.Audio.Clips = new AudioCatalog(Path.Combine(assets, "audio"));
         runtime.App.LinkOpener = links;
+        WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
         GameScenes.Register(runtime.Scenes);
         AdsEnvironment.Attach(runtime, () => AdsRun.Environment(options, assets, logger));

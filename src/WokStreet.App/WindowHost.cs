@@ -181,8 +181,8 @@ public static class WindowHost
     /// <summary>Once the window is open: the first scene loaded, and its pictures on the atlas.</summary>
     internal static void FinishFirstScene(Runtime runtime, ScenePreloader art, Task looking, AppOptions options)
     {
-        // The scene is built only after the look at it: both build the same scene, which the game's
-        // class-wide instances must see happen in that order.
+        // The look at the scene, on a worker, starts from a copy of the progress: the live scene, whose
+        // start may write it, is built only once the look is done.
         looking.GetAwaiter().GetResult();
         HostLoop.LoadFirstScene(runtime, options);
         // Again at the window's real scale, should it not be the one asked for (nothing to do when it is).

@@ -156,6 +156,7 @@ public sealed class SceneManager
             old.IsLoaded = false;
         }
         _loaded.Clear();
+        _runtime.State.SceneUnloaded();
         var scene = new Scene(def.Name, index);
         _loaded.Add(scene);
         ActiveScene = scene;
