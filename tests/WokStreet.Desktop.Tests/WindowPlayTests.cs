@@ -56,6 +56,13 @@ public sealed class WindowPlayTests : IDisposable
         return path;
     }
 
+    private static string RepositoryFile(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, relative))) return Path.Combine(dir.FullName, relative);
+        throw new FileNotFoundException($"no {relative} above {AppContext.BaseDirectory}");
+    }
+
     /// <summary>The top-level objects named "Shell" in the --dump-scene output.</summary>
     private static int ShellRoots(string[] lines) => lines.Count(l => l == "Shell" || l.StartsWith("Shell ", StringComparison.Ordinal));
 
@@ -90,7 +97,7 @@ public sealed class WindowPlayTests : IDisposable
     public void The_whole_game_script_wins_level_1_in_a_window_with_one_shell_holder()
     {
         Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
-        var script = Path.Combine(Path.GetDirectoryName(AssetLocator.Find(AppContext.BaseDirectory))!, "tests", "scripts", "whole_game.txt");
+        var script = RepositoryFile(Path.Combine("tests", "scripts", "whole_game.txt"));
         var lines = Play("--script", script, "--ads", "fail=all", "--speed", "4", "--seconds", "84", "--prefs", "--dump-scene", "--log", "--seed", "1");
 
         Assert.Equal(1, ShellRoots(lines));
@@ -120,8 +127,8 @@ public sealed class WindowPlayTests : IDisposable
                 SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
                 if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 48) differ++;
             }
-        // The next-level ring pulses; a missing or wrong picture would change far more than that.
-        Assert.True(differ < all / 50, $"{differ} of {all} sampled pixels differ");
+        // The next-level ring pulses (about 0.1% of the pixels); one level button missing or wrong is more than 0.5%.
+        Assert.True(differ < all / 200, $"{differ} of {all} sampled pixels differ");
     }
 
     // In a window the house ads answer after a delay on the wall clock, here eight times as long in game time.
