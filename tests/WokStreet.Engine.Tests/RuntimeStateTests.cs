@@ -25,6 +25,8 @@ public sealed class RuntimeStateTests
         TestScenes.Add(rt, "Level", _ => new GameObject("level").Add<Owner>(o => o.SeenAtDestroy = seen));
         TestScenes.Add(rt, "Empty", _ => { });
 
+        var ownerWhenLoaded = new List<string?>();
+        rt.Scenes.SceneLoaded += _ => ownerWhenLoaded.Add(rt.State.Scene<Tally>().Owner);
         rt.Scenes.LoadScene("Map");
         rt.State.Run<Tally>().Count = 3;
         Assert.Equal("map", rt.State.Scene<Tally>().Owner);
@@ -38,6 +40,8 @@ public sealed class RuntimeStateTests
         Assert.Null(rt.State.Scene<Tally>().Owner);
         Assert.Equal(3, rt.State.Run<Tally>().Count);
         Assert.Same(rt.State.Run<Tally>(), rt.State.Run<Tally>());
+        // The load is announced once the new scene is awake.
+        Assert.Equal(new[] { "map", "level", null }, ownerWhenLoaded);
     }
 
     [Fact]
