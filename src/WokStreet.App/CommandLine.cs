@@ -19,6 +19,8 @@ public sealed record AppOptions
     public bool Autoplay { get; init; }
     /// <summary>The store page the rate-us offer opens (null: the game's default).</summary>
     public string? StorePage { get; init; }
+    /// <summary>Game frames per drawn frame in a window (--speed): the game runs that many times faster than real time.</summary>
+    public int Speed { get; init; } = 1;
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public IReadOnlyList<KeyValuePair<string, int>> Sets { get; init; } = Array.Empty<KeyValuePair<string, int>>();
@@ -26,6 +28,10 @@ public sealed record AppOptions
     /// <summary>Where the --ads-log lines go: the program's standard output.</summary>
     public TextWriter? AdsLines { get; init; }
     public bool AdsTest { get; init; }
+    /// <summary>--shell-log: after every scene load, the shell's holders and the ads manager with their behaviours' ids.</summary>
+    public bool ShellLog { get; init; }
+    /// <summary>Where the --shell-log lines go: the program's standard output.</summary>
+    public TextWriter? ShellLines { get; init; }
     /// <summary>--ads KEY=VALUE changes to the house-ad network for this run, in order.</summary>
     public IReadOnlyList<string> AdsChanges { get; init; } = Array.Empty<string>();
 }
@@ -43,12 +49,14 @@ public static class CommandLine
     public const int SceneCount = GameScenes.FirstLevel + GameScenes.LevelCount;
     public const int LevelCount = GameScenes.LevelCount;
     public const int MinWindowSide = 320, MaxWindowSide = 16384;
+    public const int MaxSpeed = 64;
 
     public const string Usage =
         """
         usage: wokstreet [--scene N | --level N] [--headless] [--seconds S] [--seed N] [--data-dir DIR]
-                         [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH]
-                         [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--ads KEY=VALUE]... [--ads-log] [--ads-test] [--help]
+                         [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH] [--speed N]
+                         [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--ads KEY=VALUE]... [--ads-log] [--ads-test]
+                         [--shell-log] [--help]
 
           --scene N          start at build index N (0 splash, 1 main menu, 2 level map, 3 loading, 4..15 levels)
           --level N          start in level N (1..12)
@@ -62,12 +70,14 @@ public static class CommandLine
           --dump-scene       print the loaded objects at exit
           --screenshot FILE  save the last frame as a PNG (FILE ends in .png) at exit (window only)
           --size WxH         window size in pixels (default 1280x720)
+          --speed N          in a window, play N times faster than real time (1..64; N game frames per drawn frame)
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
           --autoplay         let the built-in player play with taps: the level, or from a screen before one the whole game
           --store-page URL   the store page the rate-us offer opens (an http or https link)
           --ads KEY=VALUE    change the house ads for this run: fail=ID,ID|all, fill=ID,ID|all, delay=MS (repeatable)
           --ads-log          print every ad status text as "ads: TEXT"
           --ads-test         show the ad status line and the ad test panel
+          --shell-log        after every scene load print "shell: SCENE: Shell[MANAGER#ID ...] ads#ID", the run's managers
           --help             show this help
         """;
 
@@ -78,6 +88,7 @@ public static class CommandLine
         "--screenshot" => "a file name",
         "--set" => "KEY=VALUE",
         "--size" => "WIDTHxHEIGHT",
+        "--speed" => "a whole number",
         "--seconds" => "a number of seconds",
         _ => "a number",
     };
@@ -142,6 +153,7 @@ public static class CommandLine
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--ads-log": o = o with { AdsLog = true }; break;
                 case "--ads-test": o = o with { AdsTest = true }; break;
+                case "--shell-log": o = o with { ShellLog = true }; break;
                 case "--ads":
                 {
                     var v = Value();
@@ -222,6 +234,15 @@ public static class CommandLine
                     o = o with { Width = w, Height = h };
                     break;
                 }
+                case "--speed":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var speed) || speed < 1 || speed > MaxSpeed)
+                        return ParseResult.Fail($"--speed needs a whole number from 1 to {MaxSpeed}, not '{v}'");
+                    o = o with { Speed = speed };
+                    break;
+                }
                 case "--set":
                 {
                     var v = Value();
@@ -240,11 +261,13 @@ public static class CommandLine
                 default:
                     return ParseResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
-            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay" or "--ads-log" or "--ads-test")
+            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay" or "--ads-log" or "--ads-test" or "--shell-log")
                 return ParseResult.Fail($"{arg} takes no value");
         }
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.Speed != 1)
+            return ParseResult.Fail("--speed is for a window; --headless already runs as fast as the machine allows");
         return ParseResult.Ok(o with { Sets = sets, AdsChanges = adsChanges });
     }
 }

@@ -39,7 +39,7 @@ public static class GameApp
             return ExitCodes.Ok;
         }
         if (parsed.Error != null) return UsageError(stderr, parsed.Error);
-        var options = parsed.Options! with { AdsLines = stdout };
+        var options = parsed.Options! with { AdsLines = stdout, ShellLines = stdout };
 
         InputScript? script = null;
         if (options.ScriptPath != null)

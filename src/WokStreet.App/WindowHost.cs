@@ -48,7 +48,7 @@ public static class WindowHost
         // The sound device opens while the first scene is prepared.
         if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
 
-        HostLoop.Run(runtime, new WindowFrames(window, art!, fontSizes), options.Seconds, script, autoplay);
+        HostLoop.Run(runtime, new WindowFrames(window, art!, fontSizes, options.Speed), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.
         if (options.ScreenshotPath != null)
         {
@@ -68,7 +68,10 @@ public static class WindowHost
         return runtime;
     }
 
-    /// <summary>Real frame times, the window's events, sound and drawing; the run lasts until the window is closed.</summary>
+    /// <summary>
+    /// Real frame times (each drawn frame runs <see cref="StepsPerFrame"/> game frames of that length: --speed), the
+    /// window's events, sound and drawing; the run lasts until the window is closed.
+    /// </summary>
     internal sealed class WindowFrames : IFrameHost
     {
         private readonly DesktopWindow _window;
@@ -76,11 +79,13 @@ public static class WindowHost
         private FirstScreenFonts? _fontSizes;
         private int _shown = -1, _shownScale;
 
-        public WindowFrames(DesktopWindow window, ScenePreloader art, FirstScreenFonts? fontSizes) => (_window, _art, _fontSizes) = (window, art, fontSizes);
+        public WindowFrames(DesktopWindow window, ScenePreloader art, FirstScreenFonts? fontSizes, int speed = 1) =>
+            (_window, _art, _fontSizes, StepsPerFrame) = (window, art, fontSizes, speed);
 
         public bool CloseRequested => _window.CloseRequested;
         public bool EndsByItself => false;
         public double FrameSeconds(Runtime runtime) => _window.FrameSeconds();
+        public int StepsPerFrame { get; }
         public void PollInput(Runtime runtime) => _window.PollInput(runtime);
 
         public void Present(Runtime runtime)
@@ -190,8 +195,8 @@ public static class WindowHost
     /// <summary>Once the window is open: the first scene loaded, and its pictures on the atlas.</summary>
     internal static void FinishFirstScene(Runtime runtime, ScenePreloader art, Task looking, AppOptions options)
     {
-        // The scene is built only after the look at it: both build the same scene, which the game's
-        // class-wide instances must see happen in that order.
+        // The look at the scene, on a worker, starts from a copy of the progress: the live scene, whose
+        // start may write it, is built only once the look is done.
         looking.GetAwaiter().GetResult();
         HostLoop.LoadFirstScene(runtime, options);
         // Again at the window's real scale, should it not be the one asked for (nothing to do when it is).

@@ -52,9 +52,11 @@ public class CommandLineTests
     [Fact]
     public void Window_options_are_read()
     {
-        var o = CommandLine.Parse(new[] { "--size", "1920x1080", "--screenshot", "shot.png" }).Options!;
+        var o = CommandLine.Parse(new[] { "--size", "1920x1080", "--screenshot", "shot.png", "--speed", "8" }).Options!;
         Assert.Equal((1920, 1080), (o.Width, o.Height));
         Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(8, o.Speed);
+        Assert.Equal(1, CommandLine.Parse(Array.Empty<string>()).Options!.Speed);
     }
 
     [Theory]
@@ -87,6 +89,11 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "1280" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "-1280x720" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "100x50" }, "--size 100x50 is out of range")]
+    [InlineData(new[] { "--speed", "0" }, "--speed needs a whole number from 1 to 64, not '0'")]
+    [InlineData(new[] { "--speed", "65" }, "--speed needs a whole number from 1 to 64")]
+    [InlineData(new[] { "--speed", "2.5" }, "--speed needs a whole number from 1 to 64")]
+    [InlineData(new[] { "--speed", "--log" }, "--speed needs a whole number, not --log")]
+    [InlineData(new[] { "--headless", "--speed", "4" }, "--speed is for a window")]
     [InlineData(new[] { "--set", "coins" }, "--set needs KEY=VALUE, not 'coins'")]
     [InlineData(new[] { "--set", "=5" }, "--set needs KEY=VALUE")]
     [InlineData(new[] { "--set", "coins=12.5" }, "--set coins needs a 32-bit integer value, not '12.5'")]
@@ -134,7 +141,7 @@ public class CommandLineTests
     public void Usage_names_every_option()
     {
         foreach (var option in new[] { "--scene", "--level", "--headless", "--seconds", "--seed", "--data-dir", "--script",
-                     "--log", "--prefs", "--dump-scene", "--screenshot", "--size", "--set", "--autoplay", "--help" })
+                     "--log", "--prefs", "--dump-scene", "--screenshot", "--size", "--speed", "--set", "--autoplay", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

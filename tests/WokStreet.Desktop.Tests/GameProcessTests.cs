@@ -22,10 +22,10 @@ public sealed class GameProcessTests : IDisposable
     [Fact]
     public void A_bad_option_names_the_problem_then_the_usage_and_exits_2()
     {
-        var r = GameProcess.Run(new[] { "--headless", "--speed", "9", "--data-dir", _data });
+        var r = GameProcess.Run(new[] { "--headless", "--turbo", "9", "--data-dir", _data });
         Assert.Equal(ExitCodes.Usage, r.ExitCode);
         var lines = r.Stderr.Split('\n');
-        Assert.Equal("wokstreet: unknown option '--speed'", lines[0]);
+        Assert.Equal("wokstreet: unknown option '--turbo'", lines[0]);
         Assert.StartsWith("usage: wokstreet", lines[1]);
         Assert.Equal("", r.Stdout);
     }

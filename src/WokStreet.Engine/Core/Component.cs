@@ -50,6 +50,9 @@ public abstract class Behaviour : Component
     internal Phases Phases;        // the frame's methods its type overrides
     internal Phases InPhases;      // the phase walks it is in
 
+    /// <summary>Tells the behaviours of one runtime apart: numbered in the order they were added, never reused in the run.</summary>
+    public long Id => Order;
+
     public bool Enabled
     {
         get => _enabled;

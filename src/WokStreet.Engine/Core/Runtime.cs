@@ -83,6 +83,8 @@ public sealed class Runtime : IDisposable
     public PointerDispatcher Pointer { get; }
     public DrawList Draw { get; }
     public ApplicationState App { get; }
+    /// <summary>The game's state for this run and for the loaded scene (see <see cref="RuntimeState"/>).</summary>
+    public RuntimeState State { get; } = new();
     /// <summary>Prepares a scene's art before it is shown; the window host sets one that rasterises, the default is ready at once.</summary>
     public IScenePreloader Preloader
     {

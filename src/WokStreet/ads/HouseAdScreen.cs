@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 using WokStreet.Game.Ui;
 using WokStreet.Scenes;
 
@@ -44,10 +45,8 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
     private Image? _progress;
     private int _next;
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, HouseAdScreen> Screens = new();
-
     /// <summary>The house-ad screen of a running engine, once the network has made it.</summary>
-    public static HouseAdScreen? Of(Runtime runtime) => Screens.TryGetValue(runtime, out var s) && !s.IsDestroyed ? s : null;
+    public static HouseAdScreen? Of(Runtime runtime) => RunState.Of(runtime).HouseAds is { IsDestroyed: false } s ? s : null;
 
     /// <summary>A full-screen ad is over the running game: what is under it is out of the player's sight.</summary>
     public static bool CoversGame => Runtime.HasCurrent && Of(Runtime.Current) is { Showing: not null };
@@ -59,7 +58,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
         var root = SceneKit.OverlayCanvas(RootName, FullScreenOrder);
         GameObject.DontDestroyOnLoad(root);
         var screen = root.Add<HouseAdScreen>(s => { s.Settings = settings; s.BannerLayer = banners; });
-        Screens.AddOrUpdate(root.Runtime, screen);
+        RunState.Of(root.Runtime).HouseAds = screen;
         return screen;
     }
 

@@ -67,7 +67,7 @@ public sealed class RewardedVideoManger : Behaviour
 {
     public const int RewardCoins = 500;
 
-    public static RewardedVideoManger? instance;
+    public static RewardedVideoManger? instance { get => LevelState.Current.RewardOffer; set => LevelState.Current.RewardOffer = value; }
     public bool RVshown;
 
     public override void Start()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WokStreet.Ads;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 using WokStreet.Game.Ui;
 using WokStreet.Presentation;
 using WokStreet.Shell;
@@ -33,12 +34,11 @@ public static class ShellParts
     /// <summary>Where the privacy button sits unless a screen needs that corner: clear of the bottom banner.</summary>
     public static readonly Vector2 PrivacyAt = new(-800, -370);
 
-    private static SurvivorParts? _survivors;
-
-    /// <summary>The holder of the run's managers, made by whichever scene comes first.</summary>
+    /// <summary>The holder of the run's managers, made once per run by whichever scene comes first.</summary>
     public static SurvivorParts Survivors()
     {
-        if (_survivors is { } s && !s.Holder.IsDestroyed && s.Holder.Runtime == Runtime.Current) return s;
+        var run = RunState.Current;
+        if (run.Survivors is { } s && !s.Holder.IsDestroyed) return s;
 
         var holder = new GameObject("Shell");
         GameObject.DontDestroyOnLoad(holder);
@@ -76,8 +76,8 @@ public static class ShellParts
         });
 
         // The ads manager is not among them: it is made only once the player has answered the consent card.
-        _survivors = new SurvivorParts(holder, game, sound, particles, sprites, settings);
-        return _survivors;
+        run.Survivors = new SurvivorParts(holder, game, sound, particles, sprites, settings);
+        return run.Survivors;
     }
 
     /// <summary>A burst of confetti that plays while shown, with its sparkle sound.</summary>

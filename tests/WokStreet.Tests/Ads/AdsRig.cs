@@ -35,8 +35,6 @@ public sealed class AdsRig : IDisposable
         if (consent is int c) Store.SetInt(ProgressKeys.UserConsent, c);
         Settings.Network.DelayMs = delayMs;
         configure?.Invoke(Settings);
-        AdsManagerWrapper.Instance = null;
-        AppOpen.Time1ForAds = DateTime.MinValue;
 
         Rt = TestAssets.NewRuntime(Store);
         if (scenes != null) scenes(Rt);
@@ -55,11 +53,7 @@ public sealed class AdsRig : IDisposable
         Rt.StepFrames(1);
     }
 
-    public void Dispose()
-    {
-        AdsManagerWrapper.Instance = null;
-        Rt.Dispose();
-    }
+    public void Dispose() => Rt.Dispose();
 
     /// <summary>Initialises and runs the preload to its end.</summary>
     public AdsRig Init(bool consent = true)

@@ -129,7 +129,6 @@ public sealed class MarketTests
     [InlineData("pan")]
     public void A_double_click_on_buy_without_the_coins_leaves_the_refusal_up_to_be_read(string offer)
     {
-        UiHandler.RVshown = false;
         var (run, ui, market) = Level((ProgressKeys.Coins, 50));
         using var _ = run;
         ui.play();

@@ -34,9 +34,6 @@ public sealed class ShellRun : IDisposable
 
     public ShellRun(int startScene = 0, params (string Key, int Value)[] stored)
     {
-        AngryCustomer.angryCounter = 0;
-        UiHandler.rateCounter = 0;
-        LevelSelectionHandler.levelIndex = 0;
         foreach (var (k, v) in stored) Store.SetInt(k, v);
         Rt = TestAssets.NewRuntime(Store);
         Rt.Log.AddSink(Log);

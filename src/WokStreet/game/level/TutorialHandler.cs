@@ -16,7 +16,7 @@ public sealed class TutorialHandler : Behaviour
     public GameObject ring = null!;
     public GameObject ring2 = null!;
 
-    public static TutorialHandler? _instance;
+    public static TutorialHandler? _instance { get => LevelState.Current.Tutorial; set => LevelState.Current.Tutorial = value; }
 
     private readonly bool[] _wasUp = new bool[4];
     private int _servedWhenLastCardCame;

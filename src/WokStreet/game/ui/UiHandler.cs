@@ -21,8 +21,8 @@ public sealed partial class UiHandler : Behaviour
     public GameObject targetPanel = null!;
     public GameObject rateUsPanel = null!;
     /// <summary>Wins since the rate-us panel was last considered; lives for the process.</summary>
-    public static int rateCounter;
-    public static UiHandler? _instance;
+    public static int rateCounter { get => RunState.Current.rateCounter; set => RunState.Current.rateCounter = value; }
+    public static UiHandler? _instance { get => LevelState.Current.Ui; set => LevelState.Current.Ui = value; }
     public GameObject? winSound;
     public GameObject? failSound;
     public GameObject? market, buyBowlButton, buyPanButton, useBowlButton, usePanButton;
