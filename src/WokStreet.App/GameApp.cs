@@ -38,6 +38,11 @@ public static class GameApp
             stdout.WriteLine(CommandLine.Usage);
             return ExitCodes.Ok;
         }
+        if (parsed.Version)
+        {
+            stdout.WriteLine($"wokstreet {GameVersion.Text}");
+            return ExitCodes.Ok;
+        }
         if (parsed.Error != null) return UsageError(stderr, parsed.Error);
         var options = parsed.Options! with { AdsLines = stdout };
 

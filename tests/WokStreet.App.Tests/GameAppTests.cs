@@ -53,6 +53,15 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void The_version_goes_to_standard_output_with_exit_code_0()
+    {
+        var (code, output, error) = Run("--version");
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Matches(@"^wokstreet \d+\.\d+\.\d+\S*\n$", output.ReplaceLineEndings("\n"));
+        Assert.Equal("", error);
+    }
+
+    [Fact]
     public void Help_goes_to_standard_output_with_exit_code_0()
     {
         var (code, output, error) = Run("--help");
