@@ -17,8 +17,7 @@ public static class GameVersion
     {
         yield return $"Wok Street {Text} ({RuntimeInformation.RuntimeIdentifier})";
         yield return $"system: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture})";
-        string build = !RuntimeFeature.IsDynamicCodeSupported ? "native ahead-of-time"
-            : string.IsNullOrEmpty(typeof(GameVersion).Assembly.Location) ? "single file" : "assemblies";
+        string build = RuntimeFeature.IsDynamicCodeSupported ? "just-in-time" : "native ahead-of-time";
         yield return $"runtime: {RuntimeInformation.FrameworkDescription}, {build}, {Environment.ProcessorCount} processors";
     }
 }

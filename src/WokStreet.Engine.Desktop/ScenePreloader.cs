@@ -520,14 +520,16 @@ public static class SceneArt
     private static readonly ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> FieldCache = new();
 
     /// <summary>A component type's fields that hold sprites (one, or a list of them), its base types' included.</summary>
-    private static System.Reflection.FieldInfo[] SpriteFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static System.Reflection.FieldInfo[] SpriteFields(
+        [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.All)] Type t)
     {
+        if (FieldCache.TryGetValue(t, out var known)) return known;
         var fields = new List<System.Reflection.FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
             foreach (var f in k.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
                 if (f.FieldType == typeof(Sprite) || typeof(IEnumerable<Sprite?>).IsAssignableFrom(f.FieldType)) fields.Add(f);
-        return fields.ToArray();
-    });
+        return FieldCache.GetOrAdd(t, fields.ToArray());
+    }
 
     /// <summary>A graphic's local units to design pixels, as the draw list maps them (the scene asleep has no sort to ask).</summary>
     private static Matrix3x2 ScreenMatrixOf(Graphic g, Camera? camera)
