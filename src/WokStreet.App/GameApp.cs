@@ -27,6 +27,9 @@ public static class GameApp
 {
     public const string LogFileName = "wokstreet.log";
 
+    /// <summary>The log file of the last run that got as far as its data folder (for a notice pointing to it), or null.</summary>
+    public static string? LogPath { get; private set; }
+
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
         Run(args, stdout, stderr, AssetLocator.Find(AppContext.BaseDirectory));
 
@@ -55,7 +58,7 @@ public static class GameApp
 
         if (assets == null)
         {
-            stderr.WriteLine($"wokstreet: cannot find the game's assets (a folder assets/art) in {AppContext.BaseDirectory} or above it");
+            stderr.WriteLine($"wokstreet: cannot find the game's assets (a folder assets/art) beside {AppContext.BaseDirectory}, where it is installed, or above it; the game is incomplete: unpack or install it again");
             return ExitCodes.Crashed;
         }
 
@@ -83,13 +86,23 @@ public static class GameApp
 
         var logger = new Logger();
         var logFile = OpenLogFile(dataDir, stderr);
-        if (logFile != null) logger.AddSink(logFile);
+        if (logFile != null)
+        {
+            // What a bug report needs first, in the file only: --log prints the game's own lines.
+            foreach (var line in GameVersion.Describe()) logFile.Write(LogLevel.Info, line);
+            logger.AddSink(logFile);
+        }
         if (options.Log) logger.AddSink(new TextLogSink(stdout));
+        LogPath = Path.Combine(dataDir, LogFileName);
+        // An error on another thread ends the process: it is written down, with its stack, first.
+        void OnUnhandled(object? sender, UnhandledExceptionEventArgs e) => logger.Error("unhandled exception: " + e.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         var store = FileIntStore.Open(dataDir, logger);
 
         // Closing on a full or vanished disk is reported, never thrown: the exit code tells whether progress is safe.
         int Close(int code)
         {
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
             store.Dispose();
             folderLock.Dispose();
             if (folderLock.ReleaseError != null)

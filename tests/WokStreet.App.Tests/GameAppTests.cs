@@ -81,7 +81,7 @@ public sealed class GameAppTests : IDisposable
         int code = GameApp.Run(new[] { "--headless", "--seconds", "1", "--data-dir", data }, stdout, stderr, assets);
         Assert.Equal(ExitCodes.Crashed, code);
         var log = File.ReadAllText(Path.Combine(data, GameApp.LogFileName));
-        Assert.StartsWith("[error] unhandled exception: System.IO.FileNotFoundException: sprite '", log);
+        Assert.Matches(@"\n +\d+\.\d{3} \[error\] unhandled exception: System.IO.FileNotFoundException: sprite '", log);
         Assert.Contains("   at WokStreet.", log);
         Assert.StartsWith("wokstreet: stopped by an unexpected error: sprite '", stderr.ToString());
         // The folder is free again for the next run.

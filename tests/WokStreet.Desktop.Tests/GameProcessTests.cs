@@ -1,4 +1,5 @@
 using WokStreet.App;
+using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Storage;
 
 namespace WokStreet.Desktop.Tests;
@@ -105,16 +106,25 @@ public sealed class GameProcessTests : IDisposable
     }
 
     [Fact]
-    public void The_log_option_echoes_the_log_file_which_starts_afresh_each_run()
+    public void The_log_option_echoes_the_log_file_which_starts_afresh_each_run_and_keeps_the_one_before()
     {
         var script = Path.Combine(_data, "play.txt");
         File.WriteAllText(script, "0.5 tap @noSuchHandler\n");
-        File.WriteAllText(Path.Combine(_data, GameApp.LogFileName), "[info] a line from the run before\n");
+        string logPath = Path.Combine(_data, GameApp.LogFileName);
+        File.WriteAllText(logPath, "[info] a line from the run before\n");
+        File.WriteAllText(FileLogSink.PreviousPath(logPath), "[info] a line from two runs before\n");
         var r = GameProcess.Run(new[] { "--headless", "--data-dir", _data, "--log", "--script", script });
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("[warn] script line 1: nothing to tap for '@noSuchHandler'", r.Stdout.Split('\n'));
         Assert.All(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Matches(@"^\[(info|warn|error)\] ", l));
-        Assert.Equal(File.ReadAllText(Path.Combine(_data, GameApp.LogFileName)), r.Stdout);
+        // The file: the game, system and runtime first, then the same lines, each after the seconds since the start.
+        var file = File.ReadAllLines(logPath);
+        Assert.Matches(@"^ +\d+\.\d{3} \[info\] Wok Street \d+\.\d+\.\d+ \(", file[0]);
+        Assert.Matches(@"^ +\d+\.\d{3} \[info\] system: ", file[1]);
+        Assert.Matches(@"^ +\d+\.\d{3} \[info\] runtime: \.NET ", file[2]);
+        Assert.All(file, l => Assert.Matches(@"^ +\d+\.\d{3} \[(info|warn|error)\] ", l));
+        Assert.Equal(r.Stdout, string.Concat(file.Skip(3).Select(l => FileLogSink.WithoutTime(l) + "\n")));
+        Assert.Equal("[info] a line from the run before\n", File.ReadAllText(FileLogSink.PreviousPath(logPath)));
     }
 
     [Fact]
