@@ -454,7 +454,7 @@ public static class SceneArt
         {
             if (_swaps.TryGetValue(go, out var swaps)) foreach (var s in swaps) yield return s;
             foreach (var c in go.Components)
-                foreach (var field in SpriteFields(c.GetType()))
+                foreach (var field in SpriteFieldsOf(c))
                     switch (field.GetValue(c))
                     {
                         case Sprite s: yield return s; break;
@@ -520,6 +520,9 @@ public static class SceneArt
     private static readonly ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> FieldCache = new();
 
     /// <summary>A component type's fields that hold sprites (one, or a list of them), its base types' included.</summary>
+    // Outside the iterators that call it, where the trimming analysis loses what GetType() of a component keeps.
+    private static System.Reflection.FieldInfo[] SpriteFieldsOf(Component c) => SpriteFields(c.GetType());
+
     private static System.Reflection.FieldInfo[] SpriteFields(
         [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.All)] Type t)
     {
