@@ -75,7 +75,7 @@ docs() {
     cp "$root/LICENSE" "$root/THIRD-PARTY-NOTICES" "$1/"
     local n
     n=$(runtime_notices "$2")
-    [ -n "$n" ] && cp "$n" "$1/dotnet-THIRD-PARTY-NOTICES.TXT"
+    [ -n "$n" ] && install -m 644 "$n" "$1/dotnet-THIRD-PARTY-NOTICES.TXT"
     return 0
 }
 
@@ -164,7 +164,7 @@ package_windows() {
     cp "$root/THIRD-PARTY-NOTICES" "$d/THIRD-PARTY-NOTICES.txt"
     local n
     n=$(runtime_notices win-x64)
-    [ -n "$n" ] && cp "$n" "$d/dotnet-THIRD-PARTY-NOTICES.txt"
+    [ -n "$n" ] && install -m 644 "$n" "$d/dotnet-THIRD-PARTY-NOTICES.txt"
     zip_folder "$work" "$name" "$out/$name.zip"
     say "wrote artifacts/$name.zip ($(du -h "$out/$name.zip" | cut -f1))"
 }
