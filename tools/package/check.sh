@@ -5,7 +5,7 @@
 # identical to JIT_LAUNCHER's (a framework-dependent build, when given), and opens a window that writes a screenshot;
 # the Windows zip holds one GUI executable and, under Wine in a fresh prefix, plays the same as Linux and opens its
 # window; the macOS bundles have their plist, Mach-O executable, icon and assets. One line per check, then
-# "N passed, N failed"; exits 1 when one failed. Needs xvfb-run, unshare (root), wine64 and python3.
+# "package checks: N passed, N failed"; exits 1 when one failed. Needs xvfb-run, unshare (root), wine64 and python3.
 set -uo pipefail
 
 root=$(cd "$(dirname "$0")/../.." && pwd)
@@ -151,5 +151,5 @@ done
 check "a target without native libraries is refused with a clear line" bash -c '
     out=$(bash "$1/tools/package/package.sh" linux-arm64 2>&1); code=$?; echo "$out"; [ $code -eq 2 ] && echo "$out" | grep -q "no package for linux-arm64"' _ "$root"
 
-echo "$passed passed, $failed failed"
+echo "package checks: $passed passed, $failed failed"
 [ "$failed" -eq 0 ]
