@@ -166,12 +166,29 @@ public static class GameApp
             stderr.WriteLine("wokstreet: " + e.Message);
             return ExitCodes.NoWindow;
         }
+        catch (DllNotFoundException e) when (!options.Headless)
+        {
+            // A package unpacked in part, or a library of the system missing: no window, said in one line.
+            logger.Error("unhandled exception: " + e);
+            var why = $"cannot open a window: the window library is missing or cannot be loaded ({MissingLibrary(e)}); reinstall the game, or --headless runs without one";
+            logger.Error(why);
+            stderr.WriteLine("wokstreet: " + why);
+            return ExitCodes.NoWindow;
+        }
         catch (Exception e)
         {
             logger.Error("unhandled exception: " + e);
             stderr.WriteLine($"wokstreet: stopped by an unexpected error: {e.Message} (the log has the details: {Path.Combine(dataDir, LogFileName)})");
             return ExitCodes.Crashed;
         }
+    }
+
+    /// <summary>The library a load failure names ("raylib"), from the first line of its message.</summary>
+    internal static string MissingLibrary(DllNotFoundException e)
+    {
+        var first = e.Message.Split('\n')[0];
+        int open = first.IndexOf('\''), close = open >= 0 ? first.IndexOf('\'', open + 1) : -1;
+        return close > open ? first[(open + 1)..close] : first.Trim();
     }
 
     /// <summary>The problem with writing a screenshot at <paramref name="path"/>, or null: tried by creating the file, removed again.</summary>

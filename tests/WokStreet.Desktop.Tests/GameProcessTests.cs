@@ -105,6 +105,26 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("zz.test=-12", next.Stdout.Split('\n'));
     }
 
+    [SkippableFact]
+    public void Without_its_window_library_the_game_says_so_and_exits_4()
+    {
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
+        // The game's build with raylib's native library taken out, as in a package unpacked in part.
+        var copy = Path.Combine(_data, "game");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var name = Path.GetFileName(file);
+            if (name.Contains("raylib", StringComparison.OrdinalIgnoreCase) && !name.EndsWith(".dll", StringComparison.Ordinal)) continue;
+            var to = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var r = GameProcess.Run(new[] { "--seconds", "1", "--data-dir", Path.Combine(_data, "d") }, window: true, appDll: Path.Combine(copy, "WokStreet.App.dll"));
+        Assert.Equal(ExitCodes.NoWindow, r.ExitCode);
+        Assert.Equal("wokstreet: cannot open a window: the window library is missing or cannot be loaded (raylib); reinstall the game, or --headless runs without one",
+            r.Stderr.Trim());
+    }
+
     [Fact]
     public void The_log_option_echoes_the_log_file_which_starts_afresh_each_run_and_keeps_the_one_before()
     {
