@@ -30,6 +30,9 @@ public static class GameApp
     /// <summary>The log file of the last run that got as far as its data folder (for a notice pointing to it), or null.</summary>
     public static string? LogPath { get; private set; }
 
+    /// <summary>Called with its message once an error on another thread, which ends the process, is in the log.</summary>
+    public static Action<string>? AfterUnhandledError { get; set; }
+
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
         Run(args, stdout, stderr, AssetLocator.Find(AppContext.BaseDirectory));
 
@@ -95,7 +98,11 @@ public static class GameApp
         if (options.Log) logger.AddSink(new TextLogSink(stdout));
         LogPath = Path.Combine(dataDir, LogFileName);
         // An error on another thread ends the process: it is written down, with its stack, first.
-        void OnUnhandled(object? sender, UnhandledExceptionEventArgs e) => logger.Error("unhandled exception: " + e.ExceptionObject);
+        void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
+        {
+            logger.Error("unhandled exception: " + e.ExceptionObject);
+            AfterUnhandledError?.Invoke((e.ExceptionObject as Exception)?.Message ?? "");
+        }
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         var store = FileIntStore.Open(dataDir, logger);
 
