@@ -90,7 +90,8 @@ check "linux-x64 tar.gz unpacks to one folder with its files" bash -c '
     for f in wokstreet libraylib.so libSkiaSharp.so libHarfBuzzSharp.so assets/art/icon.svg wokstreet.desktop \
              com.example.wokstreet.metainfo.xml icons/hicolor/256x256/apps/wokstreet.png icons/hicolor/scalable/apps/wokstreet.svg \
              LICENSE THIRD-PARTY-NOTICES; do [ -e "$d/$f" ] || { echo "missing $f"; exit 1; }; done &&
-    grep -qx "StartupWMClass=Wok Street" "$d/wokstreet.desktop" && ! ls "$d" | grep -E "\.(pdb|dbg)$"' _ "$lx" "$tarball" "$version"
+    grep -qx "StartupWMClass=Wok Street" "$d/wokstreet.desktop" && ! ls "$d" | grep -E "\.(pdb|dbg)$" &&
+    { ! command -v appstreamcli >/dev/null || appstreamcli validate --no-net "$d/com.example.wokstreet.metainfo.xml"; }' _ "$lx" "$tarball" "$version"
 launcher=$lx/wokstreet-$version-linux-x64/wokstreet
 check "the .NET runtime can be hidden" runtime_hidden
 check "linux-x64 --version without .NET" bash -c 'out=$(unshare -m bash -c "mount -t tmpfs none \"$1\" && \"$2\" --version") && echo "$out" && [ "$out" = "wokstreet $3" ]' _ "$dotnet_dir" "$launcher" "$version"
