@@ -135,6 +135,9 @@ if [ -n "$wine" ] && [ -s "$tmp/display" ]; then
         plays_as_expected wine "C:\\wokstreet-check" "$wine" "$exe"
     check "win-x64 under Wine: a first start in a window writes a screenshot" \
         window_shot "$tmp/wine.png" "$wine" "$exe" --data-dir 'C:\wokstreet-window'
+    # The same first screen as on Linux, but for what the wall clock moves (see samepicture.py).
+    check "win-x64 under Wine: the screenshot shows what Linux's does" \
+        python3 "$root/tools/package/samepicture.py" "$tmp/linux.png" "$tmp/wine.png" 0.08
     wineserver=$(command -v wineserver || ls /usr/lib/wine/wineserver64 2>/dev/null || true)
     [ -z "$wineserver" ] || "$wineserver" -k 2>/dev/null || true
 else
