@@ -36,11 +36,12 @@ public sealed record AppOptions
     public IReadOnlyList<string> AdsChanges { get; init; } = Array.Empty<string>();
 }
 
-/// <summary>The outcome of parsing: options to run with, a request for help, or one line naming the problem.</summary>
-public sealed record ParseResult(AppOptions? Options, bool Help, string? Error)
+/// <summary>The outcome of parsing: options to run with, a request for help or the version, or one line naming the problem.</summary>
+public sealed record ParseResult(AppOptions? Options, bool Help, string? Error, bool Version = false)
 {
     public static ParseResult Ok(AppOptions o) => new(o, false, null);
     public static ParseResult ShowHelp() => new(null, true, null);
+    public static ParseResult ShowVersion() => new(null, false, null, Version: true);
     public static ParseResult Fail(string error) => new(null, false, error);
 }
 
@@ -56,7 +57,7 @@ public static class CommandLine
         usage: wokstreet [--scene N | --level N] [--headless] [--seconds S] [--seed N] [--data-dir DIR]
                          [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH] [--speed N]
                          [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--ads KEY=VALUE]... [--ads-log] [--ads-test]
-                         [--shell-log] [--help]
+                         [--shell-log] [--help] [--version] [--]
 
           --scene N          start at build index N (0 splash, 1 main menu, 2 level map, 3 loading, 4..15 levels)
           --level N          start in level N (1..12)
@@ -79,6 +80,8 @@ public static class CommandLine
           --ads-test         show the ad status line and the ad test panel
           --shell-log        after every scene load print "shell: SCENE: Shell[MANAGER#ID ...] ads#ID", the run's managers
           --help             show this help
+          --version          print the game's version
+          --                 end of the options (the game takes no other arguments)
         """;
 
     private static string WhatItNeeds(string option) => option switch
@@ -121,9 +124,12 @@ public static class CommandLine
         var adsChanges = new List<string>();
         var adsCheck = WokStreet.Ads.AdsSettings.Defaults();
         string? startOption = null;
+        bool optionsEnded = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            if (optionsEnded) return ParseResult.Fail($"unexpected argument '{arg}'");
+            if (arg == "--") { optionsEnded = true; continue; }
             string? inline = null;
             if (arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') is int eq and > 2)
             {
@@ -146,6 +152,8 @@ public static class CommandLine
                 case "--help":
                 case "-h":
                     return ParseResult.ShowHelp();
+                case "--version":
+                    return ParseResult.ShowVersion();
                 case "--headless": o = o with { Headless = true }; break;
                 case "--log": o = o with { Log = true }; break;
                 case "--prefs": o = o with { Prefs = true }; break;

@@ -27,6 +27,12 @@ public static class GameApp
 {
     public const string LogFileName = "wokstreet.log";
 
+    /// <summary>The log file of the last run that got as far as its data folder (for a notice pointing to it), or null.</summary>
+    public static string? LogPath { get; private set; }
+
+    /// <summary>Called with its message once an error on another thread, which ends the process, is in the log.</summary>
+    public static Action<string>? AfterUnhandledError { get; set; }
+
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
         Run(args, stdout, stderr, AssetLocator.Find(AppContext.BaseDirectory));
 
@@ -36,6 +42,11 @@ public static class GameApp
         if (parsed.Help)
         {
             stdout.WriteLine(CommandLine.Usage);
+            return ExitCodes.Ok;
+        }
+        if (parsed.Version)
+        {
+            stdout.WriteLine($"wokstreet {GameVersion.Text}");
             return ExitCodes.Ok;
         }
         if (parsed.Error != null) return UsageError(stderr, parsed.Error);
@@ -50,7 +61,7 @@ public static class GameApp
 
         if (assets == null)
         {
-            stderr.WriteLine($"wokstreet: cannot find the game's assets (a folder assets/art) in {AppContext.BaseDirectory} or above it");
+            stderr.WriteLine($"wokstreet: cannot find the game's assets (a folder assets/art) beside {AppContext.BaseDirectory}, where it is installed, or above it; the game is incomplete: unpack or install it again");
             return ExitCodes.Crashed;
         }
 
@@ -79,16 +90,30 @@ public static class GameApp
 
         var logger = new Logger();
         var logFile = OpenLogFile(dataDir, stderr);
-        if (logFile != null) logger.AddSink(logFile);
+        if (logFile != null)
+        {
+            // What a bug report needs first, in the file only: --log prints the game's own lines.
+            foreach (var line in GameVersion.Describe()) logFile.Write(LogLevel.Info, line);
+            logger.AddSink(logFile);
+        }
         if (options.Log) logger.AddSink(new TextLogSink(stdout));
         if (lockAside != null)
             logger.Warning($"the lock file {Path.Combine(dataDir, DataFolderLock.FileName)} was not a file of the game's own (a link?); kept aside as {lockAside}");
         foreach (var name in OwnFiles.RemoveDeadTemps(dataDir)) logger.Info($"removed {name}, left by a game that ended while writing it");
+        LogPath = Path.Combine(dataDir, LogFileName);
+        // An error on another thread ends the process: it is written down, with its stack, first.
+        void OnUnhandled(object? sender, UnhandledExceptionEventArgs e)
+        {
+            logger.Error("unhandled exception: " + e.ExceptionObject);
+            AfterUnhandledError?.Invoke((e.ExceptionObject as Exception)?.Message ?? "");
+        }
+        AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
         var store = FileIntStore.Open(dataDir, logger);
 
         // Closing on a full or vanished disk is reported, never thrown: the exit code tells whether progress is safe.
         int Close(int code)
         {
+            AppDomain.CurrentDomain.UnhandledException -= OnUnhandled;
             store.Dispose();
             folderLock.Dispose();
             if (folderLock.ReleaseError != null)
@@ -152,12 +177,29 @@ public static class GameApp
             stderr.WriteLine("wokstreet: " + e.Message);
             return ExitCodes.NoWindow;
         }
+        catch (DllNotFoundException e) when (!options.Headless)
+        {
+            // A package unpacked in part, or a library of the system missing: no window, said in one line.
+            logger.Error("unhandled exception: " + e);
+            var why = $"cannot open a window: the window library is missing or cannot be loaded ({MissingLibrary(e)}); reinstall the game, or --headless runs without one";
+            logger.Error(why);
+            stderr.WriteLine("wokstreet: " + why);
+            return ExitCodes.NoWindow;
+        }
         catch (Exception e)
         {
             logger.Error("unhandled exception: " + e);
             stderr.WriteLine($"wokstreet: stopped by an unexpected error: {e.Message} (the log has the details: {Path.Combine(dataDir, LogFileName)})");
             return ExitCodes.Crashed;
         }
+    }
+
+    /// <summary>The library a load failure names ("raylib"), from the first line of its message.</summary>
+    internal static string MissingLibrary(DllNotFoundException e)
+    {
+        var first = e.Message.Split('\n')[0];
+        int open = first.IndexOf('\''), close = open >= 0 ? first.IndexOf('\'', open + 1) : -1;
+        return close > open ? first[(open + 1)..close] : first.Trim();
     }
 
     /// <summary>The problem with writing a screenshot at <paramref name="path"/>, or null: tried by creating the file, removed again.</summary>

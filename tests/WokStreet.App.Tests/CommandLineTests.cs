@@ -69,6 +69,22 @@ public class CommandLineTests
         Assert.Null(r.Error);
     }
 
+    [Fact]
+    public void The_version_is_asked_for()
+    {
+        var r = CommandLine.Parse(new[] { "--headless", "--version" });
+        Assert.True(r.Version);
+        Assert.Null(r.Error);
+    }
+
+    [Fact]
+    public void A_double_dash_ends_the_options()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--headless", "--" }).Options!.Headless);
+        // After it nothing is an option, and the game takes no other arguments.
+        Assert.Equal("unexpected argument '--help'", CommandLine.Parse(new[] { "--", "--help" }).Error);
+    }
+
     [Theory]
     [InlineData(new[] { "--bogus" }, "unknown option '--bogus'")]
     [InlineData(new[] { "stray" }, "unexpected argument 'stray'")]

@@ -53,6 +53,15 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void The_version_goes_to_standard_output_with_exit_code_0()
+    {
+        var (code, output, error) = Run("--version");
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Matches(@"^wokstreet \d+\.\d+\.\d+\S*\n$", output.ReplaceLineEndings("\n"));
+        Assert.Equal("", error);
+    }
+
+    [Fact]
     public void Help_goes_to_standard_output_with_exit_code_0()
     {
         var (code, output, error) = Run("--help");
@@ -72,7 +81,7 @@ public sealed class GameAppTests : IDisposable
         int code = GameApp.Run(new[] { "--headless", "--seconds", "1", "--data-dir", data }, stdout, stderr, assets);
         Assert.Equal(ExitCodes.Crashed, code);
         var log = File.ReadAllText(Path.Combine(data, GameApp.LogFileName));
-        Assert.StartsWith("[error] unhandled exception: System.IO.FileNotFoundException: sprite '", log);
+        Assert.Matches(@"\n +\d+\.\d{3} \[error\] unhandled exception: System.IO.FileNotFoundException: sprite '", log);
         Assert.Contains("   at WokStreet.", log);
         Assert.StartsWith("wokstreet: stopped by an unexpected error: sprite '", stderr.ToString());
         // The folder is free again for the next run.

@@ -1,4 +1,5 @@
 using WokStreet.App;
+using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Storage;
 
 namespace WokStreet.Desktop.Tests;
@@ -135,17 +136,46 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("zz.test=-12", next.Stdout.Split('\n'));
     }
 
+    [SkippableFact]
+    public void Without_its_window_library_the_game_says_so_and_exits_4()
+    {
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
+        // The game's build with raylib's native library taken out, as in a package unpacked in part.
+        var copy = Path.Combine(_data, "game");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var name = Path.GetFileName(file);
+            if (name.Contains("raylib", StringComparison.OrdinalIgnoreCase) && !name.EndsWith(".dll", StringComparison.Ordinal)) continue;
+            var to = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var r = GameProcess.Run(new[] { "--seconds", "1", "--data-dir", Path.Combine(_data, "d") }, window: true, appDll: Path.Combine(copy, "WokStreet.App.dll"));
+        Assert.Equal(ExitCodes.NoWindow, r.ExitCode);
+        Assert.Equal("wokstreet: cannot open a window: the window library is missing or cannot be loaded (raylib); reinstall the game, or --headless runs without one",
+            r.Stderr.Trim());
+    }
+
     [Fact]
-    public void The_log_option_echoes_the_log_file_which_starts_afresh_each_run()
+    public void The_log_option_echoes_the_log_file_which_starts_afresh_each_run_and_keeps_the_one_before()
     {
         var script = Path.Combine(_data, "play.txt");
         File.WriteAllText(script, "0.5 tap @noSuchHandler\n");
-        File.WriteAllText(Path.Combine(_data, GameApp.LogFileName), "[info] a line from the run before\n");
+        string logPath = Path.Combine(_data, GameApp.LogFileName);
+        File.WriteAllText(logPath, "[info] a line from the run before\n");
+        File.WriteAllText(FileLogSink.PreviousPath(logPath), "[info] a line from two runs before\n");
         var r = GameProcess.Run(new[] { "--headless", "--data-dir", _data, "--log", "--script", script });
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("[warn] script line 1: nothing to tap for '@noSuchHandler'", r.Stdout.Split('\n'));
         Assert.All(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Matches(@"^\[(info|warn|error)\] ", l));
-        Assert.Equal(File.ReadAllText(Path.Combine(_data, GameApp.LogFileName)), r.Stdout);
+        // The file: the game, system and runtime first, then the same lines, each after the seconds since the start.
+        var file = File.ReadAllLines(logPath);
+        Assert.Matches(@"^ +\d+\.\d{3} \[info\] Wok Street \d+\.\d+\.\d+ \(", file[0]);
+        Assert.Matches(@"^ +\d+\.\d{3} \[info\] system: ", file[1]);
+        Assert.Matches(@"^ +\d+\.\d{3} \[info\] runtime: \.NET ", file[2]);
+        Assert.All(file, l => Assert.Matches(@"^ +\d+\.\d{3} \[(info|warn|error)\] ", l));
+        Assert.Equal(r.Stdout, string.Concat(file.Skip(3).Select(l => FileLogSink.WithoutTime(l) + "\n")));
+        Assert.Equal("[info] a line from the run before\n", File.ReadAllText(FileLogSink.PreviousPath(logPath)));
     }
 
     [Fact]

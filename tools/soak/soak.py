@@ -287,7 +287,8 @@ def kill_folder(args, job, kills):
         log_path = os.path.join(data, "wokstreet.log")
         with open(log_path, errors="replace") as f:
             log = f.read()
-        serves = sum(1 for l in log.splitlines() if l == "[info] serve")
+        # File lines start with the seconds since the start: "   1.234 [info] serve".
+        serves = sum(1 for l in log.splitlines() if l.lstrip().partition(" ")[2] == "[info] serve")
         if ended and p.returncode != 0:
             with open(os.path.join(data, f"run{n}.log"), "w") as f:
                 f.write(log)

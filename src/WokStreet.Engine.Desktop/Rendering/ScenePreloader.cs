@@ -482,7 +482,7 @@ public static class SceneArt
         {
             if (_swaps.TryGetValue(go, out var swaps)) foreach (var s in swaps) yield return s;
             foreach (var c in go.Components)
-                foreach (var field in SpriteFields(c.GetType()))
+                foreach (var field in SpriteFieldsOf(c))
                     switch (field.GetValue(c))
                     {
                         case Sprite s: yield return s; break;
@@ -548,14 +548,19 @@ public static class SceneArt
     private static readonly ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> FieldCache = new();
 
     /// <summary>A component type's fields that hold sprites (one, or a list of them), its base types' included.</summary>
-    private static System.Reflection.FieldInfo[] SpriteFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    // Outside the iterators that call it, where the trimming analysis loses what GetType() of a component keeps.
+    private static System.Reflection.FieldInfo[] SpriteFieldsOf(Component c) => SpriteFields(c.GetType());
+
+    private static System.Reflection.FieldInfo[] SpriteFields(
+        [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.All)] Type t)
     {
+        if (FieldCache.TryGetValue(t, out var known)) return known;
         var fields = new List<System.Reflection.FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
             foreach (var f in k.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
                 if (f.FieldType == typeof(Sprite) || typeof(IEnumerable<Sprite?>).IsAssignableFrom(f.FieldType)) fields.Add(f);
-        return fields.ToArray();
-    });
+        return FieldCache.GetOrAdd(t, fields.ToArray());
+    }
 
     /// <summary>A graphic's local units to design pixels, as the draw list maps them (the scene asleep has no sort to ask).</summary>
     private static Matrix3x2 ScreenMatrixOf(Graphic g, Camera? camera)

@@ -122,7 +122,12 @@ public sealed class DesktopWindow : IDisposable
         try
         {
             beforeOpen?.Invoke(window);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            // High DPI on macOS: a framebuffer of the screen's real pixels (the bundle asks for it too), drawn in render
+            // pixels with the art rasterised for them, the pointer in screen points. Elsewhere the window layer would
+            // also scale what is drawn by the screen's scale, on top of the render size the game already draws at.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+            Raylib.SetConfigFlags(flags);
             _opening = true;
             try
             {
@@ -141,6 +146,7 @@ public sealed class DesktopWindow : IDisposable
             throw;
         }
         window._open = true;
+        nativeLog?.Write(LogLevel.Info, $"GL renderer: {GlInfo.Describe()}");
         // Opened meanwhile, while the first frame is prepared (the window layer is done with standard error by now).
         audio.StartOpening();
         if (display.Connected) _previousIoHandler = XSetIOErrorHandler(&OnDisplayGone);

@@ -513,11 +513,12 @@ public sealed class Runtime : IDisposable
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> PhaseCache = new();
 
     /// <summary>Which of the frame's methods a behaviour type overrides.</summary>
-    private static Phases PhasesOf(Type type) => (Phases)PhaseCache.GetOrAdd(type, static t =>
-        (Overrides(t, nameof(Behaviour.Update)) ? Phases.Update : 0)
-        | (Overrides(t, nameof(Behaviour.LateUpdate)) ? Phases.LateUpdate : 0)
-        | (Overrides(t, nameof(Behaviour.OnApplicationPause), typeof(bool)) ? Phases.Pause : 0)
-        | (typeof(IFrameAnimated).IsAssignableFrom(t) ? Phases.Animate : 0));
+    private static Phases PhasesOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type t) =>
+        (Phases)(PhaseCache.TryGetValue(t, out var known) ? known : PhaseCache.GetOrAdd(t,
+            (Overrides(t, nameof(Behaviour.Update)) ? Phases.Update : 0)
+            | (Overrides(t, nameof(Behaviour.LateUpdate)) ? Phases.LateUpdate : 0)
+            | (Overrides(t, nameof(Behaviour.OnApplicationPause), typeof(bool)) ? Phases.Pause : 0)
+            | (typeof(IFrameAnimated).IsAssignableFrom(t) ? Phases.Animate : 0)));
 
     /// <summary>
     /// A started behaviour may have become live (enabled, or its object activated): it joins the
@@ -626,7 +627,8 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private static bool Overrides(Type type, string name, params Type[] parameters)
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type type,
+        string name, params Type[] parameters)
     {
         try
         {
