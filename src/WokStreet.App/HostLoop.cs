@@ -66,6 +66,8 @@ internal static class HostLoop
         runtime.Audio.Clips = new AudioCatalog(Path.Combine(assets, "audio"));
         runtime.App.LinkOpener = links;
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
+        // Before the first scene is looked at or built: its texts are measured in the player's language.
+        WokStreet.Shell.GameLanguage.Apply(runtime);
         GameScenes.Register(runtime.Scenes);
         AdsEnvironment.Attach(runtime, () => AdsRun.Environment(options, assets, logger));
         return runtime;
