@@ -66,6 +66,8 @@ public class Label : Graphic
 
     /// <summary>The key of the player text shown, or null for a text set as it is.</summary>
     public string? TextKey => _key;
+    /// <summary>The values the player text is shown with.</summary>
+    public IReadOnlyList<object?> TextArgs => _args ?? Array.Empty<object?>();
 
     /// <summary>Shows the player text of <paramref name="key"/> (with its values), in the language chosen now and later.</summary>
     public void SetText(string key, params object?[] args)
