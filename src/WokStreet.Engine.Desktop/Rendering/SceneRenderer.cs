@@ -165,7 +165,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawLines(Label label, FontFace face, Matrix3x2 text, (float X, float Y, float W, float H) rect, float size)
     {
-        var all = label.Text.AsSpan();
+        var all = label.ShownText(_fonts).AsSpan();
         int lineCount = all.Count('\n') + 1;
         float blockHeight = size + (lineCount - 1) * size * LineHeight;
         float top = (rect.H - blockHeight) / 2f;

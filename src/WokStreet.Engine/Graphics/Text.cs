@@ -56,6 +56,8 @@ public class Label : Graphic
     private string _resolved = "";
     private string? _fittedText;
     private float _fittedWidth, _fittedHeight, _fittedFont, _fitted;
+    private int _fittedLines;
+    private string? _shown;
     private ITextMeasurer? _fittedBy;
 
     public string Text
@@ -105,10 +107,49 @@ public class Label : Graphic
     public float FittedFontSize(ITextMeasurer measurer)
     {
         var text = Text;
-        if ((object)text == _fittedText && measurer == _fittedBy && _fittedWidth == Size.X && _fittedHeight == Size.Y && _fittedFont == FontSize)
+        if ((object)text == _fittedText && measurer == _fittedBy && _fittedWidth == Size.X && _fittedHeight == Size.Y && _fittedFont == FontSize
+            && _fittedLines == MaxLines)
             return _fitted;
-        _fittedText = text; _fittedBy = measurer; _fittedWidth = Size.X; _fittedHeight = Size.Y; _fittedFont = FontSize;
-        return _fitted = Fit(text, measurer);
+        _fittedText = text; _fittedBy = measurer; _fittedWidth = Size.X; _fittedHeight = Size.Y; _fittedFont = FontSize; _fittedLines = MaxLines;
+        _shown = MaxLines > 1 ? Wrap(text, measurer) : text;
+        return _fitted = Fit(_shown, measurer);
+    }
+
+    /// <summary>Lines a text too wide for one may wrap into (the box grows about its centre); 1: it only shrinks.</summary>
+    public int MaxLines { get; set; } = 1;
+
+    /// <summary>The text as drawn: <see cref="Text"/>, wrapped onto up to <see cref="MaxLines"/> lines when it is too wide for one.</summary>
+    public string ShownText(ITextMeasurer measurer)
+    {
+        FittedFontSize(measurer);
+        return _shown ?? Text;
+    }
+
+    private string Wrap(string text, ITextMeasurer measurer)
+    {
+        if (text.Contains('\n', StringComparison.Ordinal) || measurer.Measure(text, FontSize) <= Size.X) return text;
+        // Lines of about equal width: the narrowest wrap into at most MaxLines lines that each fit, else the most even split.
+        var words = text.Split(' ');
+        for (int lines = 2; lines <= MaxLines; lines++)
+        {
+            float target = measurer.Measure(text, FontSize) / lines;
+            var sb = new StringBuilder();
+            float x = 0, space = measurer.Measure(" ", FontSize);
+            int made = 1;
+            foreach (var word in words)
+            {
+                float w = measurer.Measure(word, FontSize);
+                if (x > 0 && x + space + w > target * 1.15f && made < lines) { sb.Append('\n'); x = 0; made++; }
+                else if (x > 0) { sb.Append(' '); x += space; }
+                sb.Append(word);
+                x += w;
+            }
+            var wrapped = sb.ToString();
+            bool fits = true;
+            foreach (var line in wrapped.Split('\n')) fits &= measurer.Measure(line, FontSize) <= Size.X;
+            if (fits || lines == MaxLines) return wrapped;
+        }
+        return text;
     }
 
     protected virtual float Fit(string text, ITextMeasurer measurer)
@@ -126,7 +167,9 @@ public class Label : Graphic
         float fit = size;
         if (widest > Size.X && widest > 0) fit = size * Size.X / widest;
         float height = size + (lines - 1) * size * LineHeight;
-        if (lines > 1 && height > Size.Y) fit = MathF.Min(fit, size * Size.Y / height);
+        // A label that may wrap has room for its lines around its centre.
+        float room = MaxLines > 1 ? MathF.Max(Size.Y, size * (1 + (MaxLines - 1) * LineHeight)) : Size.Y;
+        if (lines > 1 && height > room) fit = MathF.Min(fit, size * room / height);
         return fit;
     }
 }

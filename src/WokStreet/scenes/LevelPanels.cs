@@ -29,12 +29,12 @@ public static class LevelPanels
     {
         var targetPanel = Panel(layer, "targetPanel", "level.title", out var target, level);
         Text(target, "goal", GoalKey(level), 80, 52, level);
-        Text(target, "hint", "target.hint", -20, 36);
+        Text(target, "hint", "target.hint", -20, 36).MaxLines = 2;
         Text(target, "stars", StarRules.Rules, -95, 32);
         var play = SceneKit.TextButton(target, "play", "ui/button_green", "button.play", 0, ButtonsY, ui.play, 56);
 
         var pausePanel = Panel(layer, "pausePanel", "pause.title", out var pause);
-        Text(pause, "hint", "pause.hint", 40, 44);
+        Text(pause, "hint", "pause.hint", 40, 44).MaxLines = 2;
         var home = SceneKit.TextButton(pause, "home", "ui/button_red", "button.home", -ButtonsApart, ButtonsY, ui.home);
         var resume = SceneKit.TextButton(pause, "resume", "ui/button_green", "button.resume", ButtonsApart, ButtonsY, ui.resume);
         pausePanel.Add<onenabledisable>();
@@ -47,7 +47,7 @@ public static class LevelPanels
         var next = SceneKit.TextButton(win, "next", "ui/button_green", "button.next", ButtonsApart, ButtonsY, ui.next);
 
         var failPanel = Panel(layer, "levelFailPanel", "fail.title", out var fail);
-        Text(fail, "hint", "fail.hint", 110, 44);
+        Text(fail, "hint", "fail.hint", 110, 44).MaxLines = 2;
         var failServed = Figures(fail, out var failCoins);
         var failHome = SceneKit.TextButton(fail, "home", "ui/button_red", "button.home", -ButtonsApart, ButtonsY, ui.homeFail);
         var failRetry = SceneKit.TextButton(fail, "retry", "ui/button_green", "button.retry", ButtonsApart, ButtonsY, ui.retry);
@@ -76,7 +76,7 @@ public static class LevelPanels
     private static GameObject Panel(GameObject layer, string name, string titleKey, out GameObject card, params object?[] titleArgs) =>
         ShellParts.Card(layer, name, titleKey, out card, titleWidth: 420, titleArgs: titleArgs);
 
-    private static void Text(GameObject card, string name, string key, float y, float size, params object?[] args) =>
+    private static Label Text(GameObject card, string name, string key, float y, float size, params object?[] args) =>
         SceneKit.Text(card, name, key, 0, y, size, SceneKit.Soy, 800, args: args);
 
     /// <summary>"Served" and "Coins" rows of the win and fail panels; returns the served number's label.</summary>

@@ -58,7 +58,7 @@ public static class LevelShell
         var watch = SceneKit.TextButton(poorCard, "watchVideo", "ui/button_green", "poor.video", ShellParts.CardButtonsApart, ShellParts.CardButtonsY, ui.watchVideo, 40);
 
         var congrats = ShellParts.Card(canvases.PanelsPlace, "congratsPanel", "congrats.title", out var congratsCard);
-        ShellParts.CardText(congratsCard, "reward", "congrats.reward", 40);
+        ShellParts.CardText(congratsCard, "reward", "congrats.reward", 40).MaxLines = 2;
         var next = SceneKit.TextButton(congratsCard, "next", "ui/button_green", "button.next", 0, ShellParts.CardButtonsY, ui.congratsNext);
 
         var swappers = new List<SpriteSwaper> { bowl.Picture.GameObject.GetComponent<SpriteSwaper>()!, pan.Picture.GameObject.GetComponent<SpriteSwaper>()! };

@@ -60,7 +60,7 @@ public static class LevelTutorial
             t.Easing = Ease.BackOut; t.IgnoreTimeScale = true; t.PlayWhenShown = true;
         });
         float s = CardScale;
-        SceneKit.Text(card, "title", title, 0, 262 * s, TitleSize, Color.White, 280, outline: 3);
+        SceneKit.Text(card, "title", title, 0, 262 * s, TitleSize, Color.White, 400, outline: 3);
         for (int i = 0; i < lines.Length; i++)
             lineLabels[i] = SceneKit.Text(card, "line" + (i + 1), lines[i], 0, (70 - i * 70) * s, LineSize, SceneKit.Soy, 560);
         nextButton = SceneKit.Button(card, "next", "ui/button_green", 0, -205 * s, next, 0.62f);

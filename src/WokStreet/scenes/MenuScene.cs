@@ -68,7 +68,7 @@ public static class MenuScene
         Caption(root, "Exit", "menu.exit", RoundApart);
 
         var panel = ShellParts.Card(popups, "exitPanel", "exit.title", out var card, opensOnTap: true);
-        ShellParts.CardText(card, "question", "exit.question", 40);
+        ShellParts.CardText(card, "question", "exit.question", 40).MaxLines = 2;
         var no = SceneKit.TextButton(card, "no", "ui/button_green", "exit.stay", -ShellParts.CardButtonsApart, ShellParts.CardButtonsY, exitScript.no);
         var yes = SceneKit.TextButton(card, "yes", "ui/button_red", "exit.quit", ShellParts.CardButtonsApart, ShellParts.CardButtonsY, exitScript.yes);
         exitScript.exitPanel = panel;
