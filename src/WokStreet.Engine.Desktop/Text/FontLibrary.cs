@@ -223,6 +223,8 @@ public sealed class FontFace
     private FontFace(Dictionary<int, Glyph> glyphs, int baseSize, float spacingPerPixel, AtlasRegion? sheet)
     {
         _glyphs = glyphs;
+        // A no-break space (French puts one before ! and ?) is as wide as a space, whatever the font gives it.
+        if (_glyphs.TryGetValue(' ', out var space) && (!_glyphs.TryGetValue(0xA0, out var nbsp) || nbsp.Advance <= 0)) _glyphs[0xA0] = space;
         BaseSize = baseSize;
         SpacingPerPixel = spacingPerPixel;
         _sheet = sheet;

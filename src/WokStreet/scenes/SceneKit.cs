@@ -15,6 +15,9 @@ public static class SceneKit
     public static readonly Color Sky = Color.Hex("#7FC8F8");
     public static readonly Color Soy = Color.Hex("#6B3E26");
     public static readonly Color Charcoal = Color.Hex("#2E2A27");
+    // The cooking and burning meters: light against dark (4.8:1, near 4:1 under every colour blindness), besides their patterns.
+    public static readonly Color CookingMint = Color.Hex("#8FE8D0");
+    public static readonly Color BurningRed = Color.Hex("#A82E17");
 
     public static GameObject Node(string name, GameObject? parent = null, float x = 0, float y = 0, bool active = true)
     {
