@@ -211,7 +211,7 @@ public static class ShellParts
     /// <summary>A volume slider: its caption with the percent above a bar with a knob; the whole strip takes presses and drags.</summary>
     private static VolumeSlider Slider(GameObject card, string name, float x, float y, string key, Action<int> set, Func<int> get)
     {
-        var root = SceneKit.Rect(card, name, x, y - 12, SliderWidth + 60, 110, Color.Clear, raycast: true).GameObject;
+        var root = SceneKit.Rect(card, name, x, y - 22, SliderWidth + 60, 110, Color.Clear, raycast: true).GameObject;
         var label = SceneKit.Text(root, "label", key, 0, 30, 32, SceneKit.Soy, SwitchLabelWidth, args: GameSettings.FullVolume);
         var track = SceneKit.Rect(root, "track", 0, -22, SliderWidth, 18, SceneKit.Outline.WithAlpha(0.35f));
         var fill = SceneKit.Rect(root, "fill", 0, -22, SliderWidth, 18, SceneKit.Saffron);
