@@ -77,6 +77,25 @@ public sealed class TextTableTests
         Assert.Equal("set as it is", bound.Text);
     }
 
+    [Fact]
+    public void A_full_stop_right_after_a_link_follows_it_without_a_space_and_stays_on_its_line()
+    {
+        using var rt = new Runtime();
+        var label = new GameObject("terms").Add<RichLabel>(l =>
+        {
+            l.Text = "Read our <link=privacy>privacy policy</link>. Thanks";
+            l.FontSize = 20; l.Size = new System.Numerics.Vector2(1000, 100);
+        });
+        Assert.Equal("Read our privacy policy. Thanks", label.PlainText);
+        var runs = label.Layout();
+        var policy = runs.Single(r => r.Text == "policy");
+        var stop = runs.Single(r => r.Text == ".");
+        Assert.Equal((policy.Position.X + policy.Width, policy.Position.Y, (string?)null), (stop.Position.X, stop.Position.Y, stop.LinkId));
+        // Even when the line is full there: the mark goes with the link's last word.
+        label.Size = new System.Numerics.Vector2(rt.TextMeasurer.Measure("Read our privacy policy", 20) + 1, 100);
+        Assert.Equal(runs.Single(r => r.Text == "policy").Position.Y, label.Layout().Single(r => r.Text == ".").Position.Y);
+    }
+
     [Theory]
     [InlineData("de_DE.UTF-8", null, null, "de")]
     [InlineData("fr_FR.UTF-8", "es_ES.UTF-8", null, "es")]     // LC_MESSAGES over LANG
