@@ -69,6 +69,8 @@ internal static class HostLoop
         runtime.App.LinkOpener = links;
         WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
+        // Before the first scene is looked at or built: its texts are measured in the player's language.
+        WokStreet.Shell.GameLanguage.Apply(runtime);
         GameScenes.Register(runtime.Scenes);
         if (options.ShellLog) ShellReport.Attach(runtime, options.ShellLines ?? Console.Out);
         AdsEnvironment.Attach(runtime, () => AdsRun.Environment(options, assets, logger));

@@ -463,7 +463,7 @@ public static class SceneArt
             {
                 if (c is not Graphic g) continue;
                 if (g is Label { FontSize: > 0, Enabled: true } label && go.ActiveInHierarchy && TextSizes != null)
-                    TextSizes.Add(label.FontSize * SceneRenderer.AxisY(ScreenMatrixOf(g, _camera)) * _windowScale);
+                    TextSizes.Add(label.FittedFontSize(go.Runtime.TextMeasurer) * SceneRenderer.AxisY(ScreenMatrixOf(g, _camera)) * _windowScale);
                 var sprite = g switch { Image i => i.Sprite, SpriteRenderer r => r.DrawnSprite, _ => null };
                 if (sprite == null) continue;
                 var rect = g.LocalRect;

@@ -12,7 +12,7 @@ public sealed class SceneRenderer : IDisposable
 {
     public static readonly Engine.Color DefaultLetterboxColor = Engine.Color.Hex("#17110E");
 
-    private const float LineHeight = 1.2f;
+    private const float LineHeight = Label.LineHeight;
 
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
@@ -155,18 +155,17 @@ public sealed class SceneRenderer : IDisposable
     private void DrawLabel(Label label, Matrix3x2 m)
     {
         var rect = label.LocalRect;
-        float size = label.FontSize;
-        if (!(size > 0)) return;
+        if (!(label.FontSize > 0)) return;
+        float size = label.FittedFontSize(_fonts);
         var face = _fonts.Face(size * AxisY(m));
         var text = TextMatrix(rect, m);
-        if (label is RichLabel rich) DrawRuns(rich, face, text, m);
-        else DrawLines(label, face, text, rect);
+        if (label is RichLabel rich) DrawRuns(rich, face, text, m, size);
+        else DrawLines(label, face, text, rect, size);
     }
 
-    private void DrawLines(Label label, FontFace face, Matrix3x2 text, (float X, float Y, float W, float H) rect)
+    private void DrawLines(Label label, FontFace face, Matrix3x2 text, (float X, float Y, float W, float H) rect, float size)
     {
-        float size = label.FontSize;
-        var all = label.Text.AsSpan();
+        var all = label.ShownText(_fonts).AsSpan();
         int lineCount = all.Count('\n') + 1;
         float blockHeight = size + (lineCount - 1) * size * LineHeight;
         float top = (rect.H - blockHeight) / 2f;
@@ -191,9 +190,8 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRuns(RichLabel label, FontFace face, Matrix3x2 text, Matrix3x2 m)
+    private void DrawRuns(RichLabel label, FontFace face, Matrix3x2 text, Matrix3x2 m, float size)
     {
-        float size = label.FontSize;
         var runs = label.Layout();
         float inset = (size * label.LineSpacing - size) / 2f;
         var color = label.DrawColor;

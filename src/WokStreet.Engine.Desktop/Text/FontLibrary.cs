@@ -239,6 +239,8 @@ public sealed class FontFace
     private FontFace(Dictionary<int, Glyph> glyphs, int baseSize, float spacingPerPixel, AtlasRegion? sheet)
     {
         _glyphs = glyphs;
+        // A no-break space (French puts one before ! and ?) is as wide as a space, whatever the font gives it.
+        if (_glyphs.TryGetValue(' ', out var space) && (!_glyphs.TryGetValue(0xA0, out var nbsp) || nbsp.Advance <= 0)) _glyphs[0xA0] = space;
         BaseSize = baseSize;
         SpacingPerPixel = spacingPerPixel;
         _sheet = sheet;
@@ -275,13 +277,15 @@ public sealed class FontFace
     private static readonly int[] GameCodepoints = Codepoints();
     internal static int[] GameCodepointList => GameCodepoints;
 
-    /// <summary>What the game writes: ASCII, Latin-1 and the typographic marks and symbols in its texts.</summary>
+    /// <summary>What the game writes: ASCII, Latin-1, the letters of its languages beyond it, and the typographic marks and symbols in its texts.</summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
         foreach (char c in "–—‘’“”…•€™←→↑↓★☆✓✔×") list.Add(c);
+        // Beyond Latin-1, what French and German spell with (œuf, Œuvre, Ÿ, capital ß).
+        foreach (char c in "ŒœŸẞ") list.Add(c);
         return list.ToArray();
     }
 

@@ -14,6 +14,8 @@ public sealed class RuntimeOptions
     public IAudioBackend? Audio { get; init; }
     public SpriteCatalog? Sprites { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
+    /// <summary>The player texts; <see cref="TextTable.Shared"/> unless given.</summary>
+    public TextTable? Texts { get; init; }
 }
 
 /// <summary>
@@ -55,6 +57,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
         Sprites = options.Sprites ?? SpriteCatalog.Empty;
         TextMeasurer = options.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        Texts = options.Texts ?? TextTable.Shared;
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Delayed = new DelayedCalls(this);
@@ -76,6 +79,7 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public SpriteCatalog Sprites { get; }
     public ITextMeasurer TextMeasurer { get; set; }
+    public TextTable Texts { get; }
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
     public DelayedCalls Delayed { get; }

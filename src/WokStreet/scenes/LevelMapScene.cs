@@ -57,7 +57,7 @@ public static class LevelMapScene
         var nav = controller.Add<MapNavigation>();
         var home = ShellParts.IconButton(ui, "home", "ui/icon_home", -850, 430, nav.home);
         ShellParts.Coins(ui, 740, 470);
-        SceneKit.Label(ui, "title", "Choose a level", 0, 470, 60, Color.White, 800, outline: 5);
+        SceneKit.Text(ui, "title", "map.title", 0, 470, 60, Color.White, 800, outline: 5);
         // Up by the title: the bottom-left corner holds level 1.
         var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Popups", 100), SceneKit.Node("splash background", canvas, active: false), new Vector2(-560, 470));
         canvas.Add<SceneMusic>(m => m.Track = 0);

@@ -152,7 +152,7 @@ public static class LevelScene
         var t = p.Play.Tutorial;
         t.tutorialPanel1 = p.Tutorial.Cards[0]; t.tutorialPanel2 = p.Tutorial.Cards[1];
         t.tutorialPanel3 = p.Tutorial.Cards[2]; t.tutorialPanel4 = p.Tutorial.Cards[3];
-        (t.ring, t.ring2) = (p.Tutorial.Ring, p.Tutorial.Ring2);
+        (t.ring, t.ring2, t.cookingLine) = (p.Tutorial.Ring, p.Tutorial.Ring2, p.Tutorial.CookingLine);
 
         var k = p.Kitchen.Item;
         WireKitchen(k, p.Kitchen);

@@ -70,7 +70,7 @@ public static class SplashScene
         fill.Type = ImageType.Filled;
         fill.Color = SceneKit.Saffron;
         fill.FillAmount = 0;
-        SceneKit.Label(bar, "caption", "Opening the kitchen...", 0, 62, 38, SceneKit.Soy, 800);
+        SceneKit.Text(bar, "caption", "splash.caption", 0, 62, 38, SceneKit.Soy, 800);
         var progress = SceneKit.Node("progressBar", canvas).Add<SplashProgress>(p => { p.Bar = bar; p.Fill = fill; });
         return (progress, fill);
     }

@@ -13,6 +13,12 @@ public static class ShellKeys
     public const string MusicOff = "settingsMusicOff";
     public const string SoundOff = "settingsSoundOff";
     public const string FullScreen = "settingsFullScreen";
+    /// <summary>Volumes in percent, 0..100; absent is full volume (read with 100 as the default).</summary>
+    public const string MusicVolume = "settingsMusicVolume";
+    public const string SoundVolume = "settingsSoundVolume";
+    public const string ReducedMotion = "settingsReducedMotion";
+    /// <summary>The language picked in the settings (<see cref="GameLanguage.Codes"/>, from 1); absent follows the system's.</summary>
+    public const string Language = "settingsLanguage";
 
     public static string LevelStars(int level) => LevelStarsPrefix + level;
 

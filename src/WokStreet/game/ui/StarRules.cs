@@ -3,13 +3,14 @@ namespace WokStreet.Game.Ui;
 /// <summary>How a won level's stars are earned, told before play and after a win.</summary>
 public static class StarRules
 {
-    public const string Rules = "No angry customers: 3 stars. One angry: 2.";
+    /// <summary>The key of the rules' text.</summary>
+    public const string Rules = "stars.rules";
 
-    /// <summary>Why the win panel shows the stars it does, from the count of customers who turned angry.</summary>
+    /// <summary>The key of why the win panel shows the stars it does, from the count of customers who turned angry (shown with the count).</summary>
     public static string Reason(int angry) => angry switch
     {
-        <= 0 => "Nobody got angry: all three stars!",
-        1 => "1 customer got angry: one star lost.",
-        _ => angry + " customers got angry: two stars lost.",
+        <= 0 => "stars.none",
+        1 => "stars.one",
+        _ => "stars.many",
     };
 }

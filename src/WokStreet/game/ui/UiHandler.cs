@@ -160,7 +160,8 @@ public sealed partial class UiHandler : Behaviour
             rateCounter = 0;
             if (!ProgressKeys.IsSet(ProgressKeys.Rate)) rateUsPanel.SetActive(true);
         }
-        if (starReason != null) starReason.Text = StarRules.Reason(Level.AngryCustomer.angryCounter);
+        int angry = Level.AngryCustomer.angryCounter;
+        starReason?.SetText(StarRules.Reason(angry), angry);
         levelWinPanel.SetActive(true);
         winSound?.SetActive(true);
     }
