@@ -6,6 +6,7 @@ using WokStreet.Engine.Storage;
 namespace WokStreet.App.Tests;
 
 /// <summary>A link at any name the game writes in its data folder never has another file changed through it.</summary>
+[Collection(ChildProcessCollection.Name)]
 public sealed class DataFolderLinkTests : IDisposable
 {
     private static readonly byte[] Victim = "someone else's file, not the game's\n"u8.ToArray();

@@ -5,6 +5,7 @@ using WokStreet.Engine.Hosting;
 namespace WokStreet.App.Tests;
 
 /// <summary>What the program does with its arguments before any game runs (in process: no window, no art needed).</summary>
+[Collection(ChildProcessCollection.Name)]
 public sealed class GameAppTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("wok-app-").FullName;
