@@ -60,6 +60,7 @@ public sealed class Runtime : IDisposable
         Delayed = new DelayedCalls(this);
         Input = new InputState();
         Pointer = new PointerDispatcher(this);
+        Focus = new KeyFocus(this);
         Draw = new DrawList(this);
         App = new ApplicationState(this);
         MakeCurrent();
@@ -81,6 +82,8 @@ public sealed class Runtime : IDisposable
     public DelayedCalls Delayed { get; }
     public InputState Input { get; }
     public PointerDispatcher Pointer { get; }
+    /// <summary>The key focus: arrows, Tab and a pad move it, Enter and a pad's A press it as a tap.</summary>
+    public KeyFocus Focus { get; }
     public DrawList Draw { get; }
     public ApplicationState App { get; }
     /// <summary>Prepares a scene's art before it is shown; the window host sets one that rasterises, the default is ready at once.</summary>
@@ -133,6 +136,7 @@ public sealed class Runtime : IDisposable
 
             RunStarts();
 
+            Focus.Frame();
             Pointer.Dispatch();
 
             _updaters.Run<CallUpdate>();
@@ -197,6 +201,7 @@ public sealed class Runtime : IDisposable
         while (Scenes.HasPendingLoad)
         {
             Scenes.PerformPendingLoad();
+            Focus.SceneChanged();
             _storeCheckpoint = true;
         }
     }
