@@ -17,6 +17,10 @@ public sealed record AppOptions
     public bool DumpScene { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>What the built-in player plays with: taps (the mouse), the keyboard or a pad.</summary>
+    public Engine.InputDevice AutoplayDevice { get; init; }
+    /// <summary>Where the built-in player's keys and pad buttons are written as an input script at exit.</summary>
+    public string? RecordPath { get; init; }
     /// <summary>The store page the rate-us offer opens (null: the game's default).</summary>
     public string? StorePage { get; init; }
     public int Width { get; init; } = 1280;
@@ -48,7 +52,7 @@ public static class CommandLine
         """
         usage: wokstreet [--scene N | --level N] [--headless] [--seconds S] [--seed N] [--data-dir DIR]
                          [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH]
-                         [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--ads KEY=VALUE]... [--ads-log] [--ads-test] [--help]
+                         [--set KEY=VALUE]... [--autoplay | --autoplay-keys | --autoplay-pad] [--record FILE] [--store-page URL] [--ads KEY=VALUE]... [--ads-log] [--ads-test] [--help]
 
           --scene N          start at build index N (0 splash, 1 main menu, 2 level map, 3 loading, 4..15 levels)
           --level N          start in level N (1..12)
@@ -64,6 +68,9 @@ public static class CommandLine
           --size WxH         window size in pixels (default 1280x720)
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
           --autoplay         let the built-in player play with taps: the level, or from a screen before one the whole game
+          --autoplay-keys    the same with the keyboard only (the key focus, digits, letters)
+          --autoplay-pad     the same with a gamepad's buttons only
+          --record FILE      write the keys or pad buttons the built-in player used as an input script at exit
           --store-page URL   the store page the rate-us offer opens (an http or https link)
           --ads KEY=VALUE    change the house ads for this run: fail=ID,ID|all, fill=ID,ID|all, delay=MS (repeatable)
           --ads-log          print every ad status text as "ads: TEXT"
@@ -75,6 +82,7 @@ public static class CommandLine
     {
         "--data-dir" => "a folder",
         "--script" => "a script file",
+        "--record" => "a file name",
         "--screenshot" => "a file name",
         "--set" => "KEY=VALUE",
         "--size" => "WIDTHxHEIGHT",
@@ -140,6 +148,15 @@ public static class CommandLine
                 case "--prefs": o = o with { Prefs = true }; break;
                 case "--dump-scene": o = o with { DumpScene = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--autoplay-keys": o = o with { Autoplay = true, AutoplayDevice = Engine.InputDevice.Keyboard }; break;
+                case "--autoplay-pad": o = o with { Autoplay = true, AutoplayDevice = Engine.InputDevice.Pad }; break;
+                case "--record":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    o = o with { RecordPath = v };
+                    break;
+                }
                 case "--ads-log": o = o with { AdsLog = true }; break;
                 case "--ads-test": o = o with { AdsTest = true }; break;
                 case "--ads":
@@ -240,9 +257,11 @@ public static class CommandLine
                 default:
                     return ParseResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
-            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay" or "--ads-log" or "--ads-test")
+            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay" or "--autoplay-keys" or "--autoplay-pad" or "--ads-log" or "--ads-test")
                 return ParseResult.Fail($"{arg} takes no value");
         }
+        if (o.RecordPath != null && o.AutoplayDevice == Engine.InputDevice.Mouse)
+            return ParseResult.Fail("--record writes the keys of --autoplay-keys or --autoplay-pad; use one of them");
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
         return ParseResult.Ok(o with { Sets = sets, AdsChanges = adsChanges });
