@@ -131,7 +131,7 @@ public static class GameApp
             if (autoplay != null)
                 foreach (var line in autoplay.Report()) stdout.WriteLine(line);
             if (options.RecordPath is { } record && autoplay != null)
-                File.WriteAllLines(record, autoplay.Recorded.Prepend($"# {autoplay.Recorded.Count} {(options.AutoplayDevice == Engine.InputDevice.Pad ? "pad buttons" : "keys")} sent by the built-in player"));
+                File.WriteAllLines(record, autoplay.Recorded.Prepend($"# {autoplay.Recorded.Count(l => !l.StartsWith('#'))} {(options.AutoplayDevice == Engine.InputDevice.Pad ? "pad buttons" : "keys")} sent by the built-in player"));
             if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
             if (options.Prefs)
                 foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{key}={value}");

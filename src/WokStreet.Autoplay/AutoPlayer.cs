@@ -188,6 +188,8 @@ public sealed partial class AutoPlayer
             _gameStartedAt = rt.Clock.UnscaledTime;
         }
         _scene = scene;
+        if (Device != InputDevice.Mouse)
+            _recorded.Add(string.Create(CultureInfo.InvariantCulture, $"# {rt.Clock.UnscaledTime:0.000}: {scene.Name}"));
         _levelSize = _parts?.Level ?? 0;
         _startedAt = rt.Clock.Time;
     }
