@@ -267,14 +267,17 @@ public sealed class KeyFocus
             var d = c.Centre - f;
             float along = Vector2.Dot(d, dir);
             if (along <= 1f) continue;
-            // Side-by-side boxes that overlap across the way of the move count as straight ahead.
+            // Boxes that overlap across the way of the move are straight ahead and come first, the
+            // nearest of them; the others only when none is, by distance with the sideways gap counting more.
             bool horizontal = dir.Y == 0;
             float across = horizontal ? Gap(fMin.Y, fMax.Y, c.Min.Y, c.Max.Y) : Gap(fMin.X, fMax.X, c.Min.X, c.Max.X);
-            float score = along + 2.5f * across;
+            float score = along + 2.5f * across + (across > 0 ? OutOfLine : 0f);
             if (score < bestScore) { bestScore = score; best = c.Target; }
         }
         return best;
     }
+
+    private const float OutOfLine = 100000f;
 
     private static float Gap(float a0, float a1, float b0, float b1) => MathF.Max(0f, MathF.Max(b0 - a1, a0 - b1));
 
