@@ -445,6 +445,7 @@ public sealed partial class AutoPlayer
         bool pad = Device == InputDevice.Pad;
         if (OwnKey(button, pad) is { } own) return Press(rt, own, pad);
         if (focus.RingShown && focus.Focused == target) return Press(rt, GameKey.Enter, pad);
+        if (focus.HomeDue) return true; // a card's button takes the focus next frame: look again then
         Send(rt, pad ? PadMove(focus, target) : TabMove(focus, target), pad);
         return true;
     }

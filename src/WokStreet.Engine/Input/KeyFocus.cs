@@ -117,6 +117,7 @@ public sealed class KeyFocus
     internal void SceneChanged()
     {
         Focused = null;
+        _lastHome = null;
         _remembered.Clear();
         _release = null;
     }
@@ -139,6 +140,7 @@ public sealed class KeyFocus
         }
         if (input.LastDevice == InputDevice.Mouse) _shown = false;
         if (Focused != null && !Reachable(Focused)) Lose();
+        if (_shown) FollowHome();
         var keys = input.KeysPressed;
         if (keys.Count == 0)
         {
@@ -155,6 +157,26 @@ public sealed class KeyFocus
             if (nav) Navigate(key);
             else Press();
         }
+    }
+
+    private GameObject? _lastHome;
+
+    /// <summary>A new home (a card's main button) will take the focus at the start of the next frame.</summary>
+    public bool HomeDue => RingShown && Home?.FocusHome() is { } home && home != _lastHome && home != Focused && Reachable(home);
+
+    /// <summary>
+    /// A new card's main button takes the focus as the card comes up (the one in front is remembered
+    /// and given back once the card is gone and it can be reached again).
+    /// </summary>
+    private void FollowHome()
+    {
+        var home = Home?.FocusHome();
+        if (home == _lastHome) return;
+        if (home != null && !Reachable(home)) return; // still popping in: taken once it can be pressed
+        _lastHome = home;
+        if (home == null || home == Focused) return;
+        if (Focused != null) Lose();
+        Focus(home);
     }
 
     private void Navigate(GameKey key)
@@ -299,7 +321,7 @@ public sealed class KeyFocus
         if (target.IsDestroyed || !target.ActiveInHierarchy) return false;
         if (target.GetComponent<Button>() is { } b)
         {
-            if (!b.IsActiveAndEnabled || !b.Interactable) return false;
+            if (!b.IsActiveAndEnabled || !b.Interactable || !b.KeyFocusable) return false;
         }
         else if (FocusableOf(target) is not { CanFocus: true }) return false;
         if (CentreOf(target) is not Vector2 c) return false;

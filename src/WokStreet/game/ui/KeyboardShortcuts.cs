@@ -7,7 +7,7 @@ namespace WokStreet.Game.Ui;
 /// <summary>
 /// Keys and pad buttons of a level: 1..8 open the dish trays in their order along the counter ([ and ],
 /// a pad's shoulders, the one before or after), Q W E R T Y U I the open tray's ingredients in their
-/// order, Backspace (pad X) its corner button (close, or bin), M (pad Y) the market, Space or P (pad
+/// order as they stand left to right, Backspace (pad X) its corner button (close, or bin), M (pad Y) the market, Space or P (pad
 /// Start) pauses and resumes. Enter (pad A) presses the focused control; with none, the default button
 /// of the panel or card in front. Each press goes only where a tap on that button would, so nothing
 /// covered or unusable is ever pressed. Shows the keys beside their targets while keys or a pad are in use.
@@ -96,10 +96,15 @@ public sealed class KeyboardShortcuts : Behaviour, IFocusHome, IKeyHintSource
         var tray = trays[open];
         for (int i = 0; i < tray.ChildCount && n < _row.Length; i++)
             if (tray.GetChild(i).GetComponent<Button>() is { } b) _row[n++] = b;
+        // Lettered as they stand, left to right, whatever order they were made in.
+        for (int i = 1; i < n; i++)
+            for (int j = i; j > 0 && X(_row[j]) < X(_row[j - 1]); j--) (_row[j], _row[j - 1]) = (_row[j - 1], _row[j]);
         for (int i = 0; i < offTraySteps.Length && n < _row.Length; i++)
             if (offTraySteps[i].GameObject.ActiveInHierarchy) _row[n++] = offTraySteps[i];
         return n;
     }
+
+    private static float X(Button b) => ButtonPress.Centre(b).X;
 
     /// <summary>The dish button after (or before) the open tray's, or the first (last) when none is open.</summary>
     public Button? NeighbourDish(int by)
