@@ -291,8 +291,10 @@ public sealed class KeyFocus
             if (along <= 1f) continue;
             // Boxes that overlap across the way of the move are straight ahead and come first, the
             // nearest of them; the others only when none is, by distance with the sideways gap counting more.
+            // At the edge of the screen the focus stays: it never jumps to a far row.
             bool horizontal = dir.Y == 0;
             float across = horizontal ? Gap(fMin.Y, fMax.Y, c.Min.Y, c.Max.Y) : Gap(fMin.X, fMax.X, c.Min.X, c.Max.X);
+            if (across > along) continue; // off to the side more than ahead: not that way
             float score = along + 2.5f * across + (across > 0 ? OutOfLine : 0f);
             if (score < bestScore) { bestScore = score; best = c.Target; }
         }
