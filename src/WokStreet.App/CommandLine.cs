@@ -60,7 +60,7 @@ public static class CommandLine
           --seconds S        stop after S seconds of the game's unscaled clock
           --seed N           seed the game's random numbers
           --data-dir DIR     keep progress and the log in DIR (default: the per-user data folder)
-          --script FILE      replay input from FILE ("SECONDS tap @handler", "SECONDS back", ...)
+          --script FILE      replay input from FILE ("SECONDS tap @handler", "SECONDS back", "SECONDS key Right", "SECONDS pad A", ...)
           --log              print the debug log to standard output
           --prefs            print every stored progress key as key=value at exit
           --dump-scene       print the loaded objects at exit
@@ -76,6 +76,12 @@ public static class CommandLine
           --ads-log          print every ad status text as "ads: TEXT"
           --ads-test         show the ad status line and the ad test panel
           --help             show this help
+
+        controls: mouse or touch taps; keyboard: arrows, Tab, Shift+Tab move the focus, Enter presses it,
+          1..8 open the dish trays, [ ] the one before or after, Q W E R T Y U I the open tray's ingredients,
+          Backspace closes or bins the tray, M the market, Space or P pause, Escape back, F11 full screen;
+          gamepad: d-pad or left stick move the focus, A presses, B back, X closes or bins the tray,
+          Y the market, LB RB the tray before or after, Start pause
         """;
 
     private static string WhatItNeeds(string option) => option switch
