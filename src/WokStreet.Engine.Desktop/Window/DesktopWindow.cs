@@ -61,7 +61,7 @@ public sealed class DesktopWindow : IDisposable
     private double _lastFrame = -1;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _hadFocus, _away, _closed;
-    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
+    private readonly IRawButtonSource? _rawButtons = RawButtonSources.TryOpen();
     private readonly QuickClickRecovery _quickClicks = new();
     private readonly RaylibGamepad _pad = new();
     private bool _handCursor;
