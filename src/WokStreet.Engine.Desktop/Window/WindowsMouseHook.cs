@@ -18,44 +18,68 @@ public static class RawButtonSources
 
 /// <summary>
 /// Left-button releases counted by a low-level mouse hook (it sees every release, also those the window's
-/// once-a-frame button state misses). The hook runs on the thread that set it, whenever that thread takes
-/// its messages, which the window layer does every frame; so it is set from the window's thread.
+/// once-a-frame button state misses). The hook lives on a thread of its own that does nothing but take
+/// its messages: a hook whose thread is busy (a frame preparing a scene) would hold up the mouse of the
+/// whole desktop until the system gave up on it.
 /// </summary>
 public sealed unsafe class WindowsMouseHook : IRawButtonSource
 {
-    private const int WH_MOUSE_LL = 14;
+    private const int WH_MOUSE_LL = 14, WM_QUIT = 0x0012;
     /// <summary>The message of a left-button release (WM_LBUTTONUP).</summary>
     public const int LeftButtonUp = 0x0202;
 
     private static int _releases;
-    private IntPtr _hook;
+    private readonly Thread? _thread;
+    private uint _threadId;
 
-    private WindowsMouseHook(IntPtr hook) => _hook = hook;
+    private WindowsMouseHook(Thread? thread, uint threadId) { _thread = thread; _threadId = threadId; }
 
-    [DllImport("user32.dll", SetLastError = true)]
+    [DllImport("user32.dll")]
     private static extern IntPtr SetWindowsHookExW(int idHook, delegate* unmanaged<int, nuint, nint, nint> lpfn, IntPtr hmod, uint dwThreadId);
     [DllImport("user32.dll")]
     private static extern nint CallNextHookEx(IntPtr hhk, int nCode, nuint wParam, nint lParam);
     [DllImport("user32.dll")]
     private static extern int UnhookWindowsHookEx(IntPtr hhk);
+    [DllImport("user32.dll")]
+    private static extern int GetMessageW(byte* msg, IntPtr hwnd, uint min, uint max);
+    [DllImport("user32.dll")]
+    private static extern int PostThreadMessageW(uint threadId, uint msg, nuint wParam, nint lParam);
+    [DllImport("kernel32.dll")]
+    private static extern uint GetCurrentThreadId();
     [DllImport("kernel32.dll", CharSet = CharSet.Unicode)]
     private static extern IntPtr GetModuleHandleW(string? name);
 
-    /// <summary>The hook on this thread, or null when it cannot be set.</summary>
+    /// <summary>The hook on its thread, or null when it cannot be set.</summary>
     public static WindowsMouseHook? TryOpen()
     {
         if (!OperatingSystem.IsWindows()) return null;
-        try
+        uint id = 0;
+        bool hooked = false;
+        using var ready = new ManualResetEventSlim();
+        var thread = new Thread(() =>
         {
-            var hook = SetWindowsHookExW(WH_MOUSE_LL, &OnMouse, GetModuleHandleW(null), 0);
-            if (hook == IntPtr.Zero) return null;
-            Interlocked.Exchange(ref _releases, 0);
-            return new WindowsMouseHook(hook);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+            IntPtr hook = IntPtr.Zero;
+            try
+            {
+                id = GetCurrentThreadId();
+                hook = SetWindowsHookExW(WH_MOUSE_LL, &OnMouse, GetModuleHandleW(null), 0);
+                hooked = hook != IntPtr.Zero;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+            finally
+            {
+                ready.Set();
+            }
+            if (!hooked) return;
+            byte* msg = stackalloc byte[64]; // a MSG
+            while (GetMessageW(msg, IntPtr.Zero, 0, 0) > 0) { }
+            _ = UnhookWindowsHookEx(hook);
+        }) { IsBackground = true, Name = "mouse hook" };
+        thread.Start();
+        ready.Wait();
+        if (!hooked) return null;
+        Interlocked.Exchange(ref _releases, 0);
+        return new WindowsMouseHook(thread, id);
     }
 
     [UnmanagedCallersOnly]
@@ -74,12 +98,13 @@ public sealed unsafe class WindowsMouseHook : IRawButtonSource
     public int Take() => Interlocked.Exchange(ref _releases, 0);
 
     /// <summary>A count of the hook's releases without a hook (tests: the counting and the recovery on any platform).</summary>
-    public static IRawButtonSource Counter() => new WindowsMouseHook(IntPtr.Zero);
+    public static IRawButtonSource Counter() => new WindowsMouseHook(null, 0);
 
     public void Dispose()
     {
-        if (_hook == IntPtr.Zero) return;
-        _ = UnhookWindowsHookEx(_hook);
-        _hook = IntPtr.Zero;
+        if (_thread == null || _threadId == 0) return;
+        _ = PostThreadMessageW(_threadId, WM_QUIT, 0, 0);
+        _thread.Join(1000);
+        _threadId = 0;
     }
 }
