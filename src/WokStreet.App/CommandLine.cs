@@ -17,6 +17,10 @@ public sealed record AppOptions
     public bool DumpScene { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>What the built-in player plays with: taps (the mouse), the keyboard or a pad.</summary>
+    public Engine.InputDevice AutoplayDevice { get; init; }
+    /// <summary>Where the built-in player's keys and pad buttons are written as an input script at exit.</summary>
+    public string? RecordPath { get; init; }
     /// <summary>The store page the rate-us offer opens (null: the game's default).</summary>
     public string? StorePage { get; init; }
     /// <summary>Game frames per drawn frame in a window (--speed): the game runs that many times faster than real time.</summary>
@@ -56,8 +60,8 @@ public static class CommandLine
         """
         usage: wokstreet [--scene N | --level N] [--headless] [--seconds S] [--seed N] [--data-dir DIR]
                          [--script FILE] [--log] [--prefs] [--dump-scene] [--screenshot FILE] [--size WxH] [--speed N]
-                         [--set KEY=VALUE]... [--autoplay] [--store-page URL] [--ads KEY=VALUE]... [--ads-log] [--ads-test]
-                         [--shell-log] [--help] [--version] [--]
+                         [--set KEY=VALUE]... [--autoplay | --autoplay-keys | --autoplay-pad] [--record FILE] [--store-page URL]
+                         [--ads KEY=VALUE]... [--ads-log] [--ads-test] [--shell-log] [--help] [--version] [--]
 
           --scene N          start at build index N (0 splash, 1 main menu, 2 level map, 3 loading, 4..15 levels)
           --level N          start in level N (1..12)
@@ -65,7 +69,7 @@ public static class CommandLine
           --seconds S        stop after S seconds of the game's unscaled clock
           --seed N           seed the game's random numbers
           --data-dir DIR     keep progress and the log in DIR (default: the per-user data folder)
-          --script FILE      replay input from FILE ("SECONDS tap @handler", "SECONDS back", ...)
+          --script FILE      replay input from FILE ("SECONDS tap @handler", "SECONDS back", "SECONDS key Right", "SECONDS pad A", ...)
           --log              print the debug log to standard output
           --prefs            print every stored progress key as key=value at exit
           --dump-scene       print the loaded objects at exit
@@ -74,6 +78,9 @@ public static class CommandLine
           --speed N          in a window, play N times faster than real time (1..64; N game frames per drawn frame)
           --set KEY=VALUE    store an integer before the first scene starts (repeatable)
           --autoplay         let the built-in player play with taps: the level, or from a screen before one the whole game
+          --autoplay-keys    the same with the keyboard only (the key focus, digits, letters)
+          --autoplay-pad     the same with a gamepad's buttons only
+          --record FILE      write the keys or pad buttons the built-in player used as an input script at exit
           --store-page URL   the store page the rate-us offer opens (an http or https link)
           --ads KEY=VALUE    change the house ads for this run: fail=ID,ID|all, fill=ID,ID|all, delay=MS (repeatable)
           --ads-log          print every ad status text as "ads: TEXT"
@@ -82,12 +89,19 @@ public static class CommandLine
           --help             show this help
           --version          print the game's version
           --                 end of the options (the game takes no other arguments)
+
+        controls: mouse or touch taps; keyboard: arrows, Tab, Shift+Tab move the focus, Enter presses it,
+          1..8 open the dish trays, [ ] the one before or after, Q W E R T Y U I the open tray's ingredients,
+          Backspace closes or bins the tray, M the market, Space or P pause, Escape back, F11 full screen;
+          gamepad: d-pad or left stick move the focus, A presses, B back, X closes or bins the tray,
+          Y the market, LB RB the tray before or after, Start pause
         """;
 
     private static string WhatItNeeds(string option) => option switch
     {
         "--data-dir" => "a folder",
         "--script" => "a script file",
+        "--record" => "a file name",
         "--screenshot" => "a file name",
         "--set" => "KEY=VALUE",
         "--size" => "WIDTHxHEIGHT",
@@ -159,6 +173,15 @@ public static class CommandLine
                 case "--prefs": o = o with { Prefs = true }; break;
                 case "--dump-scene": o = o with { DumpScene = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--autoplay-keys": o = o with { Autoplay = true, AutoplayDevice = Engine.InputDevice.Keyboard }; break;
+                case "--autoplay-pad": o = o with { Autoplay = true, AutoplayDevice = Engine.InputDevice.Pad }; break;
+                case "--record":
+                {
+                    var v = Value();
+                    if (error != null) return ParseResult.Fail(error);
+                    o = o with { RecordPath = v };
+                    break;
+                }
                 case "--ads-log": o = o with { AdsLog = true }; break;
                 case "--ads-test": o = o with { AdsTest = true }; break;
                 case "--shell-log": o = o with { ShellLog = true }; break;
@@ -269,9 +292,11 @@ public static class CommandLine
                 default:
                     return ParseResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
-            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay" or "--ads-log" or "--ads-test" or "--shell-log")
+            if (inline != null && arg is "--headless" or "--log" or "--prefs" or "--dump-scene" or "--autoplay" or "--autoplay-keys" or "--autoplay-pad" or "--ads-log" or "--ads-test" or "--shell-log")
                 return ParseResult.Fail($"{arg} takes no value");
         }
+        if (o.RecordPath != null && o.AutoplayDevice == Engine.InputDevice.Mouse)
+            return ParseResult.Fail("--record writes the keys of --autoplay-keys or --autoplay-pad; use one of them");
         if (o.Headless && o.ScreenshotPath != null)
             return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
         if (o.Headless && o.Speed != 1)

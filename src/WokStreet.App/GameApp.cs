@@ -151,7 +151,7 @@ public static class GameApp
     {
         try
         {
-            var autoplay = options.Autoplay ? new AutoPlayer() : null;
+            var autoplay = options.Autoplay ? new AutoPlayer(options.AutoplayDevice) : null;
             string? screenshotError = null;
             var runtime = options.Headless
                 ? HeadlessHost.Run(options, assets, store, logger, script, autoplay)
@@ -159,6 +159,8 @@ public static class GameApp
             store.Flush();
             if (autoplay != null)
                 foreach (var line in autoplay.Report()) stdout.WriteLine(line);
+            if (options.RecordPath is { } record && autoplay != null)
+                File.WriteAllLines(record, autoplay.Recorded.Prepend($"# {autoplay.Recorded.Count(l => !l.StartsWith('#'))} {(options.AutoplayDevice == Engine.InputDevice.Pad ? "pad buttons" : "keys")} sent by the built-in player"));
             if (options.DumpScene) stdout.Write(SceneDump.Dump(runtime));
             if (options.Prefs)
                 foreach (var (key, value) in store.Snapshot()) stdout.WriteLine($"{EscapeKey(key)}={value}");

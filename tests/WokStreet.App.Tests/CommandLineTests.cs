@@ -157,7 +157,31 @@ public class CommandLineTests
     public void Usage_names_every_option()
     {
         foreach (var option in new[] { "--scene", "--level", "--headless", "--seconds", "--seed", "--data-dir", "--script",
-                     "--log", "--prefs", "--dump-scene", "--screenshot", "--size", "--speed", "--set", "--autoplay", "--help" })
+                     "--log", "--prefs", "--dump-scene", "--screenshot", "--size", "--speed", "--set", "--autoplay", "--autoplay-keys", "--autoplay-pad", "--record",
+                     "--shell-log", "--help", "--version" })
             Assert.Contains(option, CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("--autoplay-keys", Engine.InputDevice.Keyboard)]
+    [InlineData("--autoplay-pad", Engine.InputDevice.Pad)]
+    [InlineData("--autoplay", Engine.InputDevice.Mouse)]
+    public void The_autoplayer_plays_with_the_device_asked_for(string option, Engine.InputDevice device)
+    {
+        var o = CommandLine.Parse(new[] { option }).Options!;
+        Assert.True(o.Autoplay);
+        Assert.Equal(device, o.AutoplayDevice);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--record", "keys.txt" }, "--record writes the keys of --autoplay-keys or --autoplay-pad")]
+    [InlineData(new[] { "--autoplay", "--record", "keys.txt" }, "--record writes the keys of --autoplay-keys or --autoplay-pad")]
+    [InlineData(new[] { "--autoplay-keys", "--record" }, "--record")]
+    [InlineData(new[] { "--autoplay-pad=yes" }, "--autoplay-pad takes no value")]
+    public void Record_needs_a_file_and_a_keys_or_pad_player(string[] args, string error)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.Contains(error, r.Error, StringComparison.Ordinal);
     }
 }

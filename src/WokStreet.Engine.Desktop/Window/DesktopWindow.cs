@@ -61,8 +61,9 @@ public sealed class DesktopWindow : IDisposable
     private double _lastFrame = -1;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _hadFocus, _away, _closed;
-    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
+    private readonly IRawButtonSource? _rawButtons = RawButtonSources.TryOpen();
     private readonly QuickClickRecovery _quickClicks = new();
+    private readonly RaylibGamepad _pad = new();
     private bool _handCursor;
 
     public FontLibrary Fonts { get; }
@@ -281,8 +282,11 @@ public sealed class DesktopWindow : IDisposable
         {
             if (key == (int)KeyboardKey.Escape) runtime.Input.QueueBack();
             else if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (key == (int)KeyboardKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+                runtime.Input.QueueKey(GameKey.BackTab);
             else if (GameKeyOf(key) is GameKey k) runtime.Input.QueueKey(k);
         }
+        _pad.Poll(runtime);
         if (runtime.App.TakeFullScreenRequest() is bool full && full != IsFullScreen) Raylib.ToggleBorderlessWindowed();
         runtime.App.IsFullScreen = IsFullScreen;
 
@@ -334,6 +338,23 @@ public sealed class DesktopWindow : IDisposable
         (int)KeyboardKey.Space => GameKey.Space,
         (int)KeyboardKey.P => GameKey.P,
         (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter => GameKey.Enter,
+        (int)KeyboardKey.Left => GameKey.Left,
+        (int)KeyboardKey.Right => GameKey.Right,
+        (int)KeyboardKey.Up => GameKey.Up,
+        (int)KeyboardKey.Down => GameKey.Down,
+        (int)KeyboardKey.Tab => GameKey.Tab,
+        (int)KeyboardKey.Backspace or (int)KeyboardKey.Delete => GameKey.Backspace,
+        (int)KeyboardKey.M => GameKey.M,
+        (int)KeyboardKey.Q => GameKey.Q,
+        (int)KeyboardKey.W => GameKey.W,
+        (int)KeyboardKey.E => GameKey.E,
+        (int)KeyboardKey.R => GameKey.R,
+        (int)KeyboardKey.T => GameKey.T,
+        (int)KeyboardKey.Y => GameKey.Y,
+        (int)KeyboardKey.U => GameKey.U,
+        (int)KeyboardKey.I => GameKey.I,
+        (int)KeyboardKey.LeftBracket => GameKey.PreviousTray,
+        (int)KeyboardKey.RightBracket => GameKey.NextTray,
         _ => null,
     };
 

@@ -63,6 +63,7 @@ public sealed class Runtime : IDisposable
         Delayed = new DelayedCalls(this);
         Input = new InputState();
         Pointer = new PointerDispatcher(this);
+        Focus = new KeyFocus(this);
         Draw = new DrawList(this);
         App = new ApplicationState(this);
         MakeCurrent();
@@ -85,6 +86,8 @@ public sealed class Runtime : IDisposable
     public DelayedCalls Delayed { get; }
     public InputState Input { get; }
     public PointerDispatcher Pointer { get; }
+    /// <summary>The key focus: arrows, Tab and a pad move it, Enter and a pad's A press it as a tap.</summary>
+    public KeyFocus Focus { get; }
     public DrawList Draw { get; }
     public ApplicationState App { get; }
     /// <summary>The game's state for this run and for the loaded scene (see <see cref="RuntimeState"/>).</summary>
@@ -139,6 +142,7 @@ public sealed class Runtime : IDisposable
 
             RunStarts();
 
+            Focus.Frame();
             Pointer.Dispatch();
 
             _updaters.Run<CallUpdate>();
@@ -203,6 +207,7 @@ public sealed class Runtime : IDisposable
         while (Scenes.HasPendingLoad)
         {
             Scenes.PerformPendingLoad();
+            Focus.SceneChanged();
             _storeCheckpoint = true;
         }
     }

@@ -61,6 +61,12 @@ public static class LevelMapScene
         // Up by the title: the bottom-left corner holds level 1.
         var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Popups", 100), SceneKit.Node("splash background", canvas, active: false), new Vector2(-560, 470));
         canvas.Add<SceneMusic>(m => m.Track = 0);
+        var nextButton = buttons[next - 1].Button;
+        canvas.Add<ScreenFocus>(f =>
+        {
+            f.cards = new[] { (consent.TermsPanel, consent.Yes) };
+            f.main = () => nextButton;
+        });
         return new MapParts(survivors, map, unlock, buttons, marker, home, consent);
     }
 

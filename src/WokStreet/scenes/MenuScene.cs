@@ -1,5 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Game.Ui;
 using WokStreet.Shell;
 
 namespace WokStreet.Scenes;
@@ -30,6 +31,11 @@ public static class MenuScene
         var consent = ShellParts.Consent(popups, SceneKit.Node("splash background", canvas, active: false));
         exit.Exit.privacybtn = consent.Privacy.GameObject;
         canvas.Add<SceneMusic>(m => m.Track = 0);
+        canvas.Add<ScreenFocus>(f =>
+        {
+            f.cards = new[] { (consent.TermsPanel, consent.Yes), (settings.Panel.panel, settings.Close), (exit.Panel, exit.No) };
+            f.main = () => play;
+        });
         return new MenuParts(survivors, menus, screen, handler, play, more, exitButton, exit, settings, consent);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Game.Ui;
 using WokStreet.Presentation;
 using WokStreet.Shell;
 
@@ -25,6 +26,7 @@ public static class SplashScene
         var (progress, fill) = Progress(canvas);
         var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Consent", 100), background);
         progress.Splash = consent.Splash;
+        canvas.Add<ScreenFocus>(f => f.cards = new[] { (consent.TermsPanel, consent.Yes) });
         return new SplashParts(survivors, background, consent, progress, fill);
     }
 

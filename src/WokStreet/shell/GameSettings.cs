@@ -148,7 +148,7 @@ public sealed class SettingsPanel : Behaviour
 /// A volume from 0 to 100 % on a bar: a press or a drag along the bar sets it where the pointer is (in
 /// steps of 1 %), and <see cref="Step"/> moves it by 10 % (for keys and a pad).
 /// </summary>
-public sealed class VolumeSlider : Behaviour, IPointerDownHandler, IDragHandler
+public sealed class VolumeSlider : Behaviour, IPointerDownHandler, IDragHandler, IFocusable, IFocusAdjustable
 {
     public Image track = null!, fill = null!;
     public Transform knob = null!;
@@ -159,6 +159,15 @@ public sealed class VolumeSlider : Behaviour, IPointerDownHandler, IDragHandler
     public Func<int> get = null!;
 
     public int Value => get();
+
+    public bool CanFocus => IsActiveAndEnabled;
+
+    /// <summary>Left and Right on the focused slider step it by a tenth; at either end it stays (Up, Down or Tab leave it).</summary>
+    public bool Adjust(int direction)
+    {
+        Step(direction);
+        return true;
+    }
 
     /// <summary>Moves the volume by <paramref name="steps"/> tenths (negative: down), within 0..100 %.</summary>
     public void Step(int steps)

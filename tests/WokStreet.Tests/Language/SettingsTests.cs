@@ -59,6 +59,31 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_focused_slider_takes_left_and_right_and_a_press_leaves_it_where_it_is()
+    {
+        using var run = new ShellRun(GameScenes.MainMenu);
+        var settings = run.Parts<MenuParts>().Settings;
+        run.Tap(settings.Open);
+        run.Seconds(0.3);
+        var music = settings.MusicVolume;
+        // The first key shows the ring on the card's main button; from there the player goes to the slider.
+        run.Rt.Input.QueueKey(GameKey.Tab);
+        run.Step();
+        run.Step();
+        run.Rt.Focus.Focus(music.GameObject);
+        run.Rt.Input.QueueKey(GameKey.Left);
+        run.Step();
+        run.Rt.Input.QueueKey(GameKey.Left);
+        run.Step();
+        Assert.Equal((80, music.GameObject), (run.Store.GetInt(ShellKeys.MusicVolume), run.Rt.Focus.Focused));
+        run.Rt.Input.QueueKey(GameKey.Enter);
+        run.Seconds(0.1);
+        run.Rt.Input.QueueKey(GameKey.Right);
+        run.Step();
+        Assert.Equal(90, music.Value);
+    }
+
+    [Fact]
     public void A_stored_off_switch_stays_silent_whatever_the_volume()
     {
         using var run = new ShellRun(GameScenes.MainMenu, (ShellKeys.MusicOff, 1), (ShellKeys.MusicVolume, 80), (ShellKeys.SoundVolume, 40));

@@ -66,6 +66,8 @@ public sealed partial class UiHandler : Behaviour
     public override void Update()
     {
         _adHold.Poll(InPlay);
+        // A pad that goes away mid-level pauses it, as a window that loses focus does.
+        if (Input.PadLost && !HouseAdScreen.CoversGame) PauseIfPlaying();
         if (!Input.BackPressed || settings is { HasBackKey: true }) return;
         if (pausePanel.ActiveSelf) resume();
         // Back first closes a tray opened by mistake, as long as nothing of it is in a station.
