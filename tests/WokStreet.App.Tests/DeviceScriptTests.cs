@@ -25,9 +25,6 @@ public sealed class DeviceScriptTests : IDisposable
 
     private (Dictionary<string, string> Prefs, string Out) Run(params string[] args)
     {
-        // Counters the game keeps for the process (the rate-us offer's wins, the angry customers): each run starts afresh.
-        Game.Ui.UiHandler.rateCounter = 0;
-        Game.Level.AngryCustomer.angryCounter = 0;
         var stdout = new StringWriter();
         var stderr = new StringWriter();
         int code = GameApp.Run(args.Concat(new[] { "--headless", "--seed", "1", "--data-dir", _dir, "--prefs", "--log" }).ToArray(), stdout, stderr);
