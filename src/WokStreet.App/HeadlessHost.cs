@@ -34,6 +34,7 @@ public static class HeadlessHost
         public bool CloseRequested => false;
         public bool EndsByItself => true;
         public double FrameSeconds(Runtime runtime) => runtime.Clock.StepOrDefault;
+        public int StepsPerFrame => 1;
         public void PollInput(Runtime runtime) { }
         public void Present(Runtime runtime) { }
     }

@@ -23,6 +23,9 @@ internal interface IFrameHost
     /// <summary>Seconds the coming frame covers: the fixed step, or the real time since the last frame.</summary>
     double FrameSeconds(Runtime runtime);
 
+    /// <summary>Game frames of that length run for each one drawn: 1, or more to play faster than real time (--speed).</summary>
+    int StepsPerFrame { get; }
+
     /// <summary>Queues the window's pointer, key and focus events for the coming frame.</summary>
     void PollInput(Runtime runtime);
 
@@ -52,7 +55,6 @@ internal static class HostLoop
     public static Runtime NewRuntime(AppOptions options, string assets, IIntStore store, Logger logger, double fixedStep,
         IAudioBackend? audio = null, ITextMeasurer? measurer = null, ILinkOpener? links = null)
     {
-        WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
         var runtime = new Runtime(new RuntimeOptions
         {
             FixedStep = fixedStep,
@@ -65,8 +67,12 @@ internal static class HostLoop
         });
         runtime.Audio.Clips = new AudioCatalog(Path.Combine(assets, "audio"));
         runtime.App.LinkOpener = links;
+        WokStreet.Game.Ui.GameLinks.SetStorePage(options.StorePage);
         foreach (var (key, value) in options.Sets) store.SetInt(key, value);
+        // Before the first scene is looked at or built: its texts are measured in the player's language.
+        WokStreet.Shell.GameLanguage.Apply(runtime);
         GameScenes.Register(runtime.Scenes);
+        if (options.ShellLog) ShellReport.Attach(runtime, options.ShellLines ?? Console.Out);
         AdsEnvironment.Attach(runtime, () => AdsRun.Environment(options, assets, logger));
         return runtime;
     }
@@ -88,24 +94,27 @@ internal static class HostLoop
     public static void Run(Runtime runtime, IFrameHost host, double? seconds, InputScript? script, AutoPlayer? autoplay)
     {
         double? scriptEnded = null;
-        while (!host.CloseRequested && !runtime.App.QuitRequested)
+        while (!host.CloseRequested && !Over(runtime, host, seconds, script, autoplay, ref scriptEnded))
         {
-            double now = runtime.Clock.UnscaledTime;
-            if (seconds is double limit)
-            {
-                if (Clock.Reached(now, limit)) break;
-            }
-            else if (host.EndsByItself && NothingMoreToPlay(now, script, autoplay, ref scriptEnded))
-            {
-                break;
-            }
             double dt = host.FrameSeconds(runtime);
             host.PollInput(runtime);
-            script?.Feed(runtime);
-            autoplay?.Feed(runtime);
-            runtime.Step(dt);
+            int steps = host.StepsPerFrame;
+            for (int i = 0; i < steps && (i == 0 || !Over(runtime, host, seconds, script, autoplay, ref scriptEnded)); i++)
+            {
+                script?.Feed(runtime);
+                autoplay?.Feed(runtime);
+                runtime.Step(dt);
+            }
             host.Present(runtime);
         }
+    }
+
+    private static bool Over(Runtime runtime, IFrameHost host, double? seconds, InputScript? script, AutoPlayer? autoplay, ref double? scriptEnded)
+    {
+        if (runtime.App.QuitRequested) return true;
+        double now = runtime.Clock.UnscaledTime;
+        if (seconds is double limit) return Clock.Reached(now, limit);
+        return host.EndsByItself && NothingMoreToPlay(now, script, autoplay, ref scriptEnded);
     }
 
     private static bool NothingMoreToPlay(double now, InputScript? script, AutoPlayer? autoplay, ref double? scriptEnded)

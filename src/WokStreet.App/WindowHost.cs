@@ -50,12 +50,15 @@ public static class WindowHost
         // The sound device opens while the first scene is prepared.
         if (!window.Audio.Available) Console.Error.WriteLine("wokstreet: no audio device: the game runs without sound");
 
-        HostLoop.Run(runtime, new WindowFrames(window, art!, fontSizes), options.Seconds, script, autoplay);
+        HostLoop.Run(runtime, new WindowFrames(window, art!, fontSizes, options.Speed), options.Seconds, script, autoplay);
         // The state has not moved since the last frame: drawing it once more is that frame.
         if (options.ScreenshotPath != null)
         {
             try
             {
+                // Looked at again: a link put there during the run would have the picture written into another file.
+                if (OwnFiles.WhyNotOwn(Path.GetFullPath(options.ScreenshotPath)) is string why)
+                    throw new IOException($"could not write the screenshot {options.ScreenshotPath}: it is {why}");
                 window.Render(runtime, options.ScreenshotPath);
                 // The image writer can report success for a file it could not write (a full disk): look at the file.
                 if (!IsWholePng(options.ScreenshotPath))
@@ -67,7 +70,10 @@ public static class WindowHost
         return runtime;
     }
 
-    /// <summary>Real frame times, the window's events, sound and drawing; the run lasts until the window is closed.</summary>
+    /// <summary>
+    /// Real frame times (each drawn frame runs <see cref="StepsPerFrame"/> game frames of that length: --speed), the
+    /// window's events, sound and drawing; the run lasts until the window is closed.
+    /// </summary>
     internal sealed class WindowFrames : IFrameHost
     {
         private readonly DesktopWindow _window;
@@ -75,11 +81,13 @@ public static class WindowHost
         private FirstScreenFonts? _fontSizes;
         private int _shown = -1, _shownScale;
 
-        public WindowFrames(DesktopWindow window, ScenePreloader art, FirstScreenFonts? fontSizes) => (_window, _art, _fontSizes) = (window, art, fontSizes);
+        public WindowFrames(DesktopWindow window, ScenePreloader art, FirstScreenFonts? fontSizes, int speed = 1) =>
+            (_window, _art, _fontSizes, StepsPerFrame) = (window, art, fontSizes, speed);
 
         public bool CloseRequested => _window.CloseRequested;
         public bool EndsByItself => false;
         public double FrameSeconds(Runtime runtime) => _window.FrameSeconds();
+        public int StepsPerFrame { get; }
         public void PollInput(Runtime runtime) => _window.PollInput(runtime);
 
         public void Present(Runtime runtime)
@@ -138,10 +146,12 @@ public static class WindowHost
         var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
         runtime.Preloader = art;
         var fonts = fontSizes = cacheFolder != null
-            ? new FirstScreenFonts(Path.Combine(cacheFolder, FirstScreenFontsFile), $"scene {startScene} in {window.Width}x{window.Height}")
+            ? new FirstScreenFonts(Path.Combine(cacheFolder, FirstScreenFontsFile), $"scene {startScene} in {window.Width}x{window.Height}", window.Height)
             : null;
         looking = Task.Run(() =>
         {
+            // What a start killed while it kept its pictures left behind (some 20 MB each).
+            if (cacheFolder != null) OwnFiles.RemoveDeadTemps(cacheFolder);
             // The last start's rasters, when they are this one's: then the first screen needs no SVG reading at all.
             if (cacheFolder != null)
                 art.UseSaved(SavedRasters.Open(SavedRasters.PathFor(cacheFolder, FirstScreenCacheName, $"{runtime.Sprites.Root}|scene {startScene}")));
@@ -161,14 +171,15 @@ public static class WindowHost
     internal sealed class FirstScreenFonts
     {
         private readonly string _file, _context;
+        private readonly int _windowHeight;
         private IReadOnlyList<int> _remembered = Array.Empty<int>();
 
-        public FirstScreenFonts(string file, string context) => (_file, _context) = (file, context);
+        public FirstScreenFonts(string file, string context, int windowHeight) => (_file, _context, _windowHeight) = (file, context, windowHeight);
 
         /// <summary>Has the remembered sizes made ahead (any thread, before the first frame).</summary>
         public void Prepare(FontLibrary fonts)
         {
-            _remembered = fonts.Remembered(_file, _context);
+            _remembered = fonts.Remembered(_file, _context, _windowHeight);
             fonts.Prepare(_remembered.Select(s => (float)s), keepOthers: true);
         }
 
@@ -176,6 +187,9 @@ public static class WindowHost
         public void Shown(FontLibrary fonts)
         {
             var drawn = fonts.LoadedSizes;
+            // Only what a next start would take back.
+            int largest = FontLibrary.LargestTextSize(_windowHeight);
+            drawn = drawn.Where(s => s <= largest).Take(FontLibrary.MaxRememberedSizes).ToArray();
             if (!drawn.SequenceEqual(_remembered)) fonts.Remember(_file, _context, drawn);
         }
     }
@@ -183,8 +197,8 @@ public static class WindowHost
     /// <summary>Once the window is open: the first scene loaded, and its pictures on the atlas.</summary>
     internal static void FinishFirstScene(Runtime runtime, ScenePreloader art, Task looking, AppOptions options)
     {
-        // The scene is built only after the look at it: both build the same scene, which the game's
-        // class-wide instances must see happen in that order.
+        // The look at the scene, on a worker, starts from a copy of the progress: the live scene, whose
+        // start may write it, is built only once the look is done.
         looking.GetAwaiter().GetResult();
         HostLoop.LoadFirstScene(runtime, options);
         // Again at the window's real scale, should it not be the one asked for (nothing to do when it is).

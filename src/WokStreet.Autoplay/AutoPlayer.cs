@@ -79,11 +79,28 @@ public sealed partial class AutoPlayer
     private double? _endedAt;
     private int _taps;
 
-    public AutoPlayer()
+    public AutoPlayer() : this(InputDevice.Mouse) { }
+
+    /// <summary>
+    /// A player of <paramref name="device"/>: the mouse taps; the keyboard and the pad move the key focus
+    /// to each target and press it (or press its own key: a digit, a letter, a shoulder button).
+    /// </summary>
+    public AutoPlayer(InputDevice device)
     {
+        Device = device;
         _earlierSeen = (a, b) => _slotSeen[a].CompareTo(_slotSeen[b]);
         Reset();
     }
+
+    /// <summary>What it plays with.</summary>
+    public InputDevice Device { get; }
+
+    /// <summary>The keys and pad buttons it sent, as input script lines (empty for the mouse).</summary>
+    public IReadOnlyList<string> Recorded => _recorded;
+    private readonly List<string> _recorded = new();
+
+    // The press just made was the target's own (not a move of the focus on the way to it).
+    private bool _pressed;
 
     /// <summary>Every level played so far, in order, each set once its win or fail panel has been up long enough to read the stars.</summary>
     public IReadOnlyList<AutoPlayResult> Results => _results;
@@ -111,6 +128,7 @@ public sealed partial class AutoPlayer
             _settle = SettleFrames;
             return;
         }
+        if (rt.Focus.Pressing) return; // the focus releases its press this frame
         if (_parts is { } p) PlayLevel(rt, p);
         else if (WholeGame) Navigate(rt, scene);
     }
@@ -139,7 +157,7 @@ public sealed partial class AutoPlayer
     private bool CloseAd(Runtime rt)
     {
         if (HouseAdScreen.Of(rt) is not { Showing: not null } ad) return false;
-        if (Tap(rt, ad.CloseButton is { IsActiveAndEnabled: true } close ? close : null)) AdsClosed++;
+        if (Tap(rt, ad.CloseButton is { IsActiveAndEnabled: true } close ? close : null) && _pressed) AdsClosed++;
         return true;
     }
 
@@ -170,6 +188,8 @@ public sealed partial class AutoPlayer
             _gameStartedAt = rt.Clock.UnscaledTime;
         }
         _scene = scene;
+        if (Device != InputDevice.Mouse)
+            _recorded.Add(string.Create(CultureInfo.InvariantCulture, $"# {rt.Clock.UnscaledTime:0.000}: {scene.Name}"));
         _levelSize = _parts?.Level ?? 0;
         _startedAt = rt.Clock.Time;
     }
@@ -297,7 +317,7 @@ public sealed partial class AutoPlayer
         bool stuck = p.Kitchen.TrayBlocker.ActiveInHierarchy && _trayOpen < 0;
         if (stuck && MoreToCook(p.Kitchen)) return false;
         if (!Tap(rt, Shown(cards[3], next[3]))) return false;
-        _tutorialDone = true;
+        _tutorialDone |= _pressed;
         return true;
     }
 
@@ -383,7 +403,9 @@ public sealed partial class AutoPlayer
         {
             var b = candidate.Button;
             if (_lastTapped.TryGetValue(b, out var at) && now - at < RetrySeconds) continue;
-            if (Tap(rt, b)) { _sessionTaps++; _lastTapped[b] = now; return; }
+            if (!Tap(rt, b)) continue;
+            if (_pressed) { _sessionTaps++; _lastTapped[b] = now; }
+            return;
         }
     }
 
@@ -398,14 +420,122 @@ public sealed partial class AutoPlayer
     /// <summary>Presses at the button's centre if a tap there would reach it; the release follows next frame.</summary>
     private bool Tap(Runtime rt, Button? button)
     {
+        _pressed = false;
         if (button == null) return false;
+        if (Device != InputDevice.Mouse) return KeyTap(rt, button);
         var graphic = button.TargetGraphic ?? button.GameObject.GetComponent<Graphic>();
         if (graphic == null) return false;
         var at = graphic.ScreenCenter;
         if (!Reaches(rt.Pointer.HitTest(at), button)) return false;
         _tap.Press(rt, at);
         _taps++;
+        _pressed = true;
         return true;
+    }
+
+    /// <summary>
+    /// One key towards pressing <paramref name="button"/>: its own key if it has one, else a move of the
+    /// focus on the way to it, or the press once it is there. False when a tap could not reach it.
+    /// </summary>
+    private bool KeyTap(Runtime rt, Button button)
+    {
+        var focus = rt.Focus;
+        var target = button.GameObject;
+        if (!button.IsActiveAndEnabled || !button.Interactable || !focus.Reachable(target)) return false;
+        bool pad = Device == InputDevice.Pad;
+        if (OwnKey(button, pad) is { } own) return Press(rt, own, pad);
+        if (focus.RingShown && focus.Focused == target) return Press(rt, GameKey.Enter, pad);
+        if (focus.HomeDue) return true; // a card's button takes the focus next frame: look again then
+        Send(rt, pad ? PadMove(focus, target) : TabMove(focus, target), pad);
+        return true;
+    }
+
+    private bool Press(Runtime rt, GameKey key, bool pad)
+    {
+        Send(rt, key, pad);
+        _taps++;
+        _pressed = true;
+        _settle = SettleFrames + 1; // the press is released a frame later
+        return true;
+    }
+
+    /// <summary>A key of the level that presses <paramref name="button"/> straight away, or null.</summary>
+    private GameKey? OwnKey(Button button, bool pad)
+    {
+        if (_parts?.Controllers.GetComponent<Game.Ui.KeyboardShortcuts>() is not { } keys) return null;
+        if (pad)
+        {
+            if (keys.NeighbourDish(1) == button) return GameKey.NextTray;
+            if (keys.NeighbourDish(-1) == button) return GameKey.PreviousTray;
+            return null;
+        }
+        for (int d = 0; d < keys.dishButtons.Length && d < 9; d++)
+            if (keys.dishButtons[d] == button) return GameKey.Digit1 + d;
+        for (int i = 0; i <= GameKey.I - GameKey.Q; i++)
+            if (keys.Ingredient(i) == button) return GameKey.Q + i;
+        return null;
+    }
+
+    /// <summary>Tab or Shift+Tab, whichever reaches the target in fewer steps of the layout order.</summary>
+    private static GameKey TabMove(KeyFocus focus, GameObject target)
+    {
+        if (!focus.RingShown || focus.Focused is not { } from) return GameKey.Tab;
+        var order = focus.Order();
+        int a = IndexOf(order, from), b = IndexOf(order, target), n = order.Count;
+        if (a < 0 || b < 0) return GameKey.Tab;
+        int forward = ((b - a) % n + n) % n;
+        return forward <= n - forward ? GameKey.Tab : GameKey.BackTab;
+    }
+
+    private static int IndexOf(IReadOnlyList<GameObject> order, GameObject go)
+    {
+        for (int i = 0; i < order.Count; i++) if (order[i] == go) return i;
+        return -1;
+    }
+
+    private static readonly GameKey[] Arrows = { GameKey.Left, GameKey.Right, GameKey.Up, GameKey.Down };
+
+    /// <summary>The d-pad direction whose next control is nearest the target; the pad's Select (Tab) when none comes nearer.</summary>
+    private static GameKey PadMove(KeyFocus focus, GameObject target)
+    {
+        if (!focus.RingShown || focus.Focused is not { } from) return GameKey.Down;
+        var goal = KeyFocus.CentreOf(target)!.Value;
+        float now = System.Numerics.Vector2.Distance(KeyFocus.CentreOf(from)!.Value, goal);
+        GameKey? best = null;
+        float bestD = now - 1f;
+        foreach (var arrow in Arrows)
+        {
+            if (focus.Neighbour(from, arrow) is not { } next) continue;
+            if (next == target) return arrow;
+            float d = System.Numerics.Vector2.Distance(KeyFocus.CentreOf(next)!.Value, goal);
+            if (d < bestD) { bestD = d; best = arrow; }
+        }
+        return best ?? GameKey.Tab;
+    }
+
+    private static readonly PadButton[] PadOf =
+    {
+        PadButton.A, PadButton.Left, PadButton.Right, PadButton.Up, PadButton.Down, PadButton.Select,
+        PadButton.LeftShoulder, PadButton.RightShoulder,
+    };
+
+    private void Send(Runtime rt, GameKey key, bool pad)
+    {
+        string line;
+        if (pad)
+        {
+            var button = Array.Find(PadOf, b => PadButtons.KeyOf(b) == key);
+            rt.Input.QueuePad(button);
+            line = "pad " + InputScript.PadName(button);
+        }
+        else
+        {
+            rt.Input.QueueKey(key);
+            line = "key " + InputScript.KeyName(key);
+        }
+        // Floored to the millisecond: never later than the frame it was sent in, and frames are further apart.
+        double at = Math.Floor((rt.Clock.UnscaledTime + rt.Clock.FixedStep) * 1000) / 1000;
+        _recorded.Add(at.ToString("0.000", CultureInfo.InvariantCulture) + " " + line);
     }
 
     /// <summary>Whether a press on <paramref name="hit"/> goes to <paramref name="button"/> (the nearest button up from it).</summary>

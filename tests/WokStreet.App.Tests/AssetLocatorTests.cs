@@ -27,6 +27,19 @@ public sealed class AssetLocatorTests : IDisposable
         Assert.Equal(Path.Combine(bin, "assets"), AssetLocator.Find(bin));
     }
 
+    [Theory]
+    [InlineData("Wok Street.app/Contents/MacOS", "Wok Street.app/Contents/Resources/assets")]
+    [InlineData("usr/lib/wokstreet", "usr/share/wokstreet/assets")]
+    [InlineData("usr/local/lib/wokstreet", "usr/local/share/wokstreet/assets")]
+    public void Finds_an_installed_layout(string binary, string assets)
+    {
+        // A clone's copy higher up is not taken over the installed one.
+        Directory.CreateDirectory(Path.Combine(_root, "assets", "art"));
+        var bin = Directory.CreateDirectory(Path.Combine(_root, binary)).FullName;
+        var installed = Directory.CreateDirectory(Path.Combine(_root, assets, "art")).Parent!.FullName;
+        Assert.Equal(installed, AssetLocator.Find(bin));
+    }
+
     [Fact]
     public void Finds_nothing_without_art()
     {

@@ -52,9 +52,11 @@ public class CommandLineTests
     [Fact]
     public void Window_options_are_read()
     {
-        var o = CommandLine.Parse(new[] { "--size", "1920x1080", "--screenshot", "shot.png" }).Options!;
+        var o = CommandLine.Parse(new[] { "--size", "1920x1080", "--screenshot", "shot.png", "--speed", "8" }).Options!;
         Assert.Equal((1920, 1080), (o.Width, o.Height));
         Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(8, o.Speed);
+        Assert.Equal(1, CommandLine.Parse(Array.Empty<string>()).Options!.Speed);
     }
 
     [Theory]
@@ -65,6 +67,22 @@ public class CommandLineTests
         var r = CommandLine.Parse(new[] { "--seed", "3", flag });
         Assert.True(r.Help);
         Assert.Null(r.Error);
+    }
+
+    [Fact]
+    public void The_version_is_asked_for()
+    {
+        var r = CommandLine.Parse(new[] { "--headless", "--version" });
+        Assert.True(r.Version);
+        Assert.Null(r.Error);
+    }
+
+    [Fact]
+    public void A_double_dash_ends_the_options()
+    {
+        Assert.True(CommandLine.Parse(new[] { "--headless", "--" }).Options!.Headless);
+        // After it nothing is an option, and the game takes no other arguments.
+        Assert.Equal("unexpected argument '--help'", CommandLine.Parse(new[] { "--", "--help" }).Error);
     }
 
     [Theory]
@@ -87,6 +105,11 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "1280" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "-1280x720" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "100x50" }, "--size 100x50 is out of range")]
+    [InlineData(new[] { "--speed", "0" }, "--speed needs a whole number from 1 to 64, not '0'")]
+    [InlineData(new[] { "--speed", "65" }, "--speed needs a whole number from 1 to 64")]
+    [InlineData(new[] { "--speed", "2.5" }, "--speed needs a whole number from 1 to 64")]
+    [InlineData(new[] { "--speed", "--log" }, "--speed needs a whole number, not --log")]
+    [InlineData(new[] { "--headless", "--speed", "4" }, "--speed is for a window")]
     [InlineData(new[] { "--set", "coins" }, "--set needs KEY=VALUE, not 'coins'")]
     [InlineData(new[] { "--set", "=5" }, "--set needs KEY=VALUE")]
     [InlineData(new[] { "--set", "coins=12.5" }, "--set coins needs a 32-bit integer value, not '12.5'")]
@@ -134,7 +157,31 @@ public class CommandLineTests
     public void Usage_names_every_option()
     {
         foreach (var option in new[] { "--scene", "--level", "--headless", "--seconds", "--seed", "--data-dir", "--script",
-                     "--log", "--prefs", "--dump-scene", "--screenshot", "--size", "--set", "--autoplay", "--help" })
+                     "--log", "--prefs", "--dump-scene", "--screenshot", "--size", "--speed", "--set", "--autoplay", "--autoplay-keys", "--autoplay-pad", "--record",
+                     "--shell-log", "--help", "--version" })
             Assert.Contains(option, CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("--autoplay-keys", Engine.InputDevice.Keyboard)]
+    [InlineData("--autoplay-pad", Engine.InputDevice.Pad)]
+    [InlineData("--autoplay", Engine.InputDevice.Mouse)]
+    public void The_autoplayer_plays_with_the_device_asked_for(string option, Engine.InputDevice device)
+    {
+        var o = CommandLine.Parse(new[] { option }).Options!;
+        Assert.True(o.Autoplay);
+        Assert.Equal(device, o.AutoplayDevice);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--record", "keys.txt" }, "--record writes the keys of --autoplay-keys or --autoplay-pad")]
+    [InlineData(new[] { "--autoplay", "--record", "keys.txt" }, "--record writes the keys of --autoplay-keys or --autoplay-pad")]
+    [InlineData(new[] { "--autoplay-keys", "--record" }, "--record")]
+    [InlineData(new[] { "--autoplay-pad=yes" }, "--autoplay-pad takes no value")]
+    public void Record_needs_a_file_and_a_keys_or_pad_player(string[] args, string error)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.Contains(error, r.Error, StringComparison.Ordinal);
     }
 }

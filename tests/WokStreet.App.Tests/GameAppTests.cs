@@ -5,6 +5,7 @@ using WokStreet.Engine.Hosting;
 namespace WokStreet.App.Tests;
 
 /// <summary>What the program does with its arguments before any game runs (in process: no window, no art needed).</summary>
+[Collection(ChildProcessCollection.Name)]
 public sealed class GameAppTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("wok-app-").FullName;
@@ -68,6 +69,15 @@ public sealed class GameAppTests : IDisposable
     }
 
     [Fact]
+    public void The_version_goes_to_standard_output_with_exit_code_0()
+    {
+        var (code, output, error) = Run("--version");
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Matches(@"^wokstreet \d+\.\d+\.\d+\S*\n$", output.ReplaceLineEndings("\n"));
+        Assert.Equal("", error);
+    }
+
+    [Fact]
     public void Help_goes_to_standard_output_with_exit_code_0()
     {
         var (code, output, error) = Run("--help");
@@ -87,7 +97,7 @@ public sealed class GameAppTests : IDisposable
         int code = GameApp.Run(new[] { "--headless", "--seconds", "1", "--data-dir", data }, stdout, stderr, assets);
         Assert.Equal(ExitCodes.Crashed, code);
         var log = File.ReadAllText(Path.Combine(data, GameApp.LogFileName));
-        Assert.StartsWith("[error] unhandled exception: System.IO.FileNotFoundException: sprite '", log);
+        Assert.Matches(@"\n +\d+\.\d{3} \[error\] unhandled exception: System.IO.FileNotFoundException: sprite '", log);
         Assert.Contains("   at WokStreet.", log);
         Assert.StartsWith("wokstreet: stopped by an unexpected error: sprite '", stderr.ToString());
         // The folder is free again for the next run.
@@ -110,7 +120,7 @@ public sealed class GameAppTests : IDisposable
     [Theory]
     [InlineData("a-file/shot.png", "cannot write the screenshot")]
     [InlineData("folder.png", "is a folder")]
-    [InlineData("fifo.png", "is a pipe, a device or a broken link, not a file")]
+    [InlineData("fifo.png", "is a pipe, a device or a socket, not a file")]
     public void A_screenshot_that_cannot_be_written_is_refused_before_the_run(string name, string expected)
     {
         File.WriteAllText(Path.Combine(_dir, "a-file"), "");
@@ -173,6 +183,31 @@ public sealed class GameAppTests : IDisposable
         public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
         public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
         public override void Flush() => throw new IOException("No space left on device");
+    }
+
+    [Theory]
+    [InlineData("coinsCounter", "coinsCounter")]
+    [InlineData("a\nb=1", "a\\nb\\=1")]
+    [InlineData("tab\there\r", "tab\\there\\r")]
+    [InlineData("back\\slash", "back\\\\slash")]
+    [InlineData("bell\u0007 line\u2028", "bell\\u0007 line\\u2028")]
+    [InlineData("wok \U0001F35C", "wok \U0001F35C")]
+    public void Prefs_print_every_key_on_one_unambiguous_line(string key, string printed)
+    {
+        Assert.Equal(printed, GameApp.EscapeKey(key));
+        Assert.DoesNotContain('\n', GameApp.EscapeKey(key));
+    }
+
+    [Fact]
+    public void A_hand_edited_key_with_a_line_break_prints_escaped()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"x\\ncoinsCounter\": 99999}");
+        var (code, output, _) = Run("--headless", "--seconds", "0.1", "--data-dir", data, "--prefs");
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Contains("x\\ncoinsCounter=99999\n", output);
+        Assert.DoesNotContain("\ncoinsCounter=99999", output.Replace("x\\ncoinsCounter", ""));
     }
 
     private static void Mkfifo(string path)

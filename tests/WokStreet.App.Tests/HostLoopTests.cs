@@ -27,6 +27,7 @@ public sealed class HostLoopTests : IDisposable
 
         public bool CloseRequested => Presented >= CloseAfter;
         public bool EndsByItself => false;
+        public int StepsPerFrame { get; init; } = 1;
         public double FrameSeconds(Runtime runtime) { Calls.Add("time"); return 0.05; }
         public void PollInput(Runtime runtime) => Calls.Add("events");
         public void Present(Runtime runtime) { Calls.Add($"draw {runtime.Clock.FrameCount}"); Presented++; }
@@ -60,5 +61,19 @@ public sealed class HostLoopTests : IDisposable
         HostLoop.Run(_runtime, window, 1.0, null, null);
 
         Assert.Equal(20, _runtime.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void At_a_speed_each_drawn_frame_runs_that_many_game_frames_and_seconds_still_end_the_run_on_time()
+    {
+        var script = InputScript.Parse("0.5 pause\n0.6 resume");
+        var window = new FakeWindow { StepsPerFrame = 3 };
+        HostLoop.Run(_runtime, window, 1.0, script, null);
+
+        Assert.Equal(new[] { "time", "events", "draw 3", "time", "events", "draw 6" }, window.Calls.Take(6));
+        // 20 frames of 0.05 s: six whole batches and one cut short at the limit.
+        Assert.Equal(20, _runtime.Clock.FrameCount);
+        Assert.Equal(7, window.Presented);
+        Assert.True(script.Finished);
     }
 }

@@ -57,22 +57,24 @@ public sealed class FontSheetTests
             var file = Path.Combine(dir, "cache", "sizes");
             var fonts = new FontLibrary(font, new Logger(), new TextureAtlas());
 
-            Assert.Empty(fonts.Remembered(file, "scene 0"));
+            Assert.Empty(fonts.Remembered(file, "scene 0", 720));
             Assert.True(fonts.Remember(file, "scene 0", new[] { 21, 23, 28 }));
-            Assert.Equal(new[] { 21, 23, 28 }, fonts.Remembered(file, "scene 0"));
-            Assert.Empty(fonts.Remembered(file, "scene 4"));
+            Assert.Equal(new[] { 21, 23, 28 }, fonts.Remembered(file, "scene 0", 720));
+            Assert.Empty(fonts.Remembered(file, "scene 4", 720));
             Assert.Equal(new[] { "sizes" }, Directory.GetFiles(Path.GetDirectoryName(file)!).Select(Path.GetFileName));
 
-            // Not a size a face is loaded at, or not a number: nothing of it is used.
-            foreach (var damaged in new[] { "27", "21,x", "-5", "" })
+            // Not a size a face is loaded at, not a number, or not a size text takes in this window (too large, repeated,
+            // out of order, more than a screen shows): nothing of it is used.
+            var everySize = string.Join(',', Enumerable.Range(8, 249).Where(s => FontLibrary.SizeBucket(s) == s));
+            foreach (var damaged in new[] { "27", "21,x", "-5", "", "256", "21,21", "23,21", everySize })
             {
                 File.WriteAllLines(file, new[] { File.ReadAllLines(file)[0], damaged });
-                Assert.Empty(fonts.Remembered(file, "scene 0"));
+                Assert.Empty(fonts.Remembered(file, "scene 0", 720));
             }
             Assert.True(fonts.Remember(file, "scene 0", new[] { 30 }));
             // Another font file, or this one changed: its glyphs may have other sizes.
             File.SetLastWriteTimeUtc(font, DateTime.UtcNow.AddMinutes(-3));
-            Assert.Empty(fonts.Remembered(file, "scene 0"));
+            Assert.Empty(fonts.Remembered(file, "scene 0", 720));
         }
         finally
         {

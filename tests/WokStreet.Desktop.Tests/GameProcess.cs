@@ -18,9 +18,9 @@ internal static class GameProcess
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
     public static Result Run(IEnumerable<string> args, bool window = false, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null,
-        IReadOnlyList<string>? runUnder = null)
+        IReadOnlyList<string>? runUnder = null, string? appDll = null)
     {
-        using var running = Start(args, window, environment, runUnder);
+        using var running = Start(args, window, environment, runUnder, appDll);
         return running.Wait(timeoutSeconds);
     }
 
@@ -62,8 +62,9 @@ internal static class GameProcess
     }
 
     /// <param name="runUnder">A program and its arguments that start the game in turn (the game's command line follows them).</param>
+    /// <param name="appDll">The game's WokStreet.App.dll to run (default: the one built beside the tests).</param>
     public static Running Start(IEnumerable<string> args, bool window = false, IReadOnlyDictionary<string, string?>? environment = null,
-        IReadOnlyList<string>? runUnder = null)
+        IReadOnlyList<string>? runUnder = null, string? appDll = null)
     {
         args = args.ToList();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -80,7 +81,7 @@ internal static class GameProcess
         }
         else start = new ProcessStartInfo(dotnet);
         start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(AppDll);
+        start.ArgumentList.Add(appDll ?? AppDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;

@@ -1,4 +1,5 @@
 using WokStreet.App;
+using WokStreet.Engine.Diagnostics;
 using WokStreet.Engine.Storage;
 
 namespace WokStreet.Desktop.Tests;
@@ -22,10 +23,10 @@ public sealed class GameProcessTests : IDisposable
     [Fact]
     public void A_bad_option_names_the_problem_then_the_usage_and_exits_2()
     {
-        var r = GameProcess.Run(new[] { "--headless", "--speed", "9", "--data-dir", _data });
+        var r = GameProcess.Run(new[] { "--headless", "--turbo", "9", "--data-dir", _data });
         Assert.Equal(ExitCodes.Usage, r.ExitCode);
         var lines = r.Stderr.Split('\n');
-        Assert.Equal("wokstreet: unknown option '--speed'", lines[0]);
+        Assert.Equal("wokstreet: unknown option '--turbo'", lines[0]);
         Assert.StartsWith("usage: wokstreet", lines[1]);
         Assert.Equal("", r.Stdout);
     }
@@ -41,7 +42,7 @@ public sealed class GameProcessTests : IDisposable
 
         Assert.Equal(ExitCodes.Ok, r.ExitCode);
         Assert.Contains("coinsCounter=5", r.Stdout);
-        Assert.Equal($"wokstreet: cannot write the log file {log}: it is a pipe, a device or a broken link, not a file", r.Stderr.Trim());
+        Assert.Equal($"wokstreet: cannot write the log file {log}: it is a pipe, a device or a socket, not a file", r.Stderr.Trim());
     }
 
     // A real full disk: a tiny RAM disk, filled, in a private mount namespace (skipped where that is not allowed).
@@ -64,6 +65,37 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("could not be written: No space left on device", lines[0]);
         Assert.Equal($"wokstreet: progress could not be saved to {Path.Combine(disk, "data", "prefs.json")}: the changes of this run are lost", lines[1]);
         Assert.Equal(2, lines.Length);
+    }
+
+    // A read-only disk that already holds a lock file is no other game: the folder cannot be used (exit 5).
+    [SkippableFact]
+    public void A_read_only_data_folder_with_a_lock_file_is_exit_5_not_3()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && GameProcess.OnPath("unshare") != null, "needs Linux and unshare");
+        string disk = Directory.CreateDirectory(Path.Combine(_data, "ro")).FullName;
+        File.WriteAllText(Path.Combine(disk, DataFolderLock.FileName), "");
+        const string readOnly = "mount --bind \"$0\" \"$0\" 2>/dev/null && mount -o remount,bind,ro \"$0\" 2>/dev/null || exit 99; exec \"$@\"";
+
+        var r = GameProcess.Run(new[] { "--headless", "--seconds", "0.2", "--data-dir", disk },
+            runUnder: new[] { "unshare", "-rm", "sh", "-c", readOnly, disk });
+
+        Skip.If(r.ExitCode == 99, "a folder cannot be made read-only here");
+        Assert.Equal(ExitCodes.DataFolderUnusable, r.ExitCode);
+        Assert.StartsWith("wokstreet: cannot use the data folder: ", r.Stderr);
+        Assert.Contains("Read-only file system", r.Stderr);
+    }
+
+    // A device that never ends: refused unread, at once.
+    [Fact]
+    public void A_script_from_dev_zero_is_refused_at_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var r = GameProcess.Run(new[] { "--headless", "--script", "/dev/zero", "--data-dir", _data }, timeoutSeconds: 60);
+        Assert.Equal(ExitCodes.Usage, r.ExitCode);
+        Assert.StartsWith("wokstreet: cannot read the script /dev/zero: it is a pipe, a device or a socket, not a file", r.Stderr);
+        // Far under the 60 s a read of it would take to fail; the process start itself is most of it.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"took {clock.Elapsed}");
     }
 
     [Fact]
@@ -104,17 +136,46 @@ public sealed class GameProcessTests : IDisposable
         Assert.Contains("zz.test=-12", next.Stdout.Split('\n'));
     }
 
+    [SkippableFact]
+    public void Without_its_window_library_the_game_says_so_and_exits_4()
+    {
+        Skip.IfNot(GameProcess.CanOpenWindow, "no display and no xvfb-run");
+        // The game's build with raylib's native library taken out, as in a package unpacked in part.
+        var copy = Path.Combine(_data, "game");
+        foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+        {
+            var name = Path.GetFileName(file);
+            if (name.Contains("raylib", StringComparison.OrdinalIgnoreCase) && !name.EndsWith(".dll", StringComparison.Ordinal)) continue;
+            var to = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var r = GameProcess.Run(new[] { "--seconds", "1", "--data-dir", Path.Combine(_data, "d") }, window: true, appDll: Path.Combine(copy, "WokStreet.App.dll"));
+        Assert.Equal(ExitCodes.NoWindow, r.ExitCode);
+        Assert.Equal("wokstreet: cannot open a window: the window library is missing or cannot be loaded (raylib); reinstall the game, or --headless runs without one",
+            r.Stderr.Trim());
+    }
+
     [Fact]
-    public void The_log_option_echoes_the_log_file_which_starts_afresh_each_run()
+    public void The_log_option_echoes_the_log_file_which_starts_afresh_each_run_and_keeps_the_one_before()
     {
         var script = Path.Combine(_data, "play.txt");
         File.WriteAllText(script, "0.5 tap @noSuchHandler\n");
-        File.WriteAllText(Path.Combine(_data, GameApp.LogFileName), "[info] a line from the run before\n");
+        string logPath = Path.Combine(_data, GameApp.LogFileName);
+        File.WriteAllText(logPath, "[info] a line from the run before\n");
+        File.WriteAllText(FileLogSink.PreviousPath(logPath), "[info] a line from two runs before\n");
         var r = GameProcess.Run(new[] { "--headless", "--data-dir", _data, "--log", "--script", script });
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("[warn] script line 1: nothing to tap for '@noSuchHandler'", r.Stdout.Split('\n'));
         Assert.All(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Matches(@"^\[(info|warn|error)\] ", l));
-        Assert.Equal(File.ReadAllText(Path.Combine(_data, GameApp.LogFileName)), r.Stdout);
+        // The file: the game, system and runtime first, then the same lines, each after the seconds since the start.
+        var file = File.ReadAllLines(logPath);
+        Assert.Matches(@"^ +\d+\.\d{3} \[info\] Wok Street \d+\.\d+\.\d+ \(", file[0]);
+        Assert.Matches(@"^ +\d+\.\d{3} \[info\] system: ", file[1]);
+        Assert.Matches(@"^ +\d+\.\d{3} \[info\] runtime: \.NET ", file[2]);
+        Assert.All(file, l => Assert.Matches(@"^ +\d+\.\d{3} \[(info|warn|error)\] ", l));
+        Assert.Equal(r.Stdout, string.Concat(file.Skip(3).Select(l => FileLogSink.WithoutTime(l) + "\n")));
+        Assert.Equal("[info] a line from the run before\n", File.ReadAllText(FileLogSink.PreviousPath(logPath)));
     }
 
     [Fact]

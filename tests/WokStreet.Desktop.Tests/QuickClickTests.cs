@@ -72,3 +72,27 @@ public sealed class QuickClickWindowTests : IDisposable
         Assert.Contains("targetPanel (off)", r.Stdout);
     }
 }
+
+/// <summary>The Windows hook's count of releases, fed to the same recovery as X11's (here without the hook itself).</summary>
+[Collection("window")]
+public sealed class WindowsHookCountTests
+{
+    [Fact]
+    public void A_release_the_hook_saw_and_the_window_missed_is_recovered_once()
+    {
+        using var hook = WindowsMouseHook.Counter();
+        _ = hook.Take();
+        var recovery = new QuickClickRecovery();
+        WindowsMouseHook.Count(0, WindowsMouseHook.LeftButtonUp);
+        WindowsMouseHook.Count(0, 0x0201);                          // a press: not counted
+        WindowsMouseHook.Count(-1, WindowsMouseHook.LeftButtonUp);  // not for the hook to look at
+        Assert.Equal(0, recovery.Frame(hook.Take(), windowReleased: false, held: false));
+        Assert.Equal(1, recovery.Frame(hook.Take(), windowReleased: false, held: false));
+        Assert.Equal(0, recovery.Frame(hook.Take(), windowReleased: false, held: false));
+
+        // A release the window reported as well adds nothing.
+        WindowsMouseHook.Count(0, WindowsMouseHook.LeftButtonUp);
+        Assert.Equal(0, recovery.Frame(hook.Take(), windowReleased: true, held: false));
+        Assert.Equal(0, recovery.Frame(hook.Take(), windowReleased: false, held: false));
+    }
+}

@@ -277,4 +277,100 @@ public sealed class SavedFirstScreenTests : IDisposable
         Assert.Equal(rasterised, FirstFrame(cache, 3));
         Assert.Equal(rasterised, FirstFrame(cache, 4));
     }
+
+    public enum CacheDamage { FlippedBytes, Fifo, DevZero, Oversized }
+
+    /// <summary>
+    /// Every kind of cache file damaged at once (the first screen's rasters, the icon's, the text sizes): the first frame
+    /// is that of a clean start, and a damaged file of the cache's own is written again.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(CacheDamage.FlippedBytes)]
+    [InlineData(CacheDamage.Fifo)]
+    [InlineData(CacheDamage.DevZero)]
+    [InlineData(CacheDamage.Oversized)]
+    public void Damaged_cache_files_give_the_first_frame_of_a_clean_start(CacheDamage damage)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && GameProcess.CanOpenWindow, "needs Linux and a display or xvfb-run");
+        var cache = Path.Combine(_root, "cache");
+        var rasterised = FirstFrame(cache, 1);
+        var folder = Path.Combine(cache, "wokstreet");
+        var files = Directory.GetFiles(folder, "*.rasters").Append(Path.Combine(folder, WindowHost.FirstScreenFontsFile)).ToArray();
+        Assert.Equal(3, files.Length);
+        var damaged = new Dictionary<string, byte[]>();
+        foreach (var file in files)
+        {
+            bool fonts = file.EndsWith(".fonts", StringComparison.Ordinal);
+            switch (damage)
+            {
+                case CacheDamage.FlippedBytes:
+                    var bytes = File.ReadAllBytes(file);
+                    if (fonts)
+                    {
+                        // A foreign list of every size a face can be loaded at, under this start's own first line.
+                        var first = File.ReadAllLines(file)[0];
+                        bytes = System.Text.Encoding.UTF8.GetBytes(first + "\n" + string.Join(',', Enumerable.Range(8, 249).Where(s => FontLibrary.SizeBucket(s) == s)) + "\n");
+                    }
+                    // Pixels only, the index left whole: 20 kB of white into the first pictures (the icon's is 16 kB, all of it).
+                    else bytes.AsSpan(0, Math.Min(20_000, bytes.Length / 2)).Fill(0xFF);
+                    File.WriteAllBytes(file, bytes);
+                    damaged[file] = bytes;
+                    break;
+                case CacheDamage.Fifo:
+                    File.Delete(file);
+                    Assert.NotNull(GameProcess.Tool("mkfifo", file));
+                    break;
+                case CacheDamage.DevZero:
+                    File.Delete(file);
+                    File.CreateSymbolicLink(file, "/dev/zero");
+                    break;
+                case CacheDamage.Oversized:
+                    // Sparse: larger than any cache file, nothing on the disk.
+                    using (var f = File.Open(file, FileMode.Open)) f.SetLength(1L << 30);
+                    break;
+            }
+        }
+
+        Assert.Equal(rasterised, FirstFrame(cache, 2));
+        // A damaged file of the cache's own is replaced; a pipe or a link is not the cache's and stays as it was.
+        foreach (var (file, bytes) in damaged) Assert.NotEqual(bytes, File.ReadAllBytes(file));
+        if (damage == CacheDamage.DevZero) Assert.All(files, f => Assert.Equal("/dev/zero", new FileInfo(f).LinkTarget));
+        Assert.Equal(rasterised, FirstFrame(cache, 3));
+    }
+
+    /// <summary>A link at a cache file's name, or at the screenshot's, is never written through.</summary>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Links_at_the_cache_files_and_the_screenshot_leave_the_linked_file_unchanged(bool hard)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && GameProcess.CanOpenWindow, "needs Linux and a display or xvfb-run");
+        var cache = Path.Combine(_root, "cache");
+        var rasterised = FirstFrame(cache, 1);
+        var folder = Path.Combine(cache, "wokstreet");
+        var victim = Path.Combine(_root, "victim");
+        var victimBytes = "someone else's file\n"u8.ToArray();
+        File.WriteAllBytes(victim, victimBytes);
+        void Link(string path)
+        {
+            File.Delete(path);
+            if (hard) Assert.NotNull(GameProcess.Tool("ln", victim, path));
+            else File.CreateSymbolicLink(path, victim);
+        }
+        foreach (var file in Directory.GetFiles(folder, "*.rasters").Append(Path.Combine(folder, WindowHost.FirstScreenFontsFile))) Link(file);
+
+        var data = Path.Combine(_root, "data-links");
+        var shot = Path.Combine(_root, "linked.png");
+        Assert.Equal(rasterised, FirstFrame(cache, 2));
+
+        // An existing link at the screenshot's name is refused before the game starts.
+        File.WriteAllBytes(shot, Array.Empty<byte>());
+        Link(shot);
+        var refused = GameProcess.Run(new[] { "--seconds", "0.001", "--data-dir", data, "--screenshot", shot }, window: true,
+            environment: new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cache });
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains(hard ? "a hard link" : "a link to another file", refused.Stderr);
+
+        Assert.Equal(victimBytes, File.ReadAllBytes(victim));
+    }
 }

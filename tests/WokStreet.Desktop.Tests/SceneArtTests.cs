@@ -1,6 +1,11 @@
 using System.Numerics;
+using WokStreet.App;
 using WokStreet.Engine;
 using WokStreet.Engine.Desktop;
+using WokStreet.Engine.Diagnostics;
+using WokStreet.Engine.Storage;
+using WokStreet.Scenes;
+using WokStreet.Shell;
 
 namespace WokStreet.Desktop.Tests;
 
@@ -21,6 +26,31 @@ public sealed class SceneArtTests : IDisposable
     private sealed class Flipbook : Behaviour
     {
         public Sprite[] Frames = Array.Empty<Sprite>();
+    }
+
+    // The window's preloader builds every scene a second time, asleep in a runtime of its own, to see its art.
+    [Fact]
+    public void Looking_at_the_game_s_scenes_leaves_the_running_game_its_one_shell_holder_and_its_managers()
+    {
+        var assets = AssetLocator.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no assets");
+        var options = CommandLine.Parse(new[] { "--scene", "2", "--set", "userConsent=1", "--ads", "fail=all", "--seed", "1" }).Options!;
+        using var rt = HostLoop.CreateRuntime(options, assets, new MemoryIntStore(), new Logger(), Clock.DefaultStep);
+        rt.StepFrames(2);
+        var shell = ShellParts.Survivors();
+        var managers = (GameManager.Instance, Game.Ui.UiHandler.rateCounter, Ads.AdsManagerWrapper.Instance);
+
+        foreach (int scene in new[] { 0, 1, 2, 3, GameScenes.LevelBuildIndex(1) }) SceneArt.Collect(rt, scene, 1f);
+        rt.Scenes.LoadScene(GameScenes.LevelBuildIndex(1));
+        rt.StepFrames(2);
+        rt.Scenes.LoadScene(GameScenes.LevelMap);
+        rt.StepFrames(2);
+
+        var roots = new List<Scene>();
+        rt.Scenes.CollectScenes(roots);
+        Assert.Single(roots.SelectMany(s => s.Roots), r => r.Name == "Shell");
+        Assert.Same(shell, ShellParts.Survivors());
+        Assert.Equal(managers, (GameManager.Instance, Game.Ui.UiHandler.rateCounter, Ads.AdsManagerWrapper.Instance));
+        Assert.NotNull(managers.Item3);
     }
 
     private void Svg(string name, int w, int h) =>

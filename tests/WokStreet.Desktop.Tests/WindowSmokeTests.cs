@@ -1,5 +1,6 @@
 using SkiaSharp;
 using WokStreet.App;
+using WokStreet.Engine.Diagnostics;
 
 namespace WokStreet.Desktop.Tests;
 
@@ -37,7 +38,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(colours.Count > 32, $"only {colours.Count} colours: the window looks flat");
 
         // No sound card is no reason for more than one line about it.
-        var log = File.ReadAllLines(Path.Combine(_data, GameApp.LogFileName));
+        var log = File.ReadAllLines(Path.Combine(_data, GameApp.LogFileName)).Select(FileLogSink.WithoutTime).ToArray();
         Assert.InRange(log.Count(l => l.StartsWith("[warn] no audio device", StringComparison.Ordinal)), 0, 1);
         // And the player's terminal gets that one line at most, none of the sound system's own.
         var lines = _stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -39,7 +39,7 @@ public sealed class HostingTests
     [InlineData("-1 back", "script line 2: '-1' is not a time in seconds")]
     [InlineData("NaN back", "script line 2: 'NaN' is not a time in seconds")]
     [InlineData("3", "script line 2: an action must follow the time")]
-    [InlineData("3 jump", "script line 2: unknown action 'jump' (tap, key, back, pause, resume)")]
+    [InlineData("3 jump", "script line 2: unknown action 'jump' (tap, back, pause, resume, key, pad)")]
     [InlineData("3 tap", "script line 2: tap needs @handler or /Path/To/Object")]
     [InlineData("3 tap play", "script line 2: tap target 'play' must start with @ or /")]
     [InlineData("3 tap @", "script line 2: tap @ needs a handler name after the @")]

@@ -14,10 +14,14 @@ public static class TestAssets
         throw new DirectoryNotFoundException("no assets/art folder above " + AppContext.BaseDirectory);
     }
 
-    public static Runtime NewRuntime(Engine.Storage.IIntStore? store = null, int seed = 1)
+    /// <summary>The game's own text tables, loaded afresh (a run that changes their language changes only its own).</summary>
+    public static TextTable Texts() => TextTable.Load(Path.Combine(Root, TextTable.FolderName));
+
+    public static Runtime NewRuntime(Engine.Storage.IIntStore? store = null, int seed = 1, TextTable? texts = null)
     {
         var rt = new Runtime(new RuntimeOptions
         {
+            Texts = texts,
             Seed = seed,
             Store = store ?? new Engine.Storage.MemoryIntStore(),
             Sprites = new SpriteCatalog(Path.Combine(Root, "art")),

@@ -1,17 +1,22 @@
 #!/usr/bin/env python3
 """Soak and kill tests for the built game (a developer tool, not part of the game or the test suite).
 
-  soak.py [--jobs N] soak [--seeds 20] [--seconds 600] [--scenes 0-15]
+  soak.py [--jobs N] soak [--seeds 20] [--seconds 600] [--scenes 0-15] [--window]
       Seeded random taps over every scene: the tap targets are the objects and buttons the game
       itself lists with --dump-scene. Each run is checked for what a player relies on: no error
       line, coins never lower than a purchase explains (nor higher than the serves pay), LevelUnlock
-      within 0..13, and a progress store that reads back whole after the run.
+      within 0..13, and a progress store that reads back whole after the run. --window plays each
+      run in a window under xvfb-run at the real frame rate (the shell and the level scenes as a
+      player has them: scenes prepared ahead, art rasterised, ads on the wall clock; 60 s a run
+      unless --seconds says otherwise).
 
   soak.py [--jobs N] kill [--kills 200] [--window]
       Starts the game on a data folder over and over (the autoplayer playing a level, so the store
       is written all the time), kills it with SIGKILL at a random moment and checks that the next
-      start finds the store whole, with no progress lost beyond the last frames' changes. Each job
-      has its own folder; --window plays at the real frame rate in a window under xvfb-run.
+      start finds the store whole, with no progress lost but what changed in the last moments before
+      the kill (--allowed-lost-seconds, by the wall clock: each serve is timed as its log line
+      arrives). Each job has its own folder; --window plays at the real frame rate in a window
+      under xvfb-run.
 
 Both need the game built (dotnet build WokStreet.sln); --game names another launcher.
 """
@@ -26,6 +31,7 @@ import signal
 import subprocess
 import sys
 import tempfile
+import threading
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
@@ -40,6 +46,30 @@ INT_MAX = 2**31 - 1
 def run(game, args, timeout=900):
     p = subprocess.run([game] + args, capture_output=True, text=True, timeout=timeout)
     return p.returncode, p.stdout, p.stderr
+
+
+_slots = threading.local()
+_next_slot = [0]
+_slot_lock = threading.Lock()
+
+
+def in_window(command):
+    """The command under xvfb-run. Each worker thread looks for a free display number from its own
+    far-apart start: parallel xvfb-run -a from the same start race for one number, and the loser's
+    window never opens."""
+    if not hasattr(_slots, "n"):
+        with _slot_lock:
+            _slots.n = _next_slot[0]
+            _next_slot[0] += 1
+    return ["xvfb-run", "-a", "-n", str(200 + 50 * _slots.n), "-s", "-screen 0 1280x720x24"] + command
+
+
+# A window under xvfb has no sound device: the game says so on standard error, which is no fault.
+NO_AUDIO = "wokstreet: no audio device: the game runs without sound"
+
+
+def real_errors(err):
+    return "\n".join(l for l in err.strip().splitlines() if l.strip() != NO_AUDIO).strip()
 
 
 # ---- reading what the game prints ----
@@ -121,7 +151,7 @@ def make_script(rng, seconds, own, every):
     return "\n".join(lines) + "\n"
 
 
-def soak_one(game, scene, seed, seconds, own, every, work):
+def soak_one(game, scene, seed, seconds, own, every, work, window=False):
     rng = random.Random(seed * 1000 + scene)
     data = os.path.join(work, f"s{scene}-{seed}")
     os.makedirs(data)
@@ -134,22 +164,28 @@ def soak_one(game, scene, seed, seconds, own, every, work):
     script = os.path.join(data, "taps.txt")
     with open(script, "w") as f:
         f.write(make_script(rng, seconds, own, every))
-    args = ["--headless", "--scene", str(scene), "--seed", str(seed), "--seconds", str(seconds),
+    args = ["--scene", str(scene), "--seed", str(seed), "--seconds", str(seconds),
             "--script", script, "--log", "--prefs", "--data-dir", data]
+    if not window:
+        args.insert(0, "--headless")
     for k, v in start.items():
         args += ["--set", f"{k}={v}"]
     # On odd seeds the autoplayer cooks and serves in a level while the random taps get in its way.
     if scene >= 4 and seed % 2:
         args.append("--autoplay")
     t0 = time.monotonic()
-    code, out, err = run(game, args)
+    if window:
+        p = subprocess.run(in_window([game] + args), capture_output=True, text=True, timeout=seconds * 4 + 300)
+        code, out, err = p.returncode, p.stdout, p.stderr
+    else:
+        code, out, err = run(game, args)
     wall = time.monotonic() - t0
 
     problems = []
     if code != 0:
         problems.append(f"exit code {code}")
-    if err.strip():
-        problems.append(f"standard error: {err.strip()[:300]}")
+    if real_errors(err):
+        problems.append(f"standard error: {real_errors(err)[:300]}")
     errors = [l for l in out.splitlines() if l.startswith("[error]")]
     if errors:
         problems.append(f"{len(errors)} error lines, the first: {errors[0]}")
@@ -188,12 +224,12 @@ def soak(args):
     # Taps lead from scene to scene, so every run also draws on the objects of all of them.
     paths = sorted({p for ps, _, _ in targets.values() for p in ps})
     handlers = sorted({h for _, _, hs in targets.values() for h in hs})
-    print(f"soak: {len(scenes)} scenes x {args.seeds} seeds x {args.seconds:g} s, "
+    print(f"soak: {len(scenes)} scenes x {args.seeds} seeds x {args.seconds:g} s {'in a window' if args.window else 'headless'}, "
           f"{len(paths)} objects and {len(handlers)} handlers to tap, {args.jobs} at a time")
     failures, total_wall, total_serves, runs = 0, 0.0, 0, 0
     t0 = time.monotonic()
     with concurrent.futures.ThreadPoolExecutor(args.jobs) as pool:
-        jobs = [pool.submit(soak_one, args.game, s, seed, args.seconds, targets[s], (paths, handlers), work)
+        jobs = [pool.submit(soak_one, args.game, s, seed, args.seconds, targets[s], (paths, handlers), work, args.window)
                 for s in scenes for seed in range(1, args.seeds + 1)]
         for job in concurrent.futures.as_completed(jobs):
             scene, seed, wall, serves, problems, data = job.result()
@@ -216,31 +252,43 @@ def kill_folder(args, job, kills):
     """One data folder, killed `kills` times; returns counts and problems."""
     rng = random.Random(args.seed * 1000 + job)
     data = tempfile.mkdtemp(prefix=f"wok-kill{job}-")
-    stats = {"during play": 0, "before the first serve": 0, "after the end": 0, "failed to start": 0, "lost stores": 0, "most serves lost": 0}
+    stats = {"during play": 0, "before the first serve": 0, "after the end": 0, "failed to start": 0, "lost stores": 0, "most serves lost": 0,
+             "oldest lost serve": 0.0}
     problems = []
     before = {}
     for n in range(1, kills + 1):
         level = rng.randint(6, 12)  # the longer levels: more of each run is play
-        command = [args.game, "--autoplay", "--level", str(level), "--seed", str(n), "--set", "tutorial=1", "--data-dir", data]
+        command = [args.game, "--autoplay", "--level", str(level), "--seed", str(n), "--set", "tutorial=1", "--log", "--data-dir", data]
         if args.window:
-            # Each job looks for a free display number from its own far-apart start: parallel
-            # xvfb-run -a from the same start race for one number, and the loser's window never opens.
-            command = ["xvfb-run", "-a", "-n", str(200 + 50 * job), "-s", "-screen 0 1280x720x24"] + command
+            command = in_window(command)
             delay = rng.uniform(5.0, args.max_delay)
         else:
             command.insert(1, "--headless")
             delay = rng.uniform(0.1, args.max_delay)
         # Its own process group: in a window the kill reaches the game under xvfb-run too.
-        p = subprocess.Popen(command, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, start_new_session=True)
+        p = subprocess.Popen(command, stdout=subprocess.PIPE, stderr=subprocess.PIPE, start_new_session=True)
+        # Each serve timed by the wall clock as its log line arrives (a line still in the pipe at the kill is later: younger).
+        served_at = []
+
+        def read_serves(out=p.stdout, into=served_at):
+            for raw in out:
+                if raw.rstrip(b"\n") == b"[info] serve":
+                    into.append(time.monotonic())
+
+        reader = threading.Thread(target=read_serves, daemon=True)
+        reader.start()
         time.sleep(delay)
         ended = p.poll() is not None
+        killed_at = time.monotonic()
         if not ended:
             os.killpg(p.pid, signal.SIGKILL)
         p.wait()
+        reader.join(30)
         log_path = os.path.join(data, "wokstreet.log")
         with open(log_path, errors="replace") as f:
             log = f.read()
-        serves = sum(1 for l in log.splitlines() if l == "[info] serve")
+        # File lines start with the seconds since the start: "   1.234 [info] serve".
+        serves = sum(1 for l in log.splitlines() if l.lstrip().partition(" ")[2] == "[info] serve")
         if ended and p.returncode != 0:
             with open(os.path.join(data, f"run{n}.log"), "w") as f:
                 f.write(log)
@@ -264,11 +312,18 @@ def kill_folder(args, job, kills):
         coins_after = reopened.get("coinsCounter", 0)
         lost = (min(INT_MAX, coins_before + COINS_PER_SERVE * serves) - coins_after) // COINS_PER_SERVE
         stats["most serves lost"] = max(stats["most serves lost"], lost)
+        # How long before the kill the first serve missing from the store was made.
+        age = 0.0
+        if 0 < lost <= len(served_at):
+            age = max(0.0, killed_at - served_at[len(served_at) - lost])
+        elif lost > 0:
+            age = float("inf")
+        stats["oldest lost serve"] = max(stats["oldest lost serve"], age)
         if coins_after < coins_before:
             stats["lost stores"] += 1
             problems.append(f"{data} kill {n}: coins went back from {coins_before} to {coins_after}")
-        elif lost > args.allowed_lost_serves:
-            problems.append(f"{data} kill {n}: {lost} serves logged before the kill are missing from the store")
+        elif age > args.allowed_lost_seconds:
+            problems.append(f"{data} kill {n}: {lost} serves missing from the store, the first made {age:.3f} s before the kill")
         if ended and p.returncode != 0:
             # Not the store's doing (a virtual display that would not start on a busy machine, say).
             stats["failed to start"] += 1
@@ -284,18 +339,20 @@ def kill_folder(args, job, kills):
 def kill(args):
     jobs = max(1, min(args.jobs, args.kills))
     shares = [args.kills // jobs + (1 if j < args.kills % jobs else 0) for j in range(jobs)]
-    total = {"during play": 0, "before the first serve": 0, "after the end": 0, "failed to start": 0, "lost stores": 0, "most serves lost": 0}
+    total = {"during play": 0, "before the first serve": 0, "after the end": 0, "failed to start": 0, "lost stores": 0, "most serves lost": 0,
+             "oldest lost serve": 0.0}
     problems = []
     t0 = time.monotonic()
     with concurrent.futures.ThreadPoolExecutor(jobs) as pool:
         for stats, found in pool.map(lambda j: kill_folder(args, j, shares[j]), range(jobs)):
             for k, v in stats.items():
-                total[k] = max(total[k], v) if k == "most serves lost" else total[k] + v
+                total[k] = max(total[k], v) if k in ("most serves lost", "oldest lost serve") else total[k] + v
             problems += found
     print(f"kill: {args.kills} kills ({'window' if args.window else 'headless'}, {jobs} data folders at a time): "
           f"{total['during play']} during play, {total['before the first serve']} before the first serve, "
           f"{total['after the end']} after the level had ended, {total['failed to start']} failed to start; {total['lost stores']} stores lost or rolled back; "
-          f"at most {total['most serves lost']} serves lost to one kill; {time.monotonic() - t0:.0f} s")
+          f"at most {total['most serves lost']} serves lost to one kill, the oldest made {total['oldest lost serve']:.3f} s before its kill "
+          f"(allowed {args.allowed_lost_seconds:g} s); load average {os.getloadavg()[0]:.1f}; {time.monotonic() - t0:.0f} s")
     for line in problems[:20]:
         print("FAIL " + line)
     return 1 if problems else 0
@@ -316,16 +373,19 @@ def main():
     sub = ap.add_subparsers(dest="command", required=True)
     s = sub.add_parser("soak")
     s.add_argument("--seeds", type=int, default=20)
-    s.add_argument("--seconds", type=float, default=600)
+    s.add_argument("--seconds", type=float, help="simulated (headless) or real (--window) seconds a run (600 headless, 60 in a window)")
     s.add_argument("--scenes", default=f"0-{SCENES - 1}")
+    s.add_argument("--window", action="store_true", help="play in a window under xvfb-run, at the real frame rate")
     k = sub.add_parser("kill")
     k.add_argument("--kills", type=int, default=200)
     k.add_argument("--seed", type=int, default=1)
     k.add_argument("--window", action="store_true", help="play in a window under xvfb-run, at the real frame rate")
     k.add_argument("--max-delay", type=float, help="latest kill, in seconds after the start (0.6 headless, 90 in a window)")
-    k.add_argument("--allowed-lost-serves", type=int, default=2,
-                   help="serves the log shows that the store may miss after a kill (the changes of the last frames)")
+    k.add_argument("--allowed-lost-seconds", type=float, default=0.5,
+                   help="how long before a kill a serve the store misses may have been made (by the wall clock)")
     args = ap.parse_args()
+    if args.command == "soak" and args.seconds is None:
+        args.seconds = 60.0 if args.window else 600.0
     if args.command == "kill" and args.max_delay is None:
         args.max_delay = 90.0 if args.window else 0.6
     if not os.path.exists(args.game):

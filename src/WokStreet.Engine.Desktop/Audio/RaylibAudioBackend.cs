@@ -156,6 +156,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _log.Warning($"sound '{clip.Name}' cannot be played ({clip.FilePath})");
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        volume = Math.Clamp(volume, 0f, 1f);
+        if (_oneShots.TryGetValue(voice, out var shot)) Raylib.SetSoundVolume(shot.Clip.Aliases[shot.Slot], volume);
+        else if (_loops.TryGetValue(voice, out var loop)) Raylib.SetMusicVolume(loop.Music, volume);
+    }
+
     public void Stop(int voice)
     {
         if (_oneShots.Remove(voice, out var shot))

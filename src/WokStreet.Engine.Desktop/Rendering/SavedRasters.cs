@@ -1,5 +1,8 @@
+using System.Buffers;
+using System.IO.Hashing;
 using System.Text;
 using Microsoft.Win32.SafeHandles;
+using WokStreet.Engine.Storage;
 
 namespace WokStreet.Engine.Desktop;
 
@@ -7,14 +10,14 @@ namespace WokStreet.Engine.Desktop;
 /// Rasters kept on disk from one start to the next, so that the next start shows its first screen
 /// without waiting for the SVG reader (most of a start's work): a file of premultiplied RGBA pixels
 /// with an index at its end. An entry counts only while its SVG has the same length and time as when
-/// it was rasterised and the file was written by this very build of the rasteriser; anything else,
-/// a damaged or foreign file included, is a miss, and the picture is rasterised as usual. It is a
-/// cache: losing it costs time, never a picture.
+/// it was rasterised and the file was written by this very build of the rasteriser, and its pixels
+/// still give the checksum they were written with; anything else, a damaged or foreign file included,
+/// is a miss, and the picture is rasterised as usual. It is a cache: losing it costs time, never a picture.
 /// </summary>
 public sealed class SavedRasters : IDisposable
 {
     private const string Magic = "WOKSTREET-RASTERS";
-    private const int Version = 1;
+    private const int Version = 2;
     /// <summary>
     /// Bytes of rasters worth keeping: a first screen at 1280 x 720 takes about 22 MB, at 1920 x 1080 about 50;
     /// a larger window's are drawn afresh each start rather than fill the disk.
@@ -23,7 +26,7 @@ public sealed class SavedRasters : IDisposable
     /// <summary>Larger files are not read.</summary>
     private const long MaxFileBytes = MaxRasterBytes + (16L << 20);
 
-    private readonly record struct Entry(long SvgLength, long SvgTicks, int W, int H, long Offset);
+    private readonly record struct Entry(long SvgLength, long SvgTicks, int W, int H, long Offset, ulong Checksum);
 
     private readonly Dictionary<RasterKey, Entry> _entries;
     private readonly Dictionary<string, bool> _fresh = new(StringComparer.Ordinal);
@@ -38,14 +41,21 @@ public sealed class SavedRasters : IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>True once a raster read back did not give its checksum: the file is damaged and to be replaced.</summary>
+    public bool Damaged { get; private set; }
+
+    /// <summary>The checksum a raster's pixels are kept with.</summary>
+    private static ulong Checksum(ReadOnlySpan<byte> pixels) => XxHash3.HashToUInt64(pixels);
+
     /// <summary>The saved rasters in <paramref name="path"/>; none (every lookup a miss) when it is missing, damaged or of another build.</summary>
     public static SavedRasters Open(string path)
     {
         SafeFileHandle? file = null;
         try
         {
-            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete);
-            if (ReadIndex(file) is { } entries) return new SavedRasters(path, entries, file);
+            // Only a regular file of the cache's own, within the bound: a pipe here must not hang the start, nor a device fill the memory.
+            file = OwnFiles.OpenRead(path, MaxFileBytes, followLinks: false);
+            if (file != null && ReadIndex(file) is { } entries) return new SavedRasters(path, entries, file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -108,7 +118,7 @@ public sealed class SavedRasters : IDisposable
                 if (n <= 0) return false;
                 done += n;
             }
-            return true;
+            return Verified(key, span);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -137,6 +147,7 @@ public sealed class SavedRasters : IDisposable
                 if (n <= 0) { raster.Dispose(); return null; }
                 done += n;
             }
+            if (!Verified(key, bytes.Slice(from, row * h))) { raster.Dispose(); return null; }
             for (int y = 0; y < h; y++)
                 bytes.Slice(from + y * row, row).CopyTo(bytes[((TextureAtlas.Border + y) * raster.Stride + TextureAtlas.Border * 4)..]);
             raster.FillBorder();
@@ -146,6 +157,32 @@ public sealed class SavedRasters : IDisposable
         {
             raster.Dispose();
             return null;
+        }
+    }
+
+    private bool Verified(RasterKey key, ReadOnlySpan<byte> pixels)
+    {
+        if (Checksum(pixels) == _entries[key].Checksum) return true;
+        Damaged = true;
+        return false;
+    }
+
+    /// <summary>
+    /// Copies a saved raster, checked, into <paramref name="writer"/> (when a damaged file is replaced, the pictures
+    /// that were read from it well); false on a miss.
+    /// </summary>
+    public bool CopyTo(Writer writer, RasterKey key, int w, int h)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(w * h * 4);
+        try
+        {
+            if (!TryRead(key, w, h, buffer)) return false;
+            writer.Add(key, w, h, buffer);
+            return true;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 
@@ -204,7 +241,7 @@ public sealed class SavedRasters : IDisposable
             for (int i = 0; i < count; i++)
             {
                 var key = new RasterKey(reader.ReadString(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt32());
-                var e = new Entry(reader.ReadInt64(), reader.ReadInt64(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt64());
+                var e = new Entry(reader.ReadInt64(), reader.ReadInt64(), reader.ReadInt32(), reader.ReadInt32(), reader.ReadInt64(), reader.ReadUInt64());
                 // A raster must lie wholly before the index.
                 if (e.W <= 0 || e.H <= 0 || e.Offset < 0 || e.Offset + (long)e.W * e.H * 4 > indexAt) return null;
                 entries[key] = e;
@@ -241,12 +278,18 @@ public sealed class SavedRasters : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _stream = new FileStream(_temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+                _stream = OwnFiles.OpenWrite(_temp, truncate: true, bufferSize: 0);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 Error = e.Message;
             }
+        }
+
+        /// <summary>Whether <paramref name="key"/> is in the new file already.</summary>
+        public bool Holds(RasterKey key)
+        {
+            lock (_index) return _added.Contains(key);
         }
 
         /// <summary>Why the file cannot be written, once something failed (the writer then does nothing).</summary>
@@ -255,7 +298,7 @@ public sealed class SavedRasters : IDisposable
         /// <summary>Adds a raster of <paramref name="key"/> (its first w * h * 4 bytes), rasterised from its SVG as it is now.</summary>
         public void Add(RasterKey key, int w, int h, ReadOnlySpan<byte> pixels)
         {
-            if (Reserve(key, w, h) is not var (stream, at)) return;
+            if (Reserve(key, w, h, Checksum(pixels[..(w * h * 4)])) is not var (stream, at)) return;
             try
             {
                 RandomAccess.Write(stream.SafeFileHandle, pixels[..(w * h * 4)], at);
@@ -270,7 +313,9 @@ public sealed class SavedRasters : IDisposable
         public void Add(RasterKey key, PaddedRaster raster)
         {
             int w = raster.Width, h = raster.Height, row = w * 4;
-            if (Reserve(key, w, h) is not var (stream, at)) return;
+            var hash = new XxHash3();
+            for (int y = 0; y < h; y++) hash.Append(raster.Bytes.Slice((TextureAtlas.Border + y) * raster.Stride + TextureAtlas.Border * 4, row));
+            if (Reserve(key, w, h, hash.GetCurrentHashAsUInt64()) is not var (stream, at)) return;
             try
             {
                 var bytes = raster.Bytes;
@@ -284,7 +329,7 @@ public sealed class SavedRasters : IDisposable
         }
 
         /// <summary>Room in the file for a w x h raster of <paramref name="key"/>; null once writing failed or if the key is in already.</summary>
-        private (FileStream Stream, long At)? Reserve(RasterKey key, int w, int h)
+        private (FileStream Stream, long At)? Reserve(RasterKey key, int w, int h, ulong checksum)
         {
             var (length, ticks) = Stamp(key.Path);
             if (length < 0) return null;
@@ -293,7 +338,7 @@ public sealed class SavedRasters : IDisposable
                 if (_stream is not { } stream || !_added.Add(key)) return null;
                 long at = _end;
                 _end += (long)w * h * 4;
-                _index.Add((key, new Entry(length, ticks, w, h, at)));
+                _index.Add((key, new Entry(length, ticks, w, h, at, checksum)));
                 return (stream, at);
             }
         }
@@ -323,12 +368,14 @@ public sealed class SavedRasters : IDisposable
                         writer.Write(e.W);
                         writer.Write(e.H);
                         writer.Write(e.Offset);
+                        writer.Write(e.Checksum);
                     }
                     writer.Write(indexAt);
                 }
                 _stream.Dispose();
                 _stream = null;
-                File.Move(_temp, _path, overwrite: true);
+                // Never over a link or another file's second name: that one stays as it is, and the cache goes unkept.
+                OwnFiles.MoveOver(_temp, _path);
                 DropOlder();
                 return true;
             }
@@ -349,7 +396,7 @@ public sealed class SavedRasters : IDisposable
             {
                 var older = new DirectoryInfo(folder).GetFiles(file[..dash] + "-*.rasters")
                     .OrderByDescending(f => f.LastWriteTimeUtc).Skip(KeptPerName);
-                foreach (var old in older) old.Delete();
+                foreach (var old in older) OwnFiles.DeleteOwn(old.FullName);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
@@ -371,7 +418,7 @@ public sealed class SavedRasters : IDisposable
             if (_stream == null) return;
             _stream.Dispose();
             _stream = null;
-            try { File.Delete(_temp); }
+            try { OwnFiles.DeleteOwn(_temp); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }

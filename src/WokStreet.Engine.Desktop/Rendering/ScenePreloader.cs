@@ -35,6 +35,22 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public CancellationTokenSource Cancel = new();
         public SavedRasters? Saved;          // read by the workers
         public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
+        public bool Repairing;               // Saving was begun when a saved raster failed its checksum
+        public List<(RasterKey Key, int W, int H)> Sizes = new();     // every job's raster size
+
+        /// <summary>A saved raster was damaged: from now on what is made goes into a new file, which replaces the old one at the end.</summary>
+        public SavedRasters.Writer? Repair()
+        {
+            lock (this)
+            {
+                if (Saving == null && Saved != null && !Cancel.IsCancellationRequested)
+                {
+                    Saving = Saved.BeginWriting();
+                    Repairing = true;
+                }
+                return Saving;
+            }
+        }
     }
 
     private readonly Runtime _runtime;
@@ -129,6 +145,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
         var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths, Keys = keys, TextSizes = sizes };
+        foreach (var j in list) { var (w, h) = Size(j); batch.Sizes.Add((j.Key, w, h)); }
         if (_saved is { } saved && list.Count > 0)
         {
             _saved = null;
@@ -172,9 +189,12 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                         batch.Cancel.Token.ThrowIfCancellationRequested();
                         spin.SpinOnce(sleep1Threshold: 0);
                     }
-                    var raster = batch.Saved?.TryReadPadded(job.Key, jw, jh) ?? _cache.RasterizeOrMark(job.Sprite.Name, job.Key, job.Sprite);
+                    var raster = batch.Saved?.TryReadPadded(job.Key, jw, jh);
+                    // A checksum that does not match: drawn afresh, and the file replaced.
+                    var saving = raster == null && batch.Saved is { Damaged: true } ? batch.Repair() : Volatile.Read(ref batch.Saving);
+                    raster ??= _cache.RasterizeOrMark(job.Sprite.Name, job.Key, job.Sprite);
                     // Kept for the next start here, on the worker, rather than by the main thread as it uploads.
-                    if (raster != null) batch.Saving?.Add(job.Key, raster);
+                    if (raster != null) saving?.Add(job.Key, raster);
                     Volatile.Write(ref batch.Slots[i], new Done(job.Key, raster, bytes, job.Spare));
                     Interlocked.Increment(ref batch.Rasterised);
                 });
@@ -267,13 +287,21 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         b.Finished = true;
         _ready = (_index, _scaleKey);
         foreach (var (reach, from) in b.Stretches) _cache.Stretch(reach, from);
-        b.Saved?.Dispose();
         if (b.Saving is { } saving)
         {
+            // The pictures read well from a damaged file before its damage was seen go into its replacement too.
+            if (b.Repairing && b.Saved is { } old)
+            {
+                foreach (var (key, w, h) in b.Sizes)
+                    if (!saving.Holds(key)) old.CopyTo(saving, key, w, h);
+                _runtime.Log.Info($"the kept pictures in {old.FilePath} were damaged: drawn afresh and kept again");
+            }
+            b.Saved?.Dispose();
             if (!saving.Commit()) _runtime.Log.Info($"the first screen's pictures are not kept for the next start ({saving.Error})");
             saving.Dispose();
             b.Saving = null;
         }
+        else b.Saved?.Dispose();
     }
 
     /// <summary>Stops the last batch and gives back the rasters it had not uploaded.</summary>
@@ -435,7 +463,7 @@ public static class SceneArt
             {
                 if (c is not Graphic g) continue;
                 if (g is Label { FontSize: > 0, Enabled: true } label && go.ActiveInHierarchy && TextSizes != null)
-                    TextSizes.Add(label.FontSize * SceneRenderer.AxisY(ScreenMatrixOf(g, _camera)) * _windowScale);
+                    TextSizes.Add(label.FittedFontSize(go.Runtime.TextMeasurer) * SceneRenderer.AxisY(ScreenMatrixOf(g, _camera)) * _windowScale);
                 var sprite = g switch { Image i => i.Sprite, SpriteRenderer r => r.DrawnSprite, _ => null };
                 if (sprite == null) continue;
                 var rect = g.LocalRect;
@@ -454,7 +482,7 @@ public static class SceneArt
         {
             if (_swaps.TryGetValue(go, out var swaps)) foreach (var s in swaps) yield return s;
             foreach (var c in go.Components)
-                foreach (var field in SpriteFields(c.GetType()))
+                foreach (var field in SpriteFieldsOf(c))
                     switch (field.GetValue(c))
                     {
                         case Sprite s: yield return s; break;
@@ -520,14 +548,19 @@ public static class SceneArt
     private static readonly ConcurrentDictionary<Type, System.Reflection.FieldInfo[]> FieldCache = new();
 
     /// <summary>A component type's fields that hold sprites (one, or a list of them), its base types' included.</summary>
-    private static System.Reflection.FieldInfo[] SpriteFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    // Outside the iterators that call it, where the trimming analysis loses what GetType() of a component keeps.
+    private static System.Reflection.FieldInfo[] SpriteFieldsOf(Component c) => SpriteFields(c.GetType());
+
+    private static System.Reflection.FieldInfo[] SpriteFields(
+        [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.All)] Type t)
     {
+        if (FieldCache.TryGetValue(t, out var known)) return known;
         var fields = new List<System.Reflection.FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
             foreach (var f in k.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
                 if (f.FieldType == typeof(Sprite) || typeof(IEnumerable<Sprite?>).IsAssignableFrom(f.FieldType)) fields.Add(f);
-        return fields.ToArray();
-    });
+        return FieldCache.GetOrAdd(t, fields.ToArray());
+    }
 
     /// <summary>A graphic's local units to design pixels, as the draw list maps them (the scene asleep has no sort to ask).</summary>
     private static Matrix3x2 ScreenMatrixOf(Graphic g, Camera? camera)

@@ -12,7 +12,7 @@ public sealed class SceneRenderer : IDisposable
 {
     public static readonly Engine.Color DefaultLetterboxColor = Engine.Color.Hex("#17110E");
 
-    private const float LineHeight = 1.2f;
+    private const float LineHeight = Label.LineHeight;
 
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
@@ -67,10 +67,70 @@ public sealed class SceneRenderer : IDisposable
                 case SpriteRenderer sprite: DrawSprite(sprite, m, box.Scale); break;
             }
         }
+        DrawFocus(runtime, boxMatrix);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         DrawCalls = _drawCalls;
         Triangles = _triangleCount;
+    }
+
+    private static readonly Engine.Color RingOuter = Engine.Color.Hex("#1E1208"), RingInner = Engine.Color.Hex("#FFD23F");
+    private static readonly Engine.Color GlyphFill = new(0.1f, 0.07f, 0.05f, 0.9f);
+    private const float RingWidth = 5f, RingGap = 6f, GlyphSize = 26f;
+
+    /// <summary>
+    /// Over everything: the key focus as a double ring (dark outside, bright inside, so it reads on any
+    /// picture and without telling colours apart), and the key glyphs beside their targets while keys or
+    /// a pad were used last. Drawn from the runtime's focus, never as scene objects.
+    /// </summary>
+    private void DrawFocus(Runtime runtime, Matrix3x2 m)
+    {
+        var focus = runtime.Focus;
+        if (!focus.KeysInUse) return;
+        bool pad = runtime.Input.LastDevice == InputDevice.Pad;
+        if (focus.RingShown && focus.Focused is { } target)
+        {
+            var (min, max) = KeyFocus.Bounds(target);
+            min -= new Vector2(RingGap); max += new Vector2(RingGap);
+            Frame(min - new Vector2(RingWidth), max + new Vector2(RingWidth), RingWidth * 2f, RingOuter, m);
+            Frame(min, max, RingWidth, RingInner, m);
+            Glyph(pad ? "A" : "Enter", new Vector2(max.X, max.Y), m, bottom: true);
+        }
+        var hints = focus.Hints();
+        for (int i = 0; i < hints.Count; i++)
+        {
+            var h = hints[i];
+            if (!focus.Reachable(h.Target)) continue;
+            var (min, max) = KeyFocus.Bounds(h.Target);
+            Glyph(h.Label, new Vector2(max.X, min.Y), m, bottom: false);
+        }
+    }
+
+    /// <summary>A rectangular ring of width <paramref name="w"/> just inside the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private void Frame(Vector2 min, Vector2 max, float w, Engine.Color color, Matrix3x2 m)
+    {
+        _triangles.Clear();
+        AddQuad(min.X, min.Y, max.X, min.Y + w, default, default);
+        AddQuad(min.X, max.Y - w, max.X, max.Y, default, default);
+        AddQuad(min.X, min.Y + w, min.X + w, max.Y - w, default, default);
+        AddQuad(max.X - w, min.Y + w, max.X, max.Y - w, default, default);
+        Emit(_textures.Atlas.White, _triangles, m, color, Vector2.Zero);
+    }
+
+    /// <summary>A small key cap with <paramref name="label"/> centred on a corner of its target.</summary>
+    private void Glyph(string label, Vector2 corner, Matrix3x2 m, bool bottom)
+    {
+        float width = _fonts.Metrics.Measure(label, GlyphSize);
+        float w = MathF.Max(width + GlyphSize * 0.7f, GlyphSize * 1.4f), h = GlyphSize * 1.4f;
+        var min = new Vector2(corner.X - w * 0.6f, corner.Y - h * (bottom ? 0.6f : 0.4f));
+        min = Vector2.Clamp(min, Vector2.Zero, new Vector2(Camera.DesignWidth - w, Camera.DesignHeight - h));
+        var max = min + new Vector2(w, h);
+        _triangles.Clear();
+        AddQuad(min.X, min.Y, max.X, max.Y, default, default);
+        Emit(_textures.Atlas.White, _triangles, m, GlyphFill, Vector2.Zero);
+        Frame(min, max, 2.5f, Engine.Color.White, m);
+        var face = _fonts.Face(GlyphSize * AxisY(m));
+        DrawRun(face, label, min.X + (w - width) / 2f, min.Y + (h - GlyphSize) / 2f, GlyphSize, Engine.Color.White, m);
     }
 
     /// <summary>
@@ -174,18 +234,17 @@ public sealed class SceneRenderer : IDisposable
     private void DrawLabel(Label label, Matrix3x2 m)
     {
         var rect = label.LocalRect;
-        float size = label.FontSize;
-        if (!(size > 0)) return;
+        if (!(label.FontSize > 0)) return;
+        float size = label.FittedFontSize(_fonts);
         var face = _fonts.Face(size * AxisY(m));
         var text = TextMatrix(rect, m);
-        if (label is RichLabel rich) DrawRuns(rich, face, text, m);
-        else DrawLines(label, face, text, rect);
+        if (label is RichLabel rich) DrawRuns(rich, face, text, m, size);
+        else DrawLines(label, face, text, rect, size);
     }
 
-    private void DrawLines(Label label, FontFace face, Matrix3x2 text, (float X, float Y, float W, float H) rect)
+    private void DrawLines(Label label, FontFace face, Matrix3x2 text, (float X, float Y, float W, float H) rect, float size)
     {
-        float size = label.FontSize;
-        var all = label.Text.AsSpan();
+        var all = label.ShownText(_fonts).AsSpan();
         int lineCount = all.Count('\n') + 1;
         float blockHeight = size + (lineCount - 1) * size * LineHeight;
         float top = (rect.H - blockHeight) / 2f;
@@ -210,9 +269,8 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawRuns(RichLabel label, FontFace face, Matrix3x2 text, Matrix3x2 m)
+    private void DrawRuns(RichLabel label, FontFace face, Matrix3x2 text, Matrix3x2 m, float size)
     {
-        float size = label.FontSize;
         var runs = label.Layout();
         float inset = (size * label.LineSpacing - size) / 2f;
         var color = label.DrawColor;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Raylib_cs;
 using WokStreet.Engine.Diagnostics;
+using WokStreet.Engine.Storage;
 
 namespace WokStreet.Engine.Desktop;
 
@@ -14,6 +15,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Size whose advances layout measures with; larger sizes round less.</summary>
     public const int MeasureSize = 96;
     public const int MaxPixelSize = 256;
+    /// <summary>Larger font files are not read (the largest families' files are some 20 MB).</summary>
+    public const long MaxFontFileBytes = 64L << 20;
 
     private readonly Dictionary<int, FontFace> _faces = new();
     // Glyph sheets being made or made on workers, by size; the stand-in once a size is on the atlas.
@@ -104,17 +107,22 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// is now): the sizes a start drew text at, to be made ahead next time. Empty when it is missing, damaged,
     /// or about another font or context.
     /// </summary>
-    public IReadOnlyList<int> Remembered(string file, string context)
+    public IReadOnlyList<int> Remembered(string file, string context, int windowHeight)
     {
         try
         {
-            var lines = File.ReadAllLines(file);
-            if (lines.Length != 2 || lines[0] != Identity(context)) return Array.Empty<int>();
+            // A few lines at most: a pipe, a device or a large file here is no such file.
+            if (OwnFiles.ReadAllBytes(file, MaxRememberedBytes, followLinks: false) is not { } bytes) return Array.Empty<int>();
+            var lines = System.Text.Encoding.UTF8.GetString(bytes).Split('\n');
+            if (lines.Length != 3 || lines[2].Length != 0 || lines[0] != Identity(context)) return Array.Empty<int>();
             var sizes = new List<int>();
+            int largest = LargestTextSize(windowHeight);
             foreach (var part in lines[1].Split(',', StringSplitOptions.RemoveEmptyEntries))
             {
+                // Only what this window's text can ask for, as written (ascending, each once): each size costs a glyph sheet.
                 if (!int.TryParse(part, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int size)
-                    || size != SizeBucket(size)) return Array.Empty<int>();
+                    || size != SizeBucket(size) || size > largest || (sizes.Count > 0 && size <= sizes[^1]) || sizes.Count == MaxRememberedSizes)
+                    return Array.Empty<int>();
                 sizes.Add(size);
             }
             return sizes;
@@ -125,6 +133,13 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>Sizes a remembered file may list: a screen's text comes in a handful of sizes.</summary>
+    public const int MaxRememberedSizes = 12;
+    private const int MaxRememberedBytes = 4096;
+
+    /// <summary>The largest size bucket text of the game takes in a window <paramref name="windowHeight"/> tall: none is a quarter of it.</summary>
+    public static int LargestTextSize(int windowHeight) => SizeBucket(Math.Max(8, windowHeight / 4f));
+
     /// <summary>Writes <paramref name="sizes"/> for <see cref="Remembered"/> (replacing the file whole); false if it could not be written.</summary>
     public bool Remember(string file, string context, IReadOnlyList<int> sizes)
     {
@@ -132,13 +147,14 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
-            File.WriteAllText(temp, Identity(context) + "\n" + string.Join(',', sizes) + "\n");
-            File.Move(temp, file, overwrite: true);
+            using (var stream = OwnFiles.OpenWrite(temp))
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(Identity(context) + "\n" + string.Join(',', sizes) + "\n"));
+            OwnFiles.MoveOver(temp, file);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            try { File.Delete(temp); }
+            try { OwnFiles.DeleteOwn(temp); }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
             return false;
         }
@@ -223,6 +239,8 @@ public sealed class FontFace
     private FontFace(Dictionary<int, Glyph> glyphs, int baseSize, float spacingPerPixel, AtlasRegion? sheet)
     {
         _glyphs = glyphs;
+        // A no-break space (French puts one before ! and ?) is as wide as a space, whatever the font gives it.
+        if (_glyphs.TryGetValue(' ', out var space) && (!_glyphs.TryGetValue(0xA0, out var nbsp) || nbsp.Advance <= 0)) _glyphs[0xA0] = space;
         BaseSize = baseSize;
         SpacingPerPixel = spacingPerPixel;
         _sheet = sheet;
@@ -259,13 +277,15 @@ public sealed class FontFace
     private static readonly int[] GameCodepoints = Codepoints();
     internal static int[] GameCodepointList => GameCodepoints;
 
-    /// <summary>What the game writes: ASCII, Latin-1 and the typographic marks and symbols in its texts.</summary>
+    /// <summary>What the game writes: ASCII, Latin-1, the letters of its languages beyond it, and the typographic marks and symbols in its texts.</summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) list.Add(c);
         foreach (char c in "–—‘’“”…•€™←→↑↓★☆✓✔×") list.Add(c);
+        // Beyond Latin-1, what French and German spell with (œuf, Œuvre, Ÿ, capital ß).
+        foreach (char c in "ŒœŸẞ") list.Add(c);
         return list.ToArray();
     }
 
@@ -277,7 +297,8 @@ public sealed class FontFace
     internal static byte[]? ReadFile(string? path)
     {
         if (path == null) return null;
-        try { return File.ReadAllBytes(path); }
+        // A font may be a link into the system's fonts; what it leads to must be a font-sized regular file.
+        try { return OwnFiles.ReadAllBytes(path, FontLibrary.MaxFontFileBytes, followLinks: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 

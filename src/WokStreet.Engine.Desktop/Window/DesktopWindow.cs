@@ -63,8 +63,9 @@ public sealed class DesktopWindow : IDisposable
     private double _lastFrame = -1;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _hadFocus, _away, _closed;
-    private readonly X11RawButtons? _rawButtons = X11RawButtons.TryOpen();
+    private readonly IRawButtonSource? _rawButtons = RawButtonSources.TryOpen();
     private readonly QuickClickRecovery _quickClicks = new();
+    private readonly RaylibGamepad _pad = new();
     private bool _handCursor;
 
     public FontLibrary Fonts { get; }
@@ -124,7 +125,12 @@ public sealed class DesktopWindow : IDisposable
         try
         {
             beforeOpen?.Invoke(window);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            // High DPI on macOS: a framebuffer of the screen's real pixels (the bundle asks for it too), drawn in render
+            // pixels with the art rasterised for them, the pointer in screen points. Elsewhere the window layer would
+            // also scale what is drawn by the screen's scale, on top of the render size the game already draws at.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
+            Raylib.SetConfigFlags(flags);
             _opening = true;
             try
             {
@@ -143,6 +149,7 @@ public sealed class DesktopWindow : IDisposable
             throw;
         }
         window._open = true;
+        nativeLog?.Write(LogLevel.Info, $"GL renderer: {GlInfo.Describe()}");
         // Opened meanwhile, while the first frame is prepared (the window layer is done with standard error by now).
         audio.StartOpening();
         if (display.Connected) _previousIoHandler = XSetIOErrorHandler(&OnDisplayGone);
@@ -283,8 +290,11 @@ public sealed class DesktopWindow : IDisposable
         {
             if (key == (int)KeyboardKey.Escape) runtime.Input.QueueBack();
             else if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (key == (int)KeyboardKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+                runtime.Input.QueueKey(GameKey.BackTab);
             else if (GameKeyOf(key) is GameKey k) runtime.Input.QueueKey(k);
         }
+        _pad.Poll(runtime);
         if (runtime.App.TakeFullScreenRequest() is bool full && full != IsFullScreen) Raylib.ToggleBorderlessWindowed();
         runtime.App.IsFullScreen = IsFullScreen;
 
@@ -336,6 +346,23 @@ public sealed class DesktopWindow : IDisposable
         (int)KeyboardKey.Space => GameKey.Space,
         (int)KeyboardKey.P => GameKey.P,
         (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter => GameKey.Enter,
+        (int)KeyboardKey.Left => GameKey.Left,
+        (int)KeyboardKey.Right => GameKey.Right,
+        (int)KeyboardKey.Up => GameKey.Up,
+        (int)KeyboardKey.Down => GameKey.Down,
+        (int)KeyboardKey.Tab => GameKey.Tab,
+        (int)KeyboardKey.Backspace or (int)KeyboardKey.Delete => GameKey.Backspace,
+        (int)KeyboardKey.M => GameKey.M,
+        (int)KeyboardKey.Q => GameKey.Q,
+        (int)KeyboardKey.W => GameKey.W,
+        (int)KeyboardKey.E => GameKey.E,
+        (int)KeyboardKey.R => GameKey.R,
+        (int)KeyboardKey.T => GameKey.T,
+        (int)KeyboardKey.Y => GameKey.Y,
+        (int)KeyboardKey.U => GameKey.U,
+        (int)KeyboardKey.I => GameKey.I,
+        (int)KeyboardKey.LeftBracket => GameKey.PreviousTray,
+        (int)KeyboardKey.RightBracket => GameKey.NextTray,
         _ => null,
     };
 

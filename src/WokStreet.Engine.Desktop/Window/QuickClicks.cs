@@ -5,7 +5,8 @@ namespace WokStreet.Engine.Desktop;
 /// <summary>
 /// Finds the clicks that the window's once-a-frame button state never shows: a press and release that
 /// both arrive between two frames (a touchpad tap, a synthetic click) leave the button up in both
-/// frames. A second, independent count of left-button releases (<see cref="X11RawButtons"/>) is
+/// frames. A second, independent count of left-button releases (<see cref="X11RawButtons"/>, on Windows
+/// <see cref="WindowsMouseHook"/>) is
 /// compared with the releases the window reported; a surplus that stands for two frames in a row, with
 /// the button up, is a lost click. A surplus of reported releases (the raw count lagging or missing)
 /// is forgiven the same way, so nothing is ever counted twice.
@@ -42,7 +43,7 @@ public sealed class QuickClickRecovery
 /// its own connection (every client may listen to them, unlike the window's own button events). Absent
 /// off X11 or without the extension: then <see cref="Take"/> always answers 0.
 /// </summary>
-public sealed unsafe class X11RawButtons : IDisposable
+public sealed unsafe class X11RawButtons : IRawButtonSource
 {
     private const string X11 = "libX11.so.6", Xi = "libXi.so.6";
     private const int GenericEvent = 35, XI_RawButtonRelease = 16, XIAllMasterDevices = 1;

@@ -65,6 +65,8 @@ public interface IAudioBackend
     int Play(AudioClip clip, float volume, bool loop);
     void Stop(int voice);
     void SetPaused(bool paused) { }
+    /// <summary>Changes the level of a voice that is playing (a volume setting moved while it plays).</summary>
+    void SetVolume(int voice, float volume) { }
 }
 
 public sealed class SilentAudioBackend : IAudioBackend
@@ -91,6 +93,9 @@ public sealed class AudioSystem
     // Room for the voices a busy kitchen has at once, so sounds in play allocate nothing.
     private readonly Dictionary<int, double> _ends = new(64);
     private readonly List<int> _finished = new(64);
+    // Each playing voice's own volume and whether it is music, so a change of the settings reaches it.
+    private readonly Dictionary<int, (float Volume, bool Music)> _levels = new(64);
+    private float _musicVolume = 1f, _soundVolume = 1f;
 
     internal AudioSystem(Runtime runtime, IAudioBackend backend) { _runtime = runtime; Backend = backend; }
 
@@ -98,8 +103,23 @@ public sealed class AudioSystem
     public AudioCatalog Clips { get; set; } = AudioCatalog.Empty;
     public float MasterVolume { get; set; } = 1f;
     /// <summary>The player's settings: music (sources marked as music) and every other sound, 0..1, applied when a sound starts.</summary>
-    public float MusicVolume { get; set; } = 1f;
-    public float SoundVolume { get; set; } = 1f;
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set { if (_musicVolume == value) return; _musicVolume = value; Relevel(music: true); }
+    }
+
+    public float SoundVolume
+    {
+        get => _soundVolume;
+        set { if (_soundVolume == value) return; _soundVolume = value; Relevel(music: false); }
+    }
+
+    private void Relevel(bool music)
+    {
+        foreach (var (voice, (volume, isMusic)) in _levels)
+            if (isMusic == music) Backend.SetVolume(voice, volume * MasterVolume * (music ? _musicVolume : _soundVolume));
+    }
 
     public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, music: false);
 
@@ -108,7 +128,11 @@ public sealed class AudioSystem
         float level = volume * MasterVolume * (music ? MusicVolume : SoundVolume);
         if (level <= 0f) return 0;
         int v = Backend.Play(clip, level, loop);
-        if (v != 0) _ends[v] = loop ? double.PositiveInfinity : _runtime.Clock.UnscaledTime + clip.Length;
+        if (v != 0)
+        {
+            _ends[v] = loop ? double.PositiveInfinity : _runtime.Clock.UnscaledTime + clip.Length;
+            _levels[v] = (volume, music);
+        }
         return v;
     }
 
@@ -119,6 +143,7 @@ public sealed class AudioSystem
         if (voice == 0) return;
         Backend.Stop(voice);
         _ends.Remove(voice);
+        _levels.Remove(voice);
     }
 
     public bool IsPlaying(int voice) => voice != 0 && _ends.TryGetValue(voice, out var end) && _runtime.Clock.UnscaledTime < end;
@@ -128,7 +153,7 @@ public sealed class AudioSystem
         if (_ends.Count == 0) return;
         double now = _runtime.Clock.UnscaledTime;
         foreach (var kv in _ends) if (now >= kv.Value) _finished.Add(kv.Key);
-        for (int i = 0; i < _finished.Count; i++) _ends.Remove(_finished[i]);
+        for (int i = 0; i < _finished.Count; i++) { _ends.Remove(_finished[i]); _levels.Remove(_finished[i]); }
         _finished.Clear();
     }
 }

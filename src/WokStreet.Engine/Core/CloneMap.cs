@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace WokStreet.Engine;
@@ -79,6 +80,8 @@ public sealed class CloneMap
                 return _map.TryGetValue(v, out var m) ? m : v;
             case EngineEvent e:
                 return e.CloneRemapped(this);
+            case IRemappedEvent e:
+                return e.CloneRemapped(this);
             case Delegate d:
                 return RemapDelegate(d);
             case Array a:
@@ -95,13 +98,11 @@ public sealed class CloneMap
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 bool remap = IsRemappable(v.GetType().GetGenericArguments()[0]);
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                var copy = NewListLike(list);
                 foreach (var el in list) copy.Add(el == null || !remap ? el : RemapValue(el));
                 return copy;
             }
             default:
-                if (v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(EngineEvent<>))
-                    return v.GetType().GetMethod("CloneRemapped", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(v, new object[] { this })!;
                 return v;
         }
     }
@@ -124,7 +125,16 @@ public sealed class CloneMap
         return d;
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    /// <summary>
+    /// A new empty list of the same element type as <paramref name="list"/> (a <see cref="List{T}"/>), with room for its items.
+    /// The list's type comes from a component's field, which the trimming analysis cannot follow: List's
+    /// constructors are kept for it by the dependency declared here.
+    /// </summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s public constructors are kept by the DynamicDependency above.")]
+    private static IList NewListLike(IList list) => (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.All)] Type t)
     {
         lock (FieldCache)
         {

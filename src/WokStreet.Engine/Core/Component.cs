@@ -1,6 +1,12 @@
 namespace WokStreet.Engine;
 
 /// <summary>Something attached to a game object. Plain components have no lifecycle; see <see cref="Behaviour"/>.</summary>
+/// <remarks>
+/// The engine reads a component's fields (to clone it, to find the sprites it holds) and methods (which frame
+/// phases it takes part in) by reflection, over its whole class chain: the annotation keeps them in a trimmed build,
+/// for every type derived from this one.
+/// </remarks>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.All)]
 public abstract class Component
 {
     private GameObject? _gameObject;
@@ -49,6 +55,9 @@ public abstract class Behaviour : Component
     internal bool InStartQueue;
     internal Phases Phases;        // the frame's methods its type overrides
     internal Phases InPhases;      // the phase walks it is in
+
+    /// <summary>Tells the behaviours of one runtime apart: numbered in the order they were added, never reused in the run.</summary>
+    public long Id => Order;
 
     public bool Enabled
     {

@@ -5,6 +5,10 @@ namespace WokStreet.Engine;
 /// name (scripts tap "@handlerName", the scene dump lists them). Handlers run in the order bound.
 /// The game may derive named event types from it.
 /// </summary>
+// A clone makes a new event of the same derived type, by its constructor.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(
+    System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+    | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicConstructors)]
 public class EngineEvent
 {
     private readonly List<Action> _handlers = new();
@@ -47,7 +51,7 @@ public class EngineEvent
 }
 
 /// <summary>An event with one argument (a rich label's link id, for instance).</summary>
-public sealed class EngineEvent<T>
+public sealed class EngineEvent<T> : IRemappedEvent
 {
     private readonly List<Action<T>> _handlers = new();
     private RaiseList<Action<T>> _raising;
@@ -75,6 +79,14 @@ public sealed class EngineEvent<T>
         e._raising.Changed(e._handlers);
         return e;
     }
+
+    object IRemappedEvent.CloneRemapped(CloneMap map) => CloneRemapped(map);
+}
+
+/// <summary>An event of any argument type, copied for a clone with its handlers remapped (no reflection needed for it).</summary>
+internal interface IRemappedEvent
+{
+    object CloneRemapped(CloneMap map);
 }
 
 /// <summary>

@@ -14,6 +14,8 @@ public sealed class RuntimeOptions
     public IAudioBackend? Audio { get; init; }
     public SpriteCatalog? Sprites { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
+    /// <summary>The player texts; <see cref="TextTable.Shared"/> unless given.</summary>
+    public TextTable? Texts { get; init; }
 }
 
 /// <summary>
@@ -55,11 +57,13 @@ public sealed class Runtime : IDisposable
         Audio = new AudioSystem(this, options.Audio ?? new SilentAudioBackend());
         Sprites = options.Sprites ?? SpriteCatalog.Empty;
         TextMeasurer = options.TextMeasurer ?? ApproximateTextMeasurer.Instance;
+        Texts = options.Texts ?? TextTable.Shared;
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Delayed = new DelayedCalls(this);
         Input = new InputState();
         Pointer = new PointerDispatcher(this);
+        Focus = new KeyFocus(this);
         Draw = new DrawList(this);
         App = new ApplicationState(this);
         MakeCurrent();
@@ -76,13 +80,18 @@ public sealed class Runtime : IDisposable
     public AudioSystem Audio { get; }
     public SpriteCatalog Sprites { get; }
     public ITextMeasurer TextMeasurer { get; set; }
+    public TextTable Texts { get; }
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
     public DelayedCalls Delayed { get; }
     public InputState Input { get; }
     public PointerDispatcher Pointer { get; }
+    /// <summary>The key focus: arrows, Tab and a pad move it, Enter and a pad's A press it as a tap.</summary>
+    public KeyFocus Focus { get; }
     public DrawList Draw { get; }
     public ApplicationState App { get; }
+    /// <summary>The game's state for this run and for the loaded scene (see <see cref="RuntimeState"/>).</summary>
+    public RuntimeState State { get; } = new();
     /// <summary>Prepares a scene's art before it is shown; the window host sets one that rasterises, the default is ready at once.</summary>
     public IScenePreloader Preloader
     {
@@ -133,6 +142,7 @@ public sealed class Runtime : IDisposable
 
             RunStarts();
 
+            Focus.Frame();
             Pointer.Dispatch();
 
             _updaters.Run<CallUpdate>();
@@ -197,6 +207,7 @@ public sealed class Runtime : IDisposable
         while (Scenes.HasPendingLoad)
         {
             Scenes.PerformPendingLoad();
+            Focus.SceneChanged();
             _storeCheckpoint = true;
         }
     }
@@ -511,11 +522,12 @@ public sealed class Runtime : IDisposable
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> PhaseCache = new();
 
     /// <summary>Which of the frame's methods a behaviour type overrides.</summary>
-    private static Phases PhasesOf(Type type) => (Phases)PhaseCache.GetOrAdd(type, static t =>
-        (Overrides(t, nameof(Behaviour.Update)) ? Phases.Update : 0)
-        | (Overrides(t, nameof(Behaviour.LateUpdate)) ? Phases.LateUpdate : 0)
-        | (Overrides(t, nameof(Behaviour.OnApplicationPause), typeof(bool)) ? Phases.Pause : 0)
-        | (typeof(IFrameAnimated).IsAssignableFrom(t) ? Phases.Animate : 0));
+    private static Phases PhasesOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type t) =>
+        (Phases)(PhaseCache.TryGetValue(t, out var known) ? known : PhaseCache.GetOrAdd(t,
+            (Overrides(t, nameof(Behaviour.Update)) ? Phases.Update : 0)
+            | (Overrides(t, nameof(Behaviour.LateUpdate)) ? Phases.LateUpdate : 0)
+            | (Overrides(t, nameof(Behaviour.OnApplicationPause), typeof(bool)) ? Phases.Pause : 0)
+            | (typeof(IFrameAnimated).IsAssignableFrom(t) ? Phases.Animate : 0)));
 
     /// <summary>
     /// A started behaviour may have become live (enabled, or its object activated): it joins the
@@ -624,7 +636,8 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private static bool Overrides(Type type, string name, params Type[] parameters)
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type type,
+        string name, params Type[] parameters)
     {
         try
         {

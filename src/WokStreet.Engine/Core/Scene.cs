@@ -57,6 +57,8 @@ public sealed class SceneManager
     public string ActiveSceneName => ActiveScene?.Name ?? "";
     public int ActiveSceneIndex => ActiveScene?.BuildIndex ?? -1;
     public bool HasPendingLoad => _pendingIndex >= 0;
+    /// <summary>A scene has been loaded: built, and every Awake and OnEnable of it run.</summary>
+    public event Action<Scene>? SceneLoaded;
     public int PendingLoadIndex => _pendingIndex;
 
     /// <summary>Adds a scene at the next build index and returns that index.</summary>
@@ -156,6 +158,7 @@ public sealed class SceneManager
             old.IsLoaded = false;
         }
         _loaded.Clear();
+        _runtime.State.SceneUnloaded();
         var scene = new Scene(def.Name, index);
         _loaded.Add(scene);
         ActiveScene = scene;
@@ -171,5 +174,6 @@ public sealed class SceneManager
                 if (!_survivorsAfterBuild[i].IsDestroyed && _survivorsAfterBuild[i].Parent == null) MarkSurviving(_survivorsAfterBuild[i]);
             _survivorsAfterBuild.Clear();
         }
+        SceneLoaded?.Invoke(scene);
     }
 }

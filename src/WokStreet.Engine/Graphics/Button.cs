@@ -7,6 +7,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private bool _pressed;
 
     public Graphic? TargetGraphic { get; set; }
+    /// <summary>Whether the key focus stops on it; off for a catcher of taps beside something, which is no control.</summary>
+    public bool KeyFocusable { get; set; } = true;
     public EngineEvent OnClick { get; } = new();
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);

@@ -3,13 +3,15 @@ using System.Numerics;
 
 namespace WokStreet.Engine.Hosting;
 
-public enum ScriptAction { TapHandler, TapPath, Back, Pause, Resume, Key }
+public enum ScriptAction { TapHandler, TapPath, Back, Pause, Resume, Key, Pad, PadLost, PadConnected }
 
 public sealed record ScriptEvent(double Seconds, ScriptAction Action, string Target, int Line);
 
 /// <summary>
 /// Replayed input, one event a line: "SECONDS tap @handler", "SECONDS tap /Path/To/Object",
-/// "SECONDS back", "SECONDS pause", "SECONDS resume", "SECONDS key 4" (1..9, Space, P, Enter); '#' starts a comment. Times are on the unscaled clock.
+/// "SECONDS back", "SECONDS pause", "SECONDS resume", "SECONDS key NAME" (Right, Tab, ShiftTab, Enter, 1..9, Q...),
+/// "SECONDS pad NAME" (A, B, X, Y, LB, RB, Start, Select, Up, Down, Left, Right, or lost and connected);
+/// '#' starts a comment. Times are on the unscaled clock.
 /// A target whose names hold spaces goes in double quotes: "SECONDS tap \"/Kitchen/plate 1\"".
 /// </summary>
 public sealed class InputScript
@@ -23,6 +25,9 @@ public sealed class InputScript
     public IReadOnlyList<ScriptEvent> Events => _events;
     public bool Finished => _next >= _events.Count && !_tap.Pressed;
 
+    /// <summary>Longest line a script may have: far above any real event, and what a message may quote stays short.</summary>
+    public const int MaxLineLength = 4096;
+
     public static InputScript Parse(string text, string source = "script")
     {
         var events = new List<ScriptEvent>();
@@ -30,6 +35,8 @@ public sealed class InputScript
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
+            if (line.Length > MaxLineLength)
+                throw new FormatException($"{source} line {i + 1} is longer than {MaxLineLength} characters");
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
@@ -45,29 +52,73 @@ public sealed class InputScript
                 case "tap":
                     events.Add(ParseTap(line, parts, t, where, i + 1));
                     break;
-                case "key":
-                    if (parts.Length != 3 || KeyNamed(parts[2]) == null)
-                        throw new FormatException($"{where}: key needs one of 1..9, Space, P, Enter");
-                    events.Add(new ScriptEvent(t, ScriptAction.Key, parts[2], i + 1));
-                    break;
                 case "back": events.Add(new ScriptEvent(t, ScriptAction.Back, "", i + 1)); break;
                 case "pause": events.Add(new ScriptEvent(t, ScriptAction.Pause, "", i + 1)); break;
                 case "resume": events.Add(new ScriptEvent(t, ScriptAction.Resume, "", i + 1)); break;
-                default: throw new FormatException($"{where}: unknown action '{verb}' (tap, key, back, pause, resume)");
+                case "key" or "pad":
+                    if (parts.Length != 3) throw new FormatException($"{where}: {verb} takes one name, as in '{t.ToString(CultureInfo.InvariantCulture)} {verb} {(verb == "key" ? "Right" : "A")}'");
+                    events.Add(verb == "key" ? ParseKey(parts[2], t, where, i + 1) : ParsePad(parts[2], t, where, i + 1));
+                    break;
+                default: throw new FormatException($"{where}: unknown action '{verb}' (tap, back, pause, resume, key, pad)");
             }
-            if (parts.Length > 2 && verb is not ("tap" or "key")) throw new FormatException($"{where}: '{verb}' takes no argument");
+            if (parts.Length > 2 && verb is not ("tap" or "key" or "pad")) throw new FormatException($"{where}: '{verb}' takes no argument");
         }
         return new InputScript(events);
     }
 
-    private static GameKey? KeyNamed(string name) => name switch
+    /// <summary>A key by its name in the script: the game's key names, digits as 1..9, Escape (the back key), ShiftTab.</summary>
+    public static bool TryKey(string name, out GameKey key, out bool back)
     {
-        [>= '1' and <= '9'] => GameKey.Digit1 + (name[0] - '1'),
-        "Space" => GameKey.Space,
-        "P" => GameKey.P,
-        "Enter" => GameKey.Enter,
-        _ => null,
+        back = false;
+        key = default;
+        if (name.Length == 1 && name[0] is >= '1' and <= '9') { key = GameKey.Digit1 + (name[0] - '1'); return true; }
+        switch (name)
+        {
+            case "Escape" or "Back": back = true; return true;
+            case "ShiftTab": key = GameKey.BackTab; return true;
+            case "[": key = GameKey.PreviousTray; return true;
+            case "]": key = GameKey.NextTray; return true;
+        }
+        return Enum.TryParse(name, ignoreCase: false, out key) && Enum.IsDefined(key) && !char.IsDigit(name[0]);
+    }
+
+    /// <summary>The script's name of a key, as <see cref="TryKey"/> reads it.</summary>
+    public static string KeyName(GameKey key) => key switch
+    {
+        >= GameKey.Digit1 and <= GameKey.Digit9 => ((char)('1' + (key - GameKey.Digit1))).ToString(),
+        GameKey.BackTab => "ShiftTab",
+        _ => key.ToString(),
     };
+
+    private static readonly (string Name, PadButton Button)[] PadNames =
+    {
+        ("A", PadButton.A), ("B", PadButton.B), ("X", PadButton.X), ("Y", PadButton.Y),
+        ("LB", PadButton.LeftShoulder), ("RB", PadButton.RightShoulder), ("Start", PadButton.Start), ("Select", PadButton.Select),
+        ("Up", PadButton.Up), ("Down", PadButton.Down), ("Left", PadButton.Left), ("Right", PadButton.Right),
+    };
+
+    /// <summary>The script's name of a pad button (A, LB, Start...).</summary>
+    public static string PadName(PadButton button)
+    {
+        foreach (var (name, b) in PadNames) if (b == button) return name;
+        throw new ArgumentOutOfRangeException(nameof(button), button, "no such pad button");
+    }
+
+    private static ScriptEvent ParseKey(string name, double t, string where, int line)
+    {
+        if (!TryKey(name, out var key, out bool back))
+            throw new FormatException($"{where}: unknown key '{name}' (1..9, Left, Right, Up, Down, Tab, ShiftTab, Enter, Space, Escape, Backspace, P, M, Q W E R T Y U I, [ ])");
+        return new ScriptEvent(t, back ? ScriptAction.Back : ScriptAction.Key, back ? "" : KeyName(key), line);
+    }
+
+    private static ScriptEvent ParsePad(string name, double t, string where, int line)
+    {
+        if (name == "lost") return new ScriptEvent(t, ScriptAction.PadLost, "", line);
+        if (name == "connected") return new ScriptEvent(t, ScriptAction.PadConnected, "", line);
+        foreach (var (n, _) in PadNames)
+            if (n == name) return new ScriptEvent(t, ScriptAction.Pad, name, line);
+        throw new FormatException($"{where}: unknown pad button '{name}' (A, B, X, Y, LB, RB, Start, Select, Up, Down, Left, Right, lost, connected)");
+    }
 
     /// <summary>The target is one word, or in double quotes when a name holds spaces: tap "/Kitchen/plate 1".</summary>
     private static ScriptEvent ParseTap(string line, string[] parts, double t, string where, int lineNumber)
@@ -105,9 +156,18 @@ public sealed class InputScript
         switch (e.Action)
         {
             case ScriptAction.Back: runtime.Input.QueueBack(); break;
-            case ScriptAction.Key: runtime.Input.QueueKey(KeyNamed(e.Target)!.Value); break;
             case ScriptAction.Pause: runtime.RequestPause(true); break;
             case ScriptAction.Resume: runtime.RequestPause(false); break;
+            case ScriptAction.Key:
+                TryKey(e.Target, out var key, out _);
+                runtime.Input.QueueKey(key);
+                break;
+            case ScriptAction.Pad:
+                foreach (var (n, b) in PadNames)
+                    if (n == e.Target) runtime.Input.QueuePad(b);
+                break;
+            case ScriptAction.PadLost: runtime.Input.QueuePadConnection(false); break;
+            case ScriptAction.PadConnected: runtime.Input.QueuePadConnection(true); break;
             default:
                 var point = Locate(runtime, e);
                 if (point == null) { runtime.Log.Warning($"script line {e.Line}: nothing to tap for '{(e.Action == ScriptAction.TapHandler ? "@" : "")}{e.Target}'"); break; }

@@ -21,7 +21,7 @@ public static class DataFolders
     /// </summary>
     public static string? WhyNotAFile(string path)
     {
-        var entry = RealStoreFileSystem.Instance.Probe(path);
+        var entry = RealStoreFileSystem.ProbeFollowing(path);
         return entry.Kind is EntryKind.Missing or EntryKind.File ? null : entry.Describe();
     }
 

@@ -302,6 +302,9 @@ public sealed class FileIntStore : IIntStore, IDisposable
                 // A file we could not read or keep aside at open: never overwrite it unseen.
                 KeepAside(FilePath, "could not be read when the store was opened");
             }
+            // A link or a second name put at prefs.json since is moved aside, never replaced or written through.
+            if (_mainState != MainState.Unknown && _fs.Probe(FilePath) is { IsOwnOrMissing: false } foreign)
+                KeepAside(FilePath, foreign.Describe());
             if (_useTemp) _fs.Move(TempPath, FilePath, overwrite: true);
             else _fs.WriteDurable(FilePath, bytes); // the backup above covers a crash mid-write
         }
@@ -422,10 +425,11 @@ public sealed class FileIntStore : IIntStore, IDisposable
         reason = null;
         try
         {
-            // Never open what is not a plain file: a pipe would block the start, a device never end.
+            // Never open what is not a plain file of the store's own: a pipe would block the start, a device
+            // never end, and a link or a second name would let a later write change a file elsewhere.
             var entry = _fs.Probe(path);
             if (entry.Kind == EntryKind.Missing) return ReadOutcome.Missing;
-            if (entry.Kind != EntryKind.File) { reason = entry.Describe(); return ReadOutcome.Damaged; }
+            if (!entry.IsOwn) { reason = entry.Describe(); return ReadOutcome.Damaged; }
             if (entry.Length > MaxFileBytes) { reason = $"larger than {MaxFileBytes / (1024 * 1024)} MB"; return ReadOutcome.Damaged; }
             bytes = _fs.ReadAllBytes(path);
         }
@@ -520,7 +524,7 @@ public sealed class FileIntStore : IIntStore, IDisposable
         try { entry = _fs.Probe(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
         if (entry.Kind == EntryKind.Missing) return true;
-        if (entry.Kind == EntryKind.File)
+        if (entry.IsOwn)
         {
             if (delete) TryDelete(path);
             return true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 namespace WokStreet.Ads;
 
@@ -14,7 +15,7 @@ public class AdsManagerWrapper : Behaviour
 {
     public const float PreloadStepSeconds = 0.2f;
 
-    public static AdsManagerWrapper? Instance;
+    public static AdsManagerWrapper? Instance { get => RunState.Current.Ads; set => RunState.Current.Ads = value; }
 
     public Interstitial _inter = null!;
     public Rewarded _rewarded = null!;
@@ -24,7 +25,7 @@ public class AdsManagerWrapper : Behaviour
     public Interstitial _cp = null!;
     public RewardedInterstitial _rewardInter = null!;
     public GameObject? RewardPanel;
-    public static DateTime Time1ForAds;
+    public static DateTime Time1ForAds { get => RunState.Current.AdsTime1ForAds; set => RunState.Current.AdsTime1ForAds = value; }
     public bool InitSucceded;
     public bool AdShown;
     public List<string> testDeviceIds = new();
@@ -52,19 +53,20 @@ public class AdsManagerWrapper : Behaviour
             GameObject.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        RunState.Of(GameObject.Runtime).Ads = this;
         if (GameObject.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
         AdsSetup.Complete(this, AdsEnvironment.Of(GameObject.Runtime));
     }
 
     public override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        var run = RunState.Of(GameObject.Runtime);
+        if (run.Ads == this) run.Ads = null;
     }
 
-    /// <summary>The run's manager, if it has one: a manager left over from an engine that has been shut down does not count.</summary>
+    /// <summary>The run's manager, if it has one.</summary>
     public static AdsManagerWrapper? LiveIn(Runtime runtime) =>
-        Instance is { IsDestroyed: false } m && !m.GameObject.IsDestroyed && m.GameObject.Runtime == runtime ? m : null;
+        RunState.Of(runtime).Ads is { IsDestroyed: false } m && !m.GameObject.IsDestroyed ? m : null;
 
     /// <summary>Queues work for the main thread; safe from any thread. It runs at the end of the frame.</summary>
     public void Post(Action work) => _mainThread.Enqueue(work);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using WokStreet.Engine.Storage;
 
 namespace WokStreet.Ads;
 
@@ -35,21 +36,25 @@ public sealed class AdsSettings
 
     public List<string> IdsOf(string unit) => Units.TryGetValue(unit, out var ids) ? ids : new List<string>();
 
+    /// <summary>Far above any real configuration.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     /// <summary>Reads the file; a missing or damaged one costs a warning and gives the defaults, never the game.</summary>
     public static AdsSettings Load(string path, Action<string> warn)
     {
-        if (!File.Exists(path))
-        {
-            warn($"ads: no configuration at {path}; using the defaults");
-            return Defaults();
-        }
         try
         {
-            return Parse(File.ReadAllText(path), warn);
+            // A regular file of a size a configuration has: a pipe here must not hang the game, nor a device fill its memory.
+            if (OwnFiles.ReadAllBytes(path, MaxFileBytes, followLinks: true) is not { } bytes)
+            {
+                warn($"ads: no configuration at {path}; using the defaults");
+                return Defaults();
+            }
+            return Parse(System.Text.Encoding.UTF8.GetString(bytes), warn);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"ads: cannot read {path} ({e.Message}); using the defaults");
+            warn($"ads: cannot read {path} ({OwnFiles.Reason(e, path)}); using the defaults");
             return Defaults();
         }
     }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using WokStreet.Engine;
 using WokStreet.Game.Data;
 
@@ -7,8 +6,6 @@ namespace WokStreet.Ads;
 /// <summary>What this run's ads are made of: the settings, the network, and what a tester asked to see.</summary>
 public sealed class AdsEnvironment
 {
-    private static readonly ConditionalWeakTable<Runtime, Lazy<AdsEnvironment>> Attached = new();
-
     public AdsSettings Settings { get; init; } = AdsSettings.Defaults();
     public IAdNetwork Network { get; init; } = new QuietAdNetwork();
     /// <summary>Every status text as it is given (--ads-log).</summary>
@@ -16,13 +13,13 @@ public sealed class AdsEnvironment
     /// <summary>The ad status line and the test panel on screen (--ads-test).</summary>
     public bool TesterTools { get; init; }
 
-    public static void Attach(Runtime runtime, AdsEnvironment environment) => Attached.AddOrUpdate(runtime, new Lazy<AdsEnvironment>(environment));
+    public static void Attach(Runtime runtime, AdsEnvironment environment) => RunState.Of(runtime).AdsEnvironment = new Lazy<AdsEnvironment>(environment);
 
     /// <summary>An environment made when the first ads manager needs it: a run that never gets one reads no configuration.</summary>
-    public static void Attach(Runtime runtime, Func<AdsEnvironment> make) => Attached.AddOrUpdate(runtime, new Lazy<AdsEnvironment>(make));
+    public static void Attach(Runtime runtime, Func<AdsEnvironment> make) => RunState.Of(runtime).AdsEnvironment = new Lazy<AdsEnvironment>(make);
 
     /// <summary>The run's environment; without one, a network that never answers, so nothing is ever shown.</summary>
-    public static AdsEnvironment Of(Runtime runtime) => Attached.GetValue(runtime, _ => new Lazy<AdsEnvironment>(() => new AdsEnvironment())).Value;
+    public static AdsEnvironment Of(Runtime runtime) => (RunState.Of(runtime).AdsEnvironment ??= new Lazy<AdsEnvironment>(() => new AdsEnvironment())).Value;
 }
 
 /// <summary>Makes what a scene did not give the ads manager: its units from the settings, its network, its panels.</summary>

@@ -45,21 +45,21 @@ public static class AdsUi
         var panel = SceneKit.Node("RewardedInterPanel", parent, active: false);
         SceneKit.Rect(panel, "dim", 0, 0, Camera.DesignWidth * 2, Camera.DesignHeight * 2, new Color(0.10f, 0.07f, 0.05f, 0.6f), raycast: true);
         var card = SceneKit.Image(panel, "card", "ui/panel", 0, 0, raycast: true).GameObject;
-        SceneKit.Label(card, "title", "Bonus!", 0, 262, 46, Color.White, 420, outline: 4);
+        SceneKit.Text(card, "title", "ads.bonus", 0, 262, 46, Color.White, 420, outline: 4);
         SceneKit.Image(card, "coin", "ui/coin_stack", 0, 70);
         var msg = SceneKit.Label(card, "msg", "", 0, -60, 52, SceneKit.Soy, 800);
         var countdown = panel.Add<RewardedInterPanel>(p => p.msg = msg);
-        SceneKit.TextButton(card, "nothanks", "ui/button_red", "No thanks", 0, -205, countdown.Nothanks, 44);
+        SceneKit.TextButton(card, "nothanks", "ui/button_red", "ads.noThanks", 0, -205, countdown.Nothanks, 44);
         return panel;
     }
 
     /// <summary>A short line in the middle of the screen for a moment: what just happened, when no panel says it.</summary>
-    public static void Notice(string text)
+    public static void Notice(string key, params object?[] args)
     {
         if (!Runtime.HasCurrent) return;
         var root = Root(Runtime.Current);
         var notice = root.Find("notice")?.GetComponent<AdNotice>() ?? AdNotice.Make(root);
-        notice.Show(text);
+        notice.Show(key, args);
     }
 }
 
@@ -78,9 +78,10 @@ public sealed class AdNotice : Behaviour
         return go.Add<AdNotice>(n => n.Text = label);
     }
 
-    public void Show(string text)
+    /// <summary>Shows the player text of <paramref name="key"/> for a moment.</summary>
+    public void Show(string key, params object?[] args)
     {
-        Text.Text = text;
+        Text.SetText(key, args);
         _until = GameObject.Runtime.Clock.UnscaledTime + Seconds;
         GameObject.SetActive(true);
     }
@@ -136,6 +137,6 @@ public sealed class SampleScript : Behaviour
     public void WatchCoinVideo()
     {
         if (RewardedVideoManger.instance is { IsDestroyed: false } offer) offer.WatchVideo();
-        else AdsUi.Notice("The coin video is offered in a level.");
+        else AdsUi.Notice("ads.coinVideoInLevel");
     }
 }

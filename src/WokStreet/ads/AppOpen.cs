@@ -11,7 +11,7 @@ public sealed class AppOpen : AdUnit
     public static readonly TimeSpan ResumeGap = TimeSpan.FromSeconds(30);
 
     /// <summary>When the last app-open ad on return was shown, in universal time.</summary>
-    public static DateTime Time1ForAds = DateTime.MinValue;
+    public static DateTime Time1ForAds { get => RunState.Current.AppOpenShownAt; set => RunState.Current.AppOpenShownAt = value; }
 
     public IAppOpenAd? AdView;
     private int _load;

@@ -1,13 +1,20 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 using WokStreet.Game.Ui;
 using WokStreet.Scenes;
 
 namespace WokStreet.Ads;
 
-/// <summary>One of the game's own ads: what it offers, in two lines, with its pictures.</summary>
-public sealed record HouseAd(string Title, string Line1, string Line2, params string[] Art);
+/// <summary>A house ad: the key its texts are kept under (its title, two lines and the banner's one line) and its pictures.</summary>
+public sealed record HouseAd(string Key, params string[] Art)
+{
+    public string Title => Key + ".title";
+    public string Line1 => Key + ".line1";
+    public string Line2 => Key + ".line2";
+    public string Banner => Key + ".banner";
+}
 
 /// <summary>
 /// The house network's screen layer, above every scene: full-screen ads that cover the game and pause
@@ -22,10 +29,10 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
 
     public static readonly HouseAd[] Catalogue =
     {
-        new("Golden Bowl", "Soups cook twice as fast.", "5000 coins in the market", "kitchen/bowl_gold"),
-        new("Golden Pan", "Pans cook twice as fast.", "5000 coins in the market", "kitchen/pan_gold"),
-        new("Twelve levels", "More customers, faster waves.", "Three stars in every one?", "ui/star", "ui/star", "ui/star"),
-        new("Play your way", "F11 for full screen.", "Escape pauses the kitchen.", "ui/icon_sound"),
+        new("ads.bowl", "kitchen/bowl_gold"),
+        new("ads.pan", "kitchen/pan_gold"),
+        new("ads.levels", "ui/star", "ui/star", "ui/star"),
+        new("ads.way", "ui/icon_sound"),
     };
 
     public LocalNetworkSettings Settings = new();
@@ -45,10 +52,8 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
     private Image? _progress;
     private int _next;
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Runtime, HouseAdScreen> Screens = new();
-
     /// <summary>The house-ad screen of a running engine, once the network has made it.</summary>
-    public static HouseAdScreen? Of(Runtime runtime) => Screens.TryGetValue(runtime, out var s) && !s.IsDestroyed ? s : null;
+    public static HouseAdScreen? Of(Runtime runtime) => RunState.Of(runtime).HouseAds is { IsDestroyed: false } s ? s : null;
 
     /// <summary>A full-screen ad is over the running game: what is under it is out of the player's sight.</summary>
     public static bool CoversGame => Runtime.HasCurrent && Of(Runtime.Current) is { Showing: not null };
@@ -60,7 +65,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
         var root = SceneKit.OverlayCanvas(RootName, FullScreenOrder);
         GameObject.DontDestroyOnLoad(root);
         var screen = root.Add<HouseAdScreen>(s => { s.Settings = settings; s.BannerLayer = banners; });
-        Screens.AddOrUpdate(root.Runtime, screen);
+        RunState.Of(root.Runtime).HouseAds = screen;
         return screen;
     }
 
@@ -111,11 +116,11 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
             float p = (float)Math.Clamp(t / Settings.RewardedSeconds, 0, 1);
             _progress!.FillAmount = p;
             int left = (int)Math.Ceiling(Settings.RewardedSeconds - t);
-            _progressText!.Text = "Watch to the end for " + RewardedVideoManger.RewardCoins + " coins: " + left + " s";
+            _progressText!.SetText("ads.watch", RewardedVideoManger.RewardCoins, left);
             if (p >= 1)
             {
                 Watched = true;
-                _progressText.Text = "Reward earned! Close to collect it.";
+                _progressText.SetText("ads.earned");
             }
         }
         var close = CloseButton!.GameObject;
@@ -134,11 +139,11 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
         SceneKit.Rect(root, "cover", 0, 0, Camera.DesignWidth * 2, Camera.DesignHeight * 2, SceneKit.Charcoal, raycast: true);
         SceneKit.Image(root, "backdrop", "ui/bg_warm", 0, 0);
         Badge(root, -850, 490, 1.2f);
-        SceneKit.Label(root, "from", "Wok Street house ad", -600, 490, 30, SceneKit.Soy, 380, TextAlign.Left);
+        SceneKit.Text(root, "from", "ads.from", -600, 490, 30, SceneKit.Soy, 380, TextAlign.Left);
 
         var card = SceneKit.Image(root, "card", "ui/panel", 0, -10, 1.5f).GameObject;
         Pop(card);
-        SceneKit.Label(card, "title", ad.Title, 0, 392, 64, Color.White, 760, outline: 5);
+        SceneKit.Text(card, "title", ad.Title, 0, 392, 64, Color.White, 760, outline: 5);
         var art = SceneKit.Node("art", card, -330, 40);
         for (int i = 0; i < ad.Art.Length; i++)
         {
@@ -146,8 +151,8 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
             SceneKit.Image(art, "picture" + i, ad.Art[i], x, i == 1 ? 30 : 0, ad.Art.Length > 1 ? 1.1f : 2.0f);
         }
         Bob(art);
-        SceneKit.Label(card, "line1", ad.Line1, 250, 90, 44, SceneKit.Soy, 720);
-        SceneKit.Label(card, "line2", ad.Line2, 250, 15, 40, SceneKit.Tomato, 720);
+        SceneKit.Text(card, "line1", ad.Line1, 250, 90, 44, SceneKit.Soy, 720);
+        SceneKit.Text(card, "line2", ad.Line2, 250, 15, 40, SceneKit.Tomato, 720);
 
         if (kind is FullScreenKind.Rewarded or FullScreenKind.RewardedInterstitial)
         {
@@ -162,7 +167,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
         }
         else
         {
-            SceneKit.Label(card, "more", kind == FullScreenKind.AppOpen ? "Your kitchen is ready when you are." : "Back to the kitchen in a moment.",
+            SceneKit.Text(card, "more", kind == FullScreenKind.AppOpen ? "ads.kitchenReady" : "ads.backSoon",
                 0, -230, 36, SceneKit.Soy, 1100);
         }
 
@@ -175,7 +180,7 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
     private static void Badge(GameObject parent, float x, float y, float scale)
     {
         var badge = SceneKit.Rect(parent, "ad badge", x, y, 86 * scale, 48 * scale, SceneKit.Saffron).GameObject;
-        SceneKit.Label(badge, "text", "AD", 0, 2, 32 * scale, SceneKit.Charcoal, 80 * scale);
+        SceneKit.Text(badge, "text", "ads.badge", 0, 2, 32 * scale, SceneKit.Charcoal, 80 * scale);
     }
 
     private static void Pop(GameObject go) => SceneKit.Tween<TweenScale>(go, t =>
@@ -242,15 +247,15 @@ public sealed class HouseAdScreen : Behaviour, IHouseAdScreen
         {
             float art = Math.Min(1f, (h - 16) / 130f);
             SceneKit.Image(root, "picture", ad.Art[0], -w / 2 + 60 + 100 * art, 0, art);
-            SceneKit.Label(root, "title", ad.Title + ": " + ad.Line1, 40, 0, Math.Min(40, h * 0.42f), SceneKit.Soy, w - 420);
+            SceneKit.Text(root, "title", ad.Banner, 40, 0, Math.Min(40, h * 0.42f), SceneKit.Soy, w - 420);
             Badge(root, w / 2 - 60, 0, 0.8f);
         }
         else
         {
             Badge(root, -w / 2 + 30, h / 2 - 20, 0.55f);
-            SceneKit.Label(root, "title", ad.Title, 0, h / 2 - 62, 34, SceneKit.Tomato, w - 30);
+            SceneKit.Text(root, "title", ad.Title, 0, h / 2 - 62, 34, SceneKit.Tomato, w - 30);
             SceneKit.Image(root, "picture", ad.Art[0], 0, -8, 0.6f);
-            SceneKit.Label(root, "line", ad.Line2, 0, -h / 2 + 30, 21, SceneKit.Soy, w - 20);
+            SceneKit.Text(root, "line", ad.Line2, 0, -h / 2 + 30, 21, SceneKit.Soy, w - 20);
         }
         return root;
     }

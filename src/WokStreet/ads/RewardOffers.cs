@@ -35,7 +35,7 @@ public sealed class RewardedInterPanel : Behaviour
                 GameObject.SetActive(false);
                 yield break;
             }
-            msg.Text = "Ads Starting in " + i + " sec";
+            msg.SetText("ads.countdown", i);
             yield return new WaitForSeconds(1f);
             i--;
         }
@@ -67,7 +67,7 @@ public sealed class RewardedVideoManger : Behaviour
 {
     public const int RewardCoins = 500;
 
-    public static RewardedVideoManger? instance;
+    public static RewardedVideoManger? instance { get => LevelState.Current.RewardOffer; set => LevelState.Current.RewardOffer = value; }
     public bool RVshown;
 
     public override void Start()
@@ -98,7 +98,7 @@ public sealed class RewardedVideoManger : Behaviour
         Show();
         if (!IsLoaded())
         {
-            AdsUi.Notice("No video right now. Try again in a moment!");
+            AdsUi.Notice("ads.noVideo");
             return;
         }
         AdsManagerWrapper.Instance!.ShowRewardedVideo(CompleteReward);
@@ -111,7 +111,7 @@ public sealed class RewardedVideoManger : Behaviour
         if (GameHandler._instance is { } level) level.coinsCounter += RewardCoins;
         Engine.Log.Info("Complete Reward start");
         if (UiHandler._instance?.congratsPanel is { } congrats) congrats.SetActive(true);
-        else AdsUi.Notice("+" + RewardCoins + " coins!");
+        else AdsUi.Notice("ads.coinsEarned", RewardCoins);
         Engine.Log.Info("Complete Reward Complete");
     }
 

@@ -11,7 +11,9 @@ public sealed class CameraZoom : Behaviour
 {
     /// <summary>Blend progress per second of game time.</summary>
     public const float Speed = 0.04f * 20f;
+    /// <summary>The depth a zoom in takes the camera to.</summary>
     public const float CameraZ = -10f;
+    private const float SizeTolerance = 1e-4f;
 
     public Vector3 toPosition;
     public float value;
@@ -42,11 +44,12 @@ public sealed class CameraZoom : Behaviour
         var targetPos = doZoomIn ? toPosition : initialPos;
         float targetSize = doZoomIn ? value : initialvalue;
         var now = Transform.LocalPosition;
-        // Arrival is judged on x and y: the camera's depth has no say in a 2D picture.
-        if (Vector2.DistanceSquared(new Vector2(now.X, now.Y), new Vector2(targetPos.X, targetPos.Y)) < 1e-8f)
+        // Arrived only at the whole target, depth and size included: a zoom to the point already looked at with a
+        // new size still glides the size, and a zoom out ends at the very position the camera started from.
+        if (Vector3.DistanceSquared(now, targetPos) < 1e-8f && MathF.Abs(cache_camera.OrthographicSize - targetSize) < SizeTolerance)
         {
             Log.Info("***********");
-            lastPosition = new Vector3(now.X, now.Y, 0);
+            lastPosition = now;
             init_ortho = cache_camera.OrthographicSize;
             t = 0; pos_t = 0;
             if (!doZoomIn) GameObject.Destroy(this);
@@ -55,7 +58,8 @@ public sealed class CameraZoom : Behaviour
         float pt = Math.Clamp(pos_t, 0, 1), st = Math.Clamp(t, 0, 1);
         Transform.LocalPosition = new Vector3(
             lastPosition.X + (targetPos.X - lastPosition.X) * pt,
-            lastPosition.Y + (targetPos.Y - lastPosition.Y) * pt, CameraZ);
+            lastPosition.Y + (targetPos.Y - lastPosition.Y) * pt,
+            lastPosition.Z + (targetPos.Z - lastPosition.Z) * pt);
         cache_camera.OrthographicSize = init_ortho + (targetSize - init_ortho) * st;
         t += Time.DeltaTime * Speed;
         pos_t += Time.DeltaTime * Speed;

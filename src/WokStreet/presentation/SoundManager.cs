@@ -42,14 +42,26 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     public void PlayOneShots(AudioClip clip) => Own.PlayOneShot(clip);
 
+    /// <summary>
+    /// The toggled effect is on, from the call that started it to the one that stops it, heard or not: with
+    /// sounds switched off it starts silent, and the next call still stops it.
+    /// </summary>
+    public bool EffectLoopOn => _effectLoopOn || OneShotLooper.IsPlaying;
+    private bool _effectLoopOn;
+
     public void PlayToggleForOneShotSloop(AudioClip? clip)
     {
-        if (clip != null && !OneShotLooper.IsPlaying)
+        if (clip != null && !EffectLoopOn)
         {
             OneShotLooper.Clip = clip;
             OneShotLooper.Play();
+            _effectLoopOn = true;
         }
-        else OneShotLooper.Stop();
+        else
+        {
+            OneShotLooper.Stop();
+            _effectLoopOn = false;
+        }
     }
 
     /// <summary>Applies a changed music setting at once: the loop stops, or starts again from the top.</summary>

@@ -8,7 +8,7 @@ public enum SpriteData { bowl = 0, pan = 1, capBowl = 2, capPan = 3, sideBowl = 
 /// <summary>The twelve station pictures, plain and upgraded; the first one made lives for the whole run.</summary>
 public sealed class SpriteContainer : Behaviour
 {
-    public static SpriteContainer? instance;
+    public static SpriteContainer? instance { get => RunState.Current.Sprites; set => RunState.Current.Sprites = value; }
 
     public Sprite normalBowl = null!, upGradedBowl = null!;
     public Sprite normalPan = null!, upGradedPan = null!;
@@ -19,8 +19,7 @@ public sealed class SpriteContainer : Behaviour
 
     public override void Awake()
     {
-        // A holder left from an engine that has been shut down does not count.
-        if (instance != null && !instance.IsDestroyed && instance.GameObject.Runtime == GameObject.Runtime) return;
+        if (instance is { IsDestroyed: false }) return;
         instance = this;
         if (GameObject.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
     }

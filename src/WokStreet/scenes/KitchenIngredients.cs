@@ -208,11 +208,12 @@ internal static class KitchenIngredients
         return go;
     }
 
-    /// <summary>Tilt in 0.25 s, pour for 0.7 s (shaking, for a shaker), straighten, then the final event.</summary>
+    /// <summary>Tilt in 0.25 s, pour for 0.7 s (shaking, for a shaker, unless the player asks for less motion), straighten, then the final event.</summary>
     private static AnimationClip PourClip(PourLook look, Action poured, Action? sound)
     {
         float tilt = look.Tilt;
-        var turn = look.Shake
+        // With less motion a shaker tilts and pours without the shake, in the same time.
+        var turn = look.Shake && !Shell.GameSettings.ReducedMotion
             ? new[] { (0f, 0f), (0.25f, tilt), (0.4f, tilt - 14), (0.55f, tilt), (0.7f, tilt - 14), (0.85f, tilt), (1.05f, tilt), (1.25f, 0f) }
             : new[] { (0f, 0f), (0.25f, tilt), (1.05f, tilt), (1.25f, 0f) };
         var clip = new AnimationClip("pour", 1.35f)

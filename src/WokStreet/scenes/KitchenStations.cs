@@ -102,8 +102,9 @@ internal static class KitchenStations
         lid.Add<Presentation.RefusalShake>();   // the warning before the dish burns
 
         var frame = SceneKit.Image(root, "meter", "kitchen/meter_frame", mouth.X, KitchenPlaces.MeterY, 0.9f, active: false).GameObject;
-        var cooking = Meter(frame, "cooking", SceneKit.Jade, 1f, true);
-        var burning = Meter(frame, "burning", SceneKit.Tomato, 0f, false);
+        // Plain and light while it cooks, dark and striped while it burns.
+        var cooking = Meter(frame, "cooking", "kitchen/meter_fill", SceneKit.CookingMint, 1f, true);
+        var burning = Meter(frame, "burning", "kitchen/meter_fill_striped", SceneKit.BurningRed, 0f, false);
 
         // Rising beside the lid's knob, over the meter's far end, where the plate above leaves room.
         var steam = Puff(root, "steam", "kitchen/steam", mouth.X + 62, lidY + 8, "ding");
@@ -137,9 +138,9 @@ internal static class KitchenStations
     }
 
     /// <summary>A horizontal filled meter inside its frame.</summary>
-    private static Image Meter(GameObject frame, string name, Color color, float fill, bool active)
+    private static Image Meter(GameObject frame, string name, string sprite, Color color, float fill, bool active)
     {
-        var img = SceneKit.Image(frame, name, "kitchen/meter_fill", 0, 0, 0.9f, active: active);
+        var img = SceneKit.Image(frame, name, sprite, 0, 0, 0.9f, active: active);
         img.Type = ImageType.Filled;
         img.FillMethod = FillMethod.Horizontal;
         img.Color = color;

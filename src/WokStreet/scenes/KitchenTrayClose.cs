@@ -24,7 +24,7 @@ internal static class KitchenTrayClose
     /// <summary>The tray blocker (over the dish buttons, beside the open tray) closes an untouched tray when tapped.</summary>
     public static void OutsideTap(GameObject trayBlocker, ItemManager item)
     {
-        var button = trayBlocker.Add<Button>(b => b.TargetGraphic = trayBlocker.GetComponent<Image>());
+        var button = trayBlocker.Add<Button>(b => { b.TargetGraphic = trayBlocker.GetComponent<Image>(); b.KeyFocusable = false; });
         button.OnClick.Add(item.trayOutside);
         trayBlocker.Add<TrayOutsideTap>(t => t.button = button);
     }

@@ -199,7 +199,7 @@ internal static class KitchenTrays
         var dish = Dishes.All[d];
         var title = SceneKit.Node("title", tray, 0, -64);
         SceneKit.Image(title, "dish", dish.Sprite, -230, 0, 0.5f);
-        SceneKit.Label(title, "name", dish.Name, 60, 0, 46, SceneKit.Cream, 520, outline: 4);
+        SceneKit.Text(title, "name", dish.TextKey, 60, 0, 46, SceneKit.Cream, 520, outline: 4);
         return title;
     }
 

@@ -39,7 +39,8 @@ public static class LevelMapScene
         map.buttonSound = SceneKit.Node("buttonSound", controller, active: false);
         SceneKit.Sound(map.buttonSound, "tap");
 
-        int next = LevelSelectionHandler.NextToPlay(Points.Length);
+        // Within the map even for a hand-edited progress below 0 (no level open): the ring then waits at the first.
+        int next = Math.Clamp(LevelSelectionHandler.NextToPlay(Points.Length), 1, Points.Length);
         var marker = NextMarker(mapBg, Points[next - 1]);
         var buttons = new MapButtonParts[Points.Length];
         for (int i = 0; i < Points.Length; i++) buttons[i] = LevelButton(mapBg, i + 1, Points[i], map);
@@ -56,10 +57,16 @@ public static class LevelMapScene
         var nav = controller.Add<MapNavigation>();
         var home = ShellParts.IconButton(ui, "home", "ui/icon_home", -850, 430, nav.home);
         ShellParts.Coins(ui, 740, 470);
-        SceneKit.Label(ui, "title", "Choose a level", 0, 470, 60, Color.White, 800, outline: 5);
+        SceneKit.Text(ui, "title", "map.title", 0, 470, 60, Color.White, 800, outline: 5);
         // Up by the title: the bottom-left corner holds level 1.
         var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Popups", 100), SceneKit.Node("splash background", canvas, active: false), new Vector2(-560, 470));
         canvas.Add<SceneMusic>(m => m.Track = 0);
+        var nextButton = buttons[next - 1].Button;
+        canvas.Add<ScreenFocus>(f =>
+        {
+            f.cards = new[] { (consent.TermsPanel, consent.Yes) };
+            f.main = () => nextButton;
+        });
         return new MapParts(survivors, map, unlock, buttons, marker, home, consent);
     }
 

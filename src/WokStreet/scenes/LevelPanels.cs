@@ -27,30 +27,30 @@ public static class LevelPanels
 
     public static PanelParts Build(int level, GameObject layer, GameObject controllers, UiHandler ui)
     {
-        var targetPanel = Panel(layer, "targetPanel", "Level " + level, out var target);
-        Text(target, "goal", Customers(level), 80, 52);
-        Text(target, "hint", "Cook what they order and tap a plate to serve it.", -20, 36);
+        var targetPanel = Panel(layer, "targetPanel", "level.title", out var target, level);
+        Text(target, "goal", GoalKey(level), 80, 52, level);
+        Text(target, "hint", "target.hint", -20, 36).MaxLines = 2;
         Text(target, "stars", StarRules.Rules, -95, 32);
-        var play = SceneKit.TextButton(target, "play", "ui/button_green", "Play", 0, ButtonsY, ui.play, 56);
+        var play = SceneKit.TextButton(target, "play", "ui/button_green", "button.play", 0, ButtonsY, ui.play, 56);
 
-        var pausePanel = Panel(layer, "pausePanel", "Paused", out var pause);
-        Text(pause, "hint", "The kitchen waits for you.", 40, 44);
-        var home = SceneKit.TextButton(pause, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.home);
-        var resume = SceneKit.TextButton(pause, "resume", "ui/button_green", "Resume", ButtonsApart, ButtonsY, ui.resume);
+        var pausePanel = Panel(layer, "pausePanel", "pause.title", out var pause);
+        Text(pause, "hint", "pause.hint", 40, 44).MaxLines = 2;
+        var home = SceneKit.TextButton(pause, "home", "ui/button_red", "button.home", -ButtonsApart, ButtonsY, ui.home);
+        var resume = SceneKit.TextButton(pause, "resume", "ui/button_green", "button.resume", ButtonsApart, ButtonsY, ui.resume);
         pausePanel.Add<onenabledisable>();
 
-        var winPanel = Panel(layer, "levelWinPanel", "Well done!", out var win);
+        var winPanel = Panel(layer, "levelWinPanel", "win.title", out var win);
         var stars = Stars(win, out var starPictures);
         var starReason = SceneKit.Label(win, "starReason", "", 0, StarReasonY, 32, SceneKit.Soy, 800);
         var winServed = Figures(win, out var winCoins);
-        var winRetry = SceneKit.TextButton(win, "retry", "ui/button_yellow", "Retry", -ButtonsApart, ButtonsY, ui.retry);
-        var next = SceneKit.TextButton(win, "next", "ui/button_green", "Next", ButtonsApart, ButtonsY, ui.next);
+        var winRetry = SceneKit.TextButton(win, "retry", "ui/button_yellow", "button.retry", -ButtonsApart, ButtonsY, ui.retry);
+        var next = SceneKit.TextButton(win, "next", "ui/button_green", "button.next", ButtonsApart, ButtonsY, ui.next);
 
-        var failPanel = Panel(layer, "levelFailPanel", "Oh no!", out var fail);
-        Text(fail, "hint", "Some customers left hungry.", 110, 44);
+        var failPanel = Panel(layer, "levelFailPanel", "fail.title", out var fail);
+        Text(fail, "hint", "fail.hint", 110, 44).MaxLines = 2;
         var failServed = Figures(fail, out var failCoins);
-        var failHome = SceneKit.TextButton(fail, "home", "ui/button_red", "Home", -ButtonsApart, ButtonsY, ui.homeFail);
-        var failRetry = SceneKit.TextButton(fail, "retry", "ui/button_green", "Retry", ButtonsApart, ButtonsY, ui.retry);
+        var failHome = SceneKit.TextButton(fail, "home", "ui/button_red", "button.home", -ButtonsApart, ButtonsY, ui.homeFail);
+        var failRetry = SceneKit.TextButton(fail, "retry", "ui/button_green", "button.retry", ButtonsApart, ButtonsY, ui.retry);
         failPanel.Add<onenadis>();
 
         // After the win panel, so it comes up on top of it.
@@ -69,21 +69,21 @@ public static class LevelPanels
             failPanel, failServed, failCoins, failHome, failRetry, ratePanel, later, rateYes, winSound, failSound);
     }
 
-    public static string Customers(int level) =>
-        level == 1 ? "Serve your first customer!" : "Serve all " + level + " customers!";
+    /// <summary>The goal of a level of that many customers, to be shown with the count: one, both, or all of them.</summary>
+    public static string GoalKey(int customers) => customers switch { 1 => "goal.one", 2 => "goal.two", _ => "goal.many" };
 
     /// <summary>A hidden panel: full-screen dim that blocks taps, the card popping in (while game time stands still), its title, and the panel sound.</summary>
-    private static GameObject Panel(GameObject layer, string name, string title, out GameObject card) =>
-        ShellParts.Card(layer, name, title, out card, titleWidth: 420);
+    private static GameObject Panel(GameObject layer, string name, string titleKey, out GameObject card, params object?[] titleArgs) =>
+        ShellParts.Card(layer, name, titleKey, out card, titleWidth: 420, titleArgs: titleArgs);
 
-    private static void Text(GameObject card, string name, string text, float y, float size) =>
-        SceneKit.Label(card, name, text, 0, y, size, SceneKit.Soy, 800);
+    private static Label Text(GameObject card, string name, string key, float y, float size, params object?[] args) =>
+        SceneKit.Text(card, name, key, 0, y, size, SceneKit.Soy, 800, args: args);
 
     /// <summary>"Served" and "Coins" rows of the win and fail panels (the coins: the level's and the balance); returns the served number's label.</summary>
     private static Label Figures(GameObject card, out Label coins)
     {
-        var served = Row(card, "served", "ui/check", "Served", -20, 52);
-        coins = Row(card, "coins", "ui/coin", "Coins", -95, 42);
+        var served = Row(card, "served", "ui/check", "row.served", -20, 52);
+        coins = Row(card, "coins", "ui/coin", "row.coins", -95, 42);
         return served;
     }
 
@@ -94,7 +94,7 @@ public static class LevelPanels
     {
         var row = SceneKit.Node(name, card, 0, y);
         SceneKit.Image(row, "icon", icon, -300, 0, 0.75f);
-        SceneKit.Label(row, "caption", caption, -150, 0, 44, SceneKit.Soy, 220, TextAlign.Left);
+        SceneKit.Text(row, "caption", caption, -150, 0, 44, SceneKit.Soy, 220, TextAlign.Left);
         return SceneKit.Label(row, "value", "0", RowRight - RowValueWidth / 2, 0, valueSize, SceneKit.Soy, RowValueWidth, TextAlign.Right);
     }
 

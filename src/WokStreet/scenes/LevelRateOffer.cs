@@ -25,10 +25,10 @@ public static class LevelRateOffer
             t.From = new Vector3(0.85f, 0.85f, 1); t.To = Vector3.One; t.Duration = 0.25f;
             t.Easing = Ease.BackOut; t.IgnoreTimeScale = true; t.PlayWhenShown = true;
         });
-        SceneKit.Label(strip, "title", "Enjoying Wok Street?", -400, 34, 48, SceneKit.Soy, 700);
-        SceneKit.Label(strip, "hint", "Rate it and tell us what you think!", -400, -34, 38, SceneKit.Soy, 700);
-        var later = SceneKit.TextButton(strip, "no", "ui/button_red", "Later", 175, 0, ui.no);
-        var rate = SceneKit.TextButton(strip, "yes", "ui/button_green", "Rate", 565, 0, ui.yes);
+        SceneKit.Text(strip, "title", "rate.title", -400, 34, 48, SceneKit.Soy, 700);
+        SceneKit.Text(strip, "hint", "rate.hint", -400, -34, 38, SceneKit.Soy, 700);
+        var later = SceneKit.TextButton(strip, "no", "ui/button_red", "rate.later", 175, 0, ui.no);
+        var rate = SceneKit.TextButton(strip, "yes", "ui/button_green", "rate.rate", 565, 0, ui.yes);
         return (panel, later, rate);
     }
 }

@@ -164,12 +164,19 @@ public static class LevelScene
         (ui.winSound, ui.failSound) = (panels.WinSound, panels.FailSound);
         ui.starReason = panels.StarReason;
         LevelShell.Wire(ui, p.Shell.Market);
-        p.Controllers.Add<KeyboardShortcuts>(s => { s.ui = ui; s.dishButtons = p.Kitchen.DishButtons.ToArray(); });
+        p.Controllers.Add<KeyboardShortcuts>(s =>
+        {
+            s.ui = ui;
+            s.dishButtons = p.Kitchen.DishButtons.ToArray();
+            s.trays = p.Kitchen.Trays.ToArray();
+            s.offTraySteps = p.Kitchen.TrayButtons.Select(t => t.Button).Where(b => !p.Kitchen.Trays.Any(t => b.GameObject.Parent == t)).ToArray();
+            (s.pause, s.marketOpen, s.marketClose, s.settingsClose) = (p.Hud.Pause, p.Shell.Market.Open, p.Shell.Market.Close, p.Shell.Settings.Close);
+        });
 
         var t = p.Play.Tutorial;
         t.tutorialPanel1 = p.Tutorial.Cards[0]; t.tutorialPanel2 = p.Tutorial.Cards[1];
         t.tutorialPanel3 = p.Tutorial.Cards[2]; t.tutorialPanel4 = p.Tutorial.Cards[3];
-        (t.ring, t.ring2) = (p.Tutorial.Ring, p.Tutorial.Ring2);
+        (t.ring, t.ring2, t.cookingLine) = (p.Tutorial.Ring, p.Tutorial.Ring2, p.Tutorial.CookingLine);
 
         var k = p.Kitchen.Item;
         WireKitchen(k, p.Kitchen);

@@ -46,20 +46,20 @@ public static class LevelShell
     {
         var open = ShellParts.IconButton(canvases.HudPlace, "market", "ui/icon_market", MarketButtonAt.X, MarketButtonAt.Y, ui.upgrade);
 
-        var panel = ShellParts.Card(canvases.PanelsPlace, "market", "Market", out var card, opensOnTap: true);
+        var panel = ShellParts.Card(canvases.PanelsPlace, "market", "market.title", out var card, opensOnTap: true);
         var close = ShellParts.IconButton(card, "close", "ui/icon_close", 390, 250, ui.marketClose, 0.8f);
-        var bowl = Offer(card, "bowl", -OfferX, SpriteData.sideBowl, "Golden bowl", ui.buyBowl);
-        var pan = Offer(card, "pan", OfferX, SpriteData.sidePan, "Golden wok", ui.buyPan);
+        var bowl = Offer(card, "bowl", -OfferX, SpriteData.sideBowl, "market.bowl", ui.buyBowl);
+        var pan = Offer(card, "pan", OfferX, SpriteData.sidePan, "market.wok", ui.buyPan);
 
-        var poor = ShellParts.Card(canvases.PanelsPlace, "notEnoughCoinsPanel", "Not enough coins", out var poorCard, opensOnTap: true);
-        ShellParts.CardText(poorCard, "price", "Each upgrade costs " + UiHandler.UpgradePrice + " coins.", 70);
-        ShellParts.CardText(poorCard, "hint", "Serve customers, or watch a video!", 0);
-        var noThanks = SceneKit.TextButton(poorCard, "ok", "ui/button_red", "OK", -ShellParts.CardButtonsApart, ShellParts.CardButtonsY, ui.noThanks);
-        var watch = SceneKit.TextButton(poorCard, "watchVideo", "ui/button_green", "+500 video", ShellParts.CardButtonsApart, ShellParts.CardButtonsY, ui.watchVideo, 40);
+        var poor = ShellParts.Card(canvases.PanelsPlace, "notEnoughCoinsPanel", "poor.title", out var poorCard, opensOnTap: true);
+        ShellParts.CardText(poorCard, "price", "poor.price", 70, args: UiHandler.UpgradePrice);
+        ShellParts.CardText(poorCard, "hint", "poor.hint", 0);
+        var noThanks = SceneKit.TextButton(poorCard, "ok", "ui/button_red", "button.ok", -ShellParts.CardButtonsApart, ShellParts.CardButtonsY, ui.noThanks);
+        var watch = SceneKit.TextButton(poorCard, "watchVideo", "ui/button_green", "poor.video", ShellParts.CardButtonsApart, ShellParts.CardButtonsY, ui.watchVideo, 40);
 
-        var congrats = ShellParts.Card(canvases.PanelsPlace, "congratsPanel", "Congratulations!", out var congratsCard);
-        ShellParts.CardText(congratsCard, "reward", "The coins are yours. Spend them well!", 40);
-        var next = SceneKit.TextButton(congratsCard, "next", "ui/button_green", "Next", 0, ShellParts.CardButtonsY, ui.congratsNext);
+        var congrats = ShellParts.Card(canvases.PanelsPlace, "congratsPanel", "congrats.title", out var congratsCard);
+        ShellParts.CardText(congratsCard, "reward", "congrats.reward", 40).MaxLines = 2;
+        var next = SceneKit.TextButton(congratsCard, "next", "ui/button_green", "button.next", 0, ShellParts.CardButtonsY, ui.congratsNext);
         card.Add<HiddenUnderCards>(h => { h.target = close.GameObject; h.covers = new[] { poor, congrats }; });
 
         var swappers = new List<SpriteSwaper>();
@@ -75,12 +75,12 @@ public static class LevelShell
     private static SpriteSwaper Swapper(GameObject go, SpriteData data) => go.Add<SpriteSwaper>(w => w.data = data);
 
     /// <summary>One upgrade: its golden picture (what is bought), name, what it does, and the buy button or the owned marker.</summary>
-    private static MarketOffer Offer(GameObject card, string name, float x, SpriteData picture, string title, Action buy)
+    private static MarketOffer Offer(GameObject card, string name, float x, SpriteData picture, string titleKey, Action buy)
     {
         var column = SceneKit.Node(name, card, x, 0);
         var img = SceneKit.Image(column, "picture", picture == SpriteData.sideBowl ? "kitchen/bowl_side_gold" : "kitchen/pan_side_gold", 0, 100);
-        SceneKit.Label(column, "name", title, 0, -20, 44, SceneKit.Soy, 400);
-        SceneKit.Label(column, "what", "Cooks twice as fast", 0, -68, 32, SceneKit.Soy, 400);
+        SceneKit.Text(column, "name", titleKey, 0, -20, 44, SceneKit.Soy, 400);
+        SceneKit.Text(column, "what", "market.what", 0, -68, 32, SceneKit.Soy, 400);
 
         var button = SceneKit.Button(column, "buy", "ui/button_green", 0, -170, buy, 0.85f);
         SceneKit.Image(button.GameObject, "coin", "ui/coin", -78, 2, 0.8f);
@@ -88,7 +88,7 @@ public static class LevelShell
 
         var owned = SceneKit.Image(column, "owned", "ui/button_yellow", 0, -170, 0.85f, active: false).GameObject;
         SceneKit.Image(owned, "tick", "ui/check", -80, 2, 0.7f);
-        SceneKit.Label(owned, "label", "Owned", 30, 4, 46, Color.White, 200, outline: 3);
+        SceneKit.Text(owned, "label", "market.owned", 30, 4, 46, Color.White, 200, outline: 3);
         return new MarketOffer(column, img, button, owned);
     }
 }

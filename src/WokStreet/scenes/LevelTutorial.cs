@@ -5,7 +5,7 @@ using WokStreet.Game.Level;
 namespace WokStreet.Scenes;
 
 /// <summary>The tutorial's four cards with their next buttons, and its two rings.</summary>
-public sealed record TutorialParts(IReadOnlyList<GameObject> Cards, IReadOnlyList<Button> Next, GameObject Ring, GameObject Ring2);
+public sealed record TutorialParts(IReadOnlyList<GameObject> Cards, IReadOnlyList<Button> Next, GameObject Ring, GameObject Ring2, Label CookingLine);
 
 /// <summary>
 /// The first-dish walkthrough: four small instruction cards, each with its next button, and the two
@@ -20,33 +20,37 @@ public static class LevelTutorial
     public const float TitleSize = 38, LineSize = 34;
     public static readonly Vector2 HandOffset = new(-11, 84);
 
-    /// <summary>Title, text lines and button caption of each card, in order.</summary>
+    /// <summary>Keys of the title, text lines and button caption of each card, in order.</summary>
     public static readonly (string Title, string[] Lines, string Button)[] Cards =
     {
-        ("First order", new[] { "A customer is waiting!", "Tap their dish down below." }, "OK"),
-        ("Cooking", new[] { "Tap the ingredients one by one.", "Start with the ringed salad." }, "OK"),
-        ("It's ready!", new[] { "Bowl 1 has finished cooking.", "Tap it before it burns." }, "OK"),
-        ("Serve it", new[] { "Tap the plate to serve it.", "Each dish served pays 50 coins!" }, "Got it"),
+        ("tutorial.order.title", new[] { "tutorial.order.line1", "tutorial.order.line2" }, "button.ok"),
+        ("tutorial.cooking.title", new[] { "tutorial.cooking.line1", CookingSalad }, "button.ok"),
+        ("tutorial.ready.title", new[] { "tutorial.ready.line1", "tutorial.ready.line2" }, "button.ok"),
+        ("tutorial.serve.title", new[] { "tutorial.serve.line1", "tutorial.serve.line2" }, "tutorial.gotIt"),
     };
+
+    private const string CookingSalad = Game.Level.LevelTutorialLines.Salad;
 
     public static TutorialParts Build(GameObject layer, GameHandler gh, KitchenParts kitchen)
     {
         var nexts = new Action[] { gh.next1, gh.next2, gh.next3, gh.next4 };
         var cards = new GameObject[Cards.Length];
         var buttons = new Button[Cards.Length];
-        for (int i = 0; i < Cards.Length; i++) cards[i] = Card(layer, i, nexts[i], out buttons[i]);
+        var lines = new Label[Cards.Length][];
+        for (int i = 0; i < Cards.Length; i++) cards[i] = Card(layer, i, nexts[i], out buttons[i], out lines[i]);
 
         // The first card points at the soup's dish button; the rings at the soup tray's salad and its
         // chopped plate (every layer's canvas shares the screen's centre).
         Pointer(cards[0], "hand", kitchen.DishButtons[0].Transform.Position);
         var ring = Ring(layer, "ring", kitchen.TrayParts.SoupSalad.Transform.Position);
         var ring2 = Ring(layer, "ring2", kitchen.Ingredients.SaladPlate.Transform.Position);
-        return new TutorialParts(cards, buttons, ring, ring2);
+        return new TutorialParts(cards, buttons, ring, ring2, lines[1][1]);
     }
 
-    private static GameObject Card(GameObject layer, int index, Action next, out Button nextButton)
+    private static GameObject Card(GameObject layer, int index, Action next, out Button nextButton, out Label[] lineLabels)
     {
         var (title, lines, caption) = Cards[index];
+        lineLabels = new Label[lines.Length];
         var panel = SceneKit.Node("tutorialPanel" + (index + 1), layer, 0, 0, active: false);
         SceneKit.Sound(panel, "panel");
         var card = SceneKit.Image(panel, "card", "ui/panel", CardAt.X, CardAt.Y, CardScale, raycast: true).GameObject;
@@ -56,11 +60,11 @@ public static class LevelTutorial
             t.Easing = Ease.BackOut; t.IgnoreTimeScale = true; t.PlayWhenShown = true;
         });
         float s = CardScale;
-        SceneKit.Label(card, "title", title, 0, 262 * s, TitleSize, Color.White, 280, outline: 3);
+        SceneKit.Text(card, "title", title, 0, 262 * s, TitleSize, Color.White, 400, outline: 3);
         for (int i = 0; i < lines.Length; i++)
-            SceneKit.Label(card, "line" + (i + 1), lines[i], 0, (70 - i * 70) * s, LineSize, SceneKit.Soy, 560);
+            lineLabels[i] = SceneKit.Text(card, "line" + (i + 1), lines[i], 0, (70 - i * 70) * s, LineSize, SceneKit.Soy, 560);
         nextButton = SceneKit.Button(card, "next", "ui/button_green", 0, -205 * s, next, 0.62f);
-        SceneKit.Label(nextButton.GameObject, "label", caption, 0, 3, 38, Color.White, 200, outline: 3);
+        SceneKit.Text(nextButton.GameObject, "label", caption, 0, 3, 38, Color.White, 200, outline: 3);
         return panel;
     }
 

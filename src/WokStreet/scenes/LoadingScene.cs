@@ -22,8 +22,8 @@ public static class LoadingScene
 
         int level = loading.LevelToOpen;
         SceneKit.Image(root, "logo", "logo", 0, 300, 0.7f);
-        SceneKit.Label(root, "title", "Level " + level, 0, 80, 90, Color.White, 800, outline: 6);
-        SceneKit.Label(root, "goal", LevelPanels.Customers(level), 0, -20, 48, SceneKit.Soy, 1000);
+        SceneKit.Text(root, "title", "level.title", 0, 80, 90, Color.White, 800, outline: 6, args: level);
+        SceneKit.Text(root, "goal", LevelPanels.GoalKey(level), 0, -20, 48, SceneKit.Soy, 1000, args: level);
 
         var stove = SceneKit.Node("stove", root, 0, -190);
         SceneKit.Image(stove, "burner", "kitchen/burner", 0, -40);
@@ -42,7 +42,7 @@ public static class LoadingScene
         fill.Type = ImageType.Filled;
         fill.Color = SceneKit.Saffron;
         fill.FillAmount = 0;
-        var caption = SceneKit.Label(bar, "caption", "Preparing the kitchen...", 0, 62, 38, SceneKit.Soy, 800);
+        var caption = SceneKit.Text(bar, "caption", "loading.caption", 0, 62, 38, SceneKit.Soy, 800);
 
         root.Add<LoadingZoom>();
         var loader = root.Add<loading>();
@@ -57,5 +57,9 @@ public sealed class LoadingZoom : Behaviour
     public static readonly System.Numerics.Vector3 Towards = new(0, -0.5f, 0);
     public const float Size = Camera.DefaultOrthographicSize * 0.9f;
 
-    public override void Start() => Presentation.ExtensionMethods.ZoomIn(Camera.Main!, Towards, Size);
+    public override void Start()
+    {
+        // With less motion the camera stays where it is; the loading takes as long.
+        if (!Shell.GameSettings.ReducedMotion) Presentation.ExtensionMethods.ZoomIn(Camera.Main!, Towards, Size);
+    }
 }

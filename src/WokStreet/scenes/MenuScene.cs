@@ -1,5 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Game.Ui;
 using WokStreet.Shell;
 
 namespace WokStreet.Scenes;
@@ -30,6 +31,11 @@ public static class MenuScene
         var consent = ShellParts.Consent(popups, SceneKit.Node("splash background", canvas, active: false));
         exit.Exit.privacybtn = consent.Privacy.GameObject;
         canvas.Add<SceneMusic>(m => m.Track = 0);
+        canvas.Add<ScreenFocus>(f =>
+        {
+            f.cards = new[] { (consent.TermsPanel, consent.Yes), (settings.Panel.panel, settings.Close), (exit.Panel, exit.No) };
+            f.main = () => play;
+        });
         return new MenuParts(survivors, menus, screen, handler, play, more, exitButton, exit, settings, consent);
     }
 
@@ -53,7 +59,7 @@ public static class MenuScene
         // The play button's own sound is the button-sound object's, so a tap is heard once.
         var play = SceneKit.Button(root, "play", "ui/button_green", 0, PlayY, handler.play, 1.3f, clickSound: null);
         SceneKit.Image(play.GameObject, "icon", "ui/icon_play", -120, 0, 1.1f);
-        SceneKit.Label(play.GameObject, "label", "Play", 40, 4, 64, Color.White, 300, outline: 3);
+        SceneKit.Text(play.GameObject, "label", "menu.play", 40, 4, 64, Color.White, 300, outline: 3);
         SceneKit.Tween<TweenScale>(play.GameObject, t =>
         {
             t.From = new Vector3(1, 1, 1); t.To = new Vector3(1.05f, 1.05f, 1);
@@ -63,20 +69,20 @@ public static class MenuScene
         var more = ShellParts.IconButton(root, "moreGames", "ui/icon_more", -RoundApart, RoundY, handler.moreGames);
         var exitScript = root.Add<ExitScript>();
         var exitButton = ShellParts.IconButton(root, "exit", "ui/icon_close", RoundApart, RoundY, exitScript.OnExitFun);
-        Caption(root, "More games", -RoundApart);
-        Caption(root, "Settings", 0);
-        Caption(root, "Exit", RoundApart);
+        Caption(root, "More games", "menu.moreGames", -RoundApart);
+        Caption(root, "Settings", "menu.settings", 0);
+        Caption(root, "Exit", "menu.exit", RoundApart);
 
-        var panel = ShellParts.Card(popups, "exitPanel", "Leaving so soon?", out var card, opensOnTap: true);
-        ShellParts.CardText(card, "question", "Do you want to close Wok Street?", 40);
-        var no = SceneKit.TextButton(card, "no", "ui/button_green", "Stay", -ShellParts.CardButtonsApart, ShellParts.CardButtonsY, exitScript.no);
-        var yes = SceneKit.TextButton(card, "yes", "ui/button_red", "Quit", ShellParts.CardButtonsApart, ShellParts.CardButtonsY, exitScript.yes);
+        var panel = ShellParts.Card(popups, "exitPanel", "exit.title", out var card, opensOnTap: true);
+        ShellParts.CardText(card, "question", "exit.question", 40).MaxLines = 2;
+        var no = SceneKit.TextButton(card, "no", "ui/button_green", "exit.stay", -ShellParts.CardButtonsApart, ShellParts.CardButtonsY, exitScript.no);
+        var yes = SceneKit.TextButton(card, "yes", "ui/button_red", "exit.quit", ShellParts.CardButtonsApart, ShellParts.CardButtonsY, exitScript.yes);
         exitScript.exitPanel = panel;
         exitScript.btn_sound = SceneKit.Node("btn_sound", root);
         SceneKit.Sound(exitScript.btn_sound, "tap", playWhenShown: false);
         return (screen, handler, play, more, exitButton, new ExitParts(exitScript, panel, yes, no));
     }
 
-    private static void Caption(GameObject root, string text, float x) =>
-        SceneKit.Label(root, "caption " + text, text, x, RoundY - 90, 32, SceneKit.Soy, 240);
+    private static void Caption(GameObject root, string name, string key, float x) =>
+        SceneKit.Text(root, "caption " + name, key, x, RoundY - 90, 32, SceneKit.Soy, 240);
 }

@@ -15,6 +15,9 @@ public static class SceneKit
     public static readonly Color Sky = Color.Hex("#7FC8F8");
     public static readonly Color Soy = Color.Hex("#6B3E26");
     public static readonly Color Charcoal = Color.Hex("#2E2A27");
+    // The cooking and burning meters: light against dark (4.8:1, near 4:1 under every colour blindness), besides their patterns.
+    public static readonly Color CookingMint = Color.Hex("#8FE8D0");
+    public static readonly Color BurningRed = Color.Hex("#A82E17");
 
     public static GameObject Node(string name, GameObject? parent = null, float x = 0, float y = 0, bool active = true)
     {
@@ -73,12 +76,21 @@ public static class SceneKit
         return b;
     }
 
-    /// <summary>A button with a centred text label on it.</summary>
-    public static Button TextButton(GameObject parent, string name, string sprite, string text, float x, float y, Action? onClick, float fontSize = 48, bool active = true)
+    /// <summary>A label showing the player text of <paramref name="key"/> (with its values), in the language chosen.</summary>
+    public static Label Text(GameObject parent, string name, string key, float x, float y, float fontSize, Color color,
+        float width = 600, TextAlign align = TextAlign.Center, float outline = 0, params object?[] args)
+    {
+        var label = Label(parent, name, "", x, y, fontSize, color, width, align, outline);
+        label.SetText(key, args);
+        return label;
+    }
+
+    /// <summary>A button with a centred label on it showing the player text of <paramref name="key"/>.</summary>
+    public static Button TextButton(GameObject parent, string name, string sprite, string key, float x, float y, Action? onClick, float fontSize = 48, bool active = true)
     {
         var b = Button(parent, name, sprite, x, y, onClick, active: active);
         var img = b.GameObject.GetComponent<Image>()!;
-        Label(b.GameObject, "label", text, 0, 4, fontSize, Color.White, img.Size.X - 20, outline: 3);
+        Text(b.GameObject, "label", key, 0, 4, fontSize, Color.White, img.Size.X - 20, outline: 3);
         return b;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WokStreet.Ads;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 using WokStreet.Game.Ui;
 using WokStreet.Presentation;
 using WokStreet.Shell;
@@ -14,7 +15,8 @@ public sealed record SurvivorParts(GameObject Holder, GameManager Game, SoundMan
 public sealed record ConsentParts(SplashManage Splash, GameObject TermsPanel, RichLabel Text, HrefManager Links,
     Button Yes, Button No, Button Privacy);
 
-public sealed record SettingsParts(SettingsPanel Panel, Button Open, Button Music, Button Sound, Button FullScreen, Button Close);
+public sealed record SettingsParts(SettingsPanel Panel, Button Open, Button Music, Button Sound, Button FullScreen, Button Close,
+    Button Motion, Button Language, VolumeSlider MusicVolume, VolumeSlider SoundVolume);
 
 /// <summary>
 /// The parts the shell's scenes share: the holder of the managers that live for the whole run (so no
@@ -27,18 +29,18 @@ public static class ShellParts
     public const int EffectsOrder = 50;
     public static readonly Color Dim = new(0.10f, 0.07f, 0.05f, 0.6f);
     public const float CardTitleY = 262, CardButtonsY = -205, CardButtonsApart = 210;
-    /// <summary>The settings' three switches, top down, clear of the title and of the done button.</summary>
-    public const float SwitchTopY = 120, SwitchApart = 98;
+    /// <summary>The settings' rows, top down, clear of the title and of the done button, in two columns.</summary>
+    public const float SwitchTopY = 160, SwitchApart = 84, SettingsColumnX = 200;
+    public const float SwitchScaleX = 1.05f, SwitchScaleY = 0.62f, SwitchLabelWidth = 350, SliderWidth = 330;
 
     /// <summary>Where the privacy button sits unless a screen needs that corner: clear of the bottom banner.</summary>
     public static readonly Vector2 PrivacyAt = new(-800, -370);
 
-    private static SurvivorParts? _survivors;
-
-    /// <summary>The holder of the run's managers, made by whichever scene comes first.</summary>
+    /// <summary>The holder of the run's managers, made once per run by whichever scene comes first.</summary>
     public static SurvivorParts Survivors()
     {
-        if (_survivors is { } s && !s.Holder.IsDestroyed && s.Holder.Runtime == Runtime.Current) return s;
+        var run = RunState.Current;
+        if (run.Survivors is { } s && !s.Holder.IsDestroyed) return s;
 
         var holder = new GameObject("Shell");
         GameObject.DontDestroyOnLoad(holder);
@@ -76,8 +78,8 @@ public static class ShellParts
         });
 
         // The ads manager is not among them: it is made only once the player has answered the consent card.
-        _survivors = new SurvivorParts(holder, game, sound, particles, sprites, settings);
-        return _survivors;
+        run.Survivors = new SurvivorParts(holder, game, sound, particles, sprites, settings);
+        return run.Survivors;
     }
 
     /// <summary>A burst of confetti that plays while shown, with its sparkle sound.</summary>
@@ -95,6 +97,7 @@ public static class ShellParts
             t.From = new Vector3(0.6f, 0.6f, 1); t.To = Vector3.One; t.Duration = 0.35f; t.Easing = Ease.BackOut; t.PlayWhenShown = true;
         });
         if (sound != null) SceneKit.Sound(img.GameObject, sound);
+        img.GameObject.Add<MotionEffect>(m => m.graphic = img);
         return img.GameObject;
     }
 
@@ -105,8 +108,8 @@ public static class ShellParts
     /// A hidden panel: full-screen dim that blocks taps, the card popping in, and its title. A card that
     /// a tap brings up (<paramref name="opensOnTap"/>) takes no tap of its own until it has popped in.
     /// </summary>
-    public static GameObject Card(GameObject layer, string name, string title, out GameObject card, bool active = false, float titleWidth = 520,
-        bool opensOnTap = false)
+    public static GameObject Card(GameObject layer, string name, string titleKey, out GameObject card, bool active = false, float titleWidth = 520,
+        bool opensOnTap = false, params object?[] titleArgs)
     {
         var panel = SceneKit.Node(name, layer, 0, 0, active: active);
         SceneKit.Sound(panel, "panel");
@@ -122,12 +125,12 @@ public static class ShellParts
             var shield = SceneKit.Blocker(card, "introGuard").GameObject;
             card.Add<CardIntroGuard>(g => { g.intro = intro; g.shield = shield; });
         }
-        SceneKit.Label(card, "title", title, 0, CardTitleY, 46, Color.White, titleWidth, outline: 4);
+        SceneKit.Text(card, "title", titleKey, 0, CardTitleY, 46, Color.White, titleWidth, outline: 4, args: titleArgs);
         return panel;
     }
 
-    public static Label CardText(GameObject card, string name, string text, float y, float size = 44) =>
-        SceneKit.Label(card, name, text, 0, y, size, SceneKit.Soy, 800);
+    public static Label CardText(GameObject card, string name, string key, float y, float size = 44, params object?[] args) =>
+        SceneKit.Text(card, name, key, 0, y, size, SceneKit.Soy, 800, args: args);
 
     /// <summary>A round button with an icon on it.</summary>
     public static Button IconButton(GameObject parent, string name, string icon, float x, float y, Action onClick, float scale = 1f)
@@ -144,13 +147,11 @@ public static class ShellParts
     public static ConsentParts Consent(GameObject layer, GameObject background, Vector2? privacyAt = null)
     {
         var splash = SceneKit.Node("SplashManage", layer).Add<SplashManage>();
-        var panel = Card(layer, "TermsPanel", "Before you cook", out var card);
+        var panel = Card(layer, "TermsPanel", "consent.title", out var card);
         var textObject = SceneKit.Node("terms", card, 0, 40);
         var text = textObject.Add<RichLabel>(l =>
         {
-            l.Text = "Wok Street is free because it shows ads. May we use your data to pick ads that suit you? " +
-                     "You can change your answer later with the privacy button. Read our <link=terms>terms of use</link> " +
-                     "and our <link=privacy>privacy policy</link>.";
+            l.SetText("consent.text");
             l.FontSize = 36; l.Color = SceneKit.Soy; l.Size = new Vector2(740, 300); l.Align = TextAlign.Center;
         });
         var links = textObject.Add<HrefManager>(h =>
@@ -158,12 +159,12 @@ public static class ShellParts
             h.hyperLinkDetails.Add(new HyperLinkDetails("terms", ShellLinks.TermsPage));
             h.hyperLinkDetails.Add(new HyperLinkDetails("privacy", ShellLinks.PrivacyPage));
         });
-        var no = SceneKit.TextButton(card, "no", "ui/button_red", "No, thanks", -CardButtonsApart, CardButtonsY, splash.OnClickNo, 40);
-        var yes = SceneKit.TextButton(card, "yes", "ui/button_green", "Yes", CardButtonsApart, CardButtonsY, splash.OnClickYes, 48);
+        var no = SceneKit.TextButton(card, "no", "ui/button_red", "consent.no", -CardButtonsApart, CardButtonsY, splash.OnClickNo, 40);
+        var yes = SceneKit.TextButton(card, "yes", "ui/button_green", "consent.yes", CardButtonsApart, CardButtonsY, splash.OnClickYes, 48);
 
         // Under the card, so the card covers it while it is open.
         var at = privacyAt ?? PrivacyAt;
-        var privacy = SceneKit.TextButton(layer, "PrivacyButton", "ui/button_yellow", "Privacy", at.X, at.Y, splash.OpenTerms, 48, active: false);
+        var privacy = SceneKit.TextButton(layer, "PrivacyButton", "ui/button_yellow", "consent.privacy", at.X, at.Y, splash.OpenTerms, 48, active: false);
         privacy.GameObject.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
         privacy.GameObject.SetSiblingIndex(panel.SiblingIndex);
 
@@ -178,24 +179,49 @@ public static class ShellParts
     {
         var controller = SceneKit.Node("Settings", layer).Add<SettingsPanel>();
         var open = IconButton(buttonParent, "settings", "ui/icon_sound", x, y, controller.openSettings);
-        var panel = Card(layer, "settingsPanel", "Settings", out var card, opensOnTap: true);
-        var music = Switch(card, "music", SwitchTopY, controller.toggleMusic, out var musicLabel);
-        var sound = Switch(card, "sound", SwitchTopY - SwitchApart, controller.toggleSound, out var soundLabel);
-        var full = Switch(card, "fullScreen", SwitchTopY - 2 * SwitchApart, controller.toggleFullScreen, out var fullLabel);
-        var close = SceneKit.TextButton(card, "close", "ui/button_green", "Done", 0, CardButtonsY, controller.closeSettings, 48);
+        var panel = Card(layer, "settingsPanel", "settings.title", out var card, opensOnTap: true);
+        // Switches down the left, the volumes and the language down the right.
+        var music = Switch(card, "music", -SettingsColumnX, SwitchTopY, controller.toggleMusic, out var musicLabel);
+        var sound = Switch(card, "sound", -SettingsColumnX, SwitchTopY - SwitchApart, controller.toggleSound, out var soundLabel);
+        var full = Switch(card, "fullScreen", -SettingsColumnX, SwitchTopY - 2 * SwitchApart, controller.toggleFullScreen, out var fullLabel);
+        var motion = Switch(card, "motion", -SettingsColumnX, SwitchTopY - 3 * SwitchApart, controller.toggleMotion, out var motionLabel);
+        var musicVolume = Slider(card, "musicVolume", SettingsColumnX, SwitchTopY, "settings.musicVolume", GameSettings.SetMusicVolume, () => GameSettings.MusicVolume);
+        var soundVolume = Slider(card, "soundVolume", SettingsColumnX, SwitchTopY - 1.5f * SwitchApart, "settings.soundVolume", GameSettings.SetSoundVolume, () => GameSettings.SoundVolume);
+        var language = Switch(card, "language", SettingsColumnX, SwitchTopY - 3 * SwitchApart, controller.nextLanguage, out var languageLabel);
+        var close = SceneKit.TextButton(card, "close", "ui/button_green", "settings.done", 0, CardButtonsY, controller.closeSettings, 48);
         controller.panel = panel;
         controller.musicLabel = musicLabel;
         controller.soundLabel = soundLabel;
         controller.fullScreenLabel = fullLabel;
-        return new SettingsParts(controller, open, music, sound, full, close);
+        controller.motionLabel = motionLabel;
+        controller.languageLabel = languageLabel;
+        controller.musicVolume = musicVolume;
+        controller.soundVolume = soundVolume;
+        return new SettingsParts(controller, open, music, sound, full, close, motion, language, musicVolume, soundVolume);
     }
 
-    private static Button Switch(GameObject card, string name, float y, Action onClick, out Label label)
+    private static Button Switch(GameObject card, string name, float x, float y, Action onClick, out Label label)
     {
-        var b = SceneKit.Button(card, name, "ui/button_yellow", 0, y, onClick, 1f);
-        b.GameObject.Transform.LocalScale = new Vector3(1.5f, 0.78f, 1);
-        label = SceneKit.Label(card, name + "Label", "", 0, y + 4, 42, Color.White, 520, outline: 3);
+        var b = SceneKit.Button(card, name, "ui/button_yellow", x, y, onClick, 1f);
+        b.GameObject.Transform.LocalScale = new Vector3(SwitchScaleX, SwitchScaleY, 1);
+        label = SceneKit.Label(card, name + "Label", "", x, y + 3, 32, Color.White, SwitchLabelWidth, outline: 3);
         return b;
+    }
+
+    /// <summary>A volume slider: its caption with the percent above a bar with a knob; the whole strip takes presses and drags.</summary>
+    private static VolumeSlider Slider(GameObject card, string name, float x, float y, string key, Action<int> set, Func<int> get)
+    {
+        var root = SceneKit.Rect(card, name, x, y - 22, SliderWidth + 60, 110, Color.Clear, raycast: true).GameObject;
+        var label = SceneKit.Text(root, "label", key, 0, 30, 32, SceneKit.Soy, SwitchLabelWidth, args: GameSettings.FullVolume);
+        var track = SceneKit.Rect(root, "track", 0, -22, SliderWidth, 18, SceneKit.Outline.WithAlpha(0.35f));
+        var fill = SceneKit.Rect(root, "fill", 0, -22, SliderWidth, 18, SceneKit.Saffron);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 1;
+        var knob = SceneKit.Image(root, "knob", "ui/button_round", SliderWidth / 2, -22, 0.32f).GameObject;
+        return root.Add<VolumeSlider>(v =>
+        {
+            v.track = track; v.fill = fill; v.knob = knob.Transform; v.label = label; v.labelKey = key; v.set = set; v.get = get;
+        });
     }
 
     /// <summary>A pill with a coin showing the stored coins.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WokStreet.Engine;
+using WokStreet.Game.Ui;
 using WokStreet.Presentation;
 using WokStreet.Shell;
 
@@ -25,6 +26,7 @@ public static class SplashScene
         var (progress, fill) = Progress(canvas);
         var consent = ShellParts.Consent(SceneKit.OverlayCanvas("Consent", 100), background);
         progress.Splash = consent.Splash;
+        canvas.Add<ScreenFocus>(f => f.cards = new[] { (consent.TermsPanel, consent.Yes) });
         return new SplashParts(survivors, background, consent, progress, fill);
     }
 
@@ -70,7 +72,7 @@ public static class SplashScene
         fill.Type = ImageType.Filled;
         fill.Color = SceneKit.Saffron;
         fill.FillAmount = 0;
-        SceneKit.Label(bar, "caption", "Opening the kitchen...", 0, 62, 38, SceneKit.Soy, 800);
+        SceneKit.Text(bar, "caption", "splash.caption", 0, 62, 38, SceneKit.Soy, 800);
         var progress = SceneKit.Node("progressBar", canvas).Add<SplashProgress>(p => { p.Bar = bar; p.Fill = fill; });
         return (progress, fill);
     }

@@ -13,13 +13,21 @@ public static class ShellKeys
     public const string MusicOff = "settingsMusicOff";
     public const string SoundOff = "settingsSoundOff";
     public const string FullScreen = "settingsFullScreen";
+    /// <summary>Volumes in percent, 0..100; absent is full volume (read with 100 as the default).</summary>
+    public const string MusicVolume = "settingsMusicVolume";
+    public const string SoundVolume = "settingsSoundVolume";
+    public const string ReducedMotion = "settingsReducedMotion";
+    /// <summary>The language picked in the settings (<see cref="GameLanguage.Codes"/>, from 1); absent follows the system's.</summary>
+    public const string Language = "settingsLanguage";
 
     public static string LevelStars(int level) => LevelStarsPrefix + level;
+
+    private static readonly string[] Settings = { MusicOff, SoundOff, FullScreen, MusicVolume, SoundVolume, ReducedMotion, Language };
 
     /// <summary>Whether the game reads <paramref name="key"/>: a progress key, a setting, or a level's stars (levelStars1..12).</summary>
     public static bool IsKnown(string key)
     {
-        if (Array.IndexOf(ProgressKeys.All, key) >= 0 || key is MusicOff or SoundOff or FullScreen) return true;
+        if (Array.IndexOf(ProgressKeys.All, key) >= 0 || Array.IndexOf(Settings, key) >= 0) return true;
         return key.StartsWith(LevelStarsPrefix, StringComparison.Ordinal)
             && int.TryParse(key.AsSpan(LevelStarsPrefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level)
             && level >= 1 && level <= Scenes.GameScenes.LevelCount && key == LevelStars(level);
@@ -27,8 +35,7 @@ public static class ShellKeys
 
     /// <summary>Every key the game reads, for a message.</summary>
     public static string KnownKeys =>
-        string.Join(", ", ProgressKeys.All) + ", " + MusicOff + ", " + SoundOff + ", " + FullScreen + ", "
-        + LevelStars(1) + ".." + LevelStars(Scenes.GameScenes.LevelCount);
+        string.Join(", ", ProgressKeys.All) + ", " + string.Join(", ", Settings) + ", " + LevelStars(1) + ".." + LevelStars(Scenes.GameScenes.LevelCount);
 
     /// <summary>Keeps a won level's best rating (1..3); a worse win later leaves it.</summary>
     public static void RecordWin(int level, int angryCount)

@@ -9,30 +9,26 @@ namespace WokStreet.Shell;
 /// every manager a later scene needs in a holder that is never destroyed.
 /// </summary>
 /// <remarks>
-/// The state is per type and lives for one engine run: a new <see cref="Runtime"/> (a new game, a
-/// test) starts with no instance and the quitting flag clear.
+/// The state is per type and held by the runtime (<see cref="RuntimeState"/>): each engine run, and a
+/// runtime made to look at a scene asleep, has its own instance and quitting flag.
 /// </remarks>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
-    private static T? _instance;
     private static readonly object _lock = new();
-    private static Runtime? _run;
-    private static bool _quitting;
+
+    private sealed class Slot
+    {
+        public T? Instance;
+        public bool Quitting;
+    }
+
+    private static Slot Run => Runtime.Current.State.Run<Slot>();
 
     /// <summary>Set when the instance is destroyed; never cleared within a run.</summary>
     protected static bool applicationIsQuitting
     {
-        get { SyncRun(); return _quitting; }
-        set { SyncRun(); _quitting = value; }
-    }
-
-    private static void SyncRun()
-    {
-        var current = Runtime.HasCurrent ? Runtime.Current : null;
-        if (ReferenceEquals(_run, current)) return;
-        _run = current;
-        _instance = null;
-        _quitting = false;
+        get => Run.Quitting;
+        set => Run.Quitting = value;
     }
 
     // The accessor is the point of the type: every manager is reached as Manager.Instance.
@@ -48,25 +44,26 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
             }
             lock (_lock)
             {
-                if (_instance == null || _instance.IsDestroyed)
+                var run = Run;
+                if (run.Instance == null || run.Instance.IsDestroyed)
                 {
                     var found = Live();
-                    _instance = found.Count > 0 ? found[0] : null;
+                    run.Instance = found.Count > 0 ? found[0] : null;
                     if (found.Count > 1)
                     {
                         Log.Error("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.");
-                        return _instance;
+                        return run.Instance;
                     }
-                    if (_instance == null)
+                    if (run.Instance == null)
                     {
                         var holder = new GameObject("(singleton) " + typeof(T).Name);
-                        _instance = holder.AddComponent<T>();
+                        run.Instance = holder.AddComponent<T>();
                         GameObject.DontDestroyOnLoad(holder);
                         Log.Info("[Singleton] An instance of " + typeof(T).Name + " is needed in the scene, so '" + holder +
                                  "' was created with DontDestroyOnLoad.");
                     }
                 }
-                return _instance;
+                return run.Instance;
             }
         }
     }
@@ -78,5 +75,5 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         return all;
     }
 
-    public override void OnDestroy() => applicationIsQuitting = true;
+    public override void OnDestroy() => GameObject.Runtime.State.Run<Slot>().Quitting = true;
 }

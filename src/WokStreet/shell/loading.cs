@@ -57,7 +57,7 @@ public sealed class LoadingBar : Behaviour
         float paced = (float)Math.Clamp((Time.UnscaledTime - _startedAt) / MinSeconds, 0, 1);
         Shown = Math.Min(paced, Math.Clamp(Loading.Progress, 0, 1));
         Fill.FillAmount = Shown;
-        if (Caption != null) Caption.Text = $"Preparing the kitchen... {(int)MathF.Round(Shown * 100)}%";
+        Caption?.SetText("loading.progress", NumberText.Of((int)MathF.Round(Shown * 100)));
         if (Shown >= 1f)
         {
             _done = true;

@@ -3,6 +3,12 @@ using WokStreet.Engine.Storage;
 
 namespace WokStreet.Engine.Tests.Storage;
 
+// A child process started by another test between fork and exec holds a copy of every open file,
+// and with it this class's flock, until it execs: these tests run alone so a released lock is free.
+[CollectionDefinition("folder lock", DisableParallelization = true)]
+public sealed class FolderLockCollection;
+
+[Collection("folder lock")]
 public sealed class DataFolderLockTests : IDisposable
 {
     private readonly TempDir _dir = new();
@@ -70,9 +76,13 @@ public sealed class DataFolderLockTests : IDisposable
         }
         Assert.Equal(0, Run("flock", "-n", path, "true"));
 
-        // The other process holds it until we close its stdin; "locked" on its stdout says it has it.
-        var psi = new ProcessStartInfo("flock", [path, "sh", "-c", "echo locked; read x"])
-        { RedirectStandardInput = true, RedirectStandardOutput = true };
+        SeenWhileAnotherHoldsIt("flock", path, "sh", "-c", "echo locked; read x");
+    }
+
+    /// <summary>The other process holds the lock until its stdin closes; "locked" on its stdout says it has it.</summary>
+    private void SeenWhileAnotherHoldsIt(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program, args) { RedirectStandardInput = true, RedirectStandardOutput = true };
         using var other = Process.Start(psi)!;
         Assert.Equal("locked", other.StandardOutput.ReadLine());
         Assert.Null(DataFolderLock.TryAcquire(_dir.Path));
@@ -80,6 +90,16 @@ public sealed class DataFolderLockTests : IDisposable
         other.WaitForExit();
         using var after = DataFolderLock.TryAcquire(_dir.Path);
         Assert.NotNull(after);
+    }
+
+    // Another program's POSIX record lock (fcntl, as lockf(3) and Python's fcntl.lockf take) counts as taken too.
+    [Fact]
+    public void A_posix_lock_held_by_another_process_is_seen()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/python3")) return;
+        string path = _dir.File(DataFolderLock.FileName);
+        const string hold = "import fcntl,sys; f=open(sys.argv[1],'a'); fcntl.lockf(f, fcntl.LOCK_EX); print('locked', flush=True); sys.stdin.read()";
+        SeenWhileAnotherHoldsIt("python3", "-c", hold, path);
     }
 
     private static int Run(string file, params string[] args)

@@ -16,8 +16,6 @@ public sealed class AdsInLevelTests
 {
     private static AdsRig LevelWithAds(int level)
     {
-        AngryCustomer.angryCounter = 0;
-        UiHandler.rateCounter = 0;
         var rig = new AdsRig(scenes: rt =>
         {
             rt.Store.SetInt(ProgressKeys.Tutorial, 1);

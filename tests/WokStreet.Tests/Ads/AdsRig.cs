@@ -37,8 +37,6 @@ public sealed class AdsRig : IDisposable
         // The units' own rules are tested on a network that fills every request; pacing tests turn it on.
         Settings.Network.Pacing.Enabled = false;
         configure?.Invoke(Settings);
-        AdsManagerWrapper.Instance = null;
-        AppOpen.Time1ForAds = DateTime.MinValue;
 
         Rt = TestAssets.NewRuntime(Store);
         if (scenes != null) scenes(Rt);
@@ -57,11 +55,7 @@ public sealed class AdsRig : IDisposable
         Rt.StepFrames(1);
     }
 
-    public void Dispose()
-    {
-        AdsManagerWrapper.Instance = null;
-        Rt.Dispose();
-    }
+    public void Dispose() => Rt.Dispose();
 
     /// <summary>Initialises and runs the preload to its end.</summary>
     public AdsRig Init(bool consent = true)

@@ -82,7 +82,6 @@ public sealed class AdsSettingsTests
     {
         var store = new MemoryIntStore();
         if (consent is int c) store.SetInt(ProgressKeys.UserConsent, c);
-        AdsManagerWrapper.Instance = null;
         using var rt = TestAssets.NewRuntime(store);
         rt.Scenes.Register(new SceneDefinition("Level", s => _ = new GameObject("level")));
         rt.Scenes.LoadScene(0);
@@ -98,13 +97,11 @@ public sealed class AdsSettingsTests
         Assert.True(ads!.InitSucceded);
         Assert.Equal(new[] { "Init Called", "Init Success" }, status.Take(2));
         Assert.Equal(consent == 1 ? "0" : "1", net.Requests[0].Request.Extras["npa"]);
-        AdsManagerWrapper.Instance = null;
     }
 
     [Fact]
     public void The_tester_tools_put_the_status_line_and_the_test_panel_on_screen()
     {
-        AdsManagerWrapper.Instance = null;
         using var rt = TestAssets.NewRuntime();
         rt.Scenes.Register(new SceneDefinition("Menu", s => _ = new GameObject("menu")));
         rt.Scenes.LoadScene(0);
@@ -118,6 +115,5 @@ public sealed class AdsSettingsTests
         Assert.Equal("Open Ad Loaded ID Number0", ads._log!.Text);
         panel.ShowInterstitial();
         Assert.NotNull(HouseAdScreen.Of(rt)!.Showing);
-        AdsManagerWrapper.Instance = null;
     }
 }

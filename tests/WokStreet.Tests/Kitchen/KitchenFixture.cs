@@ -31,11 +31,6 @@ public sealed class KitchenFixture : IDisposable
         Rt = new Runtime(new RuntimeOptions { Seed = 1, FixedStep = fixedStep, Audio = Audio });
         Rt.Log.AddSink(Log);
         if (tutorialDone) Prefs.SetInt(ProgressKeys.Tutorial, 1);
-        ItemManager._instance = null;
-        LeftOovers._instance = null;
-        SpriteFinishHandler._instance = null;
-        TutorialHandler._instance = null;
-        Sounds.instance = null;
 
         Root = new GameObject("Kitchen");
         Tutorial = new GameObject("Tutorial", Root).Add<TutorialHandler>(t =>

@@ -39,7 +39,7 @@ public sealed class SecondPortionTests
 
         run.Tap(k.StationButton(station));
         Assert.Equal(1, plate.GetComponent<BriefSign>()!.Flashes);
-        Assert.Equal(WokStreet.Game.Kitchen.ItemManager.PlateFullNotice, k.kitchenNotice!.Text);
+        Assert.Equal(WokStreet.Game.Kitchen.ItemManager.PlateFullNotice, k.kitchenNotice!.Key);
         Assert.True(k.kitchenNotice.IsShowing);
         Assert.False(k.Free(station));
         Assert.True(k.StationButton(station).Interactable);

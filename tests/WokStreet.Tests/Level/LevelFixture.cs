@@ -55,9 +55,6 @@ public sealed class LevelFixture : IDisposable
         bool dishPerSlot = false)
     {
         _dishPerSlot = dishPerSlot;
-        AngryCustomer.angryCounter = 0;
-        UiHandler.rateCounter = 0;
-        LevelSelectionHandler.levelIndex = 0;
         _authoredArrivals = authoredArrivals;
         if (tutorialDone) Store.SetInt(ProgressKeys.Tutorial, 1);
         prefs?.Invoke(Store);
@@ -74,7 +71,6 @@ public sealed class LevelFixture : IDisposable
             Rt.Scenes.Register(new SceneDefinition("Level" + lv, _ => BuildLevel(lv)));
         }
 
-        AdsManagerWrapper.Instance = null;
         Ads = new GameObject("Ads").Add<RecordingAds>();
         Rt.Scenes.LoadScene(level + 3);
         Rt.StepFrames(1);

@@ -1,10 +1,14 @@
 using WokStreet.Engine;
 using WokStreet.Engine.Storage;
 using WokStreet.Game.Data;
+using WokStreet.Game.Ui;
 
 namespace WokStreet.Tests.LevelScenes;
 
-/// <summary>Number keys open the trays in their order on screen, Space or P pause, Enter takes a panel's default button.</summary>
+/// <summary>
+/// Number keys open the trays in their order on screen, letters press the open tray's ingredients, Space
+/// or P pause, Enter takes a panel's default button (a tap there, released the next frame).
+/// </summary>
 [Collection("game")]
 public sealed class KeyboardShortcutTests
 {
@@ -16,10 +20,88 @@ public sealed class KeyboardShortcutTests
         return new LevelRun(1, store);
     }
 
-    private static void Press(LevelRun run, GameKey key)
+    private static void Press(LevelRun run, GameKey key, InputDevice device = InputDevice.Keyboard)
     {
-        run.Rt.Input.QueueKey(key);
+        run.Rt.Input.QueueKey(key, device);
+        run.Rt.StepFrames(key == GameKey.Enter ? 2 : 1); // Enter taps: the press, then its release
+    }
+
+    private static KeyboardShortcuts Keys(LevelRun run) => run.Kitchen.GameObject.GetComponent<KeyboardShortcuts>()!;
+
+    [Fact]
+    public void Letters_press_the_open_trays_ingredients_left_to_right_and_Backspace_closes_it()
+    {
+        using var run = Run();
+        run.Play();
+        var k = run.Kitchen;
+        Press(run, GameKey.Digit1);
+        Assert.True(k.soupTray.ActiveSelf);
+        var keys = Keys(run);
+        var row = Enumerable.Range(0, 8).Select(keys.Ingredient).TakeWhile(b => b != null).Select(b => b!).ToList();
+        Assert.True(row.Count >= 6);
+        var xs = row.Select(b => WokStreet.Presentation.ButtonPress.Centre(b).X).ToList();
+        Assert.Equal(xs.OrderBy(x => x), xs);
+        Assert.All(row, b => Assert.Same(k.soupTray, b.GameObject.Parent));
+
+        // Nothing of the soup is in a bowl yet: the corner button closes the tray.
+        Press(run, GameKey.Backspace);
+        Assert.False(k.soupTray.ActiveSelf);
+        Assert.Null(keys.Ingredient(0));
+        Press(run, GameKey.Q); // no tray open: nothing to press
+        Assert.False(k.AnyTrayOpen);
+    }
+
+    [Fact]
+    public void Shoulder_keys_open_the_trays_along_the_dish_row_and_M_opens_and_closes_the_market()
+    {
+        using var run = Run();
+        run.Play();
+        var k = run.Kitchen;
+        Press(run, GameKey.NextTray, InputDevice.Pad);
+        Assert.True(k.soupTray.ActiveSelf); // none open: the first
+        k.closeTray();
         run.Rt.StepFrames(1);
+        Press(run, GameKey.PreviousTray, InputDevice.Pad);
+        Assert.True(k.dumplingTray.ActiveSelf || k.shashlikTray.ActiveSelf); // none open: the last on the row
+        k.closeTray();
+        run.Rt.StepFrames(1);
+
+        Press(run, GameKey.M);
+        Assert.True(run.Ui.market!.ActiveSelf);
+        run.StepUntil(() => run.Reachable(Keys(run).marketClose!), 2, "the market's close button");
+        Press(run, GameKey.M);
+        Assert.False(run.Ui.market.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lost_pad_pauses_a_level_in_play()
+    {
+        using var run = Run();
+        run.Play();
+        run.Rt.Input.QueuePadConnection(false);
+        run.Rt.StepFrames(1);
+        Assert.True(run.Ui.pausePanel.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(InputDevice.Keyboard, "1", "P", "M")]
+    [InlineData(InputDevice.Pad, "RB", "Start", "Y")]
+    public void Glyphs_name_the_keys_of_the_device_in_use_and_none_show_for_the_mouse(InputDevice device, string dish, string pause, string market)
+    {
+        using var run = Run();
+        run.Play();
+        Assert.Empty(run.Rt.Focus.Hints());
+        run.Rt.Input.QueueKey(GameKey.Down, device);
+        run.Rt.StepFrames(1);
+        var hints = run.Rt.Focus.Hints().ToDictionary(h => h.Label, h => h.Target);
+        Assert.Same(run.Kitchen.GameObject.GetComponent<KeyboardShortcuts>()!.dishButtons[0].GameObject, hints[dish]);
+        Assert.Contains(pause, hints.Keys);
+        Assert.Contains(market, hints.Keys);
+        run.Rt.Input.QueuePointer(PointerEventKind.Move, new System.Numerics.Vector2(10, 10));
+        run.Rt.StepFrames(1);
+        Assert.Empty(run.Rt.Focus.Hints());
+        Assert.False(run.Rt.Focus.RingShown);
     }
 
     [Fact]

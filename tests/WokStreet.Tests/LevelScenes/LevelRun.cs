@@ -16,8 +16,6 @@ public sealed class LevelRun : IDisposable
     public LevelRun(int level, MemoryIntStore? store = null)
     {
         // What the loading scene and a fresh process would have.
-        AngryCustomer.angryCounter = 0;
-        UiHandler.rateCounter = 0;
         Store = store ?? new MemoryIntStore();
         Rt = TestAssets.NewRuntime(Store);
         GameScenes.Register(Rt.Scenes);

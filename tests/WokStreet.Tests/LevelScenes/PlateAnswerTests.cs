@@ -34,7 +34,7 @@ public sealed class PlateAnswerTests
         if (dish >= 0) Assert.True(plate.GetChild(dish).ActiveSelf);
         // A dish nobody ordered is also told in words; an empty plate needs no more than the cross.
         Assert.Equal(dish >= 0, run.Kitchen.kitchenNotice!.IsShowing);
-        if (dish >= 0) Assert.Equal(WokStreet.Game.Kitchen.ItemManager.NobodyOrderedNotice, run.Kitchen.kitchenNotice.Text);
+        if (dish >= 0) Assert.Equal(WokStreet.Game.Kitchen.ItemManager.NobodyOrderedNotice, run.Kitchen.kitchenNotice.Key);
 
         run.Rt.StepSeconds(BriefSign.DefaultSeconds + 0.1);
         Assert.False(sign.IsShowing);

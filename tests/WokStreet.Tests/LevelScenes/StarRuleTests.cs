@@ -17,7 +17,7 @@ public sealed class StarRuleTests
         using var run = new LevelRun(4);
         run.Rt.StepFrames(1);
         var labels = Labels(run.Ui.targetPanel).Select(l => l.Text);
-        Assert.Contains(StarRules.Rules, labels);
+        Assert.Contains(run.Rt.Texts.Get(StarRules.Rules), labels);
     }
 
     [Theory]

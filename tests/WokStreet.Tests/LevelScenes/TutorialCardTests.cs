@@ -88,8 +88,8 @@ public sealed class TutorialCardTests
         var card = run.Tutorial.tutorialPanel1.GetChild(0).GetComponent<Image>()!;
         // The headless measurer gives every glyph a generous half em, wider than the game font.
         float inner = card.Sprite!.Width * LevelTutorial.CardScale;
-        foreach (var (_, lines, _) in LevelTutorial.Cards)
-            foreach (var line in lines)
+        foreach (var (_, keys, _) in LevelTutorial.Cards)
+            foreach (var line in keys.Select(run.Rt.Texts.Get))
             {
                 Assert.True(run.Rt.TextMeasurer.Measure(line, LevelTutorial.LineSize) <= inner, $"\"{line}\" runs past its card");
                 Assert.DoesNotContain("soup", line, StringComparison.OrdinalIgnoreCase);
@@ -121,6 +121,6 @@ public sealed class TutorialCardTests
         var tray = dumpling ? k.dumplingTray : k.springRollTray;
         var hint = tray.GetComponentInChildren<AssemblyHint>()!;
         Assert.True(hint.GameObject.ActiveInHierarchy);
-        Assert.Equal(expected, hint.label!.Text);
+        Assert.Equal(expected, hint.label!.TextKey);
     }
 }

@@ -32,18 +32,28 @@ public sealed class SoundAndParticleTests
         return (rt, voices, m);
     }
 
-    [Fact]
-    public void The_toggled_loop_starts_on_one_call_and_stops_on_the_next_and_nothing_always_stops_it()
+    // With sounds switched off the loop starts silent; it is on all the same, so the next call stops it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_toggled_loop_starts_on_one_call_and_stops_on_the_next_and_nothing_always_stops_it(bool soundOn)
     {
         var (rt, voices, m) = Sound();
         using var _ = rt;
+        rt.Audio.SoundVolume = soundOn ? 1f : 0f;
         m.PlayToggleForOneShotSloop(Horn);
-        Assert.True(m.OneShotLooper.IsPlaying);
+        Assert.True(m.EffectLoopOn);
+        Assert.Equal(soundOn, m.OneShotLooper.IsPlaying);
         m.PlayToggleForOneShotSloop(Horn);
-        Assert.False(m.OneShotLooper.IsPlaying);
+        Assert.False(m.EffectLoopOn);
+        m.PlayToggleForOneShotSloop(Horn);
+        Assert.True(m.EffectLoopOn);
         m.PlayToggleForOneShotSloop(null);
+        Assert.False(m.EffectLoopOn);
+        m.PlayToggleForOneShotSloop(null);
+        Assert.False(m.EffectLoopOn);
         Assert.False(m.OneShotLooper.IsPlaying);
-        Assert.Single(voices.Started);
+        Assert.Equal(soundOn ? 2 : 0, voices.Started.Count);
     }
 
     [Fact]
@@ -182,6 +192,34 @@ public sealed class CameraAndSpriteTests
         Assert.Null(cam.GameObject.GetComponent<CameraZoom>());
         Assert.Equal(5f, cam.OrthographicSize, 3);
         Assert.Equal(0f, cam.Transform.Position.Length(), 3);
+    }
+
+    // The camera looks at the centre already: from its start, or resting after a zoom there at size 3.
+    [Theory]
+    [InlineData(false, 5f, 4f)]
+    [InlineData(true, 3f, 4f)]
+    public void A_zoom_to_the_point_already_looked_at_with_a_new_size_glides_the_size(bool afterZoom, float from, float to)
+    {
+        using var b = new Bare();
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.OrthographicSize = 5;
+        b.Rt.Step();
+        if (afterZoom)
+        {
+            cam.ZoomIn(Vector3.Zero, 3);
+            b.Rt.StepSeconds(2);
+        }
+        Assert.Equal(from, cam.OrthographicSize, 3);
+
+        cam.ZoomIn(Vector3.Zero, to);
+        b.Rt.StepSeconds(0.6);
+        Assert.InRange(cam.OrthographicSize, Math.Min(from, to) + 0.1f, Math.Max(from, to) - 0.1f);
+        b.Rt.StepSeconds(0.75);
+        Assert.Equal(to, cam.OrthographicSize, 3);
+        Assert.Equal(CameraZoom.CameraZ, cam.Transform.LocalPosition.Z, 3);
+        b.Log.Clear();
+        b.Rt.StepFrames(2);
+        Assert.Equal(2, b.Log.Count("***********"));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class FlightAndSwitchScriptTests
         Assert.Equal(5, k.OpenTrayDish);
         Assert.False(k.trays[7].ActiveSelf);
         Assert.True(k.firstItem);
-        Assert.Equal(FeedbackTexts.FinishOrBin, k.kitchenNotice!.Text);
+        Assert.Equal(FeedbackTexts.FinishOrBin, k.kitchenNotice!.Key);
         Assert.True(k.kitchenNotice.IsShowing);
     }
 }

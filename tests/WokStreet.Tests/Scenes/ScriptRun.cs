@@ -27,8 +27,6 @@ public sealed class ScriptRun : IDisposable
 
     public ScriptRun(string script, int level = 1)
     {
-        AngryCustomer.angryCounter = 0;
-        UiHandler.rateCounter = 0;
         // A finished tutorial and every dish unlocked.
         Store.SetInt(ProgressKeys.Tutorial, 1);
         Store.SetInt(ProgressKeys.LevelUnlock, 7);

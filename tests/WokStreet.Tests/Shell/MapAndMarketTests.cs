@@ -23,6 +23,9 @@ public sealed class MapTests
     [InlineData(3, 2, "1=3 3=2", 4, "3 0 2 0")]
     [InlineData(13, 0, "12=1", 12, "0 0 0 0 0 0 0 0 0 0 0 1")]
     [InlineData(13, 0, "8=1 1=7", 12, "3 0 0 0 0 0 0 1 0 0 0 0")]
+    // A hand-edited progress below 0 opens no level (and the map still opens).
+    [InlineData(-1, null, "", 0, "")]
+    [InlineData(int.MinValue, 2, "", 0, "")]
     public void The_map_opens_the_buttons_progress_allows_with_their_stars(int? unlock, int? angry, string own, int open, string stars)
     {
         var stored = new List<(string, int)>();
@@ -130,7 +133,6 @@ public sealed class MarketTests
     [InlineData("pan")]
     public void A_double_click_on_buy_without_the_coins_leaves_the_refusal_up_to_be_read(string offer)
     {
-        UiHandler.RVshown = false;
         var (run, ui, market) = Level((ProgressKeys.Coins, 50));
         using var _ = run;
         ui.play();

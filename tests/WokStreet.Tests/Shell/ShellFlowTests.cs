@@ -333,7 +333,7 @@ public sealed class ShellLinksTests
     [InlineData("games.html", false)]
     public void Only_absolute_web_addresses_are_taken_as_the_shell_links(string link, bool taken)
     {
-        try
+        using (new Runtime())
         {
             if (taken)
             {
@@ -343,6 +343,8 @@ public sealed class ShellLinksTests
             else Assert.Throws<ArgumentException>(() => ShellLinks.Set(termsPage: link));
             Assert.Equal(ShellLinks.DefaultTermsPage, ShellLinks.TermsPage);
         }
-        finally { ShellLinks.Set(); }
+        // The pages are the run's: the next run starts from the defaults.
+        using var next = new Runtime();
+        Assert.Equal(ShellLinks.DefaultDeveloperPage, ShellLinks.DeveloperPage);
     }
 }

@@ -32,13 +32,13 @@ public sealed class ShellRun : IDisposable
     /// <summary>Every scene change: its build index and the game time it happened at.</summary>
     public readonly List<(int Index, double At)> Scenes = new();
 
-    public ShellRun(int startScene = 0, params (string Key, int Value)[] stored)
+    public ShellRun(int startScene = 0, params (string Key, int Value)[] stored) : this(null, startScene, stored) { }
+
+    /// <summary>A run with texts of its own, so a test may change the language without touching other tests' runs.</summary>
+    public ShellRun(TextTable? texts, int startScene = 0, params (string Key, int Value)[] stored)
     {
-        AngryCustomer.angryCounter = 0;
-        UiHandler.rateCounter = 0;
-        LevelSelectionHandler.levelIndex = 0;
         foreach (var (k, v) in stored) Store.SetInt(k, v);
-        Rt = TestAssets.NewRuntime(Store);
+        Rt = TestAssets.NewRuntime(Store, texts: texts);
         Rt.Log.AddSink(Log);
         Ads = new GameObject("ads").Add<ShellAds>();
         GameScenes.Register(Rt.Scenes);

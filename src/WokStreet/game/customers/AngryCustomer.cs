@@ -1,4 +1,5 @@
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 namespace WokStreet.Game.Level;
 
@@ -6,8 +7,8 @@ namespace WokStreet.Game.Level;
 public sealed class AngryCustomer : Behaviour
 {
     /// <summary>Lives for the process: a retry keeps counting, the loading scene resets it.</summary>
-    public static int angryCounter;
-    public static AngryCustomer? _instance;
+    public static int angryCounter { get => RunState.Current.angryCounter; set => RunState.Current.angryCounter = value; }
+    public static AngryCustomer? _instance { get => LevelState.Current.Angry; set => LevelState.Current.Angry = value; }
 
     public override void Awake() => _instance = this;
 }

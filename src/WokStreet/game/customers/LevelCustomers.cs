@@ -123,7 +123,14 @@ public static class LevelCustomers
         fill.Type = ImageType.Filled;
         fill.FillAmount = 1f;
         fill.Color = SceneKit.Jade;
-        fill.GameObject.Add<PatienceColour>(p => { p.Calm = SceneKit.Jade; p.Low = SceneKit.Saffron; p.Angry = SceneKit.Tomato; });
+        // Beside the bar, a shape for its state, so it reads without its colour.
+        var icon = SceneKit.Image(holder, "meter state", "ui/patience_calm", -(140 * MeterScale / 2 + 22), 0, 0.8f);
+        fill.GameObject.Add<PatienceColour>(p =>
+        {
+            p.Calm = SceneKit.Jade; p.Low = SceneKit.Saffron; p.Angry = SceneKit.Tomato;
+            p.icon = icon;
+            p.CalmIcon = Sprite.Get("ui/patience_calm"); p.LowIcon = Sprite.Get("ui/patience_low"); p.AngryIcon = Sprite.Get("ui/patience_angry");
+        });
         meter = fill.GameObject;
 
         bubble = SceneKit.Image(customer, "bubble", "ui/bubble", BubbleAt.X, BubbleAt.Y, active: false).GameObject;

@@ -15,7 +15,11 @@ public sealed record Dish(
     int CompletionCount,
     string CompletionLog,
     Assembly Assembly,
-    string Sprite);
+    string Sprite)
+{
+    /// <summary>The key of the dish's name among the player texts.</summary>
+    public string TextKey => "dish." + Opener;
+}
 
 /// <summary>The eight dishes. Their order is also the order in which levels unlock them.</summary>
 public static class Dishes

@@ -8,12 +8,13 @@ namespace WokStreet.Game.Kitchen;
 /// </summary>
 public sealed class AssemblyHint : Behaviour
 {
-    public const string RollDough = "Tap the dough ball to roll it out.";
-    public const string FillDough = "Add the oil, the chicken and the chopped salad.";
-    public const string Fold = "Now tap the button beside the dough to fold it.";
-    public const string LaySheet = "Tap the sheet to lay it out.";
-    public const string FillSheet = "Put the chicken and the chopped salad on the sheet.";
-    public const string RollUp = "Now tap the button beside the sheet to roll it up.";
+    // Keys of the player texts of the steps.
+    public const string RollDough = "hint.rollDough";
+    public const string FillDough = "hint.fillDough";
+    public const string Fold = "hint.fold";
+    public const string LaySheet = "hint.laySheet";
+    public const string FillSheet = "hint.fillSheet";
+    public const string RollUp = "hint.rollUp";
 
     public Label? label;
     /// <summary>True on the dumpling's tray, false on the spring roll's.</summary>
@@ -22,8 +23,7 @@ public sealed class AssemblyHint : Behaviour
     public override void LateUpdate()
     {
         if (label == null || ItemManager._instance is not { } k) return;
-        string text = dumpling ? DumplingStep(k) : RollStep(k);
-        if (label.Text != text) label.Text = text;
+        label.SetText(dumpling ? DumplingStep(k) : RollStep(k));
     }
 
     public static string DumplingStep(ItemManager k)

@@ -58,7 +58,7 @@ public sealed partial class ItemManager
         }
     }
 
-    public const string PlateFullNotice = "Serve that plate first!";
+    public const string PlateFullNotice = "notice.plateFull";
 
     /// <summary>Whether the station's plate already shows <paramref name="dish"/>.</summary>
     public bool PlateHolds(int station, int dish) =>

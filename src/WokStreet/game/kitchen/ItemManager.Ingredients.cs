@@ -6,8 +6,8 @@ namespace WokStreet.Game.Kitchen;
 /// <summary>The ingredient operations: count the step, choose or reuse the tray's station, fly there.</summary>
 public sealed partial class ItemManager
 {
-    public const string NoBowlText = "All bowls are busy!";
-    public const string NoPanText = "All pans are busy!";
+    public const string NoBowlText = "notice.noBowl";
+    public const string NoPanText = "notice.noPan";
 
     /// <summary>
     /// True when the last station-choosing tap was turned away because no station of the tray's kind

@@ -70,7 +70,7 @@ public sealed partial class ItemManager
         if (PlateShowsAnyDish(plate)) kitchenNotice?.Show(NobodyOrderedNotice, withSound: false);
     }
 
-    public const string NobodyOrderedNotice = "Nobody ordered this!";
+    public const string NobodyOrderedNotice = "notice.nobodyOrdered";
 
     private static bool PlateShowsAnyDish(GameObject plate)
     {

@@ -1,4 +1,5 @@
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 #pragma warning disable CS8981 // the scenes bind to these lower-case names
 
@@ -11,7 +12,7 @@ namespace WokStreet.Game.Kitchen;
 /// </summary>
 public sealed partial class ItemManager : Behaviour
 {
-    public static ItemManager? _instance;
+    public static ItemManager? _instance { get => LevelState.Current.Kitchen; set => LevelState.Current.Kitchen = value; }
 
     public GameObject[] trays = new GameObject[8];
 

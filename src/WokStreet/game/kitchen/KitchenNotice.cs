@@ -20,12 +20,14 @@ public sealed class KitchenNotice : Behaviour
     public KitchenNotice() => _hide = hide;
 
     public string Text => label?.Text ?? "";
+    /// <summary>The key of the player text shown last.</summary>
+    public string? Key => label?.TextKey;
     public bool IsShowing => (panel ?? label?.GameObject)?.ActiveSelf == true;
 
-    /// <summary>Shows <paramref name="text"/>; <paramref name="withSound"/> false when another cue already plays the refusal.</summary>
-    public void Show(string text, bool withSound = true)
+    /// <summary>Shows the player text of <paramref name="key"/>; <paramref name="withSound"/> false when another cue already plays the refusal.</summary>
+    public void Show(string key, bool withSound = true)
     {
-        if (label != null) label.Text = text;
+        label?.SetText(key);
         (panel ?? label?.GameObject)?.SetActive(true);
         if (withSound) PlayRefusal(sound);
         CancelInvoke(nameof(hide));

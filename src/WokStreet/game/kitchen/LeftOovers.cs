@@ -9,7 +9,7 @@ public enum Leftover { beans, roast, cornFlour, egg, oil, rice, chicken, salad, 
 /// <summary>The leftover pictures, one per ingredient and station: bowls for the ingredients, pans for the dumpling and the roll.</summary>
 public sealed class LeftOovers : Behaviour
 {
-    public static LeftOovers? _instance;
+    public static LeftOovers? _instance { get => LevelState.Current.Leftovers; set => LevelState.Current.Leftovers = value; }
 
     public GameObject beansB1 = null!, beansB2 = null!, beansB3 = null!, beansB4 = null!;
     public GameObject roastB1 = null!, roastB2 = null!, roastB3 = null!, roastB4 = null!;

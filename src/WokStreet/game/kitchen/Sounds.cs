@@ -1,4 +1,5 @@
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -7,7 +8,7 @@ public sealed class Sounds : Behaviour
 {
     public GameObject beansSound = null!, breadRoller = null!, eggBreak = null!, saltShaker = null!;
 
-    public static Sounds? instance;
+    public static Sounds? instance { get => LevelState.Current.Sounds; set => LevelState.Current.Sounds = value; }
 
     public override void Start() => instance = this;
 

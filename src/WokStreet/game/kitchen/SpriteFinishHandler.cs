@@ -1,4 +1,5 @@
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 namespace WokStreet.Game.Kitchen;
 
@@ -8,7 +9,7 @@ namespace WokStreet.Game.Kitchen;
 /// </summary>
 public sealed class SpriteFinishHandler : Behaviour
 {
-    public static SpriteFinishHandler? _instance;
+    public static SpriteFinishHandler? _instance { get => LevelState.Current.Finish; set => LevelState.Current.Finish = value; }
 
     public GameObject eggs = null!, salad = null!, saladDumpling = null!, saladRoll = null!, saladPlate = null!,
         saladDumplingPlate = null!, saladRollPlate = null!, noodle = null!, floorBall = null!, flourBallSolid = null!,

@@ -31,7 +31,7 @@ public sealed partial class GameHandler
     /// <summary>The end panel's coins: what this level's serves paid, and the balance ("+250, 1,450 in all").</summary>
     private void ShowEarned(Label? label)
     {
-        if (label != null) label.Text = Data.FeedbackTexts.EarnedAndTotal(customerCounter * ItemManager.CoinsPerServe, coinsCounter);
+        label?.SetText(Data.FeedbackTexts.EarnedAndTotal, customerCounter * ItemManager.CoinsPerServe, coinsCounter);
     }
 
     private void EndLevel(int level, bool won)

@@ -26,8 +26,8 @@ public sealed partial class GameHandler : Behaviour
     /// <summary>The latest draw: dish index + 3, which is also that dish's icon child on a customer.</summary>
     public int random;
     public int orderHolderNumber;
-    public static int customerDishIndex;
-    public static GameHandler? _instance;
+    public static int customerDishIndex { get => RunState.Current.customerDishIndex; set => RunState.Current.customerDishIndex = value; }
+    public static GameHandler? _instance { get => LevelState.Current.Level; set => LevelState.Current.Level = value; }
     public int orderNumCheckWithCustomer;
     public int ind;
     public int buttonPressedCounter, totalButtonCount_a = 5, totalButtonCount_b = 7, totalButtonCount_c = 4,
@@ -37,7 +37,7 @@ public sealed partial class GameHandler : Behaviour
         customer5Enabled = true;
     public bool customer6Enabled = true;
     public int cookButtonCounter, cookButtonCounterMax;
-    public static int customerAdsCounter;
+    public static int customerAdsCounter { get => RunState.Current.customerAdsCounter; set => RunState.Current.customerAdsCounter = value; }
     public int orderNum;
     public Color tmp;
     /// <summary>Customers served in this level; only serving raises it.</summary>

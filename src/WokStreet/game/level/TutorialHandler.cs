@@ -10,13 +10,21 @@ namespace WokStreet.Game.Level;
 /// What it does keep tidy is the cards themselves: one card at a time, the newest winning, and a card
 /// whose step the player has already taken goes away by itself.
 /// </summary>
+/// <summary>Keys of the cooking card's second line as the walkthrough goes on.</summary>
+public static class LevelTutorialLines
+{
+    public const string Salad = "tutorial.cooking.line2", Chopped = "tutorial.cooking.chopped", Rest = "tutorial.cooking.rest";
+}
+
 public sealed class TutorialHandler : Behaviour
 {
     public GameObject tutorialPanel1 = null!, tutorialPanel2 = null!, tutorialPanel3 = null!, tutorialPanel4 = null!;
     public GameObject ring = null!;
     public GameObject ring2 = null!;
+    /// <summary>The cooking card's second line, which follows the rings from the salad to the chopped salad to the rest.</summary>
+    public Label cookingLine = null!;
 
-    public static TutorialHandler? _instance;
+    public static TutorialHandler? _instance { get => LevelState.Current.Tutorial; set => LevelState.Current.Tutorial = value; }
 
     private readonly bool[] _wasUp = new bool[4];
     private int _servedWhenLastCardCame;
@@ -58,6 +66,10 @@ public sealed class TutorialHandler : Behaviour
             if (newest == 3) _servedWhenLastCardCame = level.customerCounter;
             else if (tutorialPanel4 is { ActiveSelf: true } && level.customerCounter > _servedWhenLastCardCame) level.next4();
         }
+
+        if (tutorialPanel2 is { ActiveSelf: true } && cookingLine != null)
+            cookingLine.SetText(ring is { ActiveSelf: true } ? LevelTutorialLines.Salad
+                : ring2 is { ActiveSelf: true } ? LevelTutorialLines.Chopped : LevelTutorialLines.Rest);
 
         for (int i = 0; i < 4; i++) _wasUp[i] = Card(i) is { ActiveSelf: true };
     }

@@ -11,9 +11,9 @@ public sealed partial class LevelSelectionHandler : Behaviour
 {
     public GameObject? mapBg;
     public GameObject[] buttons = Array.Empty<GameObject>();
-    public static LevelSelectionHandler? _instance;
+    public static LevelSelectionHandler? _instance { get => LevelState.Current.Map; set => LevelState.Current.Map = value; }
     /// <summary>The level number of the last map button pressed, read by the loading scene.</summary>
-    public static int levelIndex;
+    public static int levelIndex { get => RunState.Current.levelIndex; set => RunState.Current.levelIndex = value; }
     public GameObject? buttonSound;
 
     /// <summary>Build index of the map; a level's candidate is its build index less this.</summary>

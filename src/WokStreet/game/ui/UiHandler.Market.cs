@@ -11,7 +11,7 @@ public sealed partial class UiHandler
     public const int UpgradePrice = 5000;
 
     /// <summary>Set by the market's watch-video button for the reward offer; nothing here reads it.</summary>
-    public static bool RVshown;
+    public static bool RVshown { get => RunState.Current.RVshown; set => RunState.Current.RVshown = value; }
 
     public void upgrade()
     {

@@ -21,8 +21,8 @@ public sealed partial class UiHandler : Behaviour
     public GameObject targetPanel = null!;
     public GameObject rateUsPanel = null!;
     /// <summary>Wins since the rate-us panel was last considered; lives for the process.</summary>
-    public static int rateCounter;
-    public static UiHandler? _instance;
+    public static int rateCounter { get => RunState.Current.rateCounter; set => RunState.Current.rateCounter = value; }
+    public static UiHandler? _instance { get => LevelState.Current.Ui; set => LevelState.Current.Ui = value; }
     public GameObject? winSound;
     public GameObject? failSound;
     public GameObject? market, buyBowlButton, buyPanButton, useBowlButton, usePanButton;
@@ -66,6 +66,8 @@ public sealed partial class UiHandler : Behaviour
     public override void Update()
     {
         _adHold.Poll(InPlay);
+        // A pad that goes away mid-level pauses it, as a window that loses focus does.
+        if (Input.PadLost && !HouseAdScreen.CoversGame) PauseIfPlaying();
         if (!Input.BackPressed || settings is { HasBackKey: true }) return;
         // The market's cards are in front of the level: the back key closes the topmost of them, never the level behind.
         if (CloseMarketCard()) { }
@@ -173,7 +175,8 @@ public sealed partial class UiHandler : Behaviour
             rateCounter = 0;
             if (!ProgressKeys.IsSet(ProgressKeys.Rate)) rateUsPanel.SetActive(true);
         }
-        if (starReason != null) starReason.Text = StarRules.Reason(Level.AngryCustomer.angryCounter);
+        int angry = Level.AngryCustomer.angryCounter;
+        starReason?.SetText(StarRules.Reason(angry), angry);
         levelWinPanel.SetActive(true);
         winSound?.SetActive(true);
     }
