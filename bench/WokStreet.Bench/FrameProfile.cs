@@ -43,6 +43,21 @@ internal static class FrameProfile
         var feedBytes = new long[frames];
         var stepBytes = new long[frames];
         var rasterised = new long[frames];
+        // The pictures drawn at rest (at the size they had the frame before): the least an atlas could hold for this play.
+        var lastSize = new Dictionary<Graphic, (Sprite Sprite, float W, float H)>(4096);
+        var restSteps = new Dictionary<Sprite, (int X, int Y)>(1024);
+        float windowScale = window.Scale;
+        renderer.RecordDrawn = (g, sprite, w, h) =>
+        {
+            if (lastSize.TryGetValue(g, out var was) && was.Sprite == sprite && MathF.Abs(was.W - w) < 0.01f && MathF.Abs(was.H - h) < 0.01f)
+            {
+                int bx = RasterSize.Bucket(w, sprite.Width, windowScale), by = RasterSize.Bucket(h, sprite.Height, windowScale);
+                var had = restSteps.TryGetValue(sprite, out var r) ? r : (int.MinValue, int.MinValue);
+                if (bx > had.Item1 || by > had.Item2) restSteps[sprite] = (Math.Max(bx, had.Item1), Math.Max(by, had.Item2));
+            }
+            lastSize[g] = (sprite, w, h);
+        };
+        long atlasPeak = 0;
         long totalBefore = GC.GetTotalAllocatedBytes(false);
         for (int f = 0; f < frames; f++)
         {
@@ -65,7 +80,14 @@ internal static class FrameProfile
             calls[f] = renderer.DrawCalls;
             quads[f] = renderer.Triangles;
             rasterised[f] = renderer.Textures.Rasterised - r0;
+            atlasPeak = Math.Max(atlasPeak, window.Textures.Atlas.Bytes + window.Textures.Moments.Bytes);
         }
+        renderer.RecordDrawn = null;
+        long restBytes = restSteps.Sum(kv =>
+        {
+            int w = RasterSize.Pixels(kv.Key.Width, kv.Value.X, windowScale), h = RasterSize.Pixels(kv.Key.Height, kv.Value.Y, windowScale);
+            return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border) * 4;
+        });
         long total = GC.GetTotalAllocatedBytes(false) - totalBefore;
         // One more frame records its quads for the bare-loop replay; the recording allocates, so it is not measured.
         renderer.RecordQuads = new();
@@ -99,7 +121,14 @@ internal static class FrameProfile
             "steady-step-bytes-mean", Stats.F(stead.Average(i => (double)stepBytes[i]), 1),
             "prepared", art!.Total,
             "atlas-mib", window.Textures.Atlas.Bytes >> 20,
+            "atlas-peak-mib", Stats.F(atlasPeak / 1048576.0, 1),
+            "rest-mib", Stats.F(restBytes / 1048576.0, 1),
+            "rest-pictures", restSteps.Count,
+            "moments-made", window.Textures.Moments.Made,
             "result", (player.Result?.ToString() ?? "unfinished").Replace(' ', '_')));
+        foreach (var i in stead.Where(i => bytes[i] > 0)) Console.Error.WriteLine($"frame {i}: {bytes[i]} B (step {stepBytes[i]} B)");
+        foreach (var (scene, sprite, key) in window.Textures.Unprepared)
+            Console.Error.WriteLine($"rasterised while drawing: {sprite.Name} in scene {scene} at step {key.BucketX},{key.BucketY}");
         runtime.Dispose();
         data.Delete(true);
         return 0;

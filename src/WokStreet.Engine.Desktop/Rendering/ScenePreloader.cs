@@ -32,6 +32,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public HashSet<string> Paths = new(StringComparer.Ordinal);   // every file the scene draws
         public List<RasterKey> Keys = new();                          // every raster it draws from
         public HashSet<int> TextSizes = new();                        // the font sizes of its text
+        public List<(Sprite Sprite, RasterKey Key, int Group)> Moments = new(); // what it shows only at moments
         public CancellationTokenSource Cancel = new();
         public SavedRasters? Saved;          // read by the workers
         public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
@@ -98,12 +99,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var fonts = _runtime.TextMeasurer as FontLibrary;
         var textSizes = fonts != null ? new List<float>() : null;
         var reaches = new List<SceneArt.Reach>();
-        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale, reaches, textSizes))
-        {
-            if (RasterKey.For(sprite, w, h, scale) is not { } key) continue;
-            // Wanted as shown and as a spare size: shown.
-            if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
-        }
+        var plan = SceneArt.OneRasterEach(SceneArt.Collect(_runtime, buildIndex, scale, reaches, textSizes), scale);
+        foreach (var (sprite, own) in plan.Rasters)
+            foreach (var (key, spare) in own) jobs[key] = new Job(sprite, key, spare);
         // What it drew on an earlier visit that the look does not see.
         foreach (var (scene, sprite, key) in _cache.Unprepared)
             if (scene == buildIndex && key.WindowScale == scaleKey) jobs.TryAdd(key, new Job(sprite, key, false));
@@ -114,21 +112,23 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var keys = jobs.Keys.ToList();
         var sizes = textSizes?.Select(FontLibrary.SizeBucket).ToHashSet() ?? new HashSet<int>();
         RetireUnwanted(keys, fonts, sizes);
-        var paths = jobs.Keys.Select(k => k.Path).ToHashSet(StringComparer.Ordinal);
-        foreach (var key in jobs.Keys.Where(_cache.ContainsLasting).ToList()) jobs.Remove(key);
-        // An overshoot is drawn from the raster it overshoots: no raster of its own unless that size is wanted anyway.
+        var paths = jobs.Keys.Select(k => k.Path).Concat(plan.Moments.Select(m => m.Key.Path)).ToHashSet(StringComparer.Ordinal);
+        // An overshoot is drawn from the raster it overshoots: no raster of its own unless a larger one is there anyway.
         var stretches = new List<(RasterKey Reach, RasterKey From)>();
         foreach (var r in reaches)
-            if (RasterKey.For(r.Sprite, r.ToWidth, r.ToHeight, scale) is { } to && RasterKey.For(r.Sprite, r.FromWidth, r.FromHeight, scale) is { } from
-                && to != from && !jobs.ContainsKey(to))
+            if (RasterKey.For(r.Sprite, r.ToWidth, r.ToHeight, scale) is { } to && plan.Rasters.TryGetValue(r.Sprite, out var own)
+                && !own.Exists(k => k.Key.BucketX >= to.BucketX && k.Key.BucketY >= to.BucketY)
+                && RasterKey.For(r.Sprite, r.FromWidth, r.FromHeight, scale) is { } reachFrom
+                && own.Find(k => k.Key.BucketX >= reachFrom.BucketX && k.Key.BucketY >= reachFrom.BucketY).Key is { Path: not null } from)
                 stretches.Add((to, from));
+        foreach (var key in jobs.Keys.Where(_cache.ContainsLasting).ToList()) jobs.Remove(key);
         Drop();
         var list = jobs.Values.ToList();
         // The order they go on the atlas, and so the order the workers take them: the sizes shown at rest
         // first, then the spare ones (other pages, so a frame draws from as few as can be), tallest first
         // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
-        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths, Keys = keys, TextSizes = sizes };
+        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths, Keys = keys, TextSizes = sizes, Moments = plan.Moments };
         if (_saved is { } saved && list.Count > 0)
         {
             _saved = null;
@@ -267,6 +267,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         b.Finished = true;
         _ready = (_index, _scaleKey);
         foreach (var (reach, from) in b.Stretches) _cache.Stretch(reach, from);
+        _cache.Moments.Set(b.Moments);
         b.Saved?.Dispose();
         if (b.Saving is { } saving)
         {
@@ -326,10 +327,10 @@ public static class SceneArt
     /// <paramref name="reaches"/>, if given, gets the sizes eased tweens overshoot to, each with the size it overshoots;
     /// <paramref name="textSizes"/>, if given, the window pixels the text of each label shown as built is drawn at, at rest.
     /// </summary>
-    public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale,
+    public static List<Seen> Collect(Runtime runtime, int buildIndex, float windowScale,
         List<Reach>? reaches = null, List<float>? textSizes = null)
     {
-        var result = new List<(Sprite, float, float, bool)>();
+        var result = new List<Seen>();
         var catalog = runtime.Sprites;
         // A runtime of its own, with a copy of the progress (a scene shows what progress unlocks).
         var store = new Storage.MemoryIntStore();
@@ -343,7 +344,7 @@ public static class SceneArt
             var scene = scratch.Scenes.BuildAsleep(buildIndex);
             var look = new Looking(FindCamera(scene.Roots), windowScale, reaches ?? new List<Reach>()) { TextSizes = textSizes };
             foreach (var root in scene.Roots) look.Animated(root);
-            foreach (var root in scene.Roots) look.Walk(root, result);
+            foreach (var root in scene.Roots) look.Walk(root, false, result);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -357,23 +358,79 @@ public static class SceneArt
             runtime.MakeCurrent();
         }
         // Pictures the builder asked for that no graphic shows yet: at their own size, as a spare. One a graphic
-        // shows at rest at a size that stands in for its own (no smaller, within an octave) needs no other raster.
-        var atRest = new Dictionary<Sprite, List<(int X, int Y)>>();
-        foreach (var (s, w, h, spare) in result)
+        // shows at a size that stands in for its own (no smaller) needs no other raster.
+        var shown = new Dictionary<Sprite, List<(int X, int Y)>>();
+        foreach (var seen in result)
         {
-            if (spare) continue;
-            if (!atRest.TryGetValue(s, out var steps)) atRest[s] = steps = new();
-            steps.Add((RasterSize.Bucket(w, s.Width, windowScale), RasterSize.Bucket(h, s.Height, windowScale)));
+            var s = seen.Sprite;
+            if (!shown.TryGetValue(s, out var steps)) shown[s] = steps = new();
+            steps.Add((RasterSize.Bucket(seen.Width, s.Width, windowScale), RasterSize.Bucket(seen.Height, s.Height, windowScale)));
         }
         foreach (var s in asked)
         {
             float w = s.Width * windowScale, h = s.Height * windowScale;
-            if (atRest.TryGetValue(s, out var steps)
+            if (shown.TryGetValue(s, out var steps)
                 && TextureCache.PickStandIn(steps, RasterSize.Bucket(w, s.Width, windowScale), RasterSize.Bucket(h, s.Height, windowScale)) >= 0) continue;
-            result.Add((s, w, h, true));
+            result.Add(new Seen(s, w, h, true, false, null));
         }
         return result;
     }
+
+    /// <summary>What a scene's art is made of: the rasters each picture is drawn from (whether a spare), and the pictures shown only at moments.</summary>
+    public sealed record Plan(Dictionary<Sprite, List<(RasterKey Key, bool Spare)>> Rasters, List<(Sprite Sprite, RasterKey Key, int Group)> Moments);
+
+    /// <summary>
+    /// One raster per picture: at the largest size it is shown at rest, a size more than an octave smaller on an
+    /// axis with one of its own (drawn from so far above it would shimmer). A picture seen only at its own size, not
+    /// shown as built, is a spare; one seen only under objects shown at moments is left to <see cref="MomentArt"/>,
+    /// with the others drawn in the same graphic as its group.
+    /// </summary>
+    public static Plan OneRasterEach(IEnumerable<Seen> seen, float windowScale)
+    {
+        var bySprite = new Dictionary<Sprite, List<Seen>>();
+        foreach (var s in seen)
+        {
+            if (!bySprite.TryGetValue(s.Sprite, out var list)) bySprite[s.Sprite] = list = new();
+            list.Add(s);
+        }
+        var rasters = new Dictionary<Sprite, List<(RasterKey, bool)>>();
+        var moments = new List<(Sprite, RasterKey, int)>();
+        var groups = new Dictionary<Graphic, int>();
+        foreach (var (sprite, list) in bySprite)
+        {
+            bool fixedArt = list.Exists(s => !s.Spare && !s.OnDemand);
+            bool moment = !fixedArt && list.Exists(s => !s.Spare && s.OnDemand);
+            // Shown at rest with the scene (at moments too, then those sizes with it); else only spares.
+            var wanted = list.Where(s => moment ? s.OnDemand && !s.Spare : fixedArt ? !s.Spare : s.Spare)
+                .Select(s => RasterKey.For(s.Sprite, s.Width, s.Height, windowScale)).OfType<RasterKey>()
+                .OrderByDescending(k => k.BucketX + k.BucketY).ToList();
+            if (wanted.Count == 0) continue;
+            if (moment)
+            {
+                var key = wanted[0] with { BucketX = wanted.Max(k => k.BucketX), BucketY = wanted.Max(k => k.BucketY) };
+                var owner = list.First(s => s.OnDemand && !s.Spare).Owner!;
+                if (!groups.TryGetValue(owner, out int group)) groups[owner] = group = groups.Count;
+                moments.Add((sprite, key, group));
+                continue;
+            }
+            var kept = new List<RasterKey>();
+            foreach (var k in wanted)
+            {
+                int near = kept.FindIndex(o => Math.Abs(o.BucketX - k.BucketX) <= TextureCache.OneRasterSteps && Math.Abs(o.BucketY - k.BucketY) <= TextureCache.OneRasterSteps);
+                if (near < 0) kept.Add(k);
+                else kept[near] = kept[near] with { BucketX = Math.Max(kept[near].BucketX, k.BucketX), BucketY = Math.Max(kept[near].BucketY, k.BucketY) };
+            }
+            rasters[sprite] = kept.Distinct().Select(k => (k, !fixedArt)).ToList();
+        }
+        return new Plan(rasters, moments);
+    }
+
+    /// <summary>
+    /// A picture seen in a scene, at a size in window pixels: at rest or only as a spare (asked for, not shown as built);
+    /// <c>OnDemand</c> when it is under an object shown only at moments (<see cref="GameObject.ArtOnDemand"/>), and
+    /// <c>Owner</c> the graphic it is drawn in (the frames of one animation share it).
+    /// </summary>
+    public readonly record struct Seen(Sprite Sprite, float Width, float Height, bool Spare, bool OnDemand, Graphic? Owner);
 
     /// <summary>An eased overshoot: drawn at up to <c>To</c>, from the raster of <c>From</c>, its size at rest.</summary>
     public readonly record struct Reach(Sprite Sprite, float FromWidth, float FromHeight, float ToWidth, float ToHeight);
@@ -428,8 +485,9 @@ public static class SceneArt
             foreach (var child in go.Children) Animated(child);
         }
 
-        public void Walk(GameObject go, List<(Sprite, float, float, bool)> into)
+        public void Walk(GameObject go, bool onDemand, List<Seen> into)
         {
+            onDemand |= go.ArtOnDemand;
             var (lo, hi) = ScaleRange(go);
             foreach (var c in go.Components)
             {
@@ -442,12 +500,12 @@ public static class SceneArt
                 var m = ScreenMatrixOf(g, _camera);
                 float w = rect.W * SceneRenderer.AxisX(m) * _windowScale, h = rect.H * SceneRenderer.AxisY(m) * _windowScale;
                 if (!(w > 0 && h > 0)) continue;
-                Sizes(sprite, w, h, lo, hi, into);
+                Sizes(sprite, w, h, lo, hi, onDemand, g, into);
                 // Frames and swaps drawn in this graphic's rectangle: the sprites the object's components hold.
                 foreach (var other in HeldSprites(go))
-                    if (other != sprite) Sizes(other, w, h, lo, hi, into);
+                    if (other != sprite) Sizes(other, w, h, lo, hi, onDemand, g, into);
             }
-            foreach (var child in go.Children) Walk(child, into);
+            foreach (var child in go.Children) Walk(child, onDemand, into);
         }
 
         private IEnumerable<Sprite> HeldSprites(GameObject go)
@@ -465,19 +523,17 @@ public static class SceneArt
         /// <summary>Eased tweens overshoot their end a little: the largest raster of an animated picture has this much room.</summary>
         private const float Overshoot = 1.12f;
 
-        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, List<(Sprite, float, float, bool)> into)
+        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, bool onDemand, Graphic owner, List<Seen> into)
         {
-            // At rest: as built and at the largest scale an animation ends on; both exact, never a stand-in.
-            into.Add((sprite, w * hi.X, h * hi.Y, false));
+            // At rest: as built and at the largest scale an animation ends on. The sizes a tween passes through on
+            // the way are drawn from these by the GPU.
+            into.Add(new Seen(sprite, w * hi.X, h * hi.Y, false, onDemand, owner));
             if (lo == Vector2.One && hi == Vector2.One) return;
-            into.Add((sprite, w, h, false));
+            into.Add(new Seen(sprite, w, h, false, onDemand, owner));
             // The overshoot lasts a few frames: drawn from the largest raster at rest, a raster of its own would
             // be the largest of the picture's and a quarter of the scene's art.
             var top = hi * Overshoot;
             _reaches.Add(new Reach(sprite, w * hi.X, h * hi.Y, w * top.X, h * top.Y));
-            // Down an octave at a time to the smallest scale reached: each size on the way has a raster at most an octave larger.
-            for (float f = 0.5f; (f * top.X >= lo.X / 2 || f * top.Y >= lo.Y / 2) && f >= RasterSize.MinShrink; f *= 0.5f)
-                into.Add((sprite, w * top.X * f, h * top.Y * f, true));
         }
 
         /// <summary>
