@@ -85,18 +85,39 @@ public static class WindowHost
             // A scene's first frame, or the first at a new window size: its art on the atlas before it is drawn.
             int shown = runtime.Scenes.ActiveSceneIndex;
             int scale = RasterKey.ScaleKey(_window.Scale);
-            if (shown != _shown || scale != _shownScale)
+            bool changed = shown != _shown || scale != _shownScale;
+            if (changed)
             {
                 (_shown, _shownScale) = (shown, scale);
                 if (shown >= 0) _art.Show(shown);
             }
             _art.Pump(UploadMillisecondsPerFrame);
             _window.UpdateAudio();
+            if (_window.HadInput) _lastInput = runtime.Clock.UnscaledTime;
+            if (!changed && _art.IsDone && Idle(runtime) && !_window.HadInput && _window.SinceShown < IdleFrameSeconds)
+            {
+                _window.SkipFrame();
+                return;
+            }
             _window.Render(runtime);
             _fontSizes?.Shown(_window.Fonts);
             _fontSizes = null;
         }
+
+        private double _lastInput;
+
+        /// <summary>
+        /// Nothing much moves: the window is away (minimised, or another has the focus), or the game is held (paused,
+        /// the level's opening card) and the player has done nothing for a second (a panel's pop-in plays out first).
+        /// </summary>
+        private bool Idle(Runtime runtime) =>
+            _window.IsAway || (runtime.Clock.TimeScale == 0f && runtime.Clock.UnscaledTime - _lastInput >= IdleAfterSeconds);
     }
+
+    /// <summary>An idle window draws a frame this often (ten a second); its events are still taken in every sixtieth.</summary>
+    public const double IdleFrameSeconds = 0.1;
+    /// <summary>How long a held game waits after the player's last input before it draws at the idle rate.</summary>
+    public const double IdleAfterSeconds = 1;
 
     /// <summary>A PNG from its signature to its closing IEND chunk.</summary>
     internal static bool IsWholePng(string path)
