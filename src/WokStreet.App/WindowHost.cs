@@ -83,13 +83,27 @@ public static class WindowHost
         public void Present(Runtime runtime)
         {
             // A scene's first frame, or the first at a new window size: its art on the atlas before it is drawn.
+            // A new size is drawn from the rasters there are while it settles (an edge dragged), then made again on workers.
             int shown = runtime.Scenes.ActiveSceneIndex;
             int scale = RasterKey.ScaleKey(_window.Scale);
+            double now = runtime.Clock.UnscaledTime;
             bool changed = shown != _shown || scale != _shownScale;
-            if (changed)
+            if (shown != _shown)
             {
                 (_shown, _shownScale) = (shown, scale);
+                _resizedAt = double.NaN;
                 if (shown >= 0) _art.Show(shown);
+            }
+            else if (scale != _shownScale)
+            {
+                _shownScale = scale;
+                _resizedAt = now;
+                _art.HoldStalls();
+            }
+            if (now - _resizedAt >= RescaleAfterSeconds && shown >= 0)
+            {
+                _resizedAt = double.NaN;
+                _art.Rescale(shown);
             }
             _art.Pump(UploadMillisecondsPerFrame);
             _window.UpdateAudio();
@@ -104,7 +118,7 @@ public static class WindowHost
             _fontSizes = null;
         }
 
-        private double _lastInput;
+        private double _lastInput, _resizedAt = double.NaN;
 
         /// <summary>
         /// Nothing much moves: the window is away (minimised, or another has the focus), or the game is held (paused,
@@ -113,6 +127,9 @@ public static class WindowHost
         private bool Idle(Runtime runtime) =>
             _window.IsAway || (runtime.Clock.TimeScale == 0f && runtime.Clock.UnscaledTime - _lastInput >= IdleAfterSeconds);
     }
+
+    /// <summary>How long a new window size must stay before its pictures are made again (an edge dragged changes it every frame).</summary>
+    public const double RescaleAfterSeconds = 0.2;
 
     /// <summary>An idle window draws a frame this often (ten a second); its events are still taken in every sixtieth.</summary>
     public const double IdleFrameSeconds = 0.1;

@@ -137,7 +137,7 @@ public sealed class SceneArtTests : IDisposable
         var frames = art.Where(a => a.Sprite.Name.StartsWith("burst", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, frames.Count);
         Assert.All(frames, f => Assert.True(f.OnDemand));
-        Assert.Same(frames[0].Owner, frames[1].Owner);
+        Assert.Equal(frames[0].Graphic, frames[1].Graphic);
 
         var plan = SceneArt.OneRasterEach(art, 1f);
         // The card is held with the scene (it is shown at rest too); the burst's two frames come at moments, as one group.
@@ -160,7 +160,7 @@ public sealed class SceneArtTests : IDisposable
         using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
         var dish = Sprite.Get("dish");
         var seen = sizes.Split(' ').Select(s => s.Split('x')).Select(p => new SceneArt.Seen(dish, float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture),
-            float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), false, false, null));
+            float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), false, false, -1));
 
         var plan = SceneArt.OneRasterEach(seen, 1f);
 

@@ -87,7 +87,56 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     /// <summary>Whether the art of the scene at <paramref name="buildIndex"/> is on the atlas at the window's scale now.</summary>
     private bool IsReady(int buildIndex) => _ready == (buildIndex, RasterKey.ScaleKey(_windowScale()));
 
-    private void BeginBatch(int buildIndex)
+    /// <summary>
+    /// The window is changing size: until <see cref="Rescale"/> has made the shown scene's pictures at the new scale, frames
+    /// draw them scaled from the rasters there are (text from the glyph sheets there are) instead of stalling.
+    /// </summary>
+    public void HoldStalls()
+    {
+        _cache.AvoidStalls = true;
+        if (_runtime.TextMeasurer is FontLibrary fonts) fonts.AvoidStalls = true;
+    }
+
+    private void ReleaseStalls()
+    {
+        _cache.AvoidStalls = false;
+        if (_runtime.TextMeasurer is FontLibrary fonts) fonts.AvoidStalls = false;
+    }
+
+    /// <summary>
+    /// The shown scene's pictures made again at the window's new scale on workers (from the last look at it, scaled:
+    /// the scene is not built again), put on the atlas a slice a frame by <see cref="Pump"/>; frames draw the rasters
+    /// there are meanwhile (<see cref="HoldStalls"/>).
+    /// </summary>
+    public void Rescale(int buildIndex)
+    {
+        if (IsReady(buildIndex))
+        {
+            ReleaseStalls();
+            return;
+        }
+        HoldStalls();
+        BeginBatch(buildIndex, reuseLook: true);
+    }
+
+    // The last look at a scene, at the scale it was taken: a change of window size scales it instead of looking again.
+    private (int Index, float Scale, List<SceneArt.Seen> Seen, List<SceneArt.Reach> Reaches, List<float>? TextSizes)? _look;
+
+    private List<SceneArt.Seen> Look(int buildIndex, float scale, bool reuse, List<SceneArt.Reach> reaches, List<float>? textSizes)
+    {
+        if (reuse && _look is { } had && had.Index == buildIndex && had.Scale > 0)
+        {
+            float f = scale / had.Scale;
+            foreach (var r in had.Reaches) reaches.Add(r with { FromWidth = r.FromWidth * f, FromHeight = r.FromHeight * f, ToWidth = r.ToWidth * f, ToHeight = r.ToHeight * f });
+            if (textSizes != null && had.TextSizes != null) textSizes.AddRange(had.TextSizes.Select(t => t * f));
+            return had.Seen.Select(a => a with { Width = a.Width * f, Height = a.Height * f }).ToList();
+        }
+        var seen = SceneArt.Collect(_runtime, buildIndex, scale, reaches, textSizes);
+        _look = (buildIndex, scale, seen, reaches.ToList(), textSizes?.ToList());
+        return seen;
+    }
+
+    private void BeginBatch(int buildIndex, bool reuseLook = false)
     {
         float scale = _windowScale();
         int scaleKey = RasterKey.ScaleKey(scale);
@@ -99,7 +148,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var fonts = _runtime.TextMeasurer as FontLibrary;
         var textSizes = fonts != null ? new List<float>() : null;
         var reaches = new List<SceneArt.Reach>();
-        var plan = SceneArt.OneRasterEach(SceneArt.Collect(_runtime, buildIndex, scale, reaches, textSizes), scale);
+        var plan = SceneArt.OneRasterEach(Look(buildIndex, scale, reuseLook, reaches, textSizes), scale);
         foreach (var (sprite, own) in plan.Rasters)
             foreach (var (key, spare) in own) jobs[key] = new Job(sprite, key, spare);
         // What it drew on an earlier visit that the look does not see.
@@ -266,6 +315,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     {
         b.Finished = true;
         _ready = (_index, _scaleKey);
+        ReleaseStalls();
         foreach (var (reach, from) in b.Stretches) _cache.Stretch(reach, from);
         _cache.Moments.Set(b.Moments);
         b.Saved?.Dispose();
@@ -371,7 +421,7 @@ public static class SceneArt
             float w = s.Width * windowScale, h = s.Height * windowScale;
             if (shown.TryGetValue(s, out var steps)
                 && TextureCache.PickStandIn(steps, RasterSize.Bucket(w, s.Width, windowScale), RasterSize.Bucket(h, s.Height, windowScale)) >= 0) continue;
-            result.Add(new Seen(s, w, h, true, false, null));
+            result.Add(new Seen(s, w, h, true, false, -1));
         }
         return result;
     }
@@ -395,7 +445,7 @@ public static class SceneArt
         }
         var rasters = new Dictionary<Sprite, List<(RasterKey, bool)>>();
         var moments = new List<(Sprite, RasterKey, int)>();
-        var groups = new Dictionary<Graphic, int>();
+        var groups = new Dictionary<int, int>();
         foreach (var (sprite, list) in bySprite)
         {
             bool fixedArt = list.Exists(s => !s.Spare && !s.OnDemand);
@@ -408,7 +458,7 @@ public static class SceneArt
             if (moment)
             {
                 var key = wanted[0] with { BucketX = wanted.Max(k => k.BucketX), BucketY = wanted.Max(k => k.BucketY) };
-                var owner = list.First(s => s.OnDemand && !s.Spare).Owner!;
+                int owner = list.First(s => s.OnDemand && !s.Spare).Graphic;
                 if (!groups.TryGetValue(owner, out int group)) groups[owner] = group = groups.Count;
                 moments.Add((sprite, key, group));
                 continue;
@@ -428,9 +478,9 @@ public static class SceneArt
     /// <summary>
     /// A picture seen in a scene, at a size in window pixels: at rest or only as a spare (asked for, not shown as built);
     /// <c>OnDemand</c> when it is under an object shown only at moments (<see cref="GameObject.ArtOnDemand"/>), and
-    /// <c>Owner</c> the graphic it is drawn in (the frames of one animation share it).
+    /// <c>Graphic</c> which graphic of the scene it is drawn in, numbered in the look's order (the frames of one animation share it; -1 for none).
     /// </summary>
-    public readonly record struct Seen(Sprite Sprite, float Width, float Height, bool Spare, bool OnDemand, Graphic? Owner);
+    public readonly record struct Seen(Sprite Sprite, float Width, float Height, bool Spare, bool OnDemand, int Graphic);
 
     /// <summary>An eased overshoot: drawn at up to <c>To</c>, from the raster of <c>From</c>, its size at rest.</summary>
     public readonly record struct Reach(Sprite Sprite, float FromWidth, float FromHeight, float ToWidth, float ToHeight);
@@ -500,10 +550,11 @@ public static class SceneArt
                 var m = ScreenMatrixOf(g, _camera);
                 float w = rect.W * SceneRenderer.AxisX(m) * _windowScale, h = rect.H * SceneRenderer.AxisY(m) * _windowScale;
                 if (!(w > 0 && h > 0)) continue;
-                Sizes(sprite, w, h, lo, hi, onDemand, g, into);
+                int graphic = _graphics++;
+                Sizes(sprite, w, h, lo, hi, onDemand, graphic, into);
                 // Frames and swaps drawn in this graphic's rectangle: the sprites the object's components hold.
                 foreach (var other in HeldSprites(go))
-                    if (other != sprite) Sizes(other, w, h, lo, hi, onDemand, g, into);
+                    if (other != sprite) Sizes(other, w, h, lo, hi, onDemand, graphic, into);
             }
             foreach (var child in go.Children) Walk(child, onDemand, into);
         }
@@ -523,7 +574,9 @@ public static class SceneArt
         /// <summary>Eased tweens overshoot their end a little: the largest raster of an animated picture has this much room.</summary>
         private const float Overshoot = 1.12f;
 
-        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, bool onDemand, Graphic owner, List<Seen> into)
+        private int _graphics;
+
+        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, bool onDemand, int owner, List<Seen> into)
         {
             // At rest: as built and at the largest scale an animation ends on. The sizes a tween passes through on
             // the way are drawn from these by the GPU.

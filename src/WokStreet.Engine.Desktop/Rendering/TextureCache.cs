@@ -102,11 +102,27 @@ public sealed class TextureCache : IDisposable
         if (StandIn(key) is { } near) return near;
         // Made on a worker when first drawn: until it is there the frame goes on without it.
         if (Moments.Knows(sprite)) return Moments.Get(sprite);
+        // The window is changing size: drawn scaled from its raster at the size before, until the new one is made.
+        if (AvoidStalls && _largest.TryGetValue(key.Path, out var before)) return before;
         using var raster = RasterizeOrMark(sprite.Name, key, sprite);
         if (raster == null) return null;
         Rasterised++;
         Unprepared.Add((DrawingScene, sprite, key));
         return Add(key, raster);
+    }
+
+    /// <summary>
+    /// While set (the window is changing size, its pictures being made again on workers), a picture with no raster at
+    /// the new scale is drawn from its largest raster at another rather than rasterised in the frame.
+    /// </summary>
+    public bool AvoidStalls { get; set; }
+
+    // Each picture's largest raster, whatever the scale: what a change of size draws from meanwhile.
+    private readonly Dictionary<string, AtlasRegion> _largest = new(StringComparer.Ordinal);
+
+    private void NoteLargest(string path, AtlasRegion region)
+    {
+        if (!_largest.TryGetValue(path, out var had) || had.PaddedBytes < region.PaddedBytes || _atlas.IsRetiring(had.Texture)) _largest[path] = region;
     }
 
     /// <summary>The smallest raster of the picture at least as large on both axes.</summary>
@@ -178,6 +194,7 @@ public sealed class TextureCache : IDisposable
         if (had && !_atlas.IsRetiring(have.Texture)) return have;
         var region = _atlas.Place(raster, group);
         _regions[key] = region;
+        NoteLargest(key.Path, region);
         if (had) return region;
         if (!_steps.TryGetValue((key.Path, key.WindowScale), out var steps)) _steps[(key.Path, key.WindowScale)] = steps = new();
         steps.Add((key.BucketX, key.BucketY));
@@ -205,6 +222,7 @@ public sealed class TextureCache : IDisposable
     {
         _regions.Clear();
         _steps.Clear();
+        _largest.Clear();
     }
 
     /// <summary>Forgets the rasters on pages let go, and their sizes among the stand-ins.</summary>
@@ -221,6 +239,8 @@ public sealed class TextureCache : IDisposable
             steps.Remove((key.BucketX, key.BucketY));
             if (steps.Count == 0) _steps.Remove((key.Path, key.WindowScale));
         }
+        _largest.Clear();
+        foreach (var (key, region) in _regions) NoteLargest(key.Path, region);
     }
 
     public void Dispose()
