@@ -16,8 +16,13 @@ namespace WokStreet.Bench;
 /// </summary>
 internal static class FrameProfile
 {
+    public const int MostFrames = 20000;
+
+    /// <summary>With <paramref name="frames"/> 0, the level is played to its end (up to <see cref="MostFrames"/>).</summary>
     public static int Run(int level, int frames, int width, int height, string quadsFile)
     {
+        bool whole = frames == 0;
+        if (whole) frames = MostFrames;
         var assets = AssetLocator.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no assets");
         var data = Directory.CreateTempSubdirectory("wokbench");
         var logger = new Logger();
@@ -61,6 +66,7 @@ internal static class FrameProfile
         long totalBefore = GC.GetTotalAllocatedBytes(false);
         for (int f = 0; f < frames; f++)
         {
+            if (whole && player.Result != null) { frames = f; break; }
             long r0 = renderer.Textures.Rasterised;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -97,8 +103,11 @@ internal static class FrameProfile
         art!.Pump(WindowHost.UploadMillisecondsPerFrame);
         window.UpdateAudio();
         window.Render(runtime);
-        File.WriteAllLines(quadsFile, renderer.RecordQuads!.Select(q =>
-            string.Join(' ', new[] { q.X, q.Y, q.Width, q.Height }.Select(v => v.ToString("R", CultureInfo.InvariantCulture)))));
+        // The pages it drew from (and the moment textures at their largest), for the bare loop to hold the same.
+        var pages = window.Textures.Atlas.Pages.Select(p => (long)p.Bytes).Append(window.Textures.Moments.Bytes).Where(b => b > 0)
+            .Select(b => $"page {b.ToString(CultureInfo.InvariantCulture)}");
+        File.WriteAllLines(quadsFile, pages.Concat(renderer.RecordQuads!.Select(q =>
+            string.Join(' ', new[] { q.X, q.Y, q.Width, q.Height }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))))));
 
         // The first frame loads the level; "steady" leaves out the first five seconds.
         int steady = Math.Min(300, frames / 2);
@@ -127,6 +136,7 @@ internal static class FrameProfile
             "moments-made", window.Textures.Moments.Made,
             "result", (player.Result?.ToString() ?? "unfinished").Replace(' ', '_')));
         foreach (var i in stead.Where(i => bytes[i] > 0)) Console.Error.WriteLine($"frame {i}: {bytes[i]} B (step {stepBytes[i]} B)");
+        Console.Error.WriteLine($"pages: {string.Join(", ", window.Textures.Atlas.Pages.Select(p => $"{p.Bytes >> 20} MiB ({p.Used >> 20} used{(p.Retiring ? ", retiring" : "")})"))}");
         foreach (var (scene, sprite, key) in window.Textures.Unprepared)
             Console.Error.WriteLine($"rasterised while drawing: {sprite.Name} in scene {scene} at step {key.BucketX},{key.BucketY}");
         runtime.Dispose();
