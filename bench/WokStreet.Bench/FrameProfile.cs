@@ -89,6 +89,10 @@ internal static class FrameProfile
             atlasPeak = Math.Max(atlasPeak, window.Textures.Atlas.Bytes + window.Textures.Moments.Bytes);
         }
         renderer.RecordDrawn = null;
+        // The glyph sheets of the text drawn are on the atlas too, and needed as much.
+        var sheets = new Dictionary<uint, long>();
+        window.Fonts.AddWantedBytes(window.Fonts.LoadedSizes.ToHashSet(), sheets);
+        long textBytes = sheets.Values.Sum();
         long restBytes = restSteps.Sum(kv =>
         {
             int w = RasterSize.Pixels(kv.Key.Width, kv.Value.X, windowScale), h = RasterSize.Pixels(kv.Key.Height, kv.Value.Y, windowScale);
@@ -131,10 +135,19 @@ internal static class FrameProfile
             "prepared", art!.Total,
             "atlas-mib", window.Textures.Atlas.Bytes >> 20,
             "atlas-peak-mib", Stats.F(atlasPeak / 1048576.0, 1),
-            "rest-mib", Stats.F(restBytes / 1048576.0, 1),
+            "rest-mib", Stats.F((restBytes + textBytes) / 1048576.0, 1),
+            "rest-pictures-mib", Stats.F(restBytes / 1048576.0, 1),
+            "text-mib", Stats.F(textBytes / 1048576.0, 1),
             "rest-pictures", restSteps.Count,
             "moments-made", window.Textures.Moments.Made,
             "result", (player.Result?.ToString() ?? "unfinished").Replace(' ', '_')));
+        // What the atlas holds beyond the pictures drawn at rest, largest first.
+        var restByPath = restSteps.ToDictionary(kv => kv.Key.FilePath ?? kv.Key.Name, kv => kv.Value);
+        foreach (var (key, b) in window.Textures.Held.GroupBy(h => (h.Key.Path, h.Key.BucketX, h.Key.BucketY)).Select(g => g.First())
+                     .Where(h => !restByPath.TryGetValue(h.Key.Path, out var r) || h.Key.BucketX > r.X + 1 || h.Key.BucketY > r.Y + 1)
+                     .OrderByDescending(h => h.Bytes).Take(12))
+            Console.Error.WriteLine($"held, not drawn at rest at that size: {Path.GetFileName(key.Path)} step {key.BucketX},{key.BucketY} {b >> 10} KiB" +
+                (restByPath.TryGetValue(key.Path, out var at) ? $" (at rest up to {at.X},{at.Y})" : " (never at rest)"));
         foreach (var i in stead.Where(i => bytes[i] > 0)) Console.Error.WriteLine($"frame {i}: {bytes[i]} B (step {stepBytes[i]} B)");
         Console.Error.WriteLine($"pages: {string.Join(", ", window.Textures.Atlas.Pages.Select(p => $"{p.Bytes >> 20} MiB ({p.Used >> 20} used{(p.Retiring ? ", retiring" : "")})"))}");
         foreach (var (scene, sprite, key) in window.Textures.Unprepared)

@@ -14,7 +14,7 @@ namespace WokStreet.Engine.Desktop;
 public sealed class ScenePreloader : IScenePreloader, IDisposable
 {
     private sealed record Job(Sprite Sprite, RasterKey Key, bool Spare);
-    private sealed record Done(RasterKey Key, PaddedRaster? Raster, long Bytes, bool Spare);
+    private sealed record Done(RasterKey Key, PaddedRaster? Raster, long Bytes);
 
     /// <summary>One Begin's work: the rasters in the order they go on the atlas, filled in by the workers.</summary>
     // The token source is cancelled, never disposed: workers may still read its token after a Drop,
@@ -173,10 +173,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         foreach (var key in jobs.Keys.Where(_cache.ContainsLasting).ToList()) jobs.Remove(key);
         Drop();
         var list = jobs.Values.ToList();
-        // The order they go on the atlas, and so the order the workers take them: the sizes shown at rest
-        // first, then the spare ones (other pages, so a frame draws from as few as can be), tallest first
-        // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
-        list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
+        // The order they go on the atlas, and so the order the workers take them: tallest first (they pack
+        // tighter). Each is uploaded as soon as those before it are, so few wait in memory.
+        list.Sort((a, b) => Size(b).H.CompareTo(Size(a).H));
         var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths, Keys = keys, TextSizes = sizes, Moments = plan.Moments };
         if (_saved is { } saved && list.Count > 0)
         {
@@ -193,13 +192,11 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         }
         // Pages as tall as packing the pictures takes; the one for those at rest with rows for the glyph sheets
         // of the scene's text, which grow with the window.
-        long Area(bool spare) => list.Where(j => j.Spare == spare).Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
-        long atRest = Area(false), spares = Area(true);
+        // With one raster a picture the spares are few: they share the page (a page of their own would be mostly empty).
+        long area = list.Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
         int glyphRows = (int)MathF.Ceiling(GlyphRows * MathF.Sqrt(scale));
-        if (!_cache.Atlas.PlanPageFor(0, list.Where(j => !j.Spare).Select(Size), glyphRows))
-            _cache.Atlas.PlanPage(0, atRest + atRest / 8 + (long)glyphRows * 4096);
-        if (spares > 0 && !_cache.Atlas.PlanPageFor(TextureCache.SpareGroup, list.Where(j => j.Spare).Select(Size)))
-            _cache.Atlas.PlanPage(TextureCache.SpareGroup, spares + spares / 8);
+        if (!_cache.Atlas.PlanPageFor(0, list.Select(Size), glyphRows))
+            _cache.Atlas.PlanPage(0, area + area / 8 + (long)glyphRows * 4096);
 
         Task.Run(() =>
         {
@@ -224,7 +221,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                     var raster = batch.Saved?.TryReadPadded(job.Key, jw, jh) ?? _cache.RasterizeOrMark(job.Sprite.Name, job.Key, job.Sprite);
                     // Kept for the next start here, on the worker, rather than by the main thread as it uploads.
                     if (raster != null) batch.Saving?.Add(job.Key, raster);
-                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, raster, bytes, job.Spare));
+                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, raster, bytes));
                     Interlocked.Increment(ref batch.Rasterised);
                 });
             }
@@ -297,7 +294,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             Interlocked.Add(ref b.BytesOut, -d.Bytes);
             if (d.Raster is { } raster)
             {
-                using (raster) _cache.Add(d.Key, raster, d.Spare ? TextureCache.SpareGroup : 0);
+                using (raster) _cache.Add(d.Key, raster);
             }
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }

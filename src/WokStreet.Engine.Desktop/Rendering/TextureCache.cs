@@ -54,6 +54,8 @@ public sealed class TextureCache : IDisposable
     public MomentArt Moments { get; }
 
     public int Count => _regions.Count;
+    /// <summary>Every raster held, with the bytes of the atlas it takes (a stand-in size shares its raster's).</summary>
+    public IEnumerable<(RasterKey Key, long Bytes)> Held => _regions.Select(r => (r.Key, r.Value.PaddedBytes));
     /// <summary>Pictures rasterised while drawing (each one a pause in that frame).</summary>
     public long Rasterised { get; private set; }
     public TextureAtlas Atlas => _atlas;
@@ -182,9 +184,6 @@ public sealed class TextureCache : IDisposable
         }
         _log.Warning($"picture '{name}' cannot be drawn: {why}");
     }
-
-    /// <summary>The atlas pages of sizes only passed through by animations, kept apart from those shown at rest.</summary>
-    public const int SpareGroup = 1;
 
     /// <summary>Puts a raster on the atlas (main thread), on the pages of <paramref name="group"/>.</summary>
     public AtlasRegion Add(RasterKey key, PaddedRaster raster, int group = 0)
