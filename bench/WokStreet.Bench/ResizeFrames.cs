@@ -55,8 +55,8 @@ internal static class ResizeFrames
         double full = Frames(120, i => { if (i == 0) Raylib.ToggleBorderlessWindowed(); });
         double back = Frames(120, i => { if (i == 0) Raylib.ToggleBorderlessWindowed(); });
         Frames(60, i => { if (i == 0) Raylib.SetWindowSize(1280, 720); });
-        // An edge dragged out 8 pixels a frame for 40 frames, then held.
-        double drag = Frames(160, i => { if (i < 40) Raylib.SetWindowSize(1280 + 8 * (i + 1), 720); });
+        // A corner dragged out 16 x 9 pixels a frame for 40 frames (the scale changes every frame), then held.
+        double drag = Frames(160, i => { if (i < 40) Raylib.SetWindowSize(1280 + 16 * (i + 1), 720 + 9 * (i + 1)); });
         Console.WriteLine(string.Join(' ', "steady-worst-ms", Stats.F(before, 1), "resize-worst-ms", Stats.F(resize, 1),
             "fullscreen-worst-ms", Stats.F(full, 1), "windowed-worst-ms", Stats.F(back, 1), "drag-worst-ms", Stats.F(drag, 1),
             "size", $"{window.Width}x{window.Height}", "rasterised-in-frames", window.Textures.Rasterised,
