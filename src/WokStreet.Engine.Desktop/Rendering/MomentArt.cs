@@ -62,6 +62,7 @@ public sealed class MomentArt : IDisposable
     public void Set(IEnumerable<(Sprite Sprite, RasterKey Key, int Group)> pictures)
     {
         var fresh = new Dictionary<Sprite, Entry>();
+        WarmUp();
         var groups = new Dictionary<int, List<Entry>>();
         foreach (var (sprite, key, group) in pictures)
         {
@@ -116,6 +117,23 @@ public sealed class MomentArt : IDisposable
             if (state == Ready) Upload(e);
             else if (state == Shown && _frame - e.LastDrawn > LetGoAfterFrames) Unload(e, Idle);
         }
+    }
+
+    private bool _warm;
+
+    /// <summary>
+    /// One texture made and let go through the calls a moment makes: their first calls bind the native entry points,
+    /// which allocates, so that happens while a scene is prepared rather than in a frame of play.
+    /// </summary>
+    private void WarmUp()
+    {
+        if (_warm || !Raylib.IsWindowReady()) return;
+        _warm = true;
+        using var raster = new PaddedRaster(1, 1);
+        raster.Bytes.Clear();
+        var e = new Entry { Sprite = null!, Key = default, Width = 1, Height = 1, Raster = raster };
+        Upload(e);
+        Unload(e, Idle);
     }
 
     private unsafe void Upload(Entry e)
