@@ -173,6 +173,9 @@ public static class WindowHost
     {
         var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
         runtime.Preloader = art;
+        if (cacheFolder != null)
+            art.SavedFor = index => SavedRasters.Open(SavedRasters.PathFor(cacheFolder, SceneCacheName + index.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                $"{runtime.Sprites.Root}|scene {index}"));
         var fonts = fontSizes = cacheFolder != null
             ? new FirstScreenFonts(Path.Combine(cacheFolder, FirstScreenFontsFile), $"scene {startScene} in {window.Width}x{window.Height}")
             : null;
@@ -190,6 +193,8 @@ public static class WindowHost
 
     /// <summary>The name of the first screen's raster files in the cache folder.</summary>
     public const string FirstScreenCacheName = "first-screen";
+    /// <summary>The name of the other scenes' raster files in the cache folder, before the build index.</summary>
+    public const string SceneCacheName = "scene-";
     /// <summary>The file of the sizes the first screen's text was drawn at, in the cache folder.</summary>
     public const string FirstScreenFontsFile = "first-screen.fonts";
 

@@ -65,6 +65,13 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     /// </summary>
     public void UseSaved(SavedRasters saved) => _saved = saved;
 
+    /// <summary>
+    /// The kept rasters of a scene, opened for each scene prepared after the first (the first screen's come from
+    /// <see cref="UseSaved"/>): what they hold is read instead of rasterised, and a scene that had to rasterise
+    /// anything saves its rasters there in their place.
+    /// </summary>
+    public Func<int, SavedRasters?>? SavedFor { get; set; }
+
     /// <summary>Half for rasterising, half for putting on the atlas.</summary>
     public float Progress => _batch is not { } b || b.Slots.Length == 0 ? 1f
         : Math.Min(1f, (Volatile.Read(ref b.Rasterised) + b.Next) / (2f * b.Slots.Length));
@@ -177,6 +184,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         // tighter). Each is uploaded as soon as those before it are, so few wait in memory.
         list.Sort((a, b) => Size(b).H.CompareTo(Size(a).H));
         var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths, Keys = keys, TextSizes = sizes, Moments = plan.Moments };
+        // Every scene's rasters are kept in the cache folder too: a later visit (this run or the next) reads them, not its SVG.
+        // (Not for a change of window size: that is drawn scaled meanwhile, and its next one would miss anyway.)
+        if (_saved == null && list.Count > 0 && SavedFor != null && !reuseLook) _saved = SavedFor(buildIndex);
         if (_saved is { } saved && list.Count > 0)
         {
             _saved = null;
