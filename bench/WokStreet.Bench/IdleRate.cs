@@ -1,10 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
 using WokStreet.App;
-using WokStreet.Engine;
-using WokStreet.Engine.Desktop;
-using WokStreet.Engine.Diagnostics;
-using WokStreet.Engine.Storage;
 
 namespace WokStreet.Bench;
 
@@ -16,30 +11,14 @@ internal static class IdleRate
 {
     public static int Run(int level, double seconds)
     {
-        var assets = AssetLocator.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no assets");
-        var logger = new Logger();
-        var options = WokStreet.App.CommandLine.Parse(new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--set", "tutorial=1", "--seed", "1" }).Options!;
-        using var window = DesktopWindow.Open(new WindowOptions
-        {
-            Width = 1280, Height = 720,
-            PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
-        }, logger, null);
-        ScenePreloader? art = null;
-        var runtime = HostLoop.CreateRuntime(options, assets, new MemoryIntStore(), logger, 0, audio: window.Audio, measurer: window.Fonts,
-            beforeFirstScene: rt => art = WindowHost.PrepareFirstScene(rt, window, rt.Scenes.IndexOf("Level" + level)));
-        var frames = new WindowHost.WindowFrames(window, art!, null);
+        using var game = new LevelWindow(level);
 
         double Rate(double span)
         {
-            int shown = window.FramesShown;
+            int shown = game.Window.FramesShown;
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < span)
-            {
-                frames.PollInput(runtime);
-                runtime.Step(frames.FrameSeconds(runtime));
-                frames.Present(runtime);
-            }
-            return (window.FramesShown - shown) / clock.Elapsed.TotalSeconds;
+            while (clock.Elapsed.TotalSeconds < span) game.Turn();
+            return (game.Window.FramesShown - shown) / clock.Elapsed.TotalSeconds;
         }
 
         // The level opens held by its card: past the idle delay, nothing is touched.
@@ -49,7 +28,6 @@ internal static class IdleRate
         WokStreet.Game.Ui.UiHandler._instance!.play();
         double playing = Rate(seconds);
         Console.WriteLine(string.Join(' ', "held-fps", Stats.F(held, 1), "playing-fps", Stats.F(playing, 1)));
-        runtime.Dispose();
         return 0;
     }
 }

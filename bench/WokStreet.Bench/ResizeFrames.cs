@@ -1,35 +1,19 @@
 using System.Diagnostics;
-using System.Globalization;
 using Raylib_cs;
-using WokStreet.App;
 using WokStreet.Autoplay;
-using WokStreet.Engine;
-using WokStreet.Engine.Desktop;
-using WokStreet.Engine.Diagnostics;
-using WokStreet.Engine.Storage;
 
 namespace WokStreet.Bench;
 
 /// <summary>
 /// The longest frame while the window changes size, through the window host's own frame loop with the built-in
-/// player at work: a resize to 1600 x 900, full screen and back (F11), and an edge dragged a few pixels a frame.
+/// player at work: a resize to 1600 x 900, full screen and back (F11), and a corner dragged a few pixels a frame.
 /// </summary>
 internal static class ResizeFrames
 {
     public static int Run(int level)
     {
-        var assets = AssetLocator.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no assets");
-        var logger = new Logger();
-        var options = WokStreet.App.CommandLine.Parse(new[] { "--level", level.ToString(CultureInfo.InvariantCulture), "--set", "tutorial=1", "--seed", "1" }).Options!;
-        using var window = DesktopWindow.Open(new WindowOptions
-        {
-            Width = 1280, Height = 720,
-            PreferredFonts = new[] { Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf") },
-        }, logger, null);
-        ScenePreloader? art = null;
-        var runtime = HostLoop.CreateRuntime(options, assets, new MemoryIntStore(), logger, 0, audio: window.Audio, measurer: window.Fonts,
-            beforeFirstScene: rt => art = WindowHost.PrepareFirstScene(rt, window, rt.Scenes.IndexOf("Level" + level)));
-        var frames = new WindowHost.WindowFrames(window, art!, null);
+        using var game = new LevelWindow(level);
+        var (window, runtime, frames) = (game.Window, game.Runtime, game.Frames);
         var player = new AutoPlayer();
 
         // Frames for a while after each change, the longest of them in milliseconds.
@@ -61,7 +45,6 @@ internal static class ResizeFrames
             "fullscreen-worst-ms", Stats.F(full, 1), "windowed-worst-ms", Stats.F(back, 1), "drag-worst-ms", Stats.F(drag, 1),
             "size", $"{window.Width}x{window.Height}", "rasterised-in-frames", window.Textures.Rasterised,
             "atlas-mib", Stats.F(window.Textures.Atlas.Bytes / 1048576.0, 1), "pages", window.Textures.Atlas.PageCount));
-        runtime.Dispose();
         return 0;
     }
 }
