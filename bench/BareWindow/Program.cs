@@ -5,7 +5,7 @@ using Raylib_cs;
 // bare first-frame [WxH]           open a window, show one frame, close
 // bare hold SECONDS [WxH]          show frames for SECONDS (for the resident memory of an idle window)
 // bare quads FILE FRAMES [WxH]     draw the quads listed in FILE ("x y w h" a line) each frame from one
-//                                  texture, unthrottled, holding textures as large as its "page BYTES"
+//                                  2048 x 2048 texture, unthrottled, holding textures as large as its "page BYTES"
 //                                  lines; prints the median frame in ms
 var mode = args.Length > 0 ? args[0] : "first-frame";
 var size = args.LastOrDefault(a => a.Contains('x')) ?? "1280x720";
@@ -36,7 +36,6 @@ switch (mode)
             .Select(v => new Rectangle(v[0], v[1], v[2], v[3])).ToArray();
         // The game's pages ("page BYTES" lines): textures of the same bytes, 4096 wide, so the driver holds as much.
         var pageBytes = lines.Where(l => l.StartsWith("page ", StringComparison.Ordinal)).Select(l => long.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        if (pageBytes.Count == 0) pageBytes.Add(2048L * 2048 * 4);
         int frames = int.Parse(args[2]);
         Raylib.SetTargetFPS(0);
         var pages = pageBytes.Select(b =>
@@ -48,7 +47,12 @@ switch (mode)
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             return t;
         }).ToList();
-        var texture = pages[0];
+        // Drawn from one 2048 x 2048 texture, as before (the frame's baseline); the pages above are held, as the game holds them.
+        var image2 = Raylib.GenImageChecked(2048, 2048, 32, 32, Color.Orange, Color.DarkBlue);
+        var texture = Raylib.LoadTextureFromImage(image2);
+        Raylib.UnloadImage(image2);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        pages.Add(texture);
         var times = new double[frames];
         for (int f = 0; f < frames; f++)
         {
