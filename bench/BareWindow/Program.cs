@@ -5,7 +5,8 @@ using Raylib_cs;
 // bare first-frame [WxH]           open a window, show one frame, close
 // bare hold SECONDS [WxH]          show frames for SECONDS (for the resident memory of an idle window)
 // bare quads FILE FRAMES [WxH]     draw the quads listed in FILE ("x y w h" a line) each frame from one
-//                                  texture, unthrottled; prints the median frame in ms
+//                                  2048 x 2048 texture, unthrottled, holding textures as large as its "page BYTES"
+//                                  lines; prints the median frame in ms
 var mode = args.Length > 0 ? args[0] : "first-frame";
 var size = args.LastOrDefault(a => a.Contains('x')) ?? "1280x720";
 int width = int.Parse(size.Split('x')[0]), height = int.Parse(size.Split('x')[1]);
@@ -29,16 +30,29 @@ switch (mode)
     }
     case "quads":
     {
-        var rects = File.ReadAllLines(args[1]).Where(l => l.Length > 0)
+        var lines = File.ReadAllLines(args[1]).Where(l => l.Length > 0).ToList();
+        var rects = lines.Where(l => !l.StartsWith("page ", StringComparison.Ordinal))
             .Select(l => l.Split(' ').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray())
             .Select(v => new Rectangle(v[0], v[1], v[2], v[3])).ToArray();
+        // The game's pages ("page BYTES" lines): textures of the same bytes, 4096 wide, so the driver holds as much.
+        var pageBytes = lines.Where(l => l.StartsWith("page ", StringComparison.Ordinal)).Select(l => long.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         int frames = int.Parse(args[2]);
         Raylib.SetTargetFPS(0);
-        // One 2048 x 2048 texture, as an atlas page would be.
-        var image = Raylib.GenImageChecked(2048, 2048, 32, 32, Color.Orange, Color.DarkBlue);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        var pages = pageBytes.Select(b =>
+        {
+            int h = (int)Math.Max(1, b / 4 / 4096);
+            var image = Raylib.GenImageChecked(4096, h, 32, 32, Color.Orange, Color.DarkBlue);
+            var t = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            return t;
+        }).ToList();
+        // Drawn from one 2048 x 2048 texture, as before (the frame's baseline); the pages above are held, as the game holds them.
+        var image2 = Raylib.GenImageChecked(2048, 2048, 32, 32, Color.Orange, Color.DarkBlue);
+        var texture = Raylib.LoadTextureFromImage(image2);
+        Raylib.UnloadImage(image2);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        pages.Add(texture);
         var times = new double[frames];
         for (int f = 0; f < frames; f++)
         {
@@ -48,7 +62,7 @@ switch (mode)
         }
         Array.Sort(times);
         Console.WriteLine($"median-frame-ms {times[frames / 2].ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-        Raylib.UnloadTexture(texture);
+        foreach (var t in pages) Raylib.UnloadTexture(t);
         break;
     }
     default:

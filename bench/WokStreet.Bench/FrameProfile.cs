@@ -16,8 +16,13 @@ namespace WokStreet.Bench;
 /// </summary>
 internal static class FrameProfile
 {
+    public const int MostFrames = 20000;
+
+    /// <summary>With <paramref name="frames"/> 0, the level is played to its end (up to <see cref="MostFrames"/>).</summary>
     public static int Run(int level, int frames, int width, int height, string quadsFile)
     {
+        bool whole = frames == 0;
+        if (whole) frames = MostFrames;
         var assets = AssetLocator.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("no assets");
         var data = Directory.CreateTempSubdirectory("wokbench");
         var logger = new Logger();
@@ -43,9 +48,25 @@ internal static class FrameProfile
         var feedBytes = new long[frames];
         var stepBytes = new long[frames];
         var rasterised = new long[frames];
+        // The pictures drawn at rest (at the size they had the frame before): the least an atlas could hold for this play.
+        var lastSize = new Dictionary<Graphic, (Sprite Sprite, float W, float H)>(4096);
+        var restSteps = new Dictionary<Sprite, (int X, int Y)>(1024);
+        float windowScale = window.Scale;
+        renderer.RecordDrawn = (g, sprite, w, h) =>
+        {
+            if (lastSize.TryGetValue(g, out var was) && was.Sprite == sprite && MathF.Abs(was.W - w) < 0.01f && MathF.Abs(was.H - h) < 0.01f)
+            {
+                int bx = RasterSize.Bucket(w, sprite.Width, windowScale), by = RasterSize.Bucket(h, sprite.Height, windowScale);
+                var had = restSteps.TryGetValue(sprite, out var r) ? r : (int.MinValue, int.MinValue);
+                if (bx > had.Item1 || by > had.Item2) restSteps[sprite] = (Math.Max(bx, had.Item1), Math.Max(by, had.Item2));
+            }
+            lastSize[g] = (sprite, w, h);
+        };
+        long atlasPeak = 0;
         long totalBefore = GC.GetTotalAllocatedBytes(false);
         for (int f = 0; f < frames; f++)
         {
+            if (whole && player.Result != null) { frames = f; break; }
             long r0 = renderer.Textures.Rasterised;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -65,7 +86,18 @@ internal static class FrameProfile
             calls[f] = renderer.DrawCalls;
             quads[f] = renderer.Triangles;
             rasterised[f] = renderer.Textures.Rasterised - r0;
+            atlasPeak = Math.Max(atlasPeak, window.Textures.Atlas.Bytes + window.Textures.Moments.Bytes);
         }
+        renderer.RecordDrawn = null;
+        // The glyph sheets of the text drawn are on the atlas too, and needed as much.
+        var sheets = new Dictionary<uint, long>();
+        window.Fonts.AddWantedBytes(window.Fonts.LoadedSizes.ToHashSet(), sheets);
+        long textBytes = sheets.Values.Sum();
+        long restBytes = restSteps.Sum(kv =>
+        {
+            int w = RasterSize.Pixels(kv.Key.Width, kv.Value.X, windowScale), h = RasterSize.Pixels(kv.Key.Height, kv.Value.Y, windowScale);
+            return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border) * 4;
+        });
         long total = GC.GetTotalAllocatedBytes(false) - totalBefore;
         // One more frame records its quads for the bare-loop replay; the recording allocates, so it is not measured.
         renderer.RecordQuads = new();
@@ -75,8 +107,11 @@ internal static class FrameProfile
         art!.Pump(WindowHost.UploadMillisecondsPerFrame);
         window.UpdateAudio();
         window.Render(runtime);
-        File.WriteAllLines(quadsFile, renderer.RecordQuads!.Select(q =>
-            string.Join(' ', new[] { q.X, q.Y, q.Width, q.Height }.Select(v => v.ToString("R", CultureInfo.InvariantCulture)))));
+        // The pages it drew from (and the moment textures at their largest), for the bare loop to hold the same.
+        var pages = window.Textures.Atlas.Pages.Select(p => (long)p.Bytes).Append(window.Textures.Moments.Bytes).Where(b => b > 0)
+            .Select(b => $"page {b.ToString(CultureInfo.InvariantCulture)}");
+        File.WriteAllLines(quadsFile, pages.Concat(renderer.RecordQuads!.Select(q =>
+            string.Join(' ', new[] { q.X, q.Y, q.Width, q.Height }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))))));
 
         // The first frame loads the level; "steady" leaves out the first five seconds.
         int steady = Math.Min(300, frames / 2);
@@ -99,7 +134,24 @@ internal static class FrameProfile
             "steady-step-bytes-mean", Stats.F(stead.Average(i => (double)stepBytes[i]), 1),
             "prepared", art!.Total,
             "atlas-mib", window.Textures.Atlas.Bytes >> 20,
+            "atlas-peak-mib", Stats.F(atlasPeak / 1048576.0, 1),
+            "rest-mib", Stats.F((restBytes + textBytes) / 1048576.0, 1),
+            "rest-pictures-mib", Stats.F(restBytes / 1048576.0, 1),
+            "text-mib", Stats.F(textBytes / 1048576.0, 1),
+            "rest-pictures", restSteps.Count,
+            "moments-made", window.Textures.Moments.Made,
             "result", (player.Result?.ToString() ?? "unfinished").Replace(' ', '_')));
+        // What the atlas holds beyond the pictures drawn at rest, largest first.
+        var restByPath = restSteps.ToDictionary(kv => kv.Key.FilePath ?? kv.Key.Name, kv => kv.Value);
+        foreach (var (key, b) in window.Textures.Held.GroupBy(h => (h.Key.Path, h.Key.BucketX, h.Key.BucketY)).Select(g => g.First())
+                     .Where(h => !restByPath.TryGetValue(h.Key.Path, out var r) || h.Key.BucketX > r.X + 1 || h.Key.BucketY > r.Y + 1)
+                     .OrderByDescending(h => h.Bytes).Take(12))
+            Console.Error.WriteLine($"held, not drawn at rest at that size: {Path.GetFileName(key.Path)} step {key.BucketX},{key.BucketY} {b >> 10} KiB" +
+                (restByPath.TryGetValue(key.Path, out var at) ? $" (at rest up to {at.X},{at.Y})" : " (never at rest)"));
+        foreach (var i in stead.Where(i => bytes[i] > 0)) Console.Error.WriteLine($"frame {i}: {bytes[i]} B (step {stepBytes[i]} B)");
+        Console.Error.WriteLine($"pages: {string.Join(", ", window.Textures.Atlas.Pages.Select(p => $"{p.Bytes >> 20} MiB ({p.Used >> 20} used{(p.Retiring ? ", retiring" : "")})"))}");
+        foreach (var (scene, sprite, key) in window.Textures.Unprepared)
+            Console.Error.WriteLine($"rasterised while drawing: {sprite.Name} in scene {scene} at step {key.BucketX},{key.BucketY}");
         runtime.Dispose();
         data.Delete(true);
         return 0;

@@ -70,13 +70,25 @@ internal static class Table
         var profile = Spawn(self, "frames", "12", frames.ToString(CultureInfo.InvariantCulture), "1920x1080", quadsFile);
         var bareQuads = Spawn(bare, "quads", quadsFile, frames.ToString(CultureInfo.InvariantCulture), "1920x1080");
         double frameMs = Value(profile.Stdout, "frame-ms-median"), bareFrameMs = Value(bareQuads.Stdout, "median-frame-ms");
+        // The atlas against what the level draws at rest, over the whole level (the quick run: its first frames),
+        // at 1920 x 1080 and at 3840 x 2160 (the full run only).
+        var restHd = quick ? profile : Spawn(self, "frames", "12", "0", "1920x1080", Path.Combine(work.FullName, "quads-hd.txt"));
+        var rest4k = quick ? null : Spawn(self, "frames", "12", "0", "3840x2160", Path.Combine(work.FullName, "quads-4k.txt"));
+        string Ratio(Child? c) => c == null ? "—" : $"{Stats.F(Value(c.Stdout, "atlas-peak-mib") / Value(c.Stdout, "rest-mib"), 2)}× ({Stats.F(Value(c.Stdout, "atlas-peak-mib"), 1)} MiB for {Stats.F(Value(c.Stdout, "rest-mib"), 1)})";
+        bool RatioMet(Child? c) => c == null || Value(c.Stdout, "atlas-peak-mib") <= 1.15 * Value(c.Stdout, "rest-mib");
+        var resize = Spawn(self, "resize", "12");
+        var idle = Spawn(self, "idle", "12", quick ? "3" : "6");
         work.Delete(true);
+        double worstResize = new[] { "resize-worst-ms", "fullscreen-worst-ms", "windowed-worst-ms", "drag-worst-ms" }.Max(k => Value(resize.Stdout, k));
 
         var rows = new List<string[]>
         {
             new[] { "Headless `--autoplay --level 12`, whole command", $"{Stats.F(headlessRate, 0)} game-s per wall-s ({Stats.F(Stats.Median(headless.Select(h => h.Game)), 1)} game-s in {Stats.F(Stats.Median(headless.Select(h => h.Wall)), 3)} s); warm in-process {Stats.F(warmRate, 0)}", "—", "≥ 1000 whole, ≥ 5000 warm", Met(headlessRate >= 1000 && warmRate >= 5000) },
             new[] { "Start to first frame shown", $"{Stats.F(gameStartS, 3)} s", $"bare window, one frame: {Stats.F(bareStartS, 3)} s ({Stats.F(gameStartS / bareStartS, 2)}×)", "≤ 2× the bare window", Met(gameStartS <= 2 * bareStartS) },
-            new[] { $"Peak RSS at start / level 12 for {hold} s at 1920×1080", $"{Stats.F(gameStartRss, 0)} MiB / {Stats.F(gameHold.RssMiB, 0)} MiB", $"bare {Stats.F(bareStartRss, 0)} MiB / {Stats.F(bareHold.RssMiB, 0)} MiB", "≤ bare + 40 MiB", Met(gameStartRss <= bareStartRss + 40 && gameHold.RssMiB <= bareHold.RssMiB + 40) },
+            new[] { $"Peak RSS at start / level 12 for {hold} s at 1920×1080", $"{Stats.F(gameStartRss, 0)} MiB / {Stats.F(gameHold.RssMiB, 0)} MiB", $"bare window {Stats.F(bareStartRss, 0)} MiB / {Stats.F(bareHold.RssMiB, 0)} MiB; bare loop drawing the same quads from as many texture bytes {Stats.F(bareQuads.RssMiB, 0)} MiB", "start ≤ bare window + 40 MiB, level ≤ that bare loop + 15 MiB", Met(gameStartRss <= bareStartRss + 40 && gameHold.RssMiB <= bareQuads.RssMiB + 15) },
+            new[] { "Atlas bytes (peak, moment pictures included) against the pictures and text drawn at rest, level 12", $"1920×1080: {Ratio(restHd)}{(quick ? " (first frames only)" : "")}; 3840×2160: {Ratio(rest4k)}", "—", "≤ 1.15×", Met(RatioMet(restHd) && RatioMet(rest4k)) },
+            new[] { "Worst frame when the window changes size, level 12 in play", $"resize to 1600×900 {Stats.F(Value(resize.Stdout, "resize-worst-ms"), 1)} ms, full screen {Stats.F(Value(resize.Stdout, "fullscreen-worst-ms"), 1)} and back {Stats.F(Value(resize.Stdout, "windowed-worst-ms"), 1)}, edge drag {Stats.F(Value(resize.Stdout, "drag-worst-ms"), 1)} ({Stats.F(Value(resize.Stdout, "rasterised-in-frames"), 0)} pictures rasterised in a frame)", $"worst steady frame {Stats.F(Value(resize.Stdout, "steady-worst-ms"), 1)} ms", "≤ 50 ms", Met(worstResize <= 50) },
+            new[] { "Frames a second while the level is held (its opening card, nothing touched)", $"{Stats.F(Value(idle.Stdout, "held-fps"), 1)}", $"in play {Stats.F(Value(idle.Stdout, "playing-fps"), 1)}", "≤ 10", Met(Value(idle.Stdout, "held-fps") <= 10) },
             new[] { "Draw calls per frame, level 12", $"{Stats.F(Value(profile.Stdout, "drawcalls-median"), 0)} (max {Stats.F(Value(profile.Stdout, "drawcalls-max"), 0)})", "—", "≤ 10", Met(Value(profile.Stdout, "drawcalls-max") <= 10) },
             new[] { "Pictures rasterised during play, level 12", $"in {Stats.F(Value(profile.Stdout, "raster-frames"), 0)} of {frames} frames, p99 frame {Stats.F(Value(profile.Stdout, "frame-ms-p99"), 1)} ms, {Stats.F(Value(profile.Stdout, "allocated-mb"), 1)} MB allocated", "—", "0 after loading", Met(Value(profile.Stdout, "raster-frames") == 0) },
             new[] { "Frame cost at 1920×1080 versus the bare loop drawing the same quads", $"{Stats.F(frameMs / bareFrameMs, 2)}× ({Stats.F(frameMs, 2)} ms, {Stats.F(Value(profile.Stdout, "triangles-median"), 0)} triangles)", $"1.00 ({Stats.F(bareFrameMs, 2)} ms)", "≤ 1.2×", Met(frameMs <= 1.2 * bareFrameMs) },

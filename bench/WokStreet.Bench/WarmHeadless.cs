@@ -8,11 +8,12 @@ namespace WokStreet.Bench;
 /// <summary>
 /// The headless autoplayed level run several times in one process. The first runs warm the JIT up and
 /// are not counted: a method is compiled again with full optimisation only after some 30 calls, and the
-/// scene's builders run once a run, so the runs before that measure the compiler as much as the game.
+/// scene's builders run once a run, so the runs before that measure the compiler as much as the game
+/// (methods were still being promoted at run 100 of a long session: a hundred go first).
 /// </summary>
 internal static class WarmHeadless
 {
-    public const int DefaultWarmup = 30;
+    public const int DefaultWarmup = 100;
 
     public static int Run(int level, int runs, int warmup)
     {

@@ -93,20 +93,58 @@ public static class WindowHost
         public void Present(Runtime runtime)
         {
             // A scene's first frame, or the first at a new window size: its art on the atlas before it is drawn.
+            // A new size is drawn from the rasters there are while it settles (an edge dragged), then made again on workers.
             int shown = runtime.Scenes.ActiveSceneIndex;
             int scale = RasterKey.ScaleKey(_window.Scale);
-            if (shown != _shown || scale != _shownScale)
+            double now = runtime.Clock.UnscaledTime;
+            bool changed = shown != _shown || scale != _shownScale;
+            if (shown != _shown)
             {
                 (_shown, _shownScale) = (shown, scale);
+                _resizedAt = double.NaN;
                 if (shown >= 0) _art.Show(shown);
+            }
+            else if (scale != _shownScale)
+            {
+                _shownScale = scale;
+                _resizedAt = now;
+                _art.HoldStalls();
+            }
+            if (now - _resizedAt >= RescaleAfterSeconds && shown >= 0)
+            {
+                _resizedAt = double.NaN;
+                _art.Rescale(shown);
             }
             _art.Pump(UploadMillisecondsPerFrame);
             _window.UpdateAudio();
+            if (_window.HadInput) _lastInput = runtime.Clock.UnscaledTime;
+            if (!changed && _art.IsDone && Idle(runtime) && !_window.HadInput && _window.SinceShown < IdleFrameSeconds)
+            {
+                _window.SkipFrame();
+                return;
+            }
             _window.Render(runtime);
             _fontSizes?.Shown(_window.Fonts);
             _fontSizes = null;
         }
+
+        private double _lastInput, _resizedAt = double.NaN;
+
+        /// <summary>
+        /// Nothing much moves: the window is away (minimised, or another has the focus), or the game is held (paused,
+        /// the level's opening card) and the player has done nothing for a second (a panel's pop-in plays out first).
+        /// </summary>
+        private bool Idle(Runtime runtime) =>
+            _window.IsAway || (runtime.Clock.TimeScale == 0f && runtime.Clock.UnscaledTime - _lastInput >= IdleAfterSeconds);
     }
+
+    /// <summary>How long a new window size must stay before its pictures are made again (an edge dragged changes it every frame).</summary>
+    public const double RescaleAfterSeconds = 0.2;
+
+    /// <summary>An idle window draws a frame this often (ten a second); its events are still taken in every sixtieth.</summary>
+    public const double IdleFrameSeconds = 0.1;
+    /// <summary>How long a held game waits after the player's last input before it draws at the idle rate.</summary>
+    public const double IdleAfterSeconds = 1;
 
     /// <summary>A PNG from its signature to its closing IEND chunk.</summary>
     internal static bool IsWholePng(string path)
@@ -145,6 +183,9 @@ public static class WindowHost
     {
         var art = new ScenePreloader(runtime, window.Textures, () => window.Scale);
         runtime.Preloader = art;
+        if (cacheFolder != null)
+            art.SavedFor = index => SavedRasters.Open(SavedRasters.PathFor(cacheFolder, SceneCacheName + index.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                $"{runtime.Sprites.Root}|scene {index}"));
         var fonts = fontSizes = cacheFolder != null
             ? new FirstScreenFonts(Path.Combine(cacheFolder, FirstScreenFontsFile), $"scene {startScene} in {window.Width}x{window.Height}", window.Height)
             : null;
@@ -164,6 +205,8 @@ public static class WindowHost
 
     /// <summary>The name of the first screen's raster files in the cache folder.</summary>
     public const string FirstScreenCacheName = "first-screen";
+    /// <summary>The name of the other scenes' raster files in the cache folder, before the build index.</summary>
+    public const string SceneCacheName = "scene-";
     /// <summary>The file of the sizes the first screen's text was drawn at, in the cache folder.</summary>
     public const string FirstScreenFontsFile = "first-screen.fonts";
 

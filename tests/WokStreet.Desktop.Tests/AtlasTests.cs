@@ -83,12 +83,15 @@ public sealed class AtlasTests
 
     [Theory]
     [InlineData(0, 0, 0)]      // prepared exactly
-    [InlineData(-3, -3, 1)]    // between: the next larger within an octave
+    [InlineData(-3, -3, 1)]    // between: the next larger
     [InlineData(-9, -9, 2)]
-    [InlineData(-17, -17, -1)] // more than an octave below anything: nothing stands in
-    [InlineData(1, 1, -1)]     // larger than every raster: never magnified
+    [InlineData(-17, -17, 2)]  // far below: scaled down from the smallest
+    [InlineData(1, 1, 0)]      // one step above the largest: magnified by 9 % at most
+    [InlineData(1, 0, 0)]
+    [InlineData(2, 2, -1)]     // further above: never magnified more
     [InlineData(-1, -8, 1)]    // each axis on its own
-    public void A_size_not_prepared_is_drawn_from_the_nearest_larger_raster_within_an_octave(int x, int y, int expected)
+    [InlineData(-7, 1, 0)]     // larger on one axis, a step smaller on the other
+    public void A_size_not_prepared_is_drawn_from_the_nearest_larger_raster_or_one_a_step_smaller(int x, int y, int expected)
     {
         var steps = new List<(int X, int Y)> { (0, 0), (-1, -1), (-8, -8) };
         Assert.Equal(expected, TextureCache.PickStandIn(steps, x, y));

@@ -91,12 +91,11 @@ public sealed class SceneArtTests : IDisposable
         // A picture only asked for is prepared at its own size, as a spare; one a component holds, at its graphic's size.
         Assert.Contains(("frame", 60f, 30f, true), Named(art));
         Assert.Contains(("page", 300f, 150f, false), Named(art));
-        Assert.Contains(("page", 75f, 75f, true), Named(art)); // shown four times its own size: too far to stand in
-        // Spare sizes an octave apart down to a sixteenth, for the tween passing through them.
-        var spares = Named(art).Where(a => a.Item1 == "star" && a.Item4).Select(a => a.Item2).OrderByDescending(w => w).ToList();
-        // Its own size, asked for, is drawn from its size at rest (180 stands in for 150): no raster of that.
-        Assert.Equal(new[] { 100.8f, 50.4f, 25.2f, 12.6f }, spares);
+        // Its own size, asked for, is drawn from the larger one it is shown at; and the sizes a tween passes
+        // through on the way up from nothing are drawn from its size at rest: no spare of either.
+        Assert.DoesNotContain(art, a => a.Spare && a.Sprite.Name is "page" or "star");
         Assert.DoesNotContain(art, a => a.Sprite.Name == "home" && a.Width != 15f);
+        Assert.DoesNotContain(art, a => a.OnDemand);
         // Looked at, not run; and the game's own runtime is the current one again, its scene untouched.
         Assert.Equal(0, Waker.Awoken);
         Assert.Same(rt, Runtime.Current);
@@ -143,6 +142,64 @@ public sealed class SceneArtTests : IDisposable
         Assert.Same(rt, Runtime.Current);
     }
 
-    private static IEnumerable<(string, float, float, bool)> Named(List<(Sprite Sprite, float Width, float Height, bool Spare)> art) =>
+    [Fact]
+    public void Pictures_under_an_object_shown_at_moments_are_seen_as_such_with_the_graphic_they_are_drawn_in()
+    {
+        Svg("card", 200, 100); Svg("burst0", 100, 100); Svg("burst1", 100, 100);
+        using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
+        int index = rt.Scenes.Register(new SceneDefinition("Level", _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.Add<Canvas>();
+            new GameObject("card", canvas).Add<Image>(i => { i.Sprite = Sprite.Get("card"); i.Size = new Vector2(200, 100); });
+            var panel = new GameObject("win", canvas) { ArtOnDemand = true };
+            new GameObject("card", panel).Add<Image>(i => { i.Sprite = Sprite.Get("card"); i.Size = new Vector2(200, 100); });
+            var burst = new GameObject("burst", panel);
+            burst.Add<Image>(i => { i.Sprite = Sprite.Get("burst0"); i.Size = new Vector2(100, 100); });
+            burst.Add<Flipbook>(f => f.Frames = new[] { Sprite.Get("burst1") });
+            panel.SetActive(false);
+        }));
+
+        var art = SceneArt.Collect(rt, index, 1f);
+
+        Assert.Contains(art, a => a.Sprite.Name == "card" && !a.OnDemand);
+        Assert.Contains(art, a => a.Sprite.Name == "card" && a.OnDemand);
+        var frames = art.Where(a => a.Sprite.Name.StartsWith("burst", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, frames.Count);
+        Assert.All(frames, f => Assert.True(f.OnDemand));
+        Assert.Equal(frames[0].Graphic, frames[1].Graphic);
+
+        var plan = SceneArt.OneRasterEach(art, 1f);
+        // The card is held with the scene (it is shown at rest too); the burst's two frames come at moments, as one group.
+        Assert.True(plan.Rasters.ContainsKey(Sprite.Get("card")));
+        Assert.Equal(new[] { "burst0", "burst1" }, plan.Moments.Select(m => m.Sprite.Name).Order());
+        Assert.Single(plan.Moments.Select(m => m.Group).Distinct());
+        Assert.False(plan.Rasters.ContainsKey(Sprite.Get("burst0")));
+    }
+
+    [Theory]
+    // Sizes at rest (window pixels of a 100 x 100 picture) -> the rasters kept, as size steps.
+    [InlineData("100x100", "0,0")]
+    [InlineData("100x100 90x90 60x60", "0,0")]            // within an octave: one raster, the largest
+    [InlineData("100x100 40x40", "0,0 -10,-10")]          // more than an octave apart: each its own
+    [InlineData("100x80 80x100", "0,0")]                   // neither larger on both axes: one covering both
+    [InlineData("200x200 100x100 50x50", "8,8 -8,-8")]    // an octave each: the middle one drawn from the largest
+    public void Each_picture_gets_one_raster_at_its_largest_size_at_rest_unless_another_size_is_more_than_an_octave_below(string sizes, string expected)
+    {
+        Svg("dish", 100, 100);
+        using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
+        var dish = Sprite.Get("dish");
+        var seen = sizes.Split(' ').Select(s => s.Split('x')).Select(p => new SceneArt.Seen(dish, float.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture),
+            float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), false, false, -1));
+
+        var plan = SceneArt.OneRasterEach(seen, 1f);
+
+        var kept = plan.Rasters[dish].Select(k => $"{k.Key.BucketX},{k.Key.BucketY}").Order(StringComparer.Ordinal);
+        Assert.Equal(expected.Split(' ').Order(StringComparer.Ordinal), kept);
+        Assert.All(plan.Rasters[dish], k => Assert.False(k.Spare));
+        Assert.Empty(plan.Moments);
+    }
+
+    private static IEnumerable<(string, float, float, bool)> Named(List<SceneArt.Seen> art) =>
         art.Select(a => (a.Sprite.Name, MathF.Round(a.Width, 2), MathF.Round(a.Height, 2), a.Spare));
 }

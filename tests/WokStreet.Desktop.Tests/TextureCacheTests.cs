@@ -47,4 +47,26 @@ public sealed class TextureCacheTests : IDisposable
         cache.Stretch(RasterKey.For(moon, 30, 30, scale)!.Value, RasterKey.For(moon, 20, 20, scale)!.Value);
         Assert.False(cache.Contains(RasterKey.For(moon, 30, 30, scale)!.Value));
     }
+    [SkippableFact]
+    public void While_the_window_changes_size_a_picture_is_drawn_from_its_raster_at_the_old_scale_not_rasterised_in_the_frame()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        File.WriteAllText(Path.Combine(_dir, "star.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="100" height="100"><rect width="100" height="100" fill="#FF8800"/></svg>""");
+        var log = new Logger();
+        using var window = DesktopWindow.Open(new WindowOptions { Width = 320, Height = 180, Title = "Wok Street cache test" }, log, null);
+        using var runtime = new Runtime(new RuntimeOptions { FixedStep = 0, Logger = log, Sprites = new SpriteCatalog(_dir) });
+        var cache = window.Textures;
+        var star = Sprite.Get("star");
+        var before = cache.Get(star, 100, 100, 1f);
+        Assert.Equal(1, cache.Rasterised);
+
+        cache.AvoidStalls = true;
+        Assert.Equal(before, cache.Get(star, 150, 150, 1.5f));
+        Assert.Equal(1, cache.Rasterised);
+
+        // Once the new scale's pictures are made, a picture still missing is made as before.
+        cache.AvoidStalls = false;
+        Assert.NotEqual(before, cache.Get(star, 150, 150, 1.5f));
+        Assert.Equal(2, cache.Rasterised);
+    }
 }

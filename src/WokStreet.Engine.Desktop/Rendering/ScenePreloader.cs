@@ -14,7 +14,7 @@ namespace WokStreet.Engine.Desktop;
 public sealed class ScenePreloader : IScenePreloader, IDisposable
 {
     private sealed record Job(Sprite Sprite, RasterKey Key, bool Spare);
-    private sealed record Done(RasterKey Key, PaddedRaster? Raster, long Bytes, bool Spare);
+    private sealed record Done(RasterKey Key, PaddedRaster? Raster, long Bytes);
 
     /// <summary>One Begin's work: the rasters in the order they go on the atlas, filled in by the workers.</summary>
     // The token source is cancelled, never disposed: workers may still read its token after a Drop,
@@ -32,6 +32,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public HashSet<string> Paths = new(StringComparer.Ordinal);   // every file the scene draws
         public List<RasterKey> Keys = new();                          // every raster it draws from
         public HashSet<int> TextSizes = new();                        // the font sizes of its text
+        public List<(Sprite Sprite, RasterKey Key, int Group)> Moments = new(); // what it shows only at moments
         public CancellationTokenSource Cancel = new();
         public SavedRasters? Saved;          // read by the workers
         public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
@@ -80,6 +81,13 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     /// </summary>
     public void UseSaved(SavedRasters saved) => _saved = saved;
 
+    /// <summary>
+    /// The kept rasters of a scene, opened for each scene prepared after the first (the first screen's come from
+    /// <see cref="UseSaved"/>): what they hold is read instead of rasterised, and a scene that had to rasterise
+    /// anything saves its rasters there in their place.
+    /// </summary>
+    public Func<int, SavedRasters?>? SavedFor { get; set; }
+
     /// <summary>Half for rasterising, half for putting on the atlas.</summary>
     public float Progress => _batch is not { } b || b.Slots.Length == 0 ? 1f
         : Math.Min(1f, (Volatile.Read(ref b.Rasterised) + b.Next) / (2f * b.Slots.Length));
@@ -102,7 +110,56 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     /// <summary>Whether the art of the scene at <paramref name="buildIndex"/> is on the atlas at the window's scale now.</summary>
     private bool IsReady(int buildIndex) => _ready == (buildIndex, RasterKey.ScaleKey(_windowScale()));
 
-    private void BeginBatch(int buildIndex)
+    /// <summary>
+    /// The window is changing size: until <see cref="Rescale"/> has made the shown scene's pictures at the new scale, frames
+    /// draw them scaled from the rasters there are (text from the glyph sheets there are) instead of stalling.
+    /// </summary>
+    public void HoldStalls()
+    {
+        _cache.AvoidStalls = true;
+        if (_runtime.TextMeasurer is FontLibrary fonts) fonts.AvoidStalls = true;
+    }
+
+    private void ReleaseStalls()
+    {
+        _cache.AvoidStalls = false;
+        if (_runtime.TextMeasurer is FontLibrary fonts) fonts.AvoidStalls = false;
+    }
+
+    /// <summary>
+    /// The shown scene's pictures made again at the window's new scale on workers (from the last look at it, scaled:
+    /// the scene is not built again), put on the atlas a slice a frame by <see cref="Pump"/>; frames draw the rasters
+    /// there are meanwhile (<see cref="HoldStalls"/>).
+    /// </summary>
+    public void Rescale(int buildIndex)
+    {
+        if (IsReady(buildIndex))
+        {
+            ReleaseStalls();
+            return;
+        }
+        HoldStalls();
+        BeginBatch(buildIndex, reuseLook: true);
+    }
+
+    // The last look at a scene, at the scale it was taken: a change of window size scales it instead of looking again.
+    private (int Index, float Scale, List<SceneArt.Seen> Seen, List<SceneArt.Reach> Reaches, List<float>? TextSizes)? _look;
+
+    private List<SceneArt.Seen> Look(int buildIndex, float scale, bool reuse, List<SceneArt.Reach> reaches, List<float>? textSizes)
+    {
+        if (reuse && _look is { } had && had.Index == buildIndex && had.Scale > 0)
+        {
+            float f = scale / had.Scale;
+            foreach (var r in had.Reaches) reaches.Add(r with { FromWidth = r.FromWidth * f, FromHeight = r.FromHeight * f, ToWidth = r.ToWidth * f, ToHeight = r.ToHeight * f });
+            if (textSizes != null && had.TextSizes != null) textSizes.AddRange(had.TextSizes.Select(t => t * f));
+            return had.Seen.Select(a => a with { Width = a.Width * f, Height = a.Height * f }).ToList();
+        }
+        var seen = SceneArt.Collect(_runtime, buildIndex, scale, reaches, textSizes);
+        _look = (buildIndex, scale, seen, reaches.ToList(), textSizes?.ToList());
+        return seen;
+    }
+
+    private void BeginBatch(int buildIndex, bool reuseLook = false)
     {
         float scale = _windowScale();
         int scaleKey = RasterKey.ScaleKey(scale);
@@ -114,12 +171,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var fonts = _runtime.TextMeasurer as FontLibrary;
         var textSizes = fonts != null ? new List<float>() : null;
         var reaches = new List<SceneArt.Reach>();
-        foreach (var (sprite, w, h, spare) in SceneArt.Collect(_runtime, buildIndex, scale, reaches, textSizes))
-        {
-            if (RasterKey.For(sprite, w, h, scale) is not { } key) continue;
-            // Wanted as shown and as a spare size: shown.
-            if (!jobs.TryGetValue(key, out var had) || (had.Spare && !spare)) jobs[key] = new Job(sprite, key, spare);
-        }
+        var plan = SceneArt.OneRasterEach(Look(buildIndex, scale, reuseLook, reaches, textSizes), scale);
+        foreach (var (sprite, own) in plan.Rasters)
+            foreach (var (key, spare) in own) jobs[key] = new Job(sprite, key, spare);
         // What it drew on an earlier visit that the look does not see.
         foreach (var (scene, sprite, key) in _cache.Unprepared)
             if (scene == buildIndex && key.WindowScale == scaleKey) jobs.TryAdd(key, new Job(sprite, key, false));
@@ -130,22 +184,26 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         var keys = jobs.Keys.ToList();
         var sizes = textSizes?.Select(FontLibrary.SizeBucket).ToHashSet() ?? new HashSet<int>();
         RetireUnwanted(keys, fonts, sizes);
-        var paths = jobs.Keys.Select(k => k.Path).ToHashSet(StringComparer.Ordinal);
-        foreach (var key in jobs.Keys.Where(_cache.ContainsLasting).ToList()) jobs.Remove(key);
-        // An overshoot is drawn from the raster it overshoots: no raster of its own unless that size is wanted anyway.
+        var paths = jobs.Keys.Select(k => k.Path).Concat(plan.Moments.Select(m => m.Key.Path)).ToHashSet(StringComparer.Ordinal);
+        // An overshoot is drawn from the raster it overshoots: no raster of its own unless a larger one is there anyway.
         var stretches = new List<(RasterKey Reach, RasterKey From)>();
         foreach (var r in reaches)
-            if (RasterKey.For(r.Sprite, r.ToWidth, r.ToHeight, scale) is { } to && RasterKey.For(r.Sprite, r.FromWidth, r.FromHeight, scale) is { } from
-                && to != from && !jobs.ContainsKey(to))
+            if (RasterKey.For(r.Sprite, r.ToWidth, r.ToHeight, scale) is { } to && plan.Rasters.TryGetValue(r.Sprite, out var own)
+                && !own.Exists(k => k.Key.BucketX >= to.BucketX && k.Key.BucketY >= to.BucketY)
+                && RasterKey.For(r.Sprite, r.FromWidth, r.FromHeight, scale) is { } reachFrom
+                && own.Find(k => k.Key.BucketX >= reachFrom.BucketX && k.Key.BucketY >= reachFrom.BucketY).Key is { Path: not null } from)
                 stretches.Add((to, from));
+        foreach (var key in jobs.Keys.Where(_cache.ContainsLasting).ToList()) jobs.Remove(key);
         Drop();
         var list = jobs.Values.ToList();
-        // The order they go on the atlas, and so the order the workers take them: the sizes shown at rest
-        // first, then the spare ones (other pages, so a frame draws from as few as can be), tallest first
-        // (they pack tighter). Each is uploaded as soon as those before it are, so few wait in memory.
-        list.Sort((a, b) => a.Spare != b.Spare ? a.Spare.CompareTo(b.Spare) : Size(b).H.CompareTo(Size(a).H));
-        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths, Keys = keys, TextSizes = sizes };
+        // The order they go on the atlas, and so the order the workers take them: tallest first (they pack
+        // tighter). Each is uploaded as soon as those before it are, so few wait in memory.
+        list.Sort((a, b) => Size(b).H.CompareTo(Size(a).H));
+        var batch = _batch = new Batch { Slots = new Done?[list.Count], Stretches = stretches, Paths = paths, Keys = keys, TextSizes = sizes, Moments = plan.Moments };
         foreach (var j in list) { var (w, h) = Size(j); batch.Sizes.Add((j.Key, w, h)); }
+        // Every scene's rasters are kept in the cache folder too: a later visit (this run or the next) reads them, not its SVG.
+        // (Not for a change of window size: that is drawn scaled meanwhile, and its next one would miss anyway.)
+        if (_saved == null && list.Count > 0 && SavedFor != null && !reuseLook) _saved = SavedFor(buildIndex);
         if (_saved is { } saved && list.Count > 0)
         {
             _saved = null;
@@ -161,13 +219,11 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         }
         // Pages as tall as packing the pictures takes; the one for those at rest with rows for the glyph sheets
         // of the scene's text, which grow with the window.
-        long Area(bool spare) => list.Where(j => j.Spare == spare).Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
-        long atRest = Area(false), spares = Area(true);
+        // With one raster a picture the spares are few: they share the page (a page of their own would be mostly empty).
+        long area = list.Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
         int glyphRows = (int)MathF.Ceiling(GlyphRows * MathF.Sqrt(scale));
-        if (!_cache.Atlas.PlanPageFor(0, list.Where(j => !j.Spare).Select(Size), glyphRows))
-            _cache.Atlas.PlanPage(0, atRest + atRest / 8 + (long)glyphRows * 4096);
-        if (spares > 0 && !_cache.Atlas.PlanPageFor(TextureCache.SpareGroup, list.Where(j => j.Spare).Select(Size)))
-            _cache.Atlas.PlanPage(TextureCache.SpareGroup, spares + spares / 8);
+        if (!_cache.Atlas.PlanPageFor(0, list.Select(Size), glyphRows))
+            _cache.Atlas.PlanPage(0, area + area / 8 + (long)glyphRows * 4096);
 
         Task.Run(() =>
         {
@@ -195,7 +251,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
                     raster ??= _cache.RasterizeOrMark(job.Sprite.Name, job.Key, job.Sprite);
                     // Kept for the next start here, on the worker, rather than by the main thread as it uploads.
                     if (raster != null) saving?.Add(job.Key, raster);
-                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, raster, bytes, job.Spare));
+                    Volatile.Write(ref batch.Slots[i], new Done(job.Key, raster, bytes));
                     Interlocked.Increment(ref batch.Rasterised);
                 });
             }
@@ -268,7 +324,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             Interlocked.Add(ref b.BytesOut, -d.Bytes);
             if (d.Raster is { } raster)
             {
-                using (raster) _cache.Add(d.Key, raster, d.Spare ? TextureCache.SpareGroup : 0);
+                using (raster) _cache.Add(d.Key, raster);
             }
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
@@ -286,7 +342,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     {
         b.Finished = true;
         _ready = (_index, _scaleKey);
+        ReleaseStalls();
         foreach (var (reach, from) in b.Stretches) _cache.Stretch(reach, from);
+        _cache.Moments.Set(b.Moments);
         if (b.Saving is { } saving)
         {
             // The pictures read well from a damaged file before its damage was seen go into its replacement too.
@@ -354,10 +412,10 @@ public static class SceneArt
     /// <paramref name="reaches"/>, if given, gets the sizes eased tweens overshoot to, each with the size it overshoots;
     /// <paramref name="textSizes"/>, if given, the window pixels the text of each label shown as built is drawn at, at rest.
     /// </summary>
-    public static List<(Sprite Sprite, float Width, float Height, bool Spare)> Collect(Runtime runtime, int buildIndex, float windowScale,
+    public static List<Seen> Collect(Runtime runtime, int buildIndex, float windowScale,
         List<Reach>? reaches = null, List<float>? textSizes = null)
     {
-        var result = new List<(Sprite, float, float, bool)>();
+        var result = new List<Seen>();
         var catalog = runtime.Sprites;
         // A runtime of its own, with a copy of the progress (a scene shows what progress unlocks).
         var store = new Storage.MemoryIntStore();
@@ -371,7 +429,7 @@ public static class SceneArt
             var scene = scratch.Scenes.BuildAsleep(buildIndex);
             var look = new Looking(FindCamera(scene.Roots), windowScale, reaches ?? new List<Reach>()) { TextSizes = textSizes };
             foreach (var root in scene.Roots) look.Animated(root);
-            foreach (var root in scene.Roots) look.Walk(root, result);
+            foreach (var root in scene.Roots) look.Walk(root, false, result);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -385,23 +443,79 @@ public static class SceneArt
             runtime.MakeCurrent();
         }
         // Pictures the builder asked for that no graphic shows yet: at their own size, as a spare. One a graphic
-        // shows at rest at a size that stands in for its own (no smaller, within an octave) needs no other raster.
-        var atRest = new Dictionary<Sprite, List<(int X, int Y)>>();
-        foreach (var (s, w, h, spare) in result)
+        // shows at a size that stands in for its own (no smaller) needs no other raster.
+        var shown = new Dictionary<Sprite, List<(int X, int Y)>>();
+        foreach (var seen in result)
         {
-            if (spare) continue;
-            if (!atRest.TryGetValue(s, out var steps)) atRest[s] = steps = new();
-            steps.Add((RasterSize.Bucket(w, s.Width, windowScale), RasterSize.Bucket(h, s.Height, windowScale)));
+            var s = seen.Sprite;
+            if (!shown.TryGetValue(s, out var steps)) shown[s] = steps = new();
+            steps.Add((RasterSize.Bucket(seen.Width, s.Width, windowScale), RasterSize.Bucket(seen.Height, s.Height, windowScale)));
         }
         foreach (var s in asked)
         {
             float w = s.Width * windowScale, h = s.Height * windowScale;
-            if (atRest.TryGetValue(s, out var steps)
+            if (shown.TryGetValue(s, out var steps)
                 && TextureCache.PickStandIn(steps, RasterSize.Bucket(w, s.Width, windowScale), RasterSize.Bucket(h, s.Height, windowScale)) >= 0) continue;
-            result.Add((s, w, h, true));
+            result.Add(new Seen(s, w, h, true, false, -1));
         }
         return result;
     }
+
+    /// <summary>What a scene's art is made of: the rasters each picture is drawn from (whether a spare), and the pictures shown only at moments.</summary>
+    public sealed record Plan(Dictionary<Sprite, List<(RasterKey Key, bool Spare)>> Rasters, List<(Sprite Sprite, RasterKey Key, int Group)> Moments);
+
+    /// <summary>
+    /// One raster per picture: at the largest size it is shown at rest, a size more than an octave smaller on an
+    /// axis with one of its own (drawn from so far above it would shimmer). A picture seen only at its own size, not
+    /// shown as built, is a spare; one seen only under objects shown at moments is left to <see cref="MomentArt"/>,
+    /// with the others drawn in the same graphic as its group.
+    /// </summary>
+    public static Plan OneRasterEach(IEnumerable<Seen> seen, float windowScale)
+    {
+        var bySprite = new Dictionary<Sprite, List<Seen>>();
+        foreach (var s in seen)
+        {
+            if (!bySprite.TryGetValue(s.Sprite, out var list)) bySprite[s.Sprite] = list = new();
+            list.Add(s);
+        }
+        var rasters = new Dictionary<Sprite, List<(RasterKey, bool)>>();
+        var moments = new List<(Sprite, RasterKey, int)>();
+        var groups = new Dictionary<int, int>();
+        foreach (var (sprite, list) in bySprite)
+        {
+            bool fixedArt = list.Exists(s => !s.Spare && !s.OnDemand);
+            bool moment = !fixedArt && list.Exists(s => !s.Spare && s.OnDemand);
+            // Shown at rest with the scene (at moments too, then those sizes with it); else only spares.
+            var wanted = list.Where(s => moment ? s.OnDemand && !s.Spare : fixedArt ? !s.Spare : s.Spare)
+                .Select(s => RasterKey.For(s.Sprite, s.Width, s.Height, windowScale)).OfType<RasterKey>()
+                .OrderByDescending(k => k.BucketX + k.BucketY).ToList();
+            if (wanted.Count == 0) continue;
+            if (moment)
+            {
+                var key = wanted[0] with { BucketX = wanted.Max(k => k.BucketX), BucketY = wanted.Max(k => k.BucketY) };
+                int owner = list.First(s => s.OnDemand && !s.Spare).Graphic;
+                if (!groups.TryGetValue(owner, out int group)) groups[owner] = group = groups.Count;
+                moments.Add((sprite, key, group));
+                continue;
+            }
+            var kept = new List<RasterKey>();
+            foreach (var k in wanted)
+            {
+                int near = kept.FindIndex(o => Math.Abs(o.BucketX - k.BucketX) <= TextureCache.OneRasterSteps && Math.Abs(o.BucketY - k.BucketY) <= TextureCache.OneRasterSteps);
+                if (near < 0) kept.Add(k);
+                else kept[near] = kept[near] with { BucketX = Math.Max(kept[near].BucketX, k.BucketX), BucketY = Math.Max(kept[near].BucketY, k.BucketY) };
+            }
+            rasters[sprite] = kept.Distinct().Select(k => (k, !fixedArt)).ToList();
+        }
+        return new Plan(rasters, moments);
+    }
+
+    /// <summary>
+    /// A picture seen in a scene, at a size in window pixels: at rest or only as a spare (asked for, not shown as built);
+    /// <c>OnDemand</c> when it is under an object shown only at moments (<see cref="GameObject.ArtOnDemand"/>), and
+    /// <c>Graphic</c> which graphic of the scene it is drawn in, numbered in the look's order (the frames of one animation share it; -1 for none).
+    /// </summary>
+    public readonly record struct Seen(Sprite Sprite, float Width, float Height, bool Spare, bool OnDemand, int Graphic);
 
     /// <summary>An eased overshoot: drawn at up to <c>To</c>, from the raster of <c>From</c>, its size at rest.</summary>
     public readonly record struct Reach(Sprite Sprite, float FromWidth, float FromHeight, float ToWidth, float ToHeight);
@@ -456,8 +570,9 @@ public static class SceneArt
             foreach (var child in go.Children) Animated(child);
         }
 
-        public void Walk(GameObject go, List<(Sprite, float, float, bool)> into)
+        public void Walk(GameObject go, bool onDemand, List<Seen> into)
         {
+            onDemand |= go.ArtOnDemand;
             var (lo, hi) = ScaleRange(go);
             foreach (var c in go.Components)
             {
@@ -470,12 +585,13 @@ public static class SceneArt
                 var m = ScreenMatrixOf(g, _camera);
                 float w = rect.W * SceneRenderer.AxisX(m) * _windowScale, h = rect.H * SceneRenderer.AxisY(m) * _windowScale;
                 if (!(w > 0 && h > 0)) continue;
-                Sizes(sprite, w, h, lo, hi, into);
+                int graphic = _graphics++;
+                Sizes(sprite, w, h, lo, hi, onDemand, graphic, into);
                 // Frames and swaps drawn in this graphic's rectangle: the sprites the object's components hold.
                 foreach (var other in HeldSprites(go))
-                    if (other != sprite) Sizes(other, w, h, lo, hi, into);
+                    if (other != sprite) Sizes(other, w, h, lo, hi, onDemand, graphic, into);
             }
-            foreach (var child in go.Children) Walk(child, into);
+            foreach (var child in go.Children) Walk(child, onDemand, into);
         }
 
         private IEnumerable<Sprite> HeldSprites(GameObject go)
@@ -493,19 +609,19 @@ public static class SceneArt
         /// <summary>Eased tweens overshoot their end a little: the largest raster of an animated picture has this much room.</summary>
         private const float Overshoot = 1.12f;
 
-        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, List<(Sprite, float, float, bool)> into)
+        private int _graphics;
+
+        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, bool onDemand, int owner, List<Seen> into)
         {
-            // At rest: as built and at the largest scale an animation ends on; both exact, never a stand-in.
-            into.Add((sprite, w * hi.X, h * hi.Y, false));
+            // At rest: as built and at the largest scale an animation ends on. The sizes a tween passes through on
+            // the way are drawn from these by the GPU.
+            into.Add(new Seen(sprite, w * hi.X, h * hi.Y, false, onDemand, owner));
             if (lo == Vector2.One && hi == Vector2.One) return;
-            into.Add((sprite, w, h, false));
+            into.Add(new Seen(sprite, w, h, false, onDemand, owner));
             // The overshoot lasts a few frames: drawn from the largest raster at rest, a raster of its own would
             // be the largest of the picture's and a quarter of the scene's art.
             var top = hi * Overshoot;
             _reaches.Add(new Reach(sprite, w * hi.X, h * hi.Y, w * top.X, h * top.Y));
-            // Down an octave at a time to the smallest scale reached: each size on the way has a raster at most an octave larger.
-            for (float f = 0.5f; (f * top.X >= lo.X / 2 || f * top.Y >= lo.Y / 2) && f >= RasterSize.MinShrink; f *= 0.5f)
-                into.Add((sprite, w * top.X * f, h * top.Y * f, true));
         }
 
         /// <summary>

@@ -32,6 +32,8 @@ public sealed class SceneRenderer : IDisposable
     public int Triangles { get; private set; }
     /// <summary>When set, the window rectangle of every triangle pair drawn is added to it (the benchmark replays them).</summary>
     public List<System.Drawing.RectangleF>? RecordQuads { get; set; }
+    /// <summary>When set, told of every picture drawn: the graphic, its sprite and the window pixels it is drawn at (the benchmark's bytes at rest).</summary>
+    public Action<Graphic, Sprite, float, float>? RecordDrawn { get; set; }
 
     /// <summary>Clears the window, paints the design area with the camera's background and draws every visible graphic.</summary>
     public void Draw(Runtime runtime, Letterbox box)
@@ -40,6 +42,7 @@ public sealed class SceneRenderer : IDisposable
         _triangleCount = 0;
         _lastTexture = uint.MaxValue;
         _textures.DrawingScene = runtime.Scenes.ActiveSceneIndex;
+        _textures.Moments.Frame();
         Raylib.ClearBackground(ToRaylib(LetterboxColor));
         var camera = runtime.Draw.MainCamera;
         var background = camera != null ? camera.Background : LetterboxColor;
@@ -214,8 +217,13 @@ public sealed class SceneRenderer : IDisposable
         if (_triangles.Count == 0) return;
         AtlasRegion region;
         if (image.Sprite == null) region = _textures.Atlas.White;
-        else if (_textures.Get(image.Sprite, rect.W * AxisX(m), rect.H * AxisY(m), windowScale) is { } r) region = r;
-        else return;
+        else
+        {
+            float w = rect.W * AxisX(m), h = rect.H * AxisY(m);
+            RecordDrawn?.Invoke(image, image.Sprite, w, h);
+            if (_textures.Get(image.Sprite, w, h, windowScale) is { } r) region = r;
+            else return;
+        }
         Emit(region, _triangles, m, image.DrawColor, Snap(m, rect));
     }
 
@@ -224,7 +232,9 @@ public sealed class SceneRenderer : IDisposable
         var sprite = renderer.DrawnSprite;
         if (sprite == null) return;
         var rect = renderer.LocalRect;
-        var t = _textures.Get(sprite, rect.W * AxisX(m), rect.H * AxisY(m), windowScale);
+        float w = rect.W * AxisX(m), h = rect.H * AxisY(m);
+        RecordDrawn?.Invoke(renderer, sprite, w, h);
+        var t = _textures.Get(sprite, w, h, windowScale);
         if (t == null) return;
         _triangles.Clear();
         FillGeometry.Build(rect, ImageType.Simple, FillMethod.Horizontal, 0, 1f, renderer.FlipX, renderer.FlipY, _triangles);

@@ -21,16 +21,16 @@ public readonly record struct RasterKey(string Path, int BucketX, int BucketY, i
 }
 
 /// <summary>
-/// The rasters of sprites on the texture atlas, one per sprite and raster size step. The preloader fills
-/// it ahead of a scene; a size it has not prepared is drawn from a prepared raster up to an octave larger
-/// (a scale animation passing through), and only a picture with nothing close is rasterised while drawing.
-/// Pages are let go only between scenes (<see cref="KeepsPage"/>), never while one is shown: a scene's
-/// pictures never have to be rasterised again while it plays.
+/// The rasters of sprites on the texture atlas. The preloader fills it ahead of a scene with one raster per
+/// picture, at the largest size it is shown at rest; a size between is drawn from the nearest larger raster
+/// (a scale animation passing through), pictures shown only at moments come from <see cref="Moments"/>, and
+/// only a picture with nothing larger is rasterised while drawing. Pages are let go only between scenes
+/// (<see cref="KeepsPage"/>), never while one is shown: a scene's pictures never have to be rasterised again while it plays.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    /// <summary>How far above the wanted size a raster may be to stand in for it (in size steps: one octave).</summary>
-    public const int StandInSteps = RasterSize.StepsPerOctave;
+    /// <summary>How far apart two sizes of a picture shown at rest may be and still be drawn from one raster (one octave).</summary>
+    public const int OneRasterSteps = RasterSize.StepsPerOctave;
 
     private readonly Dictionary<RasterKey, AtlasRegion> _regions = new();
     // Each picture's rasters at a window scale, for finding a stand-in.
@@ -47,9 +47,15 @@ public sealed class TextureCache : IDisposable
         _rasterizer = rasterizer;
         _atlas.Cleared += Forget;
         _atlas.Unloaded += Forget;
+        Moments = new MomentArt(this);
     }
 
+    /// <summary>The pictures of the scene shown that come only at moments, rasterised when first drawn.</summary>
+    public MomentArt Moments { get; }
+
     public int Count => _regions.Count;
+    /// <summary>Every raster held, with the bytes of the atlas it takes (a stand-in size shares its raster's).</summary>
+    public IEnumerable<(RasterKey Key, long Bytes)> Held => _regions.Select(r => (r.Key, r.Value.PaddedBytes));
     /// <summary>Pictures rasterised while drawing (each one a pause in that frame).</summary>
     public long Rasterised { get; private set; }
     public TextureAtlas Atlas => _atlas;
@@ -96,6 +102,10 @@ public sealed class TextureCache : IDisposable
         if (RasterKey.For(sprite, drawnWidth, drawnHeight, windowScale) is not { } key || _broken.Contains(key.Path)) return null;
         if (_regions.TryGetValue(key, out var region)) return region;
         if (StandIn(key) is { } near) return near;
+        // Made on a worker when first drawn: until it is there the frame goes on without it.
+        if (Moments.Knows(sprite)) return Moments.Get(sprite);
+        // The window is changing size: drawn scaled from its raster at the size before, until the new one is made.
+        if (AvoidStalls && _largest.TryGetValue(key.Path, out var before)) return before;
         using var raster = RasterizeOrMark(sprite.Name, key, sprite);
         if (raster == null) return null;
         Rasterised++;
@@ -103,7 +113,21 @@ public sealed class TextureCache : IDisposable
         return Add(key, raster);
     }
 
-    /// <summary>The smallest raster of the picture at least as large on both axes, and at most an octave larger.</summary>
+    /// <summary>
+    /// While set (the window is changing size, its pictures being made again on workers), a picture with no raster at
+    /// the new scale is drawn from its largest raster at another rather than rasterised in the frame.
+    /// </summary>
+    public bool AvoidStalls { get; set; }
+
+    // Each picture's largest raster, whatever the scale: what a change of size draws from meanwhile.
+    private readonly Dictionary<string, AtlasRegion> _largest = new(StringComparer.Ordinal);
+
+    private void NoteLargest(string path, AtlasRegion region)
+    {
+        if (!_largest.TryGetValue(path, out var had) || had.PaddedBytes < region.PaddedBytes || _atlas.IsRetiring(had.Texture)) _largest[path] = region;
+    }
+
+    /// <summary>The smallest raster of the picture at least as large on both axes.</summary>
     private AtlasRegion? StandIn(RasterKey key)
     {
         if (!_steps.TryGetValue((key.Path, key.WindowScale), out var steps)) return null;
@@ -111,18 +135,25 @@ public sealed class TextureCache : IDisposable
         return best < 0 ? null : _regions[key with { BucketX = steps[best].X, BucketY = steps[best].Y }];
     }
 
-    /// <summary>Index of the raster size to draw size (<paramref name="x"/>, <paramref name="y"/>) from, or -1: never smaller (that would blur), at most an octave larger.</summary>
+    /// <summary>
+    /// Index of the raster size to draw size (<paramref name="x"/>, <paramref name="y"/>) from, or -1: the nearest larger
+    /// one (the GPU scales a picture down on the way to or from its size at rest), else the largest at most one step
+    /// smaller on each axis (a button grown 6 % under the pointer: magnified by less than an overshoot), never smaller still.
+    /// </summary>
     internal static int PickStandIn(IReadOnlyList<(int X, int Y)> steps, int x, int y)
     {
-        int best = -1, bestSum = int.MaxValue;
+        int best = -1, bestSum = int.MaxValue, near = -1, nearSum = int.MinValue;
         for (int i = 0; i < steps.Count; i++)
         {
             var (sx, sy) = steps[i];
-            if (sx < x || sy < y || sx >= x + StandInSteps || sy >= y + StandInSteps) continue;
-            if (sx + sy < bestSum) { best = i; bestSum = sx + sy; }
+            if (sx >= x && sy >= y) { if (sx + sy < bestSum) { best = i; bestSum = sx + sy; } }
+            else if (sx >= x - MagnifiedSteps && sy >= y - MagnifiedSteps && sx + sy > nearSum) { near = i; nearSum = sx + sy; }
         }
-        return best;
+        return best >= 0 ? best : near;
     }
+
+    /// <summary>How many size steps smaller than drawn a raster may be (one: at most 9 % magnified).</summary>
+    public const int MagnifiedSteps = 1;
 
     /// <summary>Pixel size of a key's raster.</summary>
     public static (int W, int H) PixelsOf(Sprite sprite, RasterKey key) =>
@@ -154,9 +185,6 @@ public sealed class TextureCache : IDisposable
         _log.Warning($"picture '{name}' cannot be drawn: {why}");
     }
 
-    /// <summary>The atlas pages of sizes only passed through by animations, kept apart from those shown at rest.</summary>
-    public const int SpareGroup = 1;
-
     /// <summary>Puts a raster on the atlas (main thread), on the pages of <paramref name="group"/>.</summary>
     public AtlasRegion Add(RasterKey key, PaddedRaster raster, int group = 0)
     {
@@ -165,6 +193,7 @@ public sealed class TextureCache : IDisposable
         if (had && !_atlas.IsRetiring(have.Texture)) return have;
         var region = _atlas.Place(raster, group);
         _regions[key] = region;
+        NoteLargest(key.Path, region);
         if (had) return region;
         if (!_steps.TryGetValue((key.Path, key.WindowScale), out var steps)) _steps[(key.Path, key.WindowScale)] = steps = new();
         steps.Add((key.BucketX, key.BucketY));
@@ -192,6 +221,7 @@ public sealed class TextureCache : IDisposable
     {
         _regions.Clear();
         _steps.Clear();
+        _largest.Clear();
     }
 
     /// <summary>Forgets the rasters on pages let go, and their sizes among the stand-ins.</summary>
@@ -208,10 +238,13 @@ public sealed class TextureCache : IDisposable
             steps.Remove((key.BucketX, key.BucketY));
             if (steps.Count == 0) _steps.Remove((key.Path, key.WindowScale));
         }
+        _largest.Clear();
+        foreach (var (key, region) in _regions) NoteLargest(key.Path, region);
     }
 
     public void Dispose()
     {
+        Moments.Dispose();
         _atlas.Cleared -= Forget;
         _atlas.Unloaded -= Forget;
         Forget();

@@ -53,11 +53,22 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return Math.Clamp(size, 8, MaxPixelSize);
     }
 
+    /// <summary>
+    /// While set (the window is changing size), text whose sheet is not made yet is drawn scaled from the nearest face
+    /// there is rather than waiting for its sheet: the frame never stalls, and the sheet is used once a worker has made it.
+    /// </summary>
+    public bool AvoidStalls { get; set; }
+
     public FontFace Face(float pixels)
     {
         if (_path == null) return Fallback();
         int size = SizeBucket(pixels);
         if (_faces.TryGetValue(size, out var face)) return face;
+        if (AvoidStalls && _faces.Count > 0 && !(_sheets.TryGetValue(size, out var ready) && ready != Placed && ready.IsValueCreated))
+        {
+            if (!_sheets.ContainsKey(size)) Prepare(new[] { (float)size }, keepOthers: true);
+            return NearestFace(size);
+        }
         var sheet = _sheets.TryGetValue(size, out var made) && made != Placed ? made.Value : FontSheet.Make(_file.Value, size);
         _sheets[size] = Placed;
         face = sheet != null ? FontFace.Place(sheet, _atlas) : null;
@@ -71,6 +82,19 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     }
 
     private FontFace Fallback() => _fallback ??= FontFace.BuiltIn(_atlas);
+
+    /// <summary>The loaded face closest to <paramref name="size"/>, a larger one on a tie (main thread).</summary>
+    private FontFace NearestFace(int size)
+    {
+        FontFace? best = null;
+        int bestGap = int.MaxValue;
+        foreach (var (s, face) in _faces)
+        {
+            int gap = s >= size ? s - size : (size - s) * 2; // scaled down stays crisper than scaled up
+            if (gap < bestGap) { best = face; bestGap = gap; }
+        }
+        return best!;
+    }
 
     /// <summary>
     /// Starts making, on workers, the glyph sheets for text drawn at these pixel sizes, so that the frame that

@@ -67,6 +67,8 @@ public sealed class DesktopWindow : IDisposable
     private readonly QuickClickRecovery _quickClicks = new();
     private readonly RaylibGamepad _pad = new();
     private bool _handCursor;
+    private int _lastWidth, _lastHeight;
+    private double _lastShown = double.NegativeInfinity;
 
     public FontLibrary Fonts { get; }
     public RaylibAudioBackend Audio { get; }
@@ -282,12 +284,46 @@ public sealed class DesktopWindow : IDisposable
 
     private static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>Frames drawn and shown so far.</summary>
+    public int FramesShown => _framesShown;
+
+    /// <summary>Whether the last <see cref="PollInput"/> found anything from the player: a key, the mouse, focus or the window's size.</summary>
+    public bool HadInput { get; private set; }
+    /// <summary>The window is minimised or has lost its focus.</summary>
+    public bool IsAway => _away;
+    /// <summary>Seconds since a frame was last shown.</summary>
+    public double SinceShown => _clock.Elapsed.TotalSeconds - _lastShown;
+
+    /// <summary>
+    /// A frame that is not drawn (an idle window): waits out the rest of its sixtieth of a second, as a drawn frame
+    /// does, and takes in the window's events, so input is still seen at once.
+    /// </summary>
+    public void SkipFrame()
+    {
+        double left = Clock.DefaultStep - (_clock.Elapsed.TotalSeconds - _lastFrame);
+        if (left > 0) Raylib.WaitTime(left);
+        Raylib.PollInputEvents();
+    }
+
     /// <summary>Moves this frame's keyboard, mouse and focus changes into the runtime.</summary>
     public void PollInput(Runtime runtime)
+    {
+        bool before = _away;
+        int w = Width, h = Height;
+        _sawInput = w != _lastWidth || h != _lastHeight;
+        (_lastWidth, _lastHeight) = (w, h);
+        PollEvents(runtime);
+        HadInput = _sawInput || _away != before || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetMouseWheelMove() != 0;
+    }
+
+    private bool _sawInput;
+
+    private void PollEvents(Runtime runtime)
     {
         // The queue of pressed keys keeps a press that was released within the same slow frame.
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            _sawInput = true;
             if (key == (int)KeyboardKey.Escape) runtime.Input.QueueBack();
             else if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
             else if (key == (int)KeyboardKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
@@ -303,10 +339,12 @@ public sealed class DesktopWindow : IDisposable
         var pointer = box.WindowToDesign(Raylib.GetMousePosition());
         if (pointer != _lastPointer)
         {
+            _sawInput = true;
             runtime.Input.QueuePointer(PointerEventKind.Move, pointer);
             _lastPointer = pointer;
         }
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        _sawInput |= released || Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) runtime.Input.QueuePointer(PointerEventKind.Down, pointer);
         if (released) runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
         // A press and release between two frames never shows in the button state: count them apart.
@@ -314,6 +352,7 @@ public sealed class DesktopWindow : IDisposable
         if (!Raylib.IsCursorOnScreen()) raw = 0; // a click on another window
         for (int lost = _quickClicks.Frame(raw, released, Raylib.IsMouseButtonDown(MouseButton.Left)); lost > 0; lost--)
         {
+            _sawInput = true;
             runtime.Input.QueuePointer(PointerEventKind.Down, pointer);
             runtime.Input.QueuePointer(PointerEventKind.Up, pointer);
         }
@@ -388,6 +427,7 @@ public sealed class DesktopWindow : IDisposable
             }
         }
         Raylib.EndDrawing();
+        _lastShown = _clock.Elapsed.TotalSeconds;
         SetIconWhenReady();
         if (++_framesShown == SvgWarmUpFrame && _iconPath != null) _svgWarmUp = Task.Run(() => WarmUpSvg(_rasterizer, _iconPath));
     }

@@ -42,7 +42,7 @@ public sealed class CloneMap
 
     private GameObject CopyTree(GameObject src, GameObject? parent, string name)
     {
-        var dst = new GameObject(name, parent) { Tag = src.Tag };
+        var dst = new GameObject(name, parent) { Tag = src.Tag, ArtOnDemand = src.ArtOnDemand };
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;

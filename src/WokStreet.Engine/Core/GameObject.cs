@@ -28,6 +28,11 @@ public sealed class GameObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
+    /// <summary>
+    /// Shown only at moments (a celebration, a result panel, a shop): a window rasterises the pictures under it
+    /// when they are first drawn, and lets them go when they are not, rather than holding them with the scene.
+    /// </summary>
+    public bool ArtOnDemand { get; set; }
     public Transform Transform { get; }
     public Runtime Runtime { get; }
     public Scene Scene { get; internal set; }

@@ -26,7 +26,8 @@ public interface IIntStore
 /// <summary>A store that lives in memory only: tests and throwaway runs.</summary>
 public sealed class MemoryIntStore : IIntStore
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    // Room for a game's keys up front, as the file store has: a key first set in play (the first coins) adds no garbage.
+    private readonly Dictionary<string, int> _values = new(64, StringComparer.Ordinal);
     public int FlushCount { get; private set; }
     public bool IsDirty { get; private set; }
 

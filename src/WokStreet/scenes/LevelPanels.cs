@@ -47,6 +47,8 @@ public static class LevelPanels
         var next = SceneKit.TextButton(win, "next", "ui/button_green", "button.next", ButtonsApart, ButtonsY, ui.next);
 
         var failPanel = Panel(layer, "levelFailPanel", "fail.title", out var fail);
+        // Shown once a level, at its end: their art is made when they come up, not held through the level.
+        winPanel.ArtOnDemand = failPanel.ArtOnDemand = true;
         Text(fail, "hint", "fail.hint", 110, 44).MaxLines = 2;
         var failServed = Figures(fail, out var failCoins);
         var failHome = SceneKit.TextButton(fail, "home", "ui/button_red", "button.home", -ButtonsApart, ButtonsY, ui.homeFail);

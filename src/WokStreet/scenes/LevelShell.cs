@@ -47,6 +47,7 @@ public static class LevelShell
         var open = ShellParts.IconButton(canvases.HudPlace, "market", "ui/icon_market", MarketButtonAt.X, MarketButtonAt.Y, ui.upgrade);
 
         var panel = ShellParts.Card(canvases.PanelsPlace, "market", "market.title", out var card, opensOnTap: true);
+        panel.ArtOnDemand = true;
         var close = ShellParts.IconButton(card, "close", "ui/icon_close", 390, 250, ui.marketClose, 0.8f);
         var bowl = Offer(card, "bowl", -OfferX, SpriteData.sideBowl, "market.bowl", ui.buyBowl);
         var pan = Offer(card, "pan", OfferX, SpriteData.sidePan, "market.wok", ui.buyPan);

@@ -86,6 +86,7 @@ public static class ShellParts
     public static GameObject Sparkles(GameObject parent, string name, float x, float y, float scale, string? sound = "star")
     {
         var img = SceneKit.Image(parent, name, "ui/celebration_0", x, y, scale, active: false);
+        img.GameObject.ArtOnDemand = true;
         img.GameObject.Add<SpriteAnimation>(a =>
         {
             a.frames = new[] { Sprite.Get("ui/celebration_0"), Sprite.Get("ui/celebration_1"), Sprite.Get("ui/celebration_2") };

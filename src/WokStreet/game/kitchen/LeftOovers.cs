@@ -50,7 +50,8 @@ public sealed class LeftOovers : Behaviour
     /// </summary>
     public ref GameObject At(Leftover kind, int number)
     {
-        if (!Enum.IsDefined(kind)) throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such leftover");
+        // A range check, not Enum.IsDefined: that builds the enum's tables on its first call, in play.
+        if (kind is < Leftover.beans or > Leftover.roll) throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such leftover");
         if (number is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(number), number, $"no {kind} leftover in station {number}: stations are 1..4");
         return ref NumberedFields.At(Fields, this, (int)kind * 4 + number - 1);
     }

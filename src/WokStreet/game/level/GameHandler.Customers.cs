@@ -111,6 +111,11 @@ public sealed partial class GameHandler
     // Celebrations overlap when serves come quickly: each run has its own, reused once it has ended.
     private readonly List<Celebration> _celebrations = new(4);
 
+    private void PrepareCelebration()
+    {
+        if (_celebrations.Count == 0) _celebrations.Add(new Celebration(this));
+    }
+
     private Celebration NextCelebration()
     {
         foreach (var c in _celebrations)

@@ -60,6 +60,8 @@ public sealed partial class GameHandler : Behaviour
 
     public override void Start()
     {
+        // The first serve's celebration, made now rather than at that tap.
+        PrepareCelebration();
         coinsCounter = ProgressKeys.GetCoins();
         // The counters' texts this level can reach, made now rather than at each serve.
         int customers = LevelNames.LevelOf(SceneLoader.ActiveSceneName);

@@ -1,0 +1,94 @@
+using WokStreet.Engine;
+using WokStreet.Engine.Desktop;
+using WokStreet.Engine.Diagnostics;
+
+namespace WokStreet.Desktop.Tests;
+
+/// <summary>Pictures shown at moments: made on a worker when first drawn, on textures of their own, let go when no longer drawn.</summary>
+[Collection("window")]
+public sealed class MomentArtTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("wok-moments-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private Sprite Svg(string name, string fill)
+    {
+        File.WriteAllText(Path.Combine(_dir, name + ".svg"), $"""<svg xmlns="http://www.w3.org/2000/svg" width="64" height="32"><rect width="64" height="32" fill="{fill}"/></svg>""");
+        return Sprite.Get(name);
+    }
+
+    /// <summary>Frames until the worker has made what was asked (never a tight deadline: a busy machine is slow).</summary>
+    private static AtlasRegion? FramesUntil(MomentArt moments, Sprite sprite)
+    {
+        for (int i = 0; i < 2000; i++)
+        {
+            moments.Frame();
+            if (moments.Get(sprite) is { } region) return region;
+            Thread.Sleep(5);
+        }
+        return null;
+    }
+
+    [SkippableFact]
+    public void A_moment_picture_is_made_off_the_frame_when_first_drawn_with_its_group_and_let_go_once_not_drawn()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        var log = new Logger();
+        using var window = DesktopWindow.Open(new WindowOptions { Width = 320, Height = 180, Title = "Wok Street moments test" }, log, null);
+        using var runtime = new Runtime(new RuntimeOptions { FixedStep = 0, Logger = log, Sprites = new SpriteCatalog(_dir) });
+        var cache = window.Textures;
+        var first = Svg("burst0", "#FF8800");
+        var second = Svg("burst1", "#0088FF");
+        var other = Svg("trophy", "#00AA00");
+        RasterKey Key(Sprite s) => RasterKey.For(s, 64, 32, 1f)!.Value;
+        cache.Moments.Set(new[] { (first, Key(first), 0), (second, Key(second), 0), (other, Key(other), 1) });
+
+        // The first ask draws nothing and rasterises nothing in the frame: a worker makes it, and its group with it.
+        Assert.Null(cache.Get(first, 64, 32, 1f));
+        Assert.Equal(0, cache.Rasterised);
+        var made = FramesUntil(cache.Moments, first);
+        Assert.NotNull(made);
+        Assert.Equal(made, cache.Get(first, 64, 32, 1f));
+        // The other frame of its graphic was asked for with it; the other group was not.
+        Assert.NotNull(FramesUntil(cache.Moments, second));
+        Assert.Equal(2, cache.Moments.Held);
+        Assert.Equal(0, cache.Rasterised);
+        Assert.Equal(2 * (64 + 2 * TextureAtlas.Border) * (32 + 2 * TextureAtlas.Border) * 4L, cache.Moments.Bytes);
+
+        // Not drawn for a while: the textures go, and a later draw asks again.
+        for (int i = 0; i <= MomentArt.LetGoAfterFrames; i++) cache.Moments.Frame();
+        Assert.Equal(0, cache.Moments.Held);
+        Assert.Equal(0L, cache.Moments.Bytes);
+        Assert.Null(cache.Moments.Get(first));
+        Assert.NotNull(FramesUntil(cache.Moments, first));
+
+        // A scene without them lets them go at once.
+        cache.Moments.Set(Array.Empty<(Sprite, RasterKey, int)>());
+        Assert.Equal(0, cache.Moments.Held);
+        Assert.False(cache.Moments.Knows(first));
+    }
+
+    [SkippableFact]
+    public void A_moment_picture_that_cannot_be_read_is_warned_about_once_and_never_drawn()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        var log = new Logger();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        using var window = DesktopWindow.Open(new WindowOptions { Width = 320, Height = 180, Title = "Wok Street moments test" }, log, null);
+        using var runtime = new Runtime(new RuntimeOptions { FixedStep = 0, Logger = log, Sprites = new SpriteCatalog(_dir) });
+        var broken = Svg("broken", "#FF0000");
+        var key = RasterKey.For(broken, 64, 32, 1f)!.Value;
+        File.WriteAllText(Path.Combine(_dir, "broken.svg"), "<svg this is not");
+        window.Textures.Moments.Set(new[] { (broken, key, 0) });
+
+        window.Textures.Moments.Get(broken);
+        for (int i = 0; i < 400 && window.Textures.Moments.Made == 0; i++) { window.Textures.Moments.Frame(); Thread.Sleep(5); }
+        for (int i = 0; i < 5; i++) { window.Textures.Moments.Frame(); Assert.Null(window.Textures.Moments.Get(broken)); }
+
+        Assert.Equal(1, window.Textures.Moments.Made);
+        Assert.Equal(0, window.Textures.Moments.Held);
+        Assert.Single(lines.Lines, l => l.Contains("broken", StringComparison.Ordinal));
+    }
+}
