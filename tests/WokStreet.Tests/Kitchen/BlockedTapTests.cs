@@ -14,14 +14,7 @@ public sealed class BlockedTapTests
     private static readonly string[] SoupTaps =
         { "saladButton", "saladPlateButton", "chickenButton", "vinegarButton", "cornFlourButton", "eggButton", "soyaSauceButton", "BlackPepperButton" };
 
-    private static LevelRun Started()
-    {
-        var store = new MemoryIntStore();
-        store.SetInt(ProgressKeys.Tutorial, 1);
-        var run = new LevelRun(1, store);
-        run.Play();
-        return run;
-    }
+    private static LevelRun Started() => LevelRun.Started();
 
     /// <summary>The button bound to <paramref name="handler"/>, the shown one if any (every tray has a chicken).</summary>
     private static Button Bound(LevelRun run, string handler)
@@ -31,15 +24,6 @@ public sealed class BlockedTapTests
     }
 
     private static Vector2 At(Button b) => (b.TargetGraphic ?? b.GameObject.GetComponent<Graphic>()!).ScreenCenter;
-
-    /// <summary>A press and release at a point, whatever is on top there.</summary>
-    private static void TapAt(LevelRun run, Vector2 p)
-    {
-        run.Rt.Input.QueuePointer(PointerEventKind.Down, p);
-        run.Rt.StepFrames(1);
-        run.Rt.Input.QueuePointer(PointerEventKind.Up, p);
-        run.Rt.StepFrames(1);
-    }
 
     [Fact]
     public void A_soup_tapped_once_a_second_completes()
@@ -54,7 +38,7 @@ public sealed class BlockedTapTests
             var b = Bound(run, handler);
             // The chopped salad's plate only appears once the salad is chopped; its place is known.
             blockedTap |= k.Bgcollider.ActiveSelf;
-            TapAt(run, At(b));
+            run.TapAt(At(b));
             sawWaiting |= memory.Waiting.Count > 0 && memory.marks[0].ActiveSelf;
             run.Rt.StepSeconds(1 - 2.0 / 60);
         }
@@ -77,9 +61,9 @@ public sealed class BlockedTapTests
         var rice = Bound(run, "riceButton");
         run.Tap(chicken);
         Assert.True(k.Bgcollider.ActiveSelf);
-        TapAt(run, At(chicken)); // the chicken's button has stepped aside: nothing there
-        TapAt(run, At(rice));
-        TapAt(run, At(rice));    // the second rice tap finds its button gone
+        run.TapAt(At(chicken)); // the chicken's button has stepped aside: nothing there
+        run.TapAt(At(rice));
+        run.TapAt(At(rice));    // the second rice tap finds its button gone
         var memory = k.GameObject.GetComponent<TapMemory>()!;
         Assert.Equal(2, memory.Waiting.Count);
         run.StepUntil(() => memory.Waiting.Count == 0 && !k.Bgcollider.ActiveSelf, 10, "the waiting taps");
@@ -105,7 +89,7 @@ public sealed class BlockedTapTests
         Assert.False(plateButton.GameObject.ActiveSelf);
         // The plate is not there yet: the tap goes to the empty place it will fill.
         var spot = k.GameObject.Scene.Roots.SelectMany(Spots).Single(c => c.Plate == plateButton && c.GameObject.ActiveInHierarchy);
-        TapAt(run, spot.GameObject.GetComponent<Graphic>()!.ScreenCenter);
+        run.TapAt(spot.GameObject.GetComponent<Graphic>()!.ScreenCenter);
         var memory = k.GameObject.GetComponent<TapMemory>()!;
         Assert.Equal(new[] { plateButton }, memory.Waiting);
 
@@ -130,8 +114,8 @@ public sealed class BlockedTapTests
         run.Tap(Bound(run, "shashlik"));
         run.Tap(Bound(run, "chickenButton"));
         Assert.True(k.Bgcollider.ActiveSelf);
-        TapAt(run, At(Bound(run, "serve3")));
-        TapAt(run, At(Bound(run, "pan2")));
+        run.TapAt(At(Bound(run, "serve3")));
+        run.TapAt(At(Bound(run, "pan2")));
         var memory = k.GameObject.GetComponent<TapMemory>()!;
         Assert.Equal(2, memory.Waiting.Count);
         Assert.True(memory.Waiting[0].OnClick.HasHandler("serve3") && memory.Waiting[1].OnClick.HasHandler("pan2"));

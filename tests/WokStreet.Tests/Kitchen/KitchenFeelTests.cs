@@ -13,26 +13,10 @@ namespace WokStreet.Tests.Kitchen;
 [Collection("game")]
 public sealed class KitchenFeelTests
 {
-    private static LevelRun Started()
-    {
-        var store = new MemoryIntStore();
-        store.SetInt(ProgressKeys.Tutorial, 1);
-        store.SetInt(ProgressKeys.LevelUnlock, 7);
-        var run = new LevelRun(1, store);
-        run.Play();
-        return run;
-    }
+    private static LevelRun Started() => LevelRun.Started(7);
 
     private static Button Bound(LevelRun run, string handler) =>
         run.Kitchen.GameObject.Scene.Roots.SelectMany(LevelRun.Buttons).First(b => b.OnClick.HasHandler(handler) && b.GameObject.ActiveInHierarchy);
-
-    private static void TapAt(LevelRun run, Vector2 p)
-    {
-        run.Rt.Input.QueuePointer(PointerEventKind.Down, p);
-        run.Rt.StepFrames(1);
-        run.Rt.Input.QueuePointer(PointerEventKind.Up, p);
-        run.Rt.StepFrames(1);
-    }
 
     [Fact]
     public void An_untouched_tray_shows_the_dish_row_and_a_tap_on_the_wall_beside_it_closes_it_but_not_a_started_one()
@@ -47,7 +31,7 @@ public sealed class KitchenFeelTests
         Assert.True(row.row.ActiveSelf);
         Assert.False(row.titles[7].ActiveSelf);
         Assert.Equal(row.row.GetChild(7).Transform.LocalPosition.X, row.ring.Transform.LocalPosition.X);
-        TapAt(run, wall);
+        run.TapAt(wall);
         Assert.Equal(-1, k.OpenTrayDish);
         Assert.False(row.row.ActiveSelf);
 
@@ -57,7 +41,7 @@ public sealed class KitchenFeelTests
         Assert.True(k.firstItem);
         Assert.False(row.row.ActiveSelf);
         Assert.True(row.titles[7].ActiveSelf);
-        TapAt(run, wall);
+        run.TapAt(wall);
         Assert.Equal(7, k.OpenTrayDish);
     }
 

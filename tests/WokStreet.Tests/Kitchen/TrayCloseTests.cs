@@ -10,15 +10,7 @@ namespace WokStreet.Tests.Kitchen;
 [Collection("game")]
 public sealed class TrayCloseTests
 {
-    private static LevelRun Started()
-    {
-        var store = new MemoryIntStore();
-        store.SetInt(ProgressKeys.Tutorial, 1);
-        store.SetInt(ProgressKeys.LevelUnlock, 7);
-        var run = new LevelRun(1, store);
-        run.Play();
-        return run;
-    }
+    private static LevelRun Started() => LevelRun.Started(7);
 
     private static Button Named(LevelRun run, string handler) =>
         run.Kitchen.GameObject.Scene.Roots.SelectMany(LevelRun.Buttons).First(b => b.IsActiveAndEnabled && b.OnClick.HasHandler(handler));

@@ -1,5 +1,6 @@
 using WokStreet.Engine;
 using WokStreet.Engine.Storage;
+using WokStreet.Game.Data;
 using WokStreet.Game.Kitchen;
 using WokStreet.Game.Level;
 using WokStreet.Game.Ui;
@@ -81,6 +82,26 @@ public sealed class LevelRun : IDisposable
     }
 
     public void Play() => Tap(Button(Ui.targetPanel, "play"));
+
+    /// <summary>Level 1 with the tutorial done (and <paramref name="unlocked"/> stored as the levels open, if any), its play card pressed.</summary>
+    public static LevelRun Started(int unlocked = 0)
+    {
+        var store = new MemoryIntStore();
+        store.SetInt(ProgressKeys.Tutorial, 1);
+        if (unlocked > 0) store.SetInt(ProgressKeys.LevelUnlock, unlocked);
+        var run = new LevelRun(1, store);
+        run.Play();
+        return run;
+    }
+
+    /// <summary>A press and release at a point, whatever is on top there.</summary>
+    public void TapAt(System.Numerics.Vector2 p)
+    {
+        Rt.Input.QueuePointer(PointerEventKind.Down, p);
+        Rt.StepFrames(1);
+        Rt.Input.QueuePointer(PointerEventKind.Up, p);
+        Rt.StepFrames(1);
+    }
 
     private static System.Numerics.Vector2 Centre(Button b) => (b.TargetGraphic ?? b.GameObject.GetComponent<Graphic>()!).ScreenCenter;
 }
