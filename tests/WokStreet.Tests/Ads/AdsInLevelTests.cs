@@ -1,3 +1,4 @@
+using System.Numerics;
 using WokStreet.Ads;
 using WokStreet.Autoplay;
 using WokStreet.Engine;
@@ -155,6 +156,30 @@ public sealed class AdsInLevelTests
         Assert.True(rig.Screen.BannerLayer.ActiveInHierarchy, "a banner beside a panel is on screen");
         Ui.levelFailPanel.SetActive(false);
         rig.Frames(2);
+        Assert.Empty(rig.Screen.BannerLayer.Children);
+    }
+
+    [Fact]
+    public void The_pause_panels_rectangle_banner_stands_top_right_while_paused_and_goes_with_the_panel()
+    {
+        using var rig = LevelWithAds(2);
+        Press(rig, Ui.targetPanel, "play");
+        rig.Init();
+        Ui.pauseButton();   // the first pause of a level brings no interstitial
+        rig.Seconds(1);
+        var banner = Assert.Single(rig.Screen!.BannerLayer.Children);
+        Assert.True(rig.Screen.BannerLayer.ActiveInHierarchy);
+        // A 300 x 250 banner in the corner of the 1920 x 1080 screen.
+        Assert.Equal(new Vector2(810, 415), banner.Transform.Position);
+
+        Press(rig, Ui.pausePanel, "resume");
+        rig.Seconds(1);
+        Assert.Empty(rig.Screen.BannerLayer.Children);
+
+        // Nor does it come back over the win panel.
+        Ui.levelWin();
+        rig.Seconds(1);
+        Assert.True(Ui.levelWinPanel.ActiveSelf);
         Assert.Empty(rig.Screen.BannerLayer.Children);
     }
 

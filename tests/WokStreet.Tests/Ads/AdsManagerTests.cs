@@ -153,7 +153,8 @@ public sealed class AdsManagerTests
         rig.Ads.ShowRectBanner(AdPosition.BottomRight, AdSize.MediumRectangle);
         rig.Seconds(1);
         var rect = Assert.Single(rig.Screen.BannerLayer.Children);
-        Assert.Equal(HouseAdScreen.BannerCentre(AdPosition.BottomRight, AdSize.MediumRectangle), rect.Transform.Position);
+        // A 300 x 250 banner in the bottom right corner of the 1920 x 1080 screen.
+        Assert.Equal(new System.Numerics.Vector2(810, -415), rect.Transform.Position);
     }
 
     [Fact]
@@ -199,6 +200,39 @@ public sealed class AdsManagerTests
         rig.Rt.Scenes.LoadScene(AdsRig.OtherScene);
         rig.Seconds(1);
         Assert.Equal(0, paid);
+    }
+
+    [Fact]
+    public void A_full_screen_ads_close_button_counts_down_and_comes_only_after_three_seconds()
+    {
+        using var rig = new AdsRig();
+        rig.Init();
+        rig.Ads.ShowInterstitial();
+        var screen = rig.Screen!;
+        var close = screen.CloseButton!;
+        var wait = screen.Showing!.Find("close wait")!.GetComponent<Label>()!;
+        var at = close.GetComponent<Graphic>()!.ScreenCenter;
+        rig.Frames(1);
+        Assert.False(close.IsActiveAndEnabled, "the close button is there at once");
+        Assert.Equal("3", wait.Text);
+
+        // A tap where the button will be, before it is there, closes nothing.
+        rig.Seconds(1.5);
+        Assert.Equal("2", wait.Text);
+        rig.Rt.Input.QueuePointer(PointerEventKind.Down, at);
+        rig.Frames(1);
+        rig.Rt.Input.QueuePointer(PointerEventKind.Up, at);
+        rig.Frames(1);
+        Assert.True(rig.AdOnScreen);
+
+        rig.Seconds(1.3);   // 2.85 s after the show
+        Assert.False(close.IsActiveAndEnabled);
+        Assert.Equal("1", wait.Text);
+        rig.Seconds(0.25);
+        Assert.True(close.IsActiveAndEnabled);
+        Assert.Equal("", wait.Text);
+        rig.Tap(close);
+        Assert.False(rig.AdOnScreen);
     }
 
     [Fact]

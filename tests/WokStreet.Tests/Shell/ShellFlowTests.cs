@@ -136,6 +136,40 @@ public sealed class ShellFlowTests
         Assert.Equal(1, run.Store.GetInt(ProgressKeys.UserConsent));
     }
 
+    public static TheoryData<int?, bool> Answers() => new()
+    {
+        { null, true }, { null, false }, { 0, true }, { 0, false }, { 1, true }, { 1, false },
+    };
+
+    // No stored answer: the first start's card on the splash. 0 or 1: a later answer through the
+    // main menu's privacy button, which must replace the stored one either way.
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void Every_answer_to_the_consent_card_is_stored_over_the_earlier_one_and_the_next_start_uses_it(int? before, bool yes)
+    {
+        int stored, shown;
+        using (var run = before is int b
+            ? new ShellRun(GameScenes.MainMenu, (ProgressKeys.TermsShown, 1), (ProgressKeys.UserConsent, b))
+            : new ShellRun())
+        {
+            var consent = before is null ? run.Parts<SplashParts>().Consent : run.Parts<MenuParts>().Consent;
+            if (before != null) run.Tap(consent.Privacy);
+            Assert.True(consent.TermsPanel.ActiveSelf);
+            run.Tap(yes ? consent.Yes : consent.No);
+            Assert.False(consent.TermsPanel.ActiveSelf);
+
+            Assert.True(run.Store.HasKey(ProgressKeys.UserConsent), "the answer was not stored");
+            stored = run.Store.GetInt(ProgressKeys.UserConsent);
+            shown = run.Store.GetInt(ProgressKeys.TermsShown);
+            Assert.Equal((yes ? 1 : 0, 1), (stored, shown));
+            Assert.Equal("initialize " + yes, run.Ads.Names.Last(n => n.StartsWith("initialize", StringComparison.Ordinal)));
+        }
+
+        using var later = new ShellRun(0, (ProgressKeys.TermsShown, shown), (ProgressKeys.UserConsent, stored));
+        Assert.False(later.Parts<SplashParts>().Consent.TermsPanel.ActiveSelf);
+        Assert.Equal("initialize " + yes, later.Ads.Calls.Single().Call);
+    }
+
     [Fact]
     public void A_double_click_on_more_games_opens_the_page_once_and_a_later_click_again()
     {
@@ -245,6 +279,65 @@ public sealed class ShellFlowTests
         run.Back();
         Assert.False(settings.Panel.IsOpen);
         Assert.Equal(GameScenes.MainMenu, run.Scene);
+    }
+
+    public enum Switch { Music, Sounds, FullScreen }
+
+    // Each switch twice, from on and from off as stored at the start: the stored key, the label and
+    // what it does to the game, at the start and after each tap.
+    [Theory]
+    [InlineData(Switch.Music, true)]
+    [InlineData(Switch.Music, false)]
+    [InlineData(Switch.Sounds, true)]
+    [InlineData(Switch.Sounds, false)]
+    [InlineData(Switch.FullScreen, true)]
+    [InlineData(Switch.FullScreen, false)]
+    public void Every_setting_is_stored_labelled_and_applied_each_way(Switch which, bool startsOn)
+    {
+        string key = which switch { Switch.Music => ShellKeys.MusicOff, Switch.Sounds => ShellKeys.SoundOff, _ => ShellKeys.FullScreen };
+        // Music and sounds are stored as "off" flags, full screen as an "on" flag.
+        int Stored(bool on) => which == Switch.FullScreen ? (on ? 1 : 0) : (on ? 0 : 1);
+        using var run = new ShellRun(GameScenes.MainMenu, (key, Stored(startsOn)));
+        var settings = run.Parts<MenuParts>().Settings;
+        var panel = settings.Panel;
+        string name = which switch { Switch.Music => "Music", Switch.Sounds => "Sounds", _ => "Full screen" };
+        var label = which switch { Switch.Music => panel.musicLabel, Switch.Sounds => panel.soundLabel, _ => panel.fullScreenLabel };
+        var button = which switch { Switch.Music => settings.Music, Switch.Sounds => settings.Sound, _ => settings.FullScreen };
+
+        void Applied(bool on)
+        {
+            switch (which)
+            {
+                case Switch.Music: Assert.Equal(on ? 1f : 0f, run.Rt.Audio.MusicVolume); break;
+                case Switch.Sounds: Assert.Equal(on ? 1f : 0f, run.Rt.Audio.SoundVolume); break;
+                default:
+                    Assert.Equal(on ? true : null, run.Rt.App.TakeFullScreenRequest());
+                    run.Rt.App.IsFullScreen = on;   // the window does as asked
+                    break;
+            }
+        }
+
+        void Tapped(bool on)
+        {
+            run.Tap(button);
+            Assert.Equal(name + (on ? ": On" : ": Off"), label.Text);
+            Assert.Equal(Stored(on), run.Store.GetInt(key));
+            if (which != Switch.FullScreen) Applied(on);
+            else
+            {
+                Assert.Equal(on, run.Rt.App.TakeFullScreenRequest());
+                run.Rt.App.IsFullScreen = on;
+            }
+            run.Step(2);   // and still says so once the window has answered
+            Assert.Equal(name + (on ? ": On" : ": Off"), label.Text);
+        }
+
+        Applied(startsOn);
+        run.Tap(settings.Open);
+        run.Seconds(0.3);   // a card takes taps once it has popped in
+        Assert.Equal(name + (startsOn ? ": On" : ": Off"), label.Text);
+        Tapped(!startsOn);
+        Tapped(startsOn);
     }
 
     [Theory]
