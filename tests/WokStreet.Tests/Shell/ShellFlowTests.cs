@@ -114,6 +114,24 @@ public sealed class ShellFlowTests
     }
 
     [Fact]
+    public void The_splash_bar_counts_its_eighteen_seconds_from_the_answer_however_late_it_comes()
+    {
+        using var run = new ShellRun();
+        var parts = run.Parts<SplashParts>();
+        run.Seconds(10);
+        run.Tap(parts.Consent.Yes);
+        Assert.True(parts.Progress.Bar.ActiveSelf);
+        Assert.InRange(parts.ProgressFill.FillAmount, 0f, 0.01f);
+        run.Seconds(9);
+        Assert.InRange(parts.ProgressFill.FillAmount, 0.48f, 0.52f);
+        run.Seconds(8.5);
+        Assert.Equal(GameScenes.Splash, run.Scene);
+        Assert.InRange(parts.ProgressFill.FillAmount, 0.95f, 0.99f);
+        run.Seconds(1);
+        Assert.Equal(GameScenes.MainMenu, run.Scene);
+    }
+
+    [Fact]
     public void The_privacy_button_of_a_later_scene_brings_the_card_back_and_a_new_answer_stays_in_the_scene()
     {
         using var run = new ShellRun(GameScenes.MainMenu, (ProgressKeys.TermsShown, 1), (ProgressKeys.UserConsent, 1));
@@ -375,6 +393,24 @@ public sealed class ShellFlowTests
         slow.Progress = 1f;
         run.Step(2);
         Assert.Equal(GameScenes.LevelBuildIndex(2), run.Scene);
+    }
+
+    [Fact]
+    public void The_loading_bar_takes_at_least_its_short_minimum_from_when_the_screen_opens()
+    {
+        using var run = new ShellRun(GameScenes.LevelMap, (ProgressKeys.LevelUnlock, 2));
+        var ready = new StepPreloader { Progress = 1f };
+        run.Rt.Preloader = ready;
+        run.Seconds(5);
+        run.Tap(run.Parts<MapParts>().Buttons[0].Button);
+        Assert.Equal(GameScenes.Loading, run.Scene);
+        var bar = run.Parts<LoadingParts>().Bar;
+        // Art that is ready at once still gets a bar that fills over 0.8 s, not a flicker.
+        run.Seconds(0.4);
+        Assert.InRange(bar.Shown, 0.4f, 0.6f);
+        Assert.Equal(GameScenes.Loading, run.Scene);
+        run.Seconds(0.5);
+        Assert.Equal(GameScenes.FirstLevel, run.Scene);
     }
 
     [Fact]
