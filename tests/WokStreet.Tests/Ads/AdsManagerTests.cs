@@ -423,6 +423,87 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void The_manager_knows_a_full_screen_ad_is_up_from_its_show_until_the_resume_after_it()
+    {
+        using var rig = new AdsRig();
+        rig.Init();
+        Assert.False(rig.Ads.FullScreenAdUp);
+        rig.Ads.ShowInterstitial();
+        Assert.True(rig.Ads.FullScreenAdUp);
+        // A resume heard in the very frame of a show is the end of an earlier ad, not of this one.
+        rig.Ads.OnApplicationPause(false);
+        Assert.True(rig.Ads.FullScreenAdUp);
+        rig.Seconds(1);
+        Assert.True(rig.Ads.FullScreenAdUp);
+        rig.CloseAd();
+        rig.Frames(1);
+        Assert.False(rig.Ads.FullScreenAdUp);
+
+        // Nothing to show: nothing is up.
+        rig.Settings.Network.FailAll = true;
+        rig.Ads._inter.AdView = null;
+        rig.Ads.ShowInterstitial();
+        Assert.False(rig.Ads.FullScreenAdUp);
+    }
+
+    [Fact]
+    public void A_banner_that_fails_tries_its_next_identifier_and_after_the_last_rests_until_asked_again()
+    {
+        using var rig = new AdsRig(s =>
+        {
+            OneId(s, "rectBanner", "rect-a", "rect-b");
+            s.Network.Fail.AddRange(new[] { "rect-a", "rect-b" });
+        });
+        rig.Init();
+        int from = rig.Status.Count;
+        rig.Ads.ShowRectBanner(AdPosition.TopRight, AdSize.MediumRectangle);
+        rig.Frames(3);
+        Assert.Equal(new[] { "Banner Loading with ID Number0", "Banner Loading with ID Number1", "Banner Failed to Load" }, rig.StatusSince(from));
+        Assert.Empty(rig.Screen!.BannerLayer.Children);
+        Assert.False(rig.Ads._rectBanner.AdLoading);
+        Assert.Equal(0, rig.Ads._rectBanner.AdCount);
+        rig.Seconds(2);
+        Assert.Equal((1, 1), (rig.RequestsFor("rect-a"), rig.RequestsFor("rect-b")));
+
+        // The next panel asks again, from the first identifier; the second now fills.
+        rig.Settings.Network.Fail.Remove("rect-b");
+        rig.Ads.ShowRectBanner(AdPosition.TopRight, AdSize.MediumRectangle);
+        rig.Frames(3);
+        Assert.Equal((2, 2), (rig.RequestsFor("rect-a"), rig.RequestsFor("rect-b")));
+        Assert.Single(rig.Screen.BannerLayer.Children);
+        Assert.Equal("Banner Loaded with ID Number1", rig.Status[^1]);
+    }
+
+    [Fact]
+    public void Without_a_rewarded_interstitial_the_countdown_stays_away_and_a_load_starts_that_brings_it_next_time()
+    {
+        using var rig = new AdsRig(s => s.Network.Fail.Add("house-rewarded-inter"));
+        rig.Init();
+        Assert.Contains("RewardInterStitial Failed to Load", rig.Status);
+        Assert.Null(rig.Ads._rewardInter.AdView);
+        Assert.False(rig.Ads._rewardInter.AdLoading);
+        Assert.Equal(1, rig.RequestsFor("house-rewarded-inter"));
+
+        rig.Settings.Network.Fail.Clear();
+        int paid = 0;
+        rig.Ads.ShowRewardedInterStitialHandler(() => paid++);
+        Assert.False(rig.Ads.RewardPanel!.ActiveSelf);
+        Assert.False(rig.AdOnScreen);
+        Assert.Equal(2, rig.RequestsFor("house-rewarded-inter"));
+        Assert.True(rig.Ads._rewardInter.AdLoading);
+        // Asked again while it loads: no second load.
+        Assert.False(rig.Ads._rewardInter.IsAdAvailable());
+        rig.Ads.ShowRewardedInterStitialHandler(null);
+        Assert.Equal(2, rig.RequestsFor("house-rewarded-inter"));
+
+        rig.Frames(3);
+        Assert.True(rig.Ads._rewardInter.IsAdAvailable());
+        rig.Ads.ShowRewardedInterStitialHandler(() => paid++);
+        Assert.True(rig.Ads.RewardPanel.ActiveSelf);
+        Assert.Equal(0, paid);
+    }
+
+    [Fact]
     public void A_second_ads_manager_removes_itself()
     {
         using var rig = new AdsRig();
