@@ -171,7 +171,12 @@ public sealed class ShellFlowTests
             : new ShellRun())
         {
             var consent = before is null ? run.Parts<SplashParts>().Consent : run.Parts<MenuParts>().Consent;
-            if (before != null) run.Tap(consent.Privacy);
+            if (before != null)
+            {
+                // In a later scene the splash's backdrop stays away; only its privacy button shows.
+                Assert.False(consent.Splash.Background.ActiveSelf);
+                run.Tap(consent.Privacy);
+            }
             Assert.True(consent.TermsPanel.ActiveSelf);
             run.Tap(yes ? consent.Yes : consent.No);
             Assert.False(consent.TermsPanel.ActiveSelf);
@@ -248,6 +253,36 @@ public sealed class ShellFlowTests
         run.Step();
         run.Back();
         Assert.Equal(2, run.Log.Count(MainMenuScene.CustomBack));
+    }
+
+    [Fact]
+    public void Every_menu_and_map_button_is_heard_and_none_with_the_sounds_off()
+    {
+        using var run = new ShellRun(GameScenes.MainMenu, (ProgressKeys.LevelUnlock, 2));
+        var played = ((SilentAudioBackend)run.Rt.Audio.Backend).Played;
+        int heard = 0;
+        void Tapped(Button b, bool sounds)
+        {
+            run.Tap(b);
+            int now = played.Count(p => p == "tap");
+            if (sounds) Assert.True(now > heard, "no tap heard for " + b.GameObject.Path);
+            else Assert.Equal(heard, now);
+            heard = now;
+        }
+        foreach (bool sounds in new[] { true, false })
+        {
+            GameSettings.SetSound(sounds);
+            run.Rt.Scenes.LoadScene(GameScenes.MainMenu);
+            run.Step(2);
+            var menu = run.Parts<MenuParts>();
+            Tapped(menu.Exit, sounds);
+            run.Seconds(0.3);   // a card takes taps once it has popped in
+            Tapped(menu.ExitPanel.No, sounds);
+            Tapped(menu.Play, sounds);
+            run.Seconds(0.5);
+            Tapped(run.Parts<MapParts>().Buttons[1].Button, sounds);
+            run.Until(() => run.Scene >= GameScenes.FirstLevel);
+        }
     }
 
     [Fact]
@@ -408,6 +443,10 @@ public sealed class ShellFlowTests
         // Art that is ready at once still gets a bar that fills over 0.8 s, not a flicker.
         run.Seconds(0.4);
         Assert.InRange(bar.Shown, 0.4f, 0.6f);
+        var caption = bar.Caption!.Text;
+        Assert.StartsWith("Preparing the kitchen... ", caption, StringComparison.Ordinal);
+        Assert.EndsWith("%", caption, StringComparison.Ordinal);
+        Assert.InRange(int.Parse(caption["Preparing the kitchen... ".Length..^1], System.Globalization.CultureInfo.InvariantCulture), 40, 60);
         Assert.Equal(GameScenes.Loading, run.Scene);
         run.Seconds(0.5);
         Assert.Equal(GameScenes.FirstLevel, run.Scene);
