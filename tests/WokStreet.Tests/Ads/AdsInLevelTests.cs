@@ -270,7 +270,10 @@ public sealed class AdsInLevelTests
         var offer = new GameObject("offer").Add<RewardedVideoManger>();
         offer.WatchVideo();
         Assert.False(rig.AdOnScreen);
-        Assert.True(AdsUi.Root(rig.Rt).Find("notice")!.ActiveSelf);
+        var notice = AdsUi.Root(rig.Rt).Find("notice")!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal("No video right now. Try again in a moment!", notice.GetComponent<AdNotice>()!.Text.Text);
+        Assert.Equal(0, rig.Store.GetInt(ProgressKeys.Coins));
     }
 
     [Fact]
