@@ -184,6 +184,36 @@ public sealed class TrayCloseTests
         Assert.False(SpriteFinishHandler._instance!.chickenButtonDumpling.ActiveSelf);
     }
 
+    // The dish buttons and the ingredient tiles have no click sound of their own: the kitchen's tap is
+    // the only thing the player hears of them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opening_a_tray_each_ingredient_and_the_close_are_heard_and_none_with_the_sounds_off(bool sounds)
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        WokStreet.Shell.GameSettings.SetSound(sounds);
+        var played = ((SilentAudioBackend)run.Rt.Audio.Backend).Played;
+        int heard = played.Count(p => p == "tap");
+        void Tapped(string handler)
+        {
+            run.Tap(Named(run, handler));
+            run.StepUntil(() => !k.Bgcollider.ActiveSelf, 5, handler);
+            int now = played.Count(p => p == "tap");
+            if (sounds) Assert.True(now > heard, "nothing heard of " + handler);
+            else Assert.Equal(heard, now);
+            heard = now;
+        }
+        Tapped("dumpling");
+        Tapped("flourBallButton");
+        Tapped("saladDumplingButton");
+        Tapped("closeTray");
+        Tapped("shashlik");
+        Tapped("chickenButton");
+        Tapped("closeTray");
+    }
+
     [Fact]
     public void Nothing_closes_while_an_ingredient_is_on_its_way()
     {
