@@ -92,7 +92,7 @@ public sealed class FileIntStoreTests : IDisposable
     }
 
     [Fact]
-    public void Closing_waits_for_the_write_under_way_then_writes_the_last_change_and_reports_nothing_lost()
+    public async Task Closing_waits_for_the_write_under_way_then_writes_the_last_change_and_reports_nothing_lost()
     {
         var fs = new FaultyFileSystem { Hold = new ManualResetEventSlim(false) };
         var store = Open(fs);
@@ -102,9 +102,9 @@ public sealed class FileIntStoreTests : IDisposable
         store.SetInt("coins", 2);   // the last change of the run, made while the first write is on the disk
 
         var closing = Task.Run(store.Dispose);
-        Assert.False(closing.Wait(TimeSpan.FromMilliseconds(200)), "the close did not wait for the write under way");
+        Assert.NotSame(closing, await Task.WhenAny(closing, Task.Delay(200)));   // the close waits for the write under way
         fs.Hold.Set();
-        Assert.True(closing.Wait(TimeSpan.FromMinutes(1)));
+        await closing.WaitAsync(TimeSpan.FromMinutes(1));
 
         Assert.False(store.IsDirty);
         Assert.Empty(StoreAssert.Errors(_sink));
