@@ -393,6 +393,20 @@ public sealed class ShellFlowTests
         Tapped(startsOn);
     }
 
+    [Fact]
+    public void Two_taps_on_full_screen_before_the_window_has_answered_end_where_they_began()
+    {
+        using var run = new ShellRun(GameScenes.MainMenu);
+        var settings = run.Parts<MenuParts>().Settings;
+        run.Tap(settings.Open);
+        run.Seconds(0.3);
+        run.Tap(settings.FullScreen);
+        run.Tap(settings.FullScreen);   // the window is still switching: it has not said so yet
+        Assert.Equal(0, run.Store.GetInt(ShellKeys.FullScreen));
+        Assert.False(run.Rt.App.TakeFullScreenRequest());
+        Assert.Equal("Full screen: Off", settings.Panel.fullScreenLabel.Text);
+    }
+
     [Theory]
     [InlineData(1, 4)]
     [InlineData(12, 15)]
