@@ -1,5 +1,6 @@
 using WokStreet.Ads;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 namespace WokStreet.Tests.Ads;
 
@@ -326,6 +327,27 @@ public sealed class AdsManagerTests
             else Assert.Equal(npa, request.Extras["npa"]);
         }
         Assert.Contains(rig.Network.Requests, r => r.UnitId == "house-banner");
+    }
+
+    // The privacy button's new answer is stored; every later request reads it, without a restart.
+    [Theory]
+    [InlineData(1, 0, "1")]
+    [InlineData(0, 1, "0")]
+    public void A_changed_answer_is_carried_by_every_later_request(int first, int then, string npa)
+    {
+        using var rig = new AdsRig(consent: first);
+        rig.Init(first == 1);
+        rig.Store.SetInt(ProgressKeys.UserConsent, then);
+        int from = rig.Network.Requests.Count;
+        rig.Ads.ShowBanner(AdPosition.Bottom, rig.Ads.adaptiveSize);
+        rig.Ads.ShowInterstitial();
+        rig.CloseAd();   // the close loads the next interstitial
+        rig.Frames(3);
+
+        var later = rig.Network.Requests.Skip(from).ToList();
+        Assert.Contains(later, r => r.UnitId == "house-banner");
+        Assert.Contains(later, r => r.UnitId == "house-inter-empty");
+        Assert.All(later, r => Assert.Equal(npa, r.Request.Extras["npa"]));
     }
 
     [Fact]
