@@ -125,7 +125,14 @@ public sealed class AdsManagerTests
         rig.Frames(2);
         Assert.Equal(1, rig.RequestsFor("house-banner"));
         var banner = Assert.Single(rig.Screen!.BannerLayer.Children);
-        Assert.True(banner.Transform.Position.Y < 0, "the first banner stays at the bottom");
+        // The first stays where it was asked for: along the bottom edge, 90 high across the 1920 x 1080 screen.
+        Assert.Equal(new System.Numerics.Vector2(0, -495), banner.Transform.Position);
+
+        // It stays on screen through a change of scene.
+        rig.Rt.Scenes.LoadScene(AdsRig.OtherScene);
+        rig.Frames(2);
+        Assert.Same(banner, Assert.Single(rig.Screen.BannerLayer.Children));
+        Assert.True(rig.Screen.BannerLayer.ActiveInHierarchy);
 
         rig.Ads.HideBanner();
         rig.Frames(2);
@@ -134,7 +141,7 @@ public sealed class AdsManagerTests
         rig.Frames(2);
         Assert.Equal(2, rig.RequestsFor("house-banner"));
         banner = Assert.Single(rig.Screen.BannerLayer.Children);
-        Assert.True(banner.Transform.Position.Y > 0);
+        Assert.Equal(new System.Numerics.Vector2(0, 495), banner.Transform.Position);
         Assert.Equal(AdSize.SmartBanner, rig.Ads._banner.BannerSize);
     }
 
@@ -166,7 +173,15 @@ public sealed class AdsManagerTests
         int paid = 0;
         rig.Ads.ShowRewardedVideo(() => paid++);
         Assert.True(rig.AdOnScreen);
-        rig.CloseAd(watch: rig.Settings.Network.RewardedSeconds + 0.1);
+        // The card says how long is left of the five seconds, then that the reward is earned.
+        var text = rig.Screen!.Showing!.Find("card")!.Find("progress text")!.GetComponent<Label>()!;
+        var bar = rig.Screen.Showing.Find("card")!.Find("progress")!.GetComponent<Image>()!;
+        rig.Seconds(1.5);
+        Assert.Equal("Watch to the end for 500 coins: 4 s", text.Text);
+        Assert.InRange(bar.FillAmount, 0.28f, 0.32f);
+        rig.CloseAd(watch: 3.6);
+        Assert.Equal("Reward earned! Close to collect it.", text.Text);
+        Assert.Equal(1f, bar.FillAmount);
 
         // The close tap's frame hears the report; the reward comes with the next frame's update.
         Assert.True(rig.Ads._rewarded.isRewarded);
