@@ -250,6 +250,29 @@ public sealed class AdsInLevelTests
     }
 
     [Fact]
+    public void Short_of_coins_in_the_market_the_video_offer_closes_its_card_plays_the_video_and_pays_when_watched()
+    {
+        using var rig = LevelWithAds(2);
+        Press(rig, Ui.targetPanel, "play");
+        rig.Init();
+        Ui.upgrade();
+        rig.Seconds(0.5);
+        Press(rig, Ui.market!, "buyBowl");
+        var card = Ui.notEnoughCoinsPanel!;
+        Assert.True(card.ActiveSelf);
+        rig.Seconds(0.5);   // a card takes taps once it has popped in
+
+        Press(rig, card, "watchVideo");
+        Assert.False(card.ActiveSelf);
+        Assert.Equal(FullScreenKind.Rewarded, rig.Screen!.ShowingKind);
+        rig.CloseAd(watch: 5.1);
+        rig.Seconds(1);
+        Assert.Equal(500, rig.Store.GetInt(ProgressKeys.Coins));
+        Assert.True(Ui.congratsPanel!.ActiveSelf);
+        Assert.Equal(0, rig.Store.GetInt(ProgressKeys.Bowl));
+    }
+
+    [Fact]
     public void A_level_scene_carries_the_video_offer_and_the_panel_banners()
     {
         using var rig = LevelWithAds(5);
