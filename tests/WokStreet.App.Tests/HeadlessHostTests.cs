@@ -69,11 +69,11 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
-    public void Without_seconds_a_run_is_capped()
+    public void Without_seconds_a_run_is_capped_at_an_hour_of_game_time()
     {
         // A script whose events never come due would otherwise run for ever.
         var script = InputScript.Parse("100000 back\n");
         HeadlessHost.Run(_runtime, null, script);
-        Assert.Equal((long)(HeadlessHost.MaxSeconds * 60), _runtime.Clock.FrameCount);
+        Assert.Equal(60L * 60 * 60, _runtime.Clock.FrameCount);   // an hour of 1/60 s steps
     }
 }

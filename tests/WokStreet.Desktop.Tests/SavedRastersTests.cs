@@ -162,7 +162,10 @@ public sealed class SavedRastersTests : IDisposable
     [Fact]
     public void Each_place_has_a_file_of_its_own_and_a_save_keeps_the_newest_few_of_a_name()
     {
-        Assert.Equal(SavedRasters.PathFor(_dir, "first", "art|scene 0"), SavedRasters.PathFor(_dir, "first", "art|scene 0"));
+        // first-<16 hex digits>.rasters in the cache folder: the name, then a stable hash of the build and the place.
+        var path = SavedRasters.PathFor(_dir, "first", "art|scene 0");
+        Assert.Equal(_dir, Path.GetDirectoryName(path));
+        Assert.Matches("^first-[0-9a-f]{16}\\.rasters$", Path.GetFileName(path));
         Assert.NotEqual(SavedRasters.PathFor(_dir, "first", "art|scene 0"), SavedRasters.PathFor(_dir, "first", "art|scene 4"));
         var svg = Svg("x");
         var start = DateTime.UtcNow.AddHours(-1);

@@ -5,15 +5,14 @@ namespace WokStreet.Desktop.Tests;
 public class SizeBucketTests
 {
     [Theory]
-    [InlineData(160f, 2f / 3f)]  // 720p
-    [InlineData(160f, 1f)]      // 1080p
-    [InlineData(1920f, 2f)]     // full screen on a 4K monitor
-    public void A_picture_at_its_design_size_is_rasterised_pixel_for_pixel(float design, float windowScale)
+    [InlineData(160f, 2f / 3f, 107)]    // 720p: 106.7 pixels drawn
+    [InlineData(160f, 1f, 160)]         // 1080p
+    [InlineData(1920f, 2f, 3840)]       // full screen on a 4K monitor
+    public void A_picture_at_its_design_size_is_rasterised_pixel_for_pixel(float design, float windowScale, int pixels)
     {
-        float drawn = design * windowScale;
-        int bucket = RasterSize.Bucket(drawn, design, windowScale);
+        int bucket = RasterSize.Bucket(design * windowScale, design, windowScale);
         Assert.Equal(0, bucket);
-        Assert.Equal((int)MathF.Ceiling(drawn - 1e-3f), RasterSize.Pixels(design, bucket, windowScale));
+        Assert.Equal(pixels, RasterSize.Pixels(design, bucket, windowScale));
     }
 
     [Theory]

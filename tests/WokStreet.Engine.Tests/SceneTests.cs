@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace WokStreet.Engine.Tests;
 
 public sealed class SceneTests
@@ -44,6 +46,51 @@ public sealed class SceneTests
         Assert.Equal(SceneManager.SurvivingSceneName, music.GameObject.Scene.Name);
         Assert.NotNull(rt.FindByPath("/Music/Volume"));
         Assert.Null(rt.FindByPath("/Title"));
+    }
+
+    [Fact]
+    public void Reparenting_moves_an_object_between_parents_and_roots_keeps_its_place_on_request_and_takes_the_new_parents_activity()
+    {
+        using var rt = new Runtime();
+        var journal = new Journal();
+        var shelf = new GameObject("Shelf", null, 10, 0);
+        var box = new GameObject("Box", null, -5, 3);
+        box.SetActive(false);
+        var bowl = new GameObject("Bowl", shelf, 1, 2);
+        bowl.Add<Probe>(p => p.Journal = journal);
+        var scene = bowl.Scene;
+        journal.Clear();
+
+        bowl.SetParent(box, keepSpacePosition: true);
+        Assert.Same(box, bowl.Parent);
+        Assert.Empty(shelf.Children);
+        Assert.Equal(new[] { bowl }, box.Children);
+        Assert.Equal(new Vector2(11, 2), bowl.Transform.Position);
+        Assert.Equal(new Vector3(16, -1, 0), bowl.Transform.LocalPosition);
+        Assert.False(bowl.ActiveInHierarchy);
+        Assert.Equal(new[] { "Bowl.OnDisable" }, journal.Lines);
+
+        // Without keeping its place, the local place goes along: a root at (16, -1), shown again.
+        bowl.SetParent(null);
+        Assert.Null(bowl.Parent);
+        Assert.Empty(box.Children);
+        Assert.Contains(bowl, scene.Roots);
+        Assert.Equal(new Vector2(16, -1), bowl.Transform.Position);
+        Assert.True(bowl.ActiveInHierarchy);
+        Assert.Equal(new[] { "Bowl.OnDisable", "Bowl.OnEnable" }, journal.Lines);
+
+        bowl.SetParent(shelf);
+        Assert.DoesNotContain(bowl, scene.Roots);
+        bowl.SetParent(shelf);   // already there: nothing happens
+        Assert.Equal(new[] { bowl }, shelf.Children);
+        Assert.Equal(2, journal.Lines.Count);   // from one shown parent to another: no disable, no enable
+
+        // No object can hang below itself; a refused move changes nothing.
+        Assert.Throws<InvalidOperationException>(() => shelf.SetParent(bowl));
+        Assert.Throws<InvalidOperationException>(() => shelf.SetParent(shelf));
+        Assert.Null(shelf.Parent);
+        Assert.Same(shelf, bowl.Parent);
+        Assert.Contains(shelf, scene.Roots);
     }
 
     [Fact]

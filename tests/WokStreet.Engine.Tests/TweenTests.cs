@@ -37,6 +37,42 @@ public sealed class TweenTests
         Assert.Equal(new[] { 1L + frames }, finished);
     }
 
+    // The usual curves: quadratic in, out and in-out, the back-out overshoot (s = 1.70158) and the
+    // four-arc bounce, at points that tell one formula from another; every curve starts at 0 and ends at 1.
+    [Theory]
+    [InlineData(Ease.Linear, 0.25f, 0.25f)]
+    [InlineData(Ease.Linear, -1f, 0f)]
+    [InlineData(Ease.Linear, 2f, 1f)]
+    [InlineData(Ease.EaseIn, 0.25f, 0.0625f)]
+    [InlineData(Ease.EaseIn, 0.5f, 0.25f)]
+    [InlineData(Ease.EaseOut, 0.25f, 0.4375f)]
+    [InlineData(Ease.EaseOut, 0.5f, 0.75f)]
+    [InlineData(Ease.EaseInOut, 0.25f, 0.125f)]
+    [InlineData(Ease.EaseInOut, 0.5f, 0.5f)]
+    [InlineData(Ease.EaseInOut, 0.75f, 0.875f)]
+    [InlineData(Ease.BackOut, 0.25f, 0.81741f)]
+    [InlineData(Ease.BackOut, 0.5f, 1.08770f)]
+    [InlineData(Ease.Bounce, 0.2f, 0.3025f)]
+    [InlineData(Ease.Bounce, 0.5f, 0.765625f)]
+    [InlineData(Ease.Bounce, 0.8f, 0.94f)]
+    [InlineData(Ease.Bounce, 0.95f, 0.98453f)]
+    public void Each_easing_curve_has_its_textbook_value(Ease ease, float t, float expected)
+    {
+        Assert.Equal(expected, Tweener.EaseValue(ease, t), 4);
+        Assert.Equal(0f, Tweener.EaseValue(ease, 0f), 5);
+        Assert.Equal(1f, Tweener.EaseValue(ease, 1f), 5);
+    }
+
+    [Fact]
+    public void An_eased_tween_moves_its_object_along_the_curve()
+    {
+        using var rt = new Runtime();
+        var (tween, _) = NewTween(init: t => t.Easing = Ease.EaseOut);
+        rt.StepFrames(31);   // half the play: three quarters of the way along an ease-out
+        Assert.Equal(0.5f, tween.Factor, 3);
+        Assert.Equal(Off.Y + 0.75f * (On.Y - Off.Y), tween.GameObject.Transform.LocalPosition.Y, 3);
+    }
+
     [Fact]
     public void The_delay_applies_again_after_each_rewind()
     {

@@ -51,7 +51,11 @@ public sealed class FileIntStoreFailureTests : IDisposable
         Assert.Equal("{\"coins\": 1}", File.ReadAllText(_dir.Main));
         Assert.False(File.Exists(_dir.Temp));
 
-        _time.Advance(FileIntStore.RetryInterval);
+        // Retried once a second while it keeps failing, and not sooner.
+        _time.Advance(TimeSpan.FromMilliseconds(900));
+        store.Flush();
+        Assert.Equal(1, Attempts);
+        _time.Advance(TimeSpan.FromMilliseconds(100));
         store.SetInt("coins", 3);
         store.Flush();
         store.Flush();
@@ -62,7 +66,7 @@ public sealed class FileIntStoreFailureTests : IDisposable
         _fs.FaultWhen = null;
         store.Flush();
         Assert.True(store.IsDirty); // still within the back-off
-        _time.Advance(FileIntStore.RetryInterval);
+        _time.Advance(TimeSpan.FromSeconds(1));
         store.Flush();
 
         Assert.False(store.IsDirty);
@@ -96,7 +100,7 @@ public sealed class FileIntStoreFailureTests : IDisposable
         store.SetInt("coins", 2);
         store.Flush();
         _fs.FaultWhen = null;
-        _time.Advance(FileIntStore.RetryInterval);
+        _time.Advance(TimeSpan.FromSeconds(1));
         store.Flush();
 
         FailAt(FsOp.WriteDurable, ".tmp", unauthorized: false);

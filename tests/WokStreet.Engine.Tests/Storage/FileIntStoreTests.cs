@@ -92,6 +92,26 @@ public sealed class FileIntStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Closing_waits_for_the_write_under_way_then_writes_the_last_change_and_reports_nothing_lost()
+    {
+        var fs = new FaultyFileSystem { Hold = new ManualResetEventSlim(false) };
+        var store = Open(fs);
+        store.SetInt("coins", 1);
+        store.Commit();
+        Assert.True(fs.AtHold.Wait(TimeSpan.FromMinutes(1)));
+        store.SetInt("coins", 2);   // the last change of the run, made while the first write is on the disk
+
+        var closing = Task.Run(store.Dispose);
+        Assert.NotSame(closing, await Task.WhenAny(closing, Task.Delay(200)));   // the close waits for the write under way
+        fs.Hold.Set();
+        await closing.WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.False(store.IsDirty);
+        Assert.Empty(StoreAssert.Errors(_sink));
+        Assert.Equal("{\n  \"coins\": 2\n}\n", File.ReadAllText(_dir.Main));
+    }
+
+    [Fact]
     public void Save_writes_at_once()
     {
         using (var store = Open())

@@ -1,3 +1,4 @@
+using System.Numerics;
 using WokStreet.Ads;
 using WokStreet.Autoplay;
 using WokStreet.Engine;
@@ -157,6 +158,30 @@ public sealed class AdsInLevelTests
     }
 
     [Fact]
+    public void The_pause_panels_rectangle_banner_stands_top_right_while_paused_and_goes_with_the_panel()
+    {
+        using var rig = LevelWithAds(2);
+        Press(rig, Ui.targetPanel, "play");
+        rig.Init();
+        Ui.pauseButton();   // the first pause of a level brings no interstitial
+        rig.Seconds(1);
+        var banner = Assert.Single(rig.Screen!.BannerLayer.Children);
+        Assert.True(rig.Screen.BannerLayer.ActiveInHierarchy);
+        // A 300 x 250 banner in the corner of the 1920 x 1080 screen.
+        Assert.Equal(new Vector2(810, 415), banner.Transform.Position);
+
+        Press(rig, Ui.pausePanel, "resume");
+        rig.Seconds(1);
+        Assert.Empty(rig.Screen.BannerLayer.Children);
+
+        // Nor does it come back over the win panel.
+        Ui.levelWin();
+        rig.Seconds(1);
+        Assert.True(Ui.levelWinPanel.ActiveSelf);
+        Assert.Empty(rig.Screen.BannerLayer.Children);
+    }
+
+    [Fact]
     public void Leaving_the_window_still_brings_up_the_pause_panel()
     {
         using var rig = LevelWithAds(2);
@@ -223,6 +248,29 @@ public sealed class AdsInLevelTests
     }
 
     [Fact]
+    public void Short_of_coins_in_the_market_the_video_offer_closes_its_card_plays_the_video_and_pays_when_watched()
+    {
+        using var rig = LevelWithAds(2);
+        Press(rig, Ui.targetPanel, "play");
+        rig.Init();
+        Ui.upgrade();
+        rig.Seconds(0.5);
+        Press(rig, Ui.market!, "buyBowl");
+        var card = Ui.notEnoughCoinsPanel!;
+        Assert.True(card.ActiveSelf);
+        rig.Seconds(0.5);   // a card takes taps once it has popped in
+
+        Press(rig, card, "watchVideo");
+        Assert.False(card.ActiveSelf);
+        Assert.Equal(FullScreenKind.Rewarded, rig.Screen!.ShowingKind);
+        rig.CloseAd(watch: 5.1);
+        rig.Seconds(1);
+        Assert.Equal(500, rig.Store.GetInt(ProgressKeys.Coins));
+        Assert.True(Ui.congratsPanel!.ActiveSelf);
+        Assert.Equal(0, rig.Store.GetInt(ProgressKeys.Bowl));
+    }
+
+    [Fact]
     public void A_level_scene_carries_the_video_offer_and_the_panel_banners()
     {
         using var rig = LevelWithAds(5);
@@ -243,7 +291,10 @@ public sealed class AdsInLevelTests
         var offer = new GameObject("offer").Add<RewardedVideoManger>();
         offer.WatchVideo();
         Assert.False(rig.AdOnScreen);
-        Assert.True(AdsUi.Root(rig.Rt).Find("notice")!.ActiveSelf);
+        var notice = AdsUi.Root(rig.Rt).Find("notice")!;
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal("No video right now. Try again in a moment!", notice.GetComponent<AdNotice>()!.Text.Text);
+        Assert.Equal(0, rig.Store.GetInt(ProgressKeys.Coins));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using WokStreet.Ads;
 using WokStreet.Engine;
+using WokStreet.Game.Data;
 
 namespace WokStreet.Tests.Ads;
 
@@ -124,7 +125,14 @@ public sealed class AdsManagerTests
         rig.Frames(2);
         Assert.Equal(1, rig.RequestsFor("house-banner"));
         var banner = Assert.Single(rig.Screen!.BannerLayer.Children);
-        Assert.True(banner.Transform.Position.Y < 0, "the first banner stays at the bottom");
+        // The first stays where it was asked for: along the bottom edge, 90 high across the 1920 x 1080 screen.
+        Assert.Equal(new System.Numerics.Vector2(0, -495), banner.Transform.Position);
+
+        // It stays on screen through a change of scene.
+        rig.Rt.Scenes.LoadScene(AdsRig.OtherScene);
+        rig.Frames(2);
+        Assert.Same(banner, Assert.Single(rig.Screen.BannerLayer.Children));
+        Assert.True(rig.Screen.BannerLayer.ActiveInHierarchy);
 
         rig.Ads.HideBanner();
         rig.Frames(2);
@@ -133,7 +141,7 @@ public sealed class AdsManagerTests
         rig.Frames(2);
         Assert.Equal(2, rig.RequestsFor("house-banner"));
         banner = Assert.Single(rig.Screen.BannerLayer.Children);
-        Assert.True(banner.Transform.Position.Y > 0);
+        Assert.Equal(new System.Numerics.Vector2(0, 495), banner.Transform.Position);
         Assert.Equal(AdSize.SmartBanner, rig.Ads._banner.BannerSize);
     }
 
@@ -153,7 +161,8 @@ public sealed class AdsManagerTests
         rig.Ads.ShowRectBanner(AdPosition.BottomRight, AdSize.MediumRectangle);
         rig.Seconds(1);
         var rect = Assert.Single(rig.Screen.BannerLayer.Children);
-        Assert.Equal(HouseAdScreen.BannerCentre(AdPosition.BottomRight, AdSize.MediumRectangle), rect.Transform.Position);
+        // A 300 x 250 banner in the bottom right corner of the 1920 x 1080 screen.
+        Assert.Equal(new System.Numerics.Vector2(810, -415), rect.Transform.Position);
     }
 
     [Fact]
@@ -164,7 +173,15 @@ public sealed class AdsManagerTests
         int paid = 0;
         rig.Ads.ShowRewardedVideo(() => paid++);
         Assert.True(rig.AdOnScreen);
-        rig.CloseAd(watch: rig.Settings.Network.RewardedSeconds + 0.1);
+        // The card says how long is left of the five seconds, then that the reward is earned.
+        var text = rig.Screen!.Showing!.Find("card")!.Find("progress text")!.GetComponent<Label>()!;
+        var bar = rig.Screen.Showing.Find("card")!.Find("progress")!.GetComponent<Image>()!;
+        rig.Seconds(1.5);
+        Assert.Equal("Watch to the end for 500 coins: 4 s", text.Text);
+        Assert.InRange(bar.FillAmount, 0.28f, 0.32f);
+        rig.CloseAd(watch: 3.6);
+        Assert.Equal("Reward earned! Close to collect it.", text.Text);
+        Assert.Equal(1f, bar.FillAmount);
 
         // The close tap's frame hears the report; the reward comes with the next frame's update.
         Assert.True(rig.Ads._rewarded.isRewarded);
@@ -199,6 +216,39 @@ public sealed class AdsManagerTests
         rig.Rt.Scenes.LoadScene(AdsRig.OtherScene);
         rig.Seconds(1);
         Assert.Equal(0, paid);
+    }
+
+    [Fact]
+    public void A_full_screen_ads_close_button_counts_down_and_comes_only_after_three_seconds()
+    {
+        using var rig = new AdsRig();
+        rig.Init();
+        rig.Ads.ShowInterstitial();
+        var screen = rig.Screen!;
+        var close = screen.CloseButton!;
+        var wait = screen.Showing!.Find("close wait")!.GetComponent<Label>()!;
+        var at = close.GetComponent<Graphic>()!.ScreenCenter;
+        rig.Frames(1);
+        Assert.False(close.IsActiveAndEnabled, "the close button is there at once");
+        Assert.Equal("3", wait.Text);
+
+        // A tap where the button will be, before it is there, closes nothing.
+        rig.Seconds(1.5);
+        Assert.Equal("2", wait.Text);
+        rig.Rt.Input.QueuePointer(PointerEventKind.Down, at);
+        rig.Frames(1);
+        rig.Rt.Input.QueuePointer(PointerEventKind.Up, at);
+        rig.Frames(1);
+        Assert.True(rig.AdOnScreen);
+
+        rig.Seconds(1.3);   // 2.85 s after the show
+        Assert.False(close.IsActiveAndEnabled);
+        Assert.Equal("1", wait.Text);
+        rig.Seconds(0.25);
+        Assert.True(close.IsActiveAndEnabled);
+        Assert.Equal("", wait.Text);
+        rig.Tap(close);
+        Assert.False(rig.AdOnScreen);
     }
 
     [Fact]
@@ -294,6 +344,27 @@ public sealed class AdsManagerTests
         Assert.Contains(rig.Network.Requests, r => r.UnitId == "house-banner");
     }
 
+    // The privacy button's new answer is stored; every later request reads it, without a restart.
+    [Theory]
+    [InlineData(1, 0, "1")]
+    [InlineData(0, 1, "0")]
+    public void A_changed_answer_is_carried_by_every_later_request(int first, int then, string npa)
+    {
+        using var rig = new AdsRig(consent: first);
+        rig.Init(first == 1);
+        rig.Store.SetInt(ProgressKeys.UserConsent, then);
+        int from = rig.Network.Requests.Count;
+        rig.Ads.ShowBanner(AdPosition.Bottom, rig.Ads.adaptiveSize);
+        rig.Ads.ShowInterstitial();
+        rig.CloseAd();   // the close loads the next interstitial
+        rig.Frames(3);
+
+        var later = rig.Network.Requests.Skip(from).ToList();
+        Assert.Contains(later, r => r.UnitId == "house-banner");
+        Assert.Contains(later, r => r.UnitId == "house-inter-empty");
+        Assert.All(later, r => Assert.Equal(npa, r.Request.Extras["npa"]));
+    }
+
     [Fact]
     public void The_countdown_panel_counts_three_two_one_then_shows_the_rewarded_interstitial_and_pays_its_reward()
     {
@@ -386,6 +457,87 @@ public sealed class AdsManagerTests
 
         Assert.Equal(AdPosition.BottomRight, rig.Ads._rectBanner.BannerPos);
         Assert.Equal(1, rig.RequestsFor("house-rect"));
+    }
+
+    [Fact]
+    public void The_manager_knows_a_full_screen_ad_is_up_from_its_show_until_the_resume_after_it()
+    {
+        using var rig = new AdsRig();
+        rig.Init();
+        Assert.False(rig.Ads.FullScreenAdUp);
+        rig.Ads.ShowInterstitial();
+        Assert.True(rig.Ads.FullScreenAdUp);
+        // A resume heard in the very frame of a show is the end of an earlier ad, not of this one.
+        rig.Ads.OnApplicationPause(false);
+        Assert.True(rig.Ads.FullScreenAdUp);
+        rig.Seconds(1);
+        Assert.True(rig.Ads.FullScreenAdUp);
+        rig.CloseAd();
+        rig.Frames(1);
+        Assert.False(rig.Ads.FullScreenAdUp);
+
+        // Nothing to show: nothing is up.
+        rig.Settings.Network.FailAll = true;
+        rig.Ads._inter.AdView = null;
+        rig.Ads.ShowInterstitial();
+        Assert.False(rig.Ads.FullScreenAdUp);
+    }
+
+    [Fact]
+    public void A_banner_that_fails_tries_its_next_identifier_and_after_the_last_rests_until_asked_again()
+    {
+        using var rig = new AdsRig(s =>
+        {
+            OneId(s, "rectBanner", "rect-a", "rect-b");
+            s.Network.Fail.AddRange(new[] { "rect-a", "rect-b" });
+        });
+        rig.Init();
+        int from = rig.Status.Count;
+        rig.Ads.ShowRectBanner(AdPosition.TopRight, AdSize.MediumRectangle);
+        rig.Frames(3);
+        Assert.Equal(new[] { "Banner Loading with ID Number0", "Banner Loading with ID Number1", "Banner Failed to Load" }, rig.StatusSince(from));
+        Assert.Empty(rig.Screen!.BannerLayer.Children);
+        Assert.False(rig.Ads._rectBanner.AdLoading);
+        Assert.Equal(0, rig.Ads._rectBanner.AdCount);
+        rig.Seconds(2);
+        Assert.Equal((1, 1), (rig.RequestsFor("rect-a"), rig.RequestsFor("rect-b")));
+
+        // The next panel asks again, from the first identifier; the second now fills.
+        rig.Settings.Network.Fail.Remove("rect-b");
+        rig.Ads.ShowRectBanner(AdPosition.TopRight, AdSize.MediumRectangle);
+        rig.Frames(3);
+        Assert.Equal((2, 2), (rig.RequestsFor("rect-a"), rig.RequestsFor("rect-b")));
+        Assert.Single(rig.Screen.BannerLayer.Children);
+        Assert.Equal("Banner Loaded with ID Number1", rig.Status[^1]);
+    }
+
+    [Fact]
+    public void Without_a_rewarded_interstitial_the_countdown_stays_away_and_a_load_starts_that_brings_it_next_time()
+    {
+        using var rig = new AdsRig(s => s.Network.Fail.Add("house-rewarded-inter"));
+        rig.Init();
+        Assert.Contains("RewardInterStitial Failed to Load", rig.Status);
+        Assert.Null(rig.Ads._rewardInter.AdView);
+        Assert.False(rig.Ads._rewardInter.AdLoading);
+        Assert.Equal(1, rig.RequestsFor("house-rewarded-inter"));
+
+        rig.Settings.Network.Fail.Clear();
+        int paid = 0;
+        rig.Ads.ShowRewardedInterStitialHandler(() => paid++);
+        Assert.False(rig.Ads.RewardPanel!.ActiveSelf);
+        Assert.False(rig.AdOnScreen);
+        Assert.Equal(2, rig.RequestsFor("house-rewarded-inter"));
+        Assert.True(rig.Ads._rewardInter.AdLoading);
+        // Asked again while it loads: no second load.
+        Assert.False(rig.Ads._rewardInter.IsAdAvailable());
+        rig.Ads.ShowRewardedInterStitialHandler(null);
+        Assert.Equal(2, rig.RequestsFor("house-rewarded-inter"));
+
+        rig.Frames(3);
+        Assert.True(rig.Ads._rewardInter.IsAdAvailable());
+        rig.Ads.ShowRewardedInterStitialHandler(() => paid++);
+        Assert.True(rig.Ads.RewardPanel.ActiveSelf);
+        Assert.Equal(0, paid);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using WokStreet.Engine;
+
 namespace WokStreet.Tests.Kitchen;
 
 [Collection("game")]
@@ -78,6 +80,54 @@ public sealed class AssemblyTests
         f.Seconds(3.5);
         Assert.False(f.K.pans[2]);
         Assert.Equal(6, f.K.pan3Index);
+    }
+
+    // Folded or rolled before anything chose a pan, with every pan busy: turned away, the dough or
+    // sheet left as it is, and the same tap works once a pan is free, sending it to that pan.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(4)]
+    public void With_every_pan_busy_the_fold_or_roll_is_turned_away_until_a_pan_is_free(int dish)
+    {
+        using var f = new KitchenFixture();
+        f.SetBusy(4, 5, 6, 7);
+        f.Open(dish);
+        bool dumpling = dish == 6;
+        GameObject board, piece;
+        if (dumpling)
+        {
+            f.K.flourBallButton();
+            f.K.chickenDumplingButton();
+            f.K.saladPlateDumplingButton();
+            f.K.flourBallDumplingSolid.SetActive(true);
+            (board, piece) = (f.K.flourBallDumplingSolid, f.K.dumplingRound);
+        }
+        else
+        {
+            f.K.rollSolid();
+            f.K.chickenRollButton();
+            f.K.saladPlateRollButton();
+            (board, piece) = (f.K.RollSolid, f.K.Roll);
+        }
+        f.Rt.StepFrames(1);
+        int counted = f.K.animationCounter;
+        void Fold() { if (dumpling) f.K.flourBallSolid(); else f.K.rollAnim(); }
+
+        Fold();
+        Assert.True(f.K.TapRefused);
+        Assert.Equal(counted, f.K.animationCounter);
+        Assert.True(board.ActiveSelf);
+        Assert.False(piece.ActiveSelf);
+        Assert.False(f.K.firstItem);
+
+        f.K.pans[2] = true;   // pan 3 comes free
+        Fold();
+        Assert.False(f.K.TapRefused);
+        Assert.Equal(counted + 1, f.K.animationCounter);
+        Assert.False(board.ActiveSelf);
+        Assert.True(piece.ActiveSelf);
+        Assert.Equal(6, f.K.firstItemIndex);
+        Assert.Equal(6, f.Target);
     }
 
     [Fact]

@@ -70,6 +70,35 @@ public sealed class BlockedTapTests
         Assert.Equal(2, k.animationCounter);
     }
 
+    [Fact]
+    public void Up_to_eight_waiting_taps_are_ringed_where_they_were_made_and_carried_out_in_turn()
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        var memory = k.GameObject.GetComponent<TapMemory>()!;
+        run.Tap(Bound(run, "shashlik"));
+        var rice = Bound(run, "riceButton");
+        var chilli = Bound(run, "redChilliButton");
+        run.Tap(Bound(run, "chickenButton"));
+        Assert.True(k.Bgcollider.ActiveSelf);
+        var taps = new[] { rice, chilli }.Concat(Enumerable.Repeat(rice, 7)).ToArray();
+        foreach (var b in taps) TapAt(run, At(b));
+
+        // A ring for each of the first eight, over the button it waits for; the ninth tap is not kept.
+        Assert.Equal(taps.Take(8), memory.Waiting);
+        for (int i = 0; i < 8; i++)
+        {
+            var ring = memory.marks[i];
+            Assert.True(ring.ActiveSelf, "ring " + i);
+            var centre = ring.GetComponent<Graphic>()!.ScreenCenter;
+            Assert.True(Vector2.Distance(At(taps[i]), centre) < 1f, $"ring {i} at {centre}, its button at {At(taps[i])}");
+        }
+
+        run.StepUntil(() => memory.Waiting.Count == 0 && !k.Bgcollider.ActiveSelf, 20, "the waiting taps");
+        Assert.Equal(3, k.animationCounter);   // chicken, rice, chilli; the later rice taps find their button gone
+        Assert.All(memory.marks, m => Assert.False(m.ActiveSelf));
+    }
+
     [Theory]
     [InlineData("hotAndSourSoup", "", "saladButton", "saladPlateButton")]
     [InlineData("springRollChicken", "rollSolid", "saladRollButton", "saladPlateRollButton")]

@@ -13,7 +13,7 @@ public sealed class StationTimerTests
         using var f = new KitchenFixture();
         f.Prepare(3);
         f.Rt.StepFrames(1);
-        f.Seconds(ItemManager.StationStartDelay - 1.0 / 60);
+        f.Seconds(3.5 - 1.0 / 60);
         Assert.True(f.K.bowls[0]);
         f.Rt.StepFrames(1);
 

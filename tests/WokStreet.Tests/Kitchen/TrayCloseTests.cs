@@ -93,6 +93,73 @@ public sealed class TrayCloseTests
         Assert.Equal(1, k.animationCounter);
     }
 
+    /// <summary>A soup cooking in bowl 1, so the kitchen a tray goes back to is not the one a level starts with.</summary>
+    private static LevelRun WithSoupCooking()
+    {
+        var run = Started();
+        foreach (var h in new[] { "hotAndSourSoup", "saladButton", "saladPlateButton", "chickenButton", "vinegarButton", "cornFlourButton", "eggButton", "soyaSauceButton", "BlackPepperButton" })
+        {
+            run.Tap(Named(run, h));
+            run.StepUntil(() => !run.Kitchen.Bgcollider.ActiveSelf, 5, h);
+        }
+        run.Rt.StepSeconds(4);
+        Assert.False(run.Kitchen.bowls[0]);
+        Assert.Equal(0, run.Kitchen.bowl1Index);
+        return run;
+    }
+
+    [Fact]
+    public void A_dish_binned_beside_a_cooking_one_frees_only_its_own_station_and_leaves_the_kitchen_as_it_was()
+    {
+        using var run = WithSoupCooking();
+        var k = run.Kitchen;
+        var before = State(k);
+        var bowl1 = k.burner1Elements.Select(e => e.ActiveSelf).ToArray();
+
+        run.Tap(Named(run, "shashlik"));
+        run.Tap(Named(run, "chickenButton"));
+        run.StepUntil(() => !k.Bgcollider.ActiveSelf, 5, "the chicken in bowl 2");
+        Assert.Equal(1, k.firstItemIndex);
+        Assert.Contains(k.burner2Elements, e => e.ActiveSelf);
+        Assert.True(k.TrayNeedsBin);
+
+        run.Tap(Named(run, "closeTray"));
+        Assert.Equal(before, State(k));
+        Assert.DoesNotContain(k.burner2Elements, e => e.ActiveSelf);
+        Assert.Equal(bowl1, k.burner1Elements.Select(e => e.ActiveSelf).ToArray());
+        Assert.Equal(0, k.bowl1Index);
+
+        // The soup goes on cooking to its plate.
+        run.Rt.StepSeconds(22);
+        Assert.True(k.bowlsArray[0].Interactable);
+    }
+
+    [Fact]
+    public void A_dumpling_left_half_assembled_closes_with_all_its_pieces_gone_beside_a_cooking_dish()
+    {
+        using var run = WithSoupCooking();
+        var k = run.Kitchen;
+        var before = State(k);
+        run.Tap(Named(run, "dumpling"));
+        run.Tap(Named(run, "flourBallButton"));
+        run.StepUntil(() => !k.Bgcollider.ActiveSelf, 5, "the rolled dough");
+        run.Tap(Named(run, "chickenDumplingButton"));
+        run.StepUntil(() => !k.Bgcollider.ActiveSelf, 5, "the chicken on the dough");
+        Assert.True(k.TrayCanClose);
+
+        run.Tap(Named(run, "closeTray"));
+        Assert.Equal(before, State(k));
+        var sfh = SpriteFinishHandler._instance!;
+        foreach (var piece in new[] { k.flourBallDumplingSolid, k.chickenDumplingBottom, k.saladDumplingBottom, k.saladDumpling,
+                     sfh.chickenButtonDumpling, sfh.oilButtonDumpling, sfh.saladButtonDumpling })
+            Assert.False(piece.ActiveSelf, piece.Name);
+
+        // Opened again, the dumpling starts from its first step.
+        run.Tap(Named(run, "dumpling"));
+        Assert.Equal(0, k.animationCounter);
+        Assert.False(k.firstItem);
+    }
+
     [Fact]
     public void A_rolled_dough_is_a_counted_step_but_not_in_a_pan_so_the_tray_still_closes()
     {
@@ -107,6 +174,36 @@ public sealed class TrayCloseTests
         run.Tap(Named(run, "closeTray"));
         Assert.Equal(before, State(k));
         Assert.False(SpriteFinishHandler._instance!.chickenButtonDumpling.ActiveSelf);
+    }
+
+    // The dish buttons and the ingredient tiles have no click sound of their own: the kitchen's tap is
+    // the only thing the player hears of them.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Opening_a_tray_each_ingredient_and_the_close_are_heard_and_none_with_the_sounds_off(bool sounds)
+    {
+        using var run = Started();
+        var k = run.Kitchen;
+        WokStreet.Shell.GameSettings.SetSound(sounds);
+        var played = ((SilentAudioBackend)run.Rt.Audio.Backend).Played;
+        int heard = played.Count(p => p == "tap");
+        void Tapped(string handler)
+        {
+            run.Tap(Named(run, handler));
+            run.StepUntil(() => !k.Bgcollider.ActiveSelf, 5, handler);
+            int now = played.Count(p => p == "tap");
+            if (sounds) Assert.True(now > heard, "nothing heard of " + handler);
+            else Assert.Equal(heard, now);
+            heard = now;
+        }
+        Tapped("dumpling");
+        Tapped("flourBallButton");
+        Tapped("saladDumplingButton");
+        Tapped("closeTray");
+        Tapped("shashlik");
+        Tapped("chickenButton");
+        Tapped("closeTray");
     }
 
     [Fact]

@@ -110,7 +110,28 @@ public sealed class PanelTests
         fx.Ui.rateUsPanel.SetActive(true);
         fx.Ui.yes();
         Assert.Equal(1, fx.Store.GetInt(ProgressKeys.Rate));
-        Assert.Equal(new Uri(GameLinks.StorePage), Assert.Single(fx.Rt.App.OpenedLinks));
+        Assert.Equal(new Uri("https://wokstreet.example.com/store"), Assert.Single(fx.Rt.App.OpenedLinks));
         Assert.False(fx.Ui.rateUsPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("https://shop.example.org/wok-street?ref=game", true)]
+    [InlineData("http://example.org/", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("store/page", false)]
+    public void Rate_opens_the_store_page_given_at_start_and_only_a_web_link_is_taken(string link, bool taken)
+    {
+        using var fx = new LevelFixture(1);
+        try
+        {
+            if (taken) GameLinks.SetStorePage(link);
+            else Assert.Contains("not an absolute http or https link", Assert.Throws<ArgumentException>(() => GameLinks.SetStorePage(link)).Message, StringComparison.Ordinal);
+            Assert.Equal(taken, GameLinks.Problem(link) == null);
+            fx.Ui.rateUsPanel.SetActive(true);
+            fx.Ui.yes();
+            Assert.Equal(new Uri(taken ? link : "https://wokstreet.example.com/store"), Assert.Single(fx.Rt.App.OpenedLinks));
+        }
+        finally { GameLinks.SetStorePage(null); }
     }
 }

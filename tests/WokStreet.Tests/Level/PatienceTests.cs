@@ -39,6 +39,40 @@ public sealed class PatienceTests
         Assert.False(fx.Game.IsRoutineRunning("customerOne"));
     }
 
+    // The slot's reset to its beginning: the leaving figure sent off, the arrival restarted with the
+    // slot's own start delay (slot 1 keeps the one it was built with), full patience and a calm face.
+    [Theory]
+    [InlineData(1, 0f)]
+    [InlineData(2, 10f)]
+    [InlineData(3, 20f)]
+    [InlineData(4, 25f)]
+    [InlineData(5, 35f)]
+    public void A_slot_reset_to_its_beginning_sends_the_leaving_figure_off_and_restarts_the_arrival(int slot, float delay)
+    {
+        using var fx = new LevelFixture(5);
+        var calm = fx.FigureFrames(slot);
+        fx.Seat(slot);
+        fx.Meter(slot).FillAmount = 0.395f;
+        fx.Seconds(1);
+        Assert.Same(fx.AngryFaces[slot - 1], fx.FigureFrames(slot)[1]);
+        var arrival = fx.Customer(slot).GetComponent<TweenPosition>()!;
+        var walk = fx.Customer(slot).GetChild(0).GetComponent<TweenPosition>()!;
+        Assert.False(walk.Enabled);
+
+        typeof(GameHandler).GetMethod($"customer{slot}ResetToBegining")!.Invoke(fx.Game, null);
+        Assert.True(fx.Leaving(slot).ActiveSelf);
+        Assert.True(fx.Leaving(slot).GetComponent<TweenPosition>()!.Enabled);
+        Assert.False(fx.Customer(slot).ActiveSelf);
+        Assert.Equal((0f, delay, true), (arrival.Factor, arrival.Delay, arrival.Enabled));
+        Assert.True(walk.Enabled);
+        Assert.Same(calm, fx.FigureFrames(slot));
+        Assert.Equal(1f, fx.Meter(slot).FillAmount);
+        string[] routines = { "customerOne", "customerTwo", "customerThree", "customerFour", "customerFive" };
+        Assert.False(fx.Game.IsRoutineRunning(routines[slot - 1]));
+        fx.Seconds(3);
+        Assert.Equal(1f, fx.Meter(slot).FillAmount);
+    }
+
     [Fact]
     public void Meter_follows_32_bit_float_steps_of_0_005()
     {

@@ -44,14 +44,14 @@ public sealed class ServingTests
     }
 
     [Theory]
-    [InlineData(2147483600, 2147483600, 2147483647, false)] // stops at the top instead of wrapping negative
-    [InlineData(2147483647, 2147483647, 2147483647, false)]
-    [InlineData(-40, 0, 50, true)]                          // a negative balance counts as none
-    [InlineData(-2147483648, 0, 50, true)]
-    public void Coins_stop_at_the_largest_balance_and_a_negative_balance_reads_as_none(int stored, int shown, int afterServe, bool warned)
+    [InlineData(2147483600, "2147483600", 2147483647, false)] // stops at the top instead of wrapping negative
+    [InlineData(2147483647, "2147483647", 2147483647, false)]
+    [InlineData(-40, "0", 50, true)]                            // a negative balance counts as none
+    [InlineData(-2147483648, "0", 50, true)]
+    public void Coins_stop_at_the_largest_balance_and_a_negative_balance_reads_as_none(int stored, string shown, int afterServe, bool warned)
     {
         using var fx = new LevelFixture(1, prefs: s => s.SetInt(ProgressKeys.Coins, stored));
-        Assert.Equal(GameHandler.Number(shown), fx.Game.coinsCounterText!.Text);
+        Assert.Equal(shown, fx.Game.coinsCounterText!.Text);
         Assert.Equal(warned, fx.Log.Contains($"stored coins {stored} are below 0: counted as 0"));
 
         fx.Seat(1);

@@ -129,6 +129,33 @@ public sealed class KeyboardShortcutTests
         Press(run, GameKey.Digit2);
         Assert.True(k.roastChickenTray.ActiveSelf);
         Press(run, GameKey.Digit9); // no ninth dish
+        Assert.True(k.roastChickenTray.ActiveSelf);
+        k.closeTray();
+        Press(run, GameKey.Digit1);
+        Assert.True(k.soupTray.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Enter_takes_the_OK_of_each_later_tutorial_card(int card)
+    {
+        using var run = Run(tutorialDone: false);
+        run.Play();
+        var t = run.Tutorial;
+        var cards = new[] { t.tutorialPanel1, t.tutorialPanel2, t.tutorialPanel3, t.tutorialPanel4 };
+        run.StepUntil(() => cards[0].ActiveSelf, 20, "the first card");
+        if (card == 2) run.Kitchen.hotAndSourSoup();   // the soup's tray brings the second card
+        else
+        {
+            cards[0].SetActive(false);
+            cards[card - 1].SetActive(true);
+        }
+        run.Rt.StepFrames(1);
+        Assert.True(cards[card - 1].ActiveSelf);
+        Press(run, GameKey.Enter);
+        Assert.False(cards[card - 1].ActiveSelf);
     }
 
     [Theory]

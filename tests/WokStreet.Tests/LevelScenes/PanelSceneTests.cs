@@ -2,6 +2,7 @@ using WokStreet.Engine;
 using WokStreet.Engine.Storage;
 using WokStreet.Game.Data;
 using WokStreet.Game.Ui;
+using WokStreet.Scenes;
 
 namespace WokStreet.Tests.LevelScenes;
 
@@ -22,6 +23,39 @@ public sealed class PanelSceneTests
         run.Play();
         Assert.False(run.Ui.targetPanel.ActiveSelf);
         Assert.Equal(1f, run.Rt.Clock.TimeScale);
+    }
+
+    // Retry is the same level from its very start: a new scene on its target panel, the customers
+    // back off the street, and a game that runs again once play is pressed.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Retry_restarts_the_level_from_its_target_panel(bool won)
+    {
+        using var run = new LevelRun(2);
+        run.Play();
+        var arrival = run.Game.CustomerOf(1).GetComponent<TweenPosition>()!;
+        run.StepUntil(() => arrival.Factor > 0.5f, 30, "the first customer's walk in");
+        var before = run.Rt.Scenes.ActiveScene;
+        var ui = run.Ui;
+        if (won) ui.levelWin(); else ui.levelFail();
+        var panel = won ? ui.levelWinPanel : ui.levelFailPanel;
+        run.Rt.StepSeconds(0.5);
+
+        run.Tap(run.Button(panel, "retry"));
+        run.Rt.StepFrames(1);
+        Assert.NotSame(before, run.Rt.Scenes.ActiveScene);
+        Assert.Equal(GameScenes.LevelBuildIndex(2), run.Rt.Scenes.ActiveSceneIndex);
+        Assert.NotSame(ui, run.Ui);
+        Assert.True(run.Ui.targetPanel.ActiveInHierarchy);
+        Assert.False(run.Ui.levelWinPanel.ActiveSelf || run.Ui.levelFailPanel.ActiveSelf);
+        Assert.Equal(0f, run.Rt.Clock.TimeScale);
+        var again = run.Game.CustomerOf(1).GetComponent<TweenPosition>()!;
+        Assert.Equal(0f, again.Factor);
+        Assert.Equal(0, run.Game.customerCounter);
+
+        run.Play();
+        run.StepUntil(() => again.Factor > 0.5f, 30, "the walk in after the retry");
     }
 
     public static TheoryData<string, string[]> PanelButtons() => new()

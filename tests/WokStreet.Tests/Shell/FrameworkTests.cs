@@ -178,6 +178,29 @@ public sealed class MenuManagerTests
     }
 
     [Fact]
+    public void Going_forth_and_back_shows_only_the_screens_of_the_stack_and_the_game_manager_follows_its_top()
+    {
+        using var b = new Bare();
+        var s = Build(b);
+        string Shown() => string.Join(",", new[] { s.Main, s.Selection, s.Exit }.Where(m => m.GameObject.ActiveSelf).Select(m => m.GameObject.Name));
+        var game = GameManager.Instance!;
+        Assert.Equal(("main", GameState.MainMenuScene), (Shown(), game.Stack_Peek));
+
+        s.Menus.PushMenu(GameState.SelectionScene);
+        s.Menus.PushMenu(GameState.ExitPanel);
+        Assert.Equal(("selection,exit", GameState.ExitPanel), (Shown(), game.Stack_Peek));
+        s.Menus.PopMenu();
+        Assert.Equal(("selection", GameState.SelectionScene), (Shown(), game.Stack_Peek));
+
+        s.Menus.PushMenu(GameState.ExitPanel);
+        s.Hooks.Clear();
+        s.Menus.PopMenuToState(GameState.MainMenuScene);
+        Assert.Equal(("main", GameState.MainMenuScene), (Shown(), game.Stack_Peek));
+        Assert.Equal(new[] { GameState.MainMenuScene }, s.Menus.navigationStack);
+        Assert.Equal(new[] { "main MenuWillAppear", "main MenuDidAppear" }, s.Hooks.Where(h => h.Contains("Appear", StringComparison.Ordinal) && !h.Contains("Disappear", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void In_prefabs_mode_a_shown_screen_is_a_copy_under_the_root_that_hiding_destroys()
     {
         using var b = new Bare();

@@ -63,6 +63,8 @@ public sealed class MapTests
     [InlineData(1, "1=3", 2)]
     [InlineData(3, "1=3 2=2", 3)]
     [InlineData(3, "1=3 2=2 3=3 4=1", 4)]
+    [InlineData(11, "1=3 2=3 3=3 4=3 5=3 6=3 7=3 8=3 9=3 10=3 11=3", 12)]
+    [InlineData(13, "1=3 2=3 3=3 4=3 5=3 6=3 7=3 8=3 9=3 10=3 11=3 12=1", 12)]   // the whole game won: the last level stays marked
     public void The_next_level_to_play_is_the_lowest_open_one_not_yet_won(int unlock, string won, int next)
     {
         using var run = new ShellRun(GameScenes.Splash, (ProgressKeys.LevelUnlock, unlock));

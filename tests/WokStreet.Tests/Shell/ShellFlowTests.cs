@@ -138,6 +138,24 @@ public sealed class ShellFlowTests
     }
 
     [Fact]
+    public void The_splash_bar_counts_its_eighteen_seconds_from_the_answer_however_late_it_comes()
+    {
+        using var run = new ShellRun();
+        var parts = run.Parts<SplashParts>();
+        run.Seconds(10);
+        run.Tap(parts.Consent.Yes);
+        Assert.True(parts.Progress.Bar.ActiveSelf);
+        Assert.InRange(parts.ProgressFill.FillAmount, 0f, 0.01f);
+        run.Seconds(9);
+        Assert.InRange(parts.ProgressFill.FillAmount, 0.48f, 0.52f);
+        run.Seconds(8.5);
+        Assert.Equal(GameScenes.Splash, run.Scene);
+        Assert.InRange(parts.ProgressFill.FillAmount, 0.95f, 0.99f);
+        run.Seconds(1);
+        Assert.Equal(GameScenes.MainMenu, run.Scene);
+    }
+
+    [Fact]
     public void The_privacy_button_of_a_later_scene_brings_the_card_back_and_a_new_answer_stays_in_the_scene()
     {
         using var run = new ShellRun(GameScenes.MainMenu, (ProgressKeys.TermsShown, 1), (ProgressKeys.UserConsent, 1));
@@ -158,6 +176,45 @@ public sealed class ShellFlowTests
         Assert.Equal(GameScenes.MainMenu, run.Scene);
         Assert.Equal(new[] { "initialize False", "initialize True" }, run.Ads.Names.Where(n => n.StartsWith("initialize", StringComparison.Ordinal)));
         Assert.Equal(1, run.Store.GetInt(ProgressKeys.UserConsent));
+    }
+
+    public static TheoryData<int?, bool> Answers() => new()
+    {
+        { null, true }, { null, false }, { 0, true }, { 0, false }, { 1, true }, { 1, false },
+    };
+
+    // No stored answer: the first start's card on the splash. 0 or 1: a later answer through the
+    // main menu's privacy button, which must replace the stored one either way.
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void Every_answer_to_the_consent_card_is_stored_over_the_earlier_one_and_the_next_start_uses_it(int? before, bool yes)
+    {
+        int stored, shown;
+        using (var run = before is int b
+            ? new ShellRun(GameScenes.MainMenu, (ProgressKeys.TermsShown, 1), (ProgressKeys.UserConsent, b))
+            : new ShellRun())
+        {
+            var consent = before is null ? run.Parts<SplashParts>().Consent : run.Parts<MenuParts>().Consent;
+            if (before != null)
+            {
+                // In a later scene the splash's backdrop stays away; only its privacy button shows.
+                Assert.False(consent.Splash.Background.ActiveSelf);
+                run.Tap(consent.Privacy);
+            }
+            Assert.True(consent.TermsPanel.ActiveSelf);
+            run.Tap(yes ? consent.Yes : consent.No);
+            Assert.False(consent.TermsPanel.ActiveSelf);
+
+            Assert.True(run.Store.HasKey(ProgressKeys.UserConsent), "the answer was not stored");
+            stored = run.Store.GetInt(ProgressKeys.UserConsent);
+            shown = run.Store.GetInt(ProgressKeys.TermsShown);
+            Assert.Equal((yes ? 1 : 0, 1), (stored, shown));
+            Assert.Equal("initialize " + yes, run.Ads.Names.Last(n => n.StartsWith("initialize", StringComparison.Ordinal)));
+        }
+
+        using var later = new ShellRun(0, (ProgressKeys.TermsShown, shown), (ProgressKeys.UserConsent, stored));
+        Assert.False(later.Parts<SplashParts>().Consent.TermsPanel.ActiveSelf);
+        Assert.Equal("initialize " + yes, later.Ads.Calls.Single().Call);
     }
 
     [Fact]
@@ -223,6 +280,36 @@ public sealed class ShellFlowTests
     }
 
     [Fact]
+    public void Every_menu_and_map_button_is_heard_and_none_with_the_sounds_off()
+    {
+        using var run = new ShellRun(GameScenes.MainMenu, (ProgressKeys.LevelUnlock, 2));
+        var played = ((SilentAudioBackend)run.Rt.Audio.Backend).Played;
+        int heard = 0;
+        void Tapped(Button b, bool sounds)
+        {
+            run.Tap(b);
+            int now = played.Count(p => p == "tap");
+            if (sounds) Assert.True(now > heard, "no tap heard for " + b.GameObject.Path);
+            else Assert.Equal(heard, now);
+            heard = now;
+        }
+        foreach (bool sounds in new[] { true, false })
+        {
+            GameSettings.SetSound(sounds);
+            run.Rt.Scenes.LoadScene(GameScenes.MainMenu);
+            run.Step(2);
+            var menu = run.Parts<MenuParts>();
+            Tapped(menu.Exit, sounds);
+            run.Seconds(0.3);   // a card takes taps once it has popped in
+            Tapped(menu.ExitPanel.No, sounds);
+            Tapped(menu.Play, sounds);
+            run.Seconds(0.5);
+            Tapped(run.Parts<MapParts>().Buttons[1].Button, sounds);
+            run.Until(() => run.Scene >= GameScenes.FirstLevel);
+        }
+    }
+
+    [Fact]
     public void Exit_then_no_closes_the_panel_and_brings_the_privacy_button_back_and_yes_quits()
     {
         using var run = new ShellRun(GameScenes.MainMenu);
@@ -271,6 +358,79 @@ public sealed class ShellFlowTests
         Assert.Equal(GameScenes.MainMenu, run.Scene);
     }
 
+    public enum Switch { Music, Sounds, FullScreen }
+
+    // Each switch twice, from on and from off as stored at the start: the stored key, the label and
+    // what it does to the game, at the start and after each tap.
+    [Theory]
+    [InlineData(Switch.Music, true)]
+    [InlineData(Switch.Music, false)]
+    [InlineData(Switch.Sounds, true)]
+    [InlineData(Switch.Sounds, false)]
+    [InlineData(Switch.FullScreen, true)]
+    [InlineData(Switch.FullScreen, false)]
+    public void Every_setting_is_stored_labelled_and_applied_each_way(Switch which, bool startsOn)
+    {
+        string key = which switch { Switch.Music => ShellKeys.MusicOff, Switch.Sounds => ShellKeys.SoundOff, _ => ShellKeys.FullScreen };
+        // Music and sounds are stored as "off" flags, full screen as an "on" flag.
+        int Stored(bool on) => which == Switch.FullScreen ? (on ? 1 : 0) : (on ? 0 : 1);
+        using var run = new ShellRun(GameScenes.MainMenu, (key, Stored(startsOn)));
+        var settings = run.Parts<MenuParts>().Settings;
+        var panel = settings.Panel;
+        string name = which switch { Switch.Music => "Music", Switch.Sounds => "Sounds", _ => "Full screen" };
+        var label = which switch { Switch.Music => panel.musicLabel, Switch.Sounds => panel.soundLabel, _ => panel.fullScreenLabel };
+        var button = which switch { Switch.Music => settings.Music, Switch.Sounds => settings.Sound, _ => settings.FullScreen };
+
+        void Applied(bool on)
+        {
+            switch (which)
+            {
+                case Switch.Music: Assert.Equal(on ? 1f : 0f, run.Rt.Audio.MusicVolume); break;
+                case Switch.Sounds: Assert.Equal(on ? 1f : 0f, run.Rt.Audio.SoundVolume); break;
+                default:
+                    Assert.Equal(on ? true : null, run.Rt.App.TakeFullScreenRequest());
+                    run.Rt.App.IsFullScreen = on;   // the window does as asked
+                    break;
+            }
+        }
+
+        void Tapped(bool on)
+        {
+            run.Tap(button);
+            Assert.Equal(name + (on ? ": On" : ": Off"), label.Text);
+            Assert.Equal(Stored(on), run.Store.GetInt(key));
+            if (which != Switch.FullScreen) Applied(on);
+            else
+            {
+                Assert.Equal(on, run.Rt.App.TakeFullScreenRequest());
+                run.Rt.App.IsFullScreen = on;
+            }
+            run.Step(2);   // and still says so once the window has answered
+            Assert.Equal(name + (on ? ": On" : ": Off"), label.Text);
+        }
+
+        Applied(startsOn);
+        run.Tap(settings.Open);
+        run.Seconds(0.3);   // a card takes taps once it has popped in
+        Assert.Equal(name + (startsOn ? ": On" : ": Off"), label.Text);
+        Tapped(!startsOn);
+        Tapped(startsOn);
+    }
+
+    [Fact]
+    public void Two_taps_on_full_screen_before_the_window_has_answered_end_where_they_began()
+    {
+        using var run = new ShellRun(GameScenes.MainMenu);
+        var settings = run.Parts<MenuParts>().Settings;
+        run.Tap(settings.Open);
+        run.Seconds(0.3);
+        run.Tap(settings.FullScreen);
+        run.Tap(settings.FullScreen);   // the window is still switching: it has not said so yet
+        Assert.Equal(0, run.Store.GetInt(ShellKeys.FullScreen));
+        Assert.False(run.Rt.App.TakeFullScreenRequest());
+        Assert.Equal("Full screen: Off", settings.Panel.fullScreenLabel.Text);
+    }
+
     [Theory]
     [InlineData(1, 4)]
     [InlineData(12, 15)]
@@ -306,6 +466,28 @@ public sealed class ShellFlowTests
         slow.Progress = 1f;
         run.Step(2);
         Assert.Equal(GameScenes.LevelBuildIndex(2), run.Scene);
+    }
+
+    [Fact]
+    public void The_loading_bar_takes_at_least_its_short_minimum_from_when_the_screen_opens()
+    {
+        using var run = new ShellRun(GameScenes.LevelMap, (ProgressKeys.LevelUnlock, 2));
+        var ready = new StepPreloader { Progress = 1f };
+        run.Rt.Preloader = ready;
+        run.Seconds(5);
+        run.Tap(run.Parts<MapParts>().Buttons[0].Button);
+        Assert.Equal(GameScenes.Loading, run.Scene);
+        var bar = run.Parts<LoadingParts>().Bar;
+        // Art that is ready at once still gets a bar that fills over 0.8 s, not a flicker.
+        run.Seconds(0.4);
+        Assert.InRange(bar.Shown, 0.4f, 0.6f);
+        var caption = bar.Caption!.Text;
+        Assert.StartsWith("Preparing the kitchen... ", caption, StringComparison.Ordinal);
+        Assert.EndsWith("%", caption, StringComparison.Ordinal);
+        Assert.InRange(int.Parse(caption["Preparing the kitchen... ".Length..^1], System.Globalization.CultureInfo.InvariantCulture), 40, 60);
+        Assert.Equal(GameScenes.Loading, run.Scene);
+        run.Seconds(0.5);
+        Assert.Equal(GameScenes.FirstLevel, run.Scene);
     }
 
     [Fact]
