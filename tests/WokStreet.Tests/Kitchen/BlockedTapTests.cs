@@ -82,7 +82,7 @@ public sealed class BlockedTapTests
         run.Tap(Bound(run, "chickenButton"));
         Assert.True(k.Bgcollider.ActiveSelf);
         var taps = new[] { rice, chilli }.Concat(Enumerable.Repeat(rice, 7)).ToArray();
-        foreach (var b in taps) TapAt(run, At(b));
+        foreach (var b in taps) run.TapAt(At(b));
 
         // A ring for each of the first eight, over the button it waits for; the ninth tap is not kept.
         Assert.Equal(taps.Take(8), memory.Waiting);
