@@ -6,6 +6,8 @@ namespace WokStreet.App;
 /// <summary>This run's ads: the configuration from assets/ads with the --ads changes, the house network, the tester's options.</summary>
 public static class AdsRun
 {
+    private static readonly DateTime HeadlessStart = new(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     public static AdsEnvironment Environment(AppOptions options, string assets, Logger logger)
     {
         var settings = AdsSettings.Load(Path.Combine(assets, "ads", AdsSettings.FileName), logger.Warning);
@@ -18,6 +20,8 @@ public static class AdsRun
             Network = new LocalAdNetwork(settings.Network, options.Headless ? new SteppedAdScheduler(otherThread: true) : null),
             StatusLines = options.AdsLog ? text => { lock (lines) lines.WriteLine("ads: " + text); } : null,
             TesterTools = options.AdsTest,
+            // The same instant at every headless start, so a run in a used data folder plays as the last one did.
+            PlayClock = options.Headless ? rt => HeadlessStart + TimeSpan.FromSeconds(rt.Clock.UnscaledTime) : _ => DateTime.UtcNow,
         };
     }
 }

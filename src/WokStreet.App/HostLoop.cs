@@ -107,6 +107,8 @@ internal static class HostLoop
             }
             host.Present(runtime);
         }
+        // A closed window or the time up ends the game as its own Quit does: what is kept at quit is kept now.
+        runtime.App.Quit();
     }
 
     private static bool Over(Runtime runtime, IFrameHost host, double? seconds, InputScript? script, AutoPlayer? autoplay, ref double? scriptEnded)

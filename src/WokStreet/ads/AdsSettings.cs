@@ -123,6 +123,7 @@ public sealed class AdsSettings
             LevelsBeforeFullScreen = Number(p, "levelsBeforeFullScreen", d.LevelsBeforeFullScreen, 0, 100, warn, "network.pacing."),
             GapSeconds = Number(p, "gapSeconds", d.GapSeconds, 0, 3600, warn, "network.pacing."),
             AppOpenOnFirstStart = Flag(p, "appOpenOnFirstStart", d.AppOpenOnFirstStart, warn),
+            AwayMinutes = Number(p, "awayMinutes", d.AwayMinutes, 0, 525_600, warn, "network.pacing."),
         };
     }
 

@@ -12,6 +12,8 @@ public sealed class AdsEnvironment
     public Action<string>? StatusLines { get; init; }
     /// <summary>The ad status line and the test panel on screen (--ads-test).</summary>
     public bool TesterTools { get; init; }
+    /// <summary>Universal time for when the game was last played: the wall clock, or a run's own clock headless.</summary>
+    public Func<Runtime, DateTime> PlayClock { get; init; } = _ => DateTime.UtcNow;
 
     public static void Attach(Runtime runtime, AdsEnvironment environment) => RunState.Of(runtime).AdsEnvironment = new Lazy<AdsEnvironment>(environment);
 
@@ -56,6 +58,8 @@ public static class AdsSetup
             var runtime = ads.GameObject.Runtime;
             local.Audience = () => AdAudience.Of(runtime).Facts(runtime.Store);
         }
+        var rt = ads.GameObject.Runtime;
+        AdAudience.Of(rt).Begin(rt, () => env.PlayClock(rt));
         ads.StatusLines ??= env.StatusLines;
         if (ads.testDeviceIds.Count == 0) ads.testDeviceIds.AddRange(env.Settings.TestDeviceIds);
         var s = env.Settings;

@@ -30,9 +30,11 @@ public sealed class AdsRig : IDisposable
     public DateTime Now = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
 
     /// <param name="configure">Changes to the default settings, before anything is made.</param>
-    public AdsRig(Action<AdsSettings>? configure = null, int? consent = 1, int delayMs = 0, Action<Runtime>? scenes = null)
+    /// <param name="lastPlayed">How long before the rig's clock the game was last played; null: never stored.</param>
+    public AdsRig(Action<AdsSettings>? configure = null, int? consent = 1, int delayMs = 0, Action<Runtime>? scenes = null, TimeSpan? lastPlayed = null)
     {
         if (consent is int c) Store.SetInt(ProgressKeys.UserConsent, c);
+        if (lastPlayed is TimeSpan ago) Store.SetInt(ProgressKeys.LastPlayed, ProgressKeys.PlayedMinutes(Now - ago));
         Settings.Network.DelayMs = delayMs;
         // The units' own rules are tested on a network that fills every request; pacing tests turn it on.
         Settings.Network.Pacing.Enabled = false;
@@ -47,7 +49,7 @@ public sealed class AdsRig : IDisposable
             Rt.Scenes.LoadScene(MenuScene);
         }
         Network = new LocalAdNetwork(Settings.Network, new SteppedAdScheduler(otherThread: false));
-        AdsEnvironment.Attach(Rt, new AdsEnvironment { Settings = Settings, Network = Network, StatusLines = Status.Add });
+        AdsEnvironment.Attach(Rt, new AdsEnvironment { Settings = Settings, Network = Network, StatusLines = Status.Add, PlayClock = _ => Now });
         Ads = new GameObject("AdsManager").Add<AdsManagerWrapper>();
         Ads.UtcNow = () => Now;
         Pauses = new GameObject("probe").Add<PauseProbe>();

@@ -16,8 +16,17 @@ public static class ProgressKeys
     public const string LastItem = "LastItem";
     public const string TermsShown = "TermsShown";
     public const string UserConsent = "userConsent";
+    /// <summary>When the game was last played, in minutes since <see cref="PlayedEpoch"/> (UTC).</summary>
+    public const string LastPlayed = "lastPlayed";
 
-    public static readonly string[] All = { Coins, LevelUnlock, Tutorial, Angry, Pan, Bowl, Rate, RateUs, LastItem, TermsShown, UserConsent };
+    public static readonly string[] All = { Coins, LevelUnlock, Tutorial, Angry, Pan, Bowl, Rate, RateUs, LastItem, TermsShown, UserConsent, LastPlayed };
+
+    /// <summary>The fixed instant <see cref="LastPlayed"/> counts its minutes from.</summary>
+    public static readonly DateTime PlayedEpoch = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>An instant as the minutes stored under <see cref="LastPlayed"/>, kept inside the integer range.</summary>
+    public static int PlayedMinutes(DateTime utc) =>
+        (int)Math.Clamp(Math.Floor((utc - PlayedEpoch).TotalMinutes), 0, int.MaxValue);
 
     public static int Get(string key) => Prefs.GetInt(key, 0);
     public static void Set(string key, int value) => Prefs.SetInt(key, value);
