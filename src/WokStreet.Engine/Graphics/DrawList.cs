@@ -5,7 +5,9 @@ namespace WokStreet.Engine;
 /// <summary>
 /// Every visible graphic in one order, bottom first: overlay canvases above the world, then sorting
 /// order (the canvas's, or the sprite's own), then hierarchy order. Taps hit in the reverse order.
-/// Re-sorted only when the hierarchy, activation or a sorting order changed.
+/// Re-sorted only when the hierarchy, activation or a sorting order changed. A hit test is answered
+/// again from the last one while nothing it depends on changed: the same point, the same list, the same
+/// camera, and no move, resize or switch of a tap target or of an object above one.
 /// </summary>
 public sealed class DrawList
 {
@@ -15,6 +17,13 @@ public sealed class DrawList
     private static readonly Comparison<Graphic> Order = GraphicComparer.CompareOrder;
     private Camera? _camera;
     private int _counter;
+
+    // The last hit test, and whether it still holds.
+    private bool _hitKnown;
+    private Vector2 _hitPoint;
+    private long _hitMapping;
+    private Graphic? _hit;
+    private bool _hitSetStale = true;
 
     internal DrawList(Runtime runtime) => _runtime = runtime;
 
@@ -36,6 +45,8 @@ public sealed class DrawList
     {
         if (!_runtime.HierarchyDirty) return;
         _runtime.ClearHierarchyDirty();
+        _hitKnown = false;
+        _hitSetStale = true;
         _items.Clear();
         _camera = null;
         _counter = 0;
@@ -72,11 +83,66 @@ public sealed class DrawList
         for (int i = 0; i < ch.Count; i++) Visit(ch[i], canvas);
     }
 
+    /// <summary>Whether a component is one the list gathers (its switching on or off re-sorts the list).</summary>
+    internal static bool Gathers(Component c) => c is Graphic or Canvas or Camera;
+
+    /// <summary>
+    /// Checks every answer given from the last hit test against a full one, and throws if they differ
+    /// (for tests: it costs the full hit test each time).
+    /// </summary>
+    public static bool CheckKeptHits { get; set; }
+
+    /// <summary>The objects that are, or hold, a tap target carry this stamp; a move of one of them is a change.</summary>
+    internal long HitSetStamp { get; private set; } = 1;
+
+    /// <summary>Something that can change what a tap hits changed (a target or an object above it moved or was resized).</summary>
+    internal void HitChanged() => _hitKnown = false;
+
+    /// <summary>A graphic became or stopped being a tap target.</summary>
+    internal void TargetsChanged()
+    {
+        _hitKnown = false;
+        _hitSetStale = true;
+    }
+
     /// <summary>The topmost raycast target under a design-pixel point.</summary>
     public Graphic? HitTest(Vector2 screen)
     {
         Refresh();
-        bool worldKnown = false;
+        // The camera's mapping is compared, not tracked: it is one matrix.
+        RefreshWorldToScreen();
+        if (_hitKnown && SameBits(screen, _hitPoint) && _hitMapping == WorldToScreenVersion)
+        {
+            if (CheckKeptHits && FullHitTest(screen) != _hit)
+                throw new InvalidOperationException($"kept hit test at {screen} gave '{_hit?.GameObject.Path}', a full one '{FullHitTest(screen)?.GameObject.Path}'");
+            return _hit;
+        }
+        if (_hitSetStale) StampTargets();
+        _hit = FullHitTest(screen);
+        _hitPoint = screen;
+        _hitMapping = WorldToScreenVersion;
+        _hitKnown = true;
+        return _hit;
+    }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    // Every tap target in the list and every object above one: their transforms decide what a tap hits.
+    private void StampTargets()
+    {
+        long stamp = ++HitSetStamp;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            if (!_items[i].RaycastTarget) continue;
+            for (var go = _items[i].GameObject; go != null && go.HitStamp != stamp; go = go.Parent) go.HitStamp = stamp;
+        }
+        _hitSetStale = false;
+    }
+
+    private Graphic? FullHitTest(Vector2 screen)
+    {
+        bool worldKnown = true;
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var g = _items[i];
