@@ -18,11 +18,15 @@ public sealed class DrawList
     private Camera? _camera;
     private int _counter;
 
-    // The last hit test, and whether it still holds.
-    private bool _hitKnown;
-    private Vector2 _hitPoint;
-    private long _hitMapping;
-    private Graphic? _hit;
+    // The last hit tests at a few points (the pointer's, and the centres of buttons the game checks),
+    // and the count of changes they were made at: a change moves it on and so drops them all.
+    private const int KeptHits = 8;
+    private readonly Vector2[] _keptPoint = new Vector2[KeptHits];
+    private readonly Graphic?[] _keptHit = new Graphic?[KeptHits];
+    private readonly long[] _keptAt = new long[KeptHits];
+    private int _nextKept;
+    private long _hitChanges = 1;
+    private long _keptMapping = -1;
     private bool _hitSetStale = true;
 
     internal DrawList(Runtime runtime) => _runtime = runtime;
@@ -45,8 +49,9 @@ public sealed class DrawList
     {
         if (!_runtime.HierarchyDirty) return;
         _runtime.ClearHierarchyDirty();
-        _hitKnown = false;
+        _hitChanges++;
         _hitSetStale = true;
+        Array.Clear(_keptHit);
         _items.Clear();
         _camera = null;
         _counter = 0;
@@ -96,12 +101,12 @@ public sealed class DrawList
     internal long HitSetStamp { get; private set; } = 1;
 
     /// <summary>Something that can change what a tap hits changed (a target or an object above it moved or was resized).</summary>
-    internal void HitChanged() => _hitKnown = false;
+    internal void HitChanged() => _hitChanges++;
 
     /// <summary>A graphic became or stopped being a tap target.</summary>
     internal void TargetsChanged()
     {
-        _hitKnown = false;
+        _hitChanges++;
         _hitSetStale = true;
     }
 
@@ -111,18 +116,23 @@ public sealed class DrawList
         Refresh();
         // The camera's mapping is compared, not tracked: it is one matrix.
         RefreshWorldToScreen();
-        if (_hitKnown && SameBits(screen, _hitPoint) && _hitMapping == WorldToScreenVersion)
+        if (_keptMapping != WorldToScreenVersion) { _keptMapping = WorldToScreenVersion; _hitChanges++; }
+        for (int i = 0; i < KeptHits; i++)
         {
-            if (CheckKeptHits && FullHitTest(screen) != _hit)
-                throw new InvalidOperationException($"kept hit test at {screen} gave '{_hit?.GameObject.Path}', a full one '{FullHitTest(screen)?.GameObject.Path}'");
-            return _hit;
+            if (_keptAt[i] != _hitChanges || !SameBits(screen, _keptPoint[i])) continue;
+            var kept = _keptHit[i];
+            if (CheckKeptHits && FullHitTest(screen) != kept)
+                throw new InvalidOperationException($"kept hit test at {screen} gave '{kept?.GameObject.Path}', a full one '{FullHitTest(screen)?.GameObject.Path}'");
+            return kept;
         }
         if (_hitSetStale) StampTargets();
-        _hit = FullHitTest(screen);
-        _hitPoint = screen;
-        _hitMapping = WorldToScreenVersion;
-        _hitKnown = true;
-        return _hit;
+        var hit = FullHitTest(screen);
+        int slot = _nextKept;
+        _nextKept = (slot + 1) % KeptHits;
+        _keptPoint[slot] = screen;
+        _keptHit[slot] = hit;
+        _keptAt[slot] = _hitChanges;
+        return hit;
     }
 
     private static bool SameBits(Vector2 a, Vector2 b) =>
