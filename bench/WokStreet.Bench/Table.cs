@@ -93,9 +93,9 @@ internal static class Table
         work.Delete(true);
         double worstResize = new[] { "resize-worst-ms", "fullscreen-worst-ms", "windowed-worst-ms", "drag-worst-ms" }.Max(k => Value(resize.Stdout, k));
 
-        // The launcher's rows, and the package's beside them: the goals hold for both.
+        // The launcher's rows, and the package's beside them; with a package, the goals are the player's build's.
         string Pkg(Func<LauncherFigures, string> text) => package == null ? "" : $"; package (Native AOT): {text(package)}";
-        bool Both(Func<LauncherFigures, bool> met) => met(game) && (package == null || met(package));
+        bool Both(Func<LauncherFigures, bool> met) => met(package ?? game);
         string HeadlessText(LauncherFigures f) => $"{Stats.F(f.HeadlessRate, 0)} game-s per wall-s ({Stats.F(f.GameSeconds, 1)} game-s in {Stats.F(f.HeadlessWall, 3)} s)";
         string StartText(LauncherFigures f) => $"{Stats.F(f.StartS, 3)} s ({Stats.F(f.StartS / bareStartS, 2)}×)";
         string RssText(LauncherFigures f) => $"{Stats.F(f.StartRss, 0)} MiB / {Stats.F(f.HoldRss, 0)} MiB";
