@@ -6,8 +6,8 @@ namespace WokStreet.Engine;
 /// Every visible graphic in one order, bottom first: overlay canvases above the world, then sorting
 /// order (the canvas's, or the sprite's own), then hierarchy order. Taps hit in the reverse order.
 /// Re-sorted only when the hierarchy, activation or a sorting order changed. A hit test is answered
-/// again from the last one while nothing it depends on changed: the same point, the same list, the same
-/// camera, and no move, resize or switch of a tap target or of an object above one.
+/// again from the last one while nothing it depends on changed: the same point, the same list, and no
+/// move, resize or switch of a tap target, of the camera or of an object above one.
 /// </summary>
 public sealed class DrawList
 {
@@ -26,7 +26,6 @@ public sealed class DrawList
     private readonly long[] _keptAt = new long[KeptHits];
     private int _nextKept;
     private long _hitChanges = 1;
-    private long _keptMapping = -1;
     private bool _hitSetStale = true;
 
     internal DrawList(Runtime runtime) => _runtime = runtime;
@@ -114,9 +113,6 @@ public sealed class DrawList
     public Graphic? HitTest(Vector2 screen)
     {
         Refresh();
-        // The camera's mapping is compared, not tracked: it is one matrix.
-        RefreshWorldToScreen();
-        if (_keptMapping != WorldToScreenVersion) { _keptMapping = WorldToScreenVersion; _hitChanges++; }
         for (int i = 0; i < KeptHits; i++)
         {
             if (_keptAt[i] != _hitChanges || !SameBits(screen, _keptPoint[i])) continue;
@@ -138,21 +134,25 @@ public sealed class DrawList
     private static bool SameBits(Vector2 a, Vector2 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
-    // Every tap target in the list and every object above one: their transforms decide what a tap hits.
+    // Every tap target in the list, the camera, and every object above one of them: their transforms
+    // decide what a tap hits.
     private void StampTargets()
     {
         long stamp = ++HitSetStamp;
         for (int i = 0; i < _items.Count; i++)
-        {
-            if (!_items[i].RaycastTarget) continue;
-            for (var go = _items[i].GameObject; go != null && go.HitStamp != stamp; go = go.Parent) go.HitStamp = stamp;
-        }
+            if (_items[i].RaycastTarget) Stamp(_items[i].GameObject, stamp);
+        if (_camera != null) Stamp(_camera.GameObject, stamp);
         _hitSetStale = false;
+    }
+
+    private static void Stamp(GameObject? go, long stamp)
+    {
+        for (; go != null && go.HitStamp != stamp; go = go.Parent) go.HitStamp = stamp;
     }
 
     private Graphic? FullHitTest(Vector2 screen)
     {
-        bool worldKnown = true;
+        bool worldKnown = false;
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var g = _items[i];
