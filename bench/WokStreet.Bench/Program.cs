@@ -4,7 +4,7 @@ using BenchmarkDotNet.Running;
 using WokStreet.Bench;
 
 // Usage (from the repository, with a display, e.g. under xvfb-run -a -s "-screen 0 1920x1080x24"):
-//   dotnet run -c Release --project bench/WokStreet.Bench [-- --quick] [-- --launcher PATH]
+//   dotnet run -c Release --project bench/WokStreet.Bench [-- --quick] [-- --launcher PATH] [-- --package [FILE.tar.gz]]
 //   dotnet run -c Release --project bench/WokStreet.Bench -- bdn [BenchmarkDotNet options]
 // Child modes used by the table: frames LEVEL FRAMES WxH QUADSFILE, warm LEVEL RUNS [WARMUP] (100 uncounted runs first by default),
 // idle LEVEL SECONDS, resize LEVEL.

@@ -11,6 +11,9 @@ internal static class Table
 {
     private sealed record Child(int Exit, string Stdout, double Wall, double RssMiB);
 
+    /// <summary>What a launcher itself is measured by: the headless command, the start, the level held in a window.</summary>
+    private sealed record LauncherFigures(double HeadlessRate, double GameSeconds, double HeadlessWall, double StartS, double StartRss, double HoldRss);
+
     public static int Run(string[] args)
     {
         bool quick = args.Contains("--quick");
@@ -19,6 +22,9 @@ internal static class Table
         int frames = quick ? 1200 : 3000;
         string? launcher = Option(args, "--launcher");
         var root = RepositoryRoot();
+        bool withPackage = args.Contains("--package");
+        string? packageFile = withPackage ? Option(args, "--package") : null;
+        if (packageFile != null && Path.GetFileName(packageFile).StartsWith("--", StringComparison.Ordinal)) packageFile = null;
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
         {
             Console.Error.WriteLine("bench: the window figures need a display; run it under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
@@ -42,27 +48,33 @@ internal static class Table
         var self = Environment.ProcessPath!;
         var work = Directory.CreateTempSubdirectory("wokbench");
         string Data() => Directory.CreateTempSubdirectory("wokbench-data").FullName;
-        Console.Error.WriteLine($"bench: launcher {launcher}, {repeat} runs a figure{(quick ? " (quick)" : "")}");
+        // The package a player downloads (Native AOT), unpacked as a player would, measured beside the launcher.
+        string? packaged = withPackage ? UnpackedLauncher(root, packageFile, work.FullName) : null;
+        Console.Error.WriteLine($"bench: launcher {launcher}{(packaged != null ? $", package launcher {packaged}" : "")}, {repeat} runs a figure{(quick ? " (quick)" : "")}");
+        var hold = holdSeconds.ToString(CultureInfo.InvariantCulture);
 
-        // Headless level 12, the whole command.
-        var headless = Enumerable.Range(0, repeat).Select(_ =>
+        LauncherFigures Measure(string program)
         {
-            var c = Spawn(launcher, "--headless", "--level", "12", "--autoplay", "--seed", "1", "--set", "tutorial=1", "--data-dir", Data());
-            return (Game: WarmHeadless.GameSeconds(c.Stdout), c.Wall);
-        }).ToList();
-        double headlessRate = Stats.Median(headless.Select(h => h.Game / h.Wall));
+            // Headless level 12, the whole command.
+            var headless = Enumerable.Range(0, repeat).Select(_ =>
+            {
+                var c = Spawn(program, "--headless", "--level", "12", "--autoplay", "--seed", "1", "--set", "tutorial=1", "--data-dir", Data());
+                return (Game: WarmHeadless.GameSeconds(c.Stdout), c.Wall);
+            }).ToList();
+            // Start to the first frame shown, the game's default start.
+            var start = Enumerable.Range(0, repeat).Select(_ => Spawn(program, "--seconds", "0.001", "--data-dir", Data())).ToList();
+            // Level 12 held at 1920 x 1080.
+            var held = Spawn(program, "--level", "12", "--seconds", hold, "--autoplay", "--size", "1920x1080", "--set", "tutorial=1", "--data-dir", Data());
+            return new LauncherFigures(Stats.Median(headless.Select(h => h.Game / h.Wall)), Stats.Median(headless.Select(h => h.Game)), Stats.Median(headless.Select(h => h.Wall)),
+                Stats.Median(start.Select(c => c.Wall)), Stats.Median(start.Select(c => c.RssMiB)), held.RssMiB);
+        }
+
+        var game = Measure(launcher);
+        var package = packaged != null ? Measure(packaged) : null;
         var warm = Spawn(self, "warm", "12", quick ? "4" : "6");
         double warmRate = Value(warm.Stdout, "warm-rate");
-
-        // Start to the first frame shown, the game's default start against the bare window's.
-        var gameStart = Enumerable.Range(0, repeat).Select(_ => Spawn(launcher, "--seconds", "0.001", "--data-dir", Data())).ToList();
         var bareStart = Enumerable.Range(0, repeat).Select(_ => Spawn(bare, "first-frame")).ToList();
-        double gameStartS = Stats.Median(gameStart.Select(c => c.Wall)), bareStartS = Stats.Median(bareStart.Select(c => c.Wall));
-        double gameStartRss = Stats.Median(gameStart.Select(c => c.RssMiB)), bareStartRss = Stats.Median(bareStart.Select(c => c.RssMiB));
-
-        // Level 12 held at 1920 x 1080.
-        var hold = holdSeconds.ToString(CultureInfo.InvariantCulture);
-        var gameHold = Spawn(launcher, "--level", "12", "--seconds", hold, "--autoplay", "--size", "1920x1080", "--set", "tutorial=1", "--data-dir", Data());
+        double bareStartS = Stats.Median(bareStart.Select(c => c.Wall)), bareStartRss = Stats.Median(bareStart.Select(c => c.RssMiB));
         var bareHold = Spawn(bare, "hold", hold, "1920x1080");
 
         // Frame by frame, then the bare loop drawing the same quads.
@@ -81,11 +93,17 @@ internal static class Table
         work.Delete(true);
         double worstResize = new[] { "resize-worst-ms", "fullscreen-worst-ms", "windowed-worst-ms", "drag-worst-ms" }.Max(k => Value(resize.Stdout, k));
 
+        // The launcher's rows, and the package's beside them; with a package, the goals are the player's build's.
+        string Pkg(Func<LauncherFigures, string> text) => package == null ? "" : $"; package (Native AOT): {text(package)}";
+        bool Both(Func<LauncherFigures, bool> met) => met(package ?? game);
+        string HeadlessText(LauncherFigures f) => $"{Stats.F(f.HeadlessRate, 0)} game-s per wall-s ({Stats.F(f.GameSeconds, 1)} game-s in {Stats.F(f.HeadlessWall, 3)} s)";
+        string StartText(LauncherFigures f) => $"{Stats.F(f.StartS, 3)} s ({Stats.F(f.StartS / bareStartS, 2)}×)";
+        string RssText(LauncherFigures f) => $"{Stats.F(f.StartRss, 0)} MiB / {Stats.F(f.HoldRss, 0)} MiB";
         var rows = new List<string[]>
         {
-            new[] { "Headless `--autoplay --level 12`, whole command", $"{Stats.F(headlessRate, 0)} game-s per wall-s ({Stats.F(Stats.Median(headless.Select(h => h.Game)), 1)} game-s in {Stats.F(Stats.Median(headless.Select(h => h.Wall)), 3)} s); warm in-process {Stats.F(warmRate, 0)}", "—", "≥ 1000 whole, ≥ 5000 warm", Met(headlessRate >= 1000 && warmRate >= 5000) },
-            new[] { "Start to first frame shown", $"{Stats.F(gameStartS, 3)} s", $"bare window, one frame: {Stats.F(bareStartS, 3)} s ({Stats.F(gameStartS / bareStartS, 2)}×)", "≤ 2× the bare window", Met(gameStartS <= 2 * bareStartS) },
-            new[] { $"Peak RSS at start / level 12 for {hold} s at 1920×1080", $"{Stats.F(gameStartRss, 0)} MiB / {Stats.F(gameHold.RssMiB, 0)} MiB", $"bare window {Stats.F(bareStartRss, 0)} MiB / {Stats.F(bareHold.RssMiB, 0)} MiB; bare loop drawing the same quads from as many texture bytes {Stats.F(bareQuads.RssMiB, 0)} MiB", "start ≤ bare window + 40 MiB, level ≤ that bare loop + 15 MiB", Met(gameStartRss <= bareStartRss + 40 && gameHold.RssMiB <= bareQuads.RssMiB + 15) },
+            new[] { "Headless `--autoplay --level 12`, whole command", $"{HeadlessText(game)}; warm in-process {Stats.F(warmRate, 0)}{Pkg(HeadlessText)}", "—", "≥ 1000 whole, ≥ 5000 warm", Met(Both(f => f.HeadlessRate >= 1000) && warmRate >= 5000) },
+            new[] { "Start to first frame shown", $"{StartText(game)}{Pkg(StartText)}", $"bare window, one frame: {Stats.F(bareStartS, 3)} s", "≤ 2× the bare window", Met(Both(f => f.StartS <= 2 * bareStartS)) },
+            new[] { $"Peak RSS at start / level 12 for {hold} s at 1920×1080", $"{RssText(game)}{Pkg(RssText)}", $"bare window {Stats.F(bareStartRss, 0)} MiB / {Stats.F(bareHold.RssMiB, 0)} MiB; bare loop drawing the same quads from as many texture bytes {Stats.F(bareQuads.RssMiB, 0)} MiB", "start ≤ bare window + 40 MiB, level ≤ that bare loop + 15 MiB", Met(Both(f => f.StartRss <= bareStartRss + 40 && f.HoldRss <= bareQuads.RssMiB + 15)) },
             new[] { "Atlas bytes (peak, moment pictures included) against the pictures and text drawn at rest, level 12", $"1920×1080: {Ratio(restHd)}{(quick ? " (first frames only)" : "")}; 3840×2160: {Ratio(rest4k)}", "—", "≤ 1.15×", Met(RatioMet(restHd) && RatioMet(rest4k)) },
             new[] { "Worst frame when the window changes size, level 12 in play", $"resize to 1600×900 {Stats.F(Value(resize.Stdout, "resize-worst-ms"), 1)} ms, full screen {Stats.F(Value(resize.Stdout, "fullscreen-worst-ms"), 1)} and back {Stats.F(Value(resize.Stdout, "windowed-worst-ms"), 1)}, edge drag {Stats.F(Value(resize.Stdout, "drag-worst-ms"), 1)} ({Stats.F(Value(resize.Stdout, "rasterised-in-frames"), 0)} pictures rasterised in a frame)", $"worst steady frame {Stats.F(Value(resize.Stdout, "steady-worst-ms"), 1)} ms", "≤ 50 ms", Met(worstResize <= 50) },
             new[] { "Frames a second while the level is held (its opening card, nothing touched)", $"{Stats.F(Value(idle.Stdout, "held-fps"), 1)}", $"in play {Stats.F(Value(idle.Stdout, "playing-fps"), 1)}", "≤ 10", Met(Value(idle.Stdout, "held-fps") <= 10) },
@@ -104,6 +122,26 @@ internal static class Table
     }
 
     private static string Met(bool ok) => ok ? "yes" : "no";
+
+    /// <summary>
+    /// The linux-x64 package unpacked into <paramref name="into"/>, and its launcher; without a file, the
+    /// package is made first with the players' packaging script.
+    /// </summary>
+    private static string UnpackedLauncher(string root, string? file, string into)
+    {
+        if (file == null)
+        {
+            var c = Spawn(Path.Combine(root, "tools/package/package.sh"), "linux-x64");
+            if (c.Exit != 0) throw new InvalidOperationException($"tools/package/package.sh linux-x64 failed:\n{c.Stdout}");
+            file = Directory.GetFiles(Path.Combine(root, "artifacts"), "wokstreet-*-linux-x64.tar.gz").OrderByDescending(File.GetLastWriteTimeUtc).First();
+        }
+        var dir = Directory.CreateDirectory(Path.Combine(into, "package")).FullName;
+        using (var gz = new System.IO.Compression.GZipStream(File.OpenRead(file), System.IO.Compression.CompressionMode.Decompress))
+            System.Formats.Tar.TarFile.ExtractToDirectory(gz, dir, overwriteFiles: true);
+        var launcher = Directory.GetFiles(dir, "wokstreet", SearchOption.AllDirectories).FirstOrDefault()
+            ?? throw new InvalidOperationException($"{file} holds no launcher 'wokstreet'");
+        return launcher;
+    }
 
     private static string? Option(string[] args, string name)
     {

@@ -54,6 +54,25 @@ public sealed class WholeGameTests : IDisposable
     }
 
     [Fact]
+    public void Every_hit_test_answered_from_the_last_one_matches_a_full_one_over_the_whole_game()
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        Engine.DrawList.CheckKeptHits = true;
+        try
+        {
+            int code = GameApp.Run(new[] { "--headless", "--autoplay", "--seed", "7", "--data-dir", _dir }, stdout, stderr);
+            Assert.True(code == ExitCodes.Ok, $"exit code {code}: {stderr}");
+            Assert.Equal("", stderr.ToString());
+            Assert.Contains("autoplay: the whole game won", stdout.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Engine.DrawList.CheckKeptHits = false;
+        }
+    }
+
+    [Fact]
     public void Seconds_end_the_whole_game_early_and_the_report_says_so()
     {
         var stdout = new StringWriter();

@@ -54,4 +54,58 @@ public sealed class HoverTests
         Assert.Null(rt.Pointer.Hovered);
         Assert.False(right.IsHovered);
     }
+
+    public static TheoryData<string> ChangesUnderAStillPointer => new()
+    {
+        "parent moved", "target resized", "pivot moved", "no longer a target", "graphic switched off",
+        "object switched off", "button switched off", "camera moved", "camera zoomed", "covered by a new target",
+        "sprite swapped",
+    };
+
+    /// <summary>
+    /// The pointer stands still over a button while something else changes the hit: the hover follows at
+    /// once, as a full hit test every frame would. Kept answers are checked against full ones throughout.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChangesUnderAStillPointer))]
+    public void A_kept_hit_test_follows_every_change_under_a_still_pointer(string change)
+    {
+        DrawList.CheckKeptHits = true;
+        using var rt = new Runtime();
+        var camera = new GameObject("Main Camera").AddComponent<Camera>();
+        var stall = new GameObject("stall", null, 0, 0);
+        var bun = new GameObject("bun", stall, 0, 0);
+        var renderer = bun.Add<SpriteRenderer>(r => { r.Sprite = new Sprite("bun", 200, 200); r.RaycastTarget = true; });
+        var button = bun.Add<Button>();
+        var box = new GameObject("box", null, 5, 0);
+        var collider = box.Add<BoxCollider2D>();
+        var spare = new Sprite("crumb", 10, 10);
+
+        // The pointer rests on the bun, 50 design pixels right of its centre; a few still frames keep the answer.
+        rt.Input.QueuePointer(PointerEventKind.Move, Screen(50, 0));
+        rt.StepFrames(3);
+        Assert.Same(button, rt.Pointer.Hovered);
+
+        switch (change)
+        {
+            case "parent moved": stall.Transform.SetLocalPosition(3, 0); break;
+            case "target resized": renderer.MainTexture = spare; break;
+            case "pivot moved": renderer.Pivot = new Vector2(2, 0.5f); break;
+            case "no longer a target": renderer.RaycastTarget = false; break;
+            case "graphic switched off": renderer.Enabled = false; break;
+            case "object switched off": bun.SetActive(false); break;
+            case "button switched off": button.Enabled = false; break;
+            case "camera moved": camera.Transform.SetLocalPosition(-4.5f, 0); break;
+            case "camera zoomed": camera.OrthographicSize = Camera.DefaultOrthographicSize * 10; break;
+            case "covered by a new target": new GameObject("lid", null, 0, 0).Add<BoxCollider2D>(c => c.Size = new Vector2(4, 4)); break;
+            case "sprite swapped": renderer.Sprite = spare; break;
+        }
+        rt.StepFrames(1);
+        Assert.Null(rt.Pointer.Hovered);
+        Assert.False(button.IsHovered);
+
+        // A target that is no button grows under the pointer: a tap there hits it from then on.
+        collider.Size = new Vector2(20, 20);
+        Assert.Equal(change == "covered by a new target" ? "lid" : "box", rt.Pointer.HitTest(Screen(50, 0))?.Name);
+    }
 }

@@ -46,6 +46,9 @@ public sealed class GameObject
 
     internal bool IsOverlayCanvasRoot { get; private set; }
 
+    /// <summary>Equal to the draw list's stamp while this object is, or holds, something a tap can hit.</summary>
+    internal long HitStamp;
+
     public GameObject GetChild(int index) => (uint)index < (uint)_children.Count ? _children[index] : NoChild(index);
 
     // Apart, so the lookup itself (in many a LateUpdate) can be inlined.

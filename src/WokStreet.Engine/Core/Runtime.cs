@@ -297,7 +297,8 @@ public sealed class Runtime : IDisposable
     internal void OnBehaviourEnabledChanged(Behaviour b)
     {
         var go = b.GameObject;
-        MarkHierarchyChanged();
+        // Only what the draw list gathers re-sorts it: tweens and players switch themselves on and off all the time.
+        if (DrawList.Gathers(b)) MarkHierarchyChanged();
         BecameLive(b);
         if (!go.Scene.IsLive || !go.ActiveInHierarchy || b.IsDestroyed) return;
         if (b.Enabled)

@@ -41,7 +41,12 @@ public sealed class Transform
     }
 
     /// <summary>The matrices below this object change: it moved, or its parent or its space's root did.</summary>
-    internal void Touch() => ChangedAt = ++GameObject.Runtime.TransformClock;
+    internal void Touch()
+    {
+        var go = GameObject;
+        ChangedAt = ++go.Runtime.TransformClock;
+        if (go.HitStamp == go.Runtime.Draw.HitSetStamp) go.Runtime.Draw.HitChanged();
+    }
 
     /// <summary>The clock reading of the space matrix last worked out (read <see cref="SpaceMatrix"/> first).</summary>
     internal long SpaceMatrixAt => _spaceAt;

@@ -6,7 +6,8 @@ namespace WokStreet.Engine;
 public sealed class BoxCollider2D : Graphic
 {
     public BoxCollider2D() { RaycastTarget = true; Color = Color.Clear; }
-    public Vector2 Size { get; set; } = Vector2.One;
+    private Vector2 _size = Vector2.One;
+    public Vector2 Size { get => _size; set { _size = value; ShapeChanged(); } }
     public override Vector2 LocalSize => Size;
     public override bool IsInvisible => true;
 }

@@ -8,7 +8,13 @@ public sealed class Camera : Behaviour
     public const float DesignWidth = 1920f, DesignHeight = 1080f;
     public const float DefaultOrthographicSize = DesignHeight / 2f / Sprite.PixelsPerUnit;
 
-    public float OrthographicSize { get; set; } = DefaultOrthographicSize;
+    private float _orthographicSize = DefaultOrthographicSize;
+
+    public float OrthographicSize
+    {
+        get => _orthographicSize;
+        set { _orthographicSize = value; if (HasObject) GameObject.Runtime.Draw.HitChanged(); }
+    }
     public Color Background { get; set; } = Color.Hex("#F7E3C0");
 
     public static Camera? Main => Runtime.Current.Draw.MainCamera;

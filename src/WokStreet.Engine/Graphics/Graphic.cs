@@ -10,9 +10,23 @@ public abstract class Graphic : Behaviour
     public Color Color { get; set; } = Color.White;
     /// <summary>Multiplied into <see cref="Color"/> when drawn; buttons show their state through it.</summary>
     public Color StateTint { get; set; } = Color.White;
+    private bool _raycastTarget;
+    private Vector2 _pivot = new(0.5f, 0.5f);
+
     /// <summary>Whether a tap can hit it. An invisible full-screen target is an input blocker.</summary>
-    public bool RaycastTarget { get; set; }
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set { if (_raycastTarget == value) return; _raycastTarget = value; if (HasObject) GameObject.Runtime.Draw.TargetsChanged(); }
+    }
+
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; ShapeChanged(); } }
+
+    /// <summary>The rectangle changed: what a tap hits may have too.</summary>
+    private protected void ShapeChanged()
+    {
+        if (_raycastTarget && HasObject) GameObject.Runtime.Draw.HitChanged();
+    }
 
     /// <summary>Sorting order of a graphic outside any canvas (sprites); graphics in a canvas use the canvas's.</summary>
     public int SortingOrder

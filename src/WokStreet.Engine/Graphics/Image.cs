@@ -14,7 +14,9 @@ public sealed class Image : Graphic
     public Image() => RaycastTarget = true;
 
     public Sprite? Sprite { get; set; }
-    public Vector2 Size { get; set; } = new(100, 100);
+    private Vector2 _size = new(100, 100);
+
+    public Vector2 Size { get => _size; set { _size = value; ShapeChanged(); } }
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
     /// <summary>0: fill from the left (or bottom, or the top for radial); 1: from the right (or top).</summary>

@@ -5,11 +5,13 @@ namespace WokStreet.Engine;
 /// <summary>A picture in the world, sized by its sprite (100 design pixels a unit).</summary>
 public sealed class SpriteRenderer : Graphic
 {
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite, _mainTexture;
+
+    public Sprite? Sprite { get => _sprite; set { _sprite = value; ShapeChanged(); } }
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     /// <summary>A picture drawn instead of the sprite (a texture swapped in at run time).</summary>
-    public Sprite? MainTexture { get; set; }
+    public Sprite? MainTexture { get => _mainTexture; set { _mainTexture = value; ShapeChanged(); } }
 
     public Sprite? DrawnSprite => MainTexture ?? Sprite;
     public override Vector2 LocalSize => DrawnSprite?.WorldSize ?? Vector2.Zero;

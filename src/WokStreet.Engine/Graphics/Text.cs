@@ -92,7 +92,8 @@ public class Label : Graphic
 
     public float FontSize { get; set; } = 40;
     public TextAlign Align { get; set; } = TextAlign.Center;
-    public Vector2 Size { get; set; } = new(400, 60);
+    private Vector2 _size = new(400, 60);
+    public Vector2 Size { get => _size; set { _size = value; ShapeChanged(); } }
     /// <summary>Dark outline around the glyphs, for text over busy pictures (0: none).</summary>
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = Color.Hex("#3B2A20");
