@@ -15,16 +15,6 @@ public static class DataFolders
         return dir;
     }
 
-    /// <summary>
-    /// Null when <paramref name="path"/> is a plain file or nothing; otherwise what is there instead,
-    /// for a message. Opening a pipe blocks and a device may never end, so look before opening.
-    /// </summary>
-    public static string? WhyNotAFile(string path)
-    {
-        var entry = RealStoreFileSystem.ProbeFollowing(path);
-        return entry.Kind is EntryKind.Missing or EntryKind.File ? null : entry.Describe();
-    }
-
     internal static string Resolve(bool isLinux, string? xdgDataHome, string home, string localAppData)
     {
         if (isLinux)
