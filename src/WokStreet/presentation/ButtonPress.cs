@@ -14,8 +14,7 @@ public static class ButtonPress
         return true;
     }
 
-    public static System.Numerics.Vector2 Centre(Button b) =>
-        (b.TargetGraphic ?? b.GameObject.GetComponent<Graphic>())?.ScreenCenter ?? System.Numerics.Vector2.Zero;
+    public static System.Numerics.Vector2 Centre(Button b) => KeyFocus.CentreOf(b.GameObject) ?? System.Numerics.Vector2.Zero;
 
     /// <summary>Whether a tap at the button's centre reaches it (nothing covers it).</summary>
     public static bool Reaches(Button b) => Nearest(b.GameObject.Runtime.Pointer.HitTest(Centre(b))) == b;
