@@ -158,13 +158,15 @@ public class Label : Graphic
         float size = FontSize;
         if (!(size > 0) || text.Length == 0) return size;
         float widest = 0;
-        int lines = 1;
-        foreach (var line in text.Split('\n'))
-        {
-            widest = MathF.Max(widest, measurer.Measure(line, size));
-            lines++;
-        }
-        lines--;
+        int lines = 0;
+        // One line (nearly every label): measured as it is, so a counter's new value allocates nothing.
+        if (!text.Contains('\n', StringComparison.Ordinal)) { widest = measurer.Measure(text, size); lines = 1; }
+        else
+            foreach (var line in text.Split('\n'))
+            {
+                widest = MathF.Max(widest, measurer.Measure(line, size));
+                lines++;
+            }
         float fit = size;
         if (widest > Size.X && widest > 0) fit = size * Size.X / widest;
         float height = size + (lines - 1) * size * LineHeight;
