@@ -147,4 +147,31 @@ public sealed class AllocationTests
         Assert.True(busy.Stirs > before.Stirs && busy.Bells > before.Bells && busy.Clicks > before.Clicks
                     && busy.Blinks > before.Blinks && busy.Replays > before.Replays);
     }
+
+    [Fact]
+    public void A_counter_label_fits_each_new_value_without_allocating()
+    {
+        using var rt = new Runtime();
+        var label = new GameObject("Coins").Add<Label>(l => { l.Size = new Vector2(80, 60); l.FontSize = 40; });
+        // The numbers as the game's counters show them: made once, not in the frame.
+        var values = Enumerable.Range(0, 64).Select(v => (v * 50).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        float sink = 0;
+        void Fit(int from)
+        {
+            for (int i = from; i < from + 32; i++)
+            {
+                label.Text = values[i];
+                sink += label.FittedFontSize(ApproximateTextMeasurer.Instance) + label.ShownText(ApproximateTextMeasurer.Instance).Length;
+            }
+        }
+        Fit(0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fit(32);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        // "3150" is too wide for the box at 40: it is drawn smaller.
+        Assert.True(label.FittedFontSize(ApproximateTextMeasurer.Instance) < 40f && sink > 0);
+    }
 }
