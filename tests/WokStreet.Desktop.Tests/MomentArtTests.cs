@@ -4,7 +4,7 @@ using WokStreet.Engine.Diagnostics;
 
 namespace WokStreet.Desktop.Tests;
 
-/// <summary>Pictures shown at moments: made on a worker when first drawn, on textures of their own, let go when no longer drawn.</summary>
+/// <summary>Pictures shown at moments: made on a worker when first drawn, on a sheet shared with those shown with them, let go when no longer drawn.</summary>
 [Collection("window")]
 public sealed class MomentArtTests : IDisposable
 {
@@ -30,6 +30,19 @@ public sealed class MomentArtTests : IDisposable
         return null;
     }
 
+    /// <summary>The colour the region's middle holds on its texture, read back from the GPU.</summary>
+    private static Raylib_cs.Color Middle(AtlasRegion region)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromTexture(new Raylib_cs.Texture2D
+            { Id = region.Texture, Width = region.PageWidth, Height = region.PageHeight, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 });
+        try
+        {
+            var mid = (region.Uv0 + region.Uv1) / 2f;
+            return Raylib_cs.Raylib.GetImageColor(image, (int)(mid.X * region.PageWidth), (int)(mid.Y * region.PageHeight));
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
     [SkippableFact]
     public void A_moment_picture_is_made_off_the_frame_when_first_drawn_with_its_group_and_let_go_once_not_drawn()
     {
@@ -42,7 +55,10 @@ public sealed class MomentArtTests : IDisposable
         var second = Svg("burst1", "#0088FF");
         var other = Svg("trophy", "#00AA00");
         RasterKey Key(Sprite s) => RasterKey.For(s, 64, 32, 1f)!.Value;
-        cache.Moments.Set(new[] { (first, Key(first), 0), (second, Key(second), 0), (other, Key(other), 1) });
+        var lone = Svg("lantern", "#AA00AA");
+        var pictures = new[] { (first, Key(first), 0, 0), (second, Key(second), 0, 0), (other, Key(other), 1, 0), (lone, Key(lone), 2, 1) };
+        cache.Moments.Set(pictures);
+        long padded = (64 + 2 * TextureAtlas.Border) * (32 + 2 * TextureAtlas.Border) * 4L;
 
         // The first ask draws nothing and rasterises nothing in the frame: a worker makes it, and its group with it.
         Assert.Null(cache.Get(first, 64, 32, 1f));
@@ -51,12 +67,37 @@ public sealed class MomentArtTests : IDisposable
         Assert.NotNull(made);
         Assert.Equal(made, cache.Get(first, 64, 32, 1f));
         // The other frame of its graphic was asked for with it; the other group was not.
-        Assert.NotNull(FramesUntil(cache.Moments, second));
+        var beside = FramesUntil(cache.Moments, second);
+        Assert.NotNull(beside);
         Assert.Equal(2, cache.Moments.Held);
         Assert.Equal(0, cache.Rasterised);
-        Assert.Equal(2 * (64 + 2 * TextureAtlas.Border) * (32 + 2 * TextureAtlas.Border) * 4L, cache.Moments.Bytes);
+        // One sheet for the pictures shown together, made whole with the first; each in its own place on it.
+        Assert.Equal(3 * padded, cache.Moments.Bytes);
+        Assert.Equal(made!.Value.Texture, beside!.Value.Texture);
+        var third = FramesUntil(cache.Moments, other);
+        Assert.Equal(made.Value.Texture, third!.Value.Texture);
+        Assert.Equal(3 * padded, cache.Moments.Bytes);
+        Assert.Equal(new Raylib_cs.Color(0xFF, 0x88, 0x00, 0xFF), Middle(made.Value));
+        Assert.Equal(new Raylib_cs.Color(0x00, 0x88, 0xFF, 0xFF), Middle(beside.Value));
+        Assert.Equal(new Raylib_cs.Color(0x00, 0xAA, 0x00, 0xFF), Middle(third.Value));
+        // A picture of another moment has a sheet of its own.
+        var apart = FramesUntil(cache.Moments, lone);
+        Assert.NotEqual(made.Value.Texture, apart!.Value.Texture);
+        Assert.Equal(4 * padded, cache.Moments.Bytes);
 
-        // Not drawn for a while: the textures go, and a later draw asks again.
+        // Prepared again with them (the next scene has them too): kept where they are.
+        cache.Moments.Set(pictures);
+        Assert.Equal(third, cache.Moments.Get(other));
+
+        // Not drawn for a while: they are let go; the sheet stays while one of its pictures is drawn, and one
+        // drawn again goes back in its place there.
+        for (int i = 0; i <= MomentArt.LetGoAfterFrames; i++) { cache.Moments.Frame(); cache.Moments.Get(other); }
+        Assert.Equal(1, cache.Moments.Held);
+        Assert.Equal(3 * padded, cache.Moments.Bytes);
+        Assert.Equal(third, cache.Moments.Get(other));
+        var again = FramesUntil(cache.Moments, first);
+        Assert.Equal(made, again);
+        Assert.Equal(new Raylib_cs.Color(0xFF, 0x88, 0x00, 0xFF), Middle(again!.Value));
         for (int i = 0; i <= MomentArt.LetGoAfterFrames; i++) cache.Moments.Frame();
         Assert.Equal(0, cache.Moments.Held);
         Assert.Equal(0L, cache.Moments.Bytes);
@@ -64,7 +105,7 @@ public sealed class MomentArtTests : IDisposable
         Assert.NotNull(FramesUntil(cache.Moments, first));
 
         // A scene without them lets them go at once.
-        cache.Moments.Set(Array.Empty<(Sprite, RasterKey, int)>());
+        cache.Moments.Set(Array.Empty<(Sprite, RasterKey, int, int)>());
         Assert.Equal(0, cache.Moments.Held);
         Assert.False(cache.Moments.Knows(first));
     }
@@ -81,7 +122,7 @@ public sealed class MomentArtTests : IDisposable
         var broken = Svg("broken", "#FF0000");
         var key = RasterKey.For(broken, 64, 32, 1f)!.Value;
         File.WriteAllText(Path.Combine(_dir, "broken.svg"), "<svg this is not");
-        window.Textures.Moments.Set(new[] { (broken, key, 0) });
+        window.Textures.Moments.Set(new[] { (broken, key, 0, 0) });
 
         window.Textures.Moments.Get(broken);
         for (int i = 0; i < 400 && window.Textures.Moments.Made == 0; i++) { window.Textures.Moments.Frame(); Thread.Sleep(5); }

@@ -145,7 +145,7 @@ public sealed class SceneArtTests : IDisposable
     [Fact]
     public void Pictures_under_an_object_shown_at_moments_are_seen_as_such_with_the_graphic_they_are_drawn_in()
     {
-        Svg("card", 200, 100); Svg("burst0", 100, 100); Svg("burst1", 100, 100);
+        Svg("card", 200, 100); Svg("burst0", 100, 100); Svg("burst1", 100, 100); Svg("trophy", 100, 100); Svg("cloud", 100, 100);
         using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
         int index = rt.Scenes.Register(new SceneDefinition("Level", _ =>
         {
@@ -157,7 +157,11 @@ public sealed class SceneArtTests : IDisposable
             var burst = new GameObject("burst", panel);
             burst.Add<Image>(i => { i.Sprite = Sprite.Get("burst0"); i.Size = new Vector2(100, 100); });
             burst.Add<Flipbook>(f => f.Frames = new[] { Sprite.Get("burst1") });
+            new GameObject("trophy", panel).Add<Image>(i => { i.Sprite = Sprite.Get("trophy"); i.Size = new Vector2(100, 100); });
             panel.SetActive(false);
+            var fail = new GameObject("fail", canvas) { ArtOnDemand = true };
+            new GameObject("cloud", new GameObject("inner", fail) { ArtOnDemand = true }).Add<Image>(i => { i.Sprite = Sprite.Get("cloud"); i.Size = new Vector2(100, 100); });
+            fail.SetActive(false);
         }));
 
         var art = SceneArt.Collect(rt, index, 1f);
@@ -172,9 +176,17 @@ public sealed class SceneArtTests : IDisposable
         var plan = SceneArt.OneRasterEach(art, 1f);
         // The card is held with the scene (it is shown at rest too); the burst's two frames come at moments, as one group.
         Assert.True(plan.Rasters.ContainsKey(Sprite.Get("card")));
-        Assert.Equal(new[] { "burst0", "burst1" }, plan.Moments.Select(m => m.Sprite.Name).Order());
-        Assert.Single(plan.Moments.Select(m => m.Group).Distinct());
+        var burst = plan.Moments.Where(m => m.Sprite.Name.StartsWith("burst", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "burst0", "burst1" }, burst.Select(m => m.Sprite.Name).Order());
+        Assert.Single(burst.Select(m => m.Group).Distinct());
         Assert.False(plan.Rasters.ContainsKey(Sprite.Get("burst0")));
+        // The panel's pictures share a sheet, its own graphics apart; another panel (its inner one too) has a sheet of its own.
+        var trophy = plan.Moments.Single(m => m.Sprite.Name == "trophy");
+        var cloud = plan.Moments.Single(m => m.Sprite.Name == "cloud");
+        Assert.NotEqual(burst[0].Group, trophy.Group);
+        Assert.Equal(burst[0].Sheet, trophy.Sheet);
+        Assert.All(burst, m => Assert.Equal(trophy.Sheet, m.Sheet));
+        Assert.NotEqual(trophy.Sheet, cloud.Sheet);
     }
 
     [Theory]

@@ -6,9 +6,11 @@ namespace WokStreet.Engine.Desktop;
 /// <summary>
 /// Pictures a scene shows only at moments (a celebration, a result panel, a shop): none is held with the scene.
 /// The first frame that draws one asks a worker for its raster (and for those of the pictures drawn in the same
-/// graphic, an animation's frames) and goes on without it; a later frame puts it on a texture of its own, and
-/// once nothing has drawn it for <see cref="LetGoAfterFrames"/> frames the texture goes. Drawing, asking and
-/// letting go allocate nothing on the main thread.
+/// graphic, an animation's frames) and goes on without it; a later frame puts it on its sheet, and once nothing
+/// has drawn it for <see cref="LetGoAfterFrames"/> frames it is let go. A sheet is one texture for the pictures
+/// shown together (a panel's, a celebration's frames), packed when the scene is prepared: made with its first
+/// picture shown and gone with its last, so a moment draws from one texture rather than one a picture.
+/// Drawing, asking and letting go allocate nothing on the main thread.
 /// </summary>
 public sealed class MomentArt : IDisposable
 {
@@ -28,7 +30,20 @@ public sealed class MomentArt : IDisposable
         public AtlasRegion Region;
         public int LastDrawn;
         public Entry[] Group = Array.Empty<Entry>();
+        public Sheet Sheet = null!;
+        public int X, Y; // its padded raster's corner on the sheet
     }
+
+    /// <summary>One texture for pictures shown together; it exists while one of them is shown.</summary>
+    private sealed class Sheet
+    {
+        public int Width, Height, Shown;
+        public uint Texture;
+        public long Bytes => (long)Width * Height * 4;
+    }
+
+    /// <summary>The widest and tallest a sheet is packed to (the atlas's page width: a texture size every driver takes).</summary>
+    private const int MostSheetSide = 4096;
 
     private readonly TextureCache _cache;
     private readonly Dictionary<Sprite, Entry> _entries = new();
@@ -45,9 +60,9 @@ public sealed class MomentArt : IDisposable
         _worker.Start();
     }
 
-    /// <summary>Pictures on textures now.</summary>
+    /// <summary>Pictures on sheets now.</summary>
     public int Held { get; private set; }
-    /// <summary>GPU bytes of those textures.</summary>
+    /// <summary>GPU bytes of the sheets made.</summary>
     public long Bytes { get; private set; }
     /// <summary>Rasters the worker has made so far.</summary>
     public int Made => Volatile.Read(ref _made);
@@ -57,22 +72,29 @@ public sealed class MomentArt : IDisposable
 
     /// <summary>
     /// The pictures of the scene being shown that come only at moments, each at the raster it is drawn from, in groups
-    /// drawn in one graphic (main thread). Those of scenes gone by, or at another size, are let go.
+    /// drawn in one graphic, and by the sheet they share (main thread). Those of scenes gone by, or at another size,
+    /// are let go; those kept stay where they are.
     /// </summary>
-    public void Set(IEnumerable<(Sprite Sprite, RasterKey Key, int Group)> pictures)
+    public void Set(IEnumerable<(Sprite Sprite, RasterKey Key, int Group, int Sheet)> pictures)
     {
         var fresh = new Dictionary<Sprite, Entry>();
         WarmUp();
         var groups = new Dictionary<int, List<Entry>>();
-        foreach (var (sprite, key, group) in pictures)
+        var sheets = new Dictionary<int, List<Entry>>();
+        foreach (var (sprite, key, group, sheet) in pictures)
         {
             if (fresh.ContainsKey(sprite)) continue;
             var (w, h) = TextureCache.PixelsOf(sprite, key);
-            var entry = _entries.TryGetValue(sprite, out var had) && had.Key == key ? had : new Entry { Sprite = sprite, Key = key, Width = w, Height = h };
+            bool kept = _entries.TryGetValue(sprite, out var had) && had.Key == key;
+            var entry = kept ? had! : new Entry { Sprite = sprite, Key = key, Width = w, Height = h };
             fresh[sprite] = entry;
             if (!groups.TryGetValue(group, out var members)) groups[group] = members = new();
             members.Add(entry);
+            if (kept) continue;
+            if (!sheets.TryGetValue(sheet, out var together)) sheets[sheet] = together = new();
+            together.Add(entry);
         }
+        foreach (var together in sheets.Values) Pack(together);
         foreach (var (sprite, entry) in _entries)
             if (!fresh.TryGetValue(sprite, out var kept) || kept != entry) Drop(entry);
         foreach (var members in groups.Values)
@@ -107,7 +129,35 @@ public sealed class MomentArt : IDisposable
         return Volatile.Read(ref entry.State) == Shown ? entry.Region : stand;
     }
 
-    /// <summary>Main thread, before a frame is drawn: rasters made go on textures, and pictures no longer drawn go.</summary>
+    /// <summary>
+    /// Places the pictures on sheets: in rows, tallest first, about as wide as high, a new sheet when one would
+    /// grow past <see cref="MostSheetSide"/>.
+    /// </summary>
+    private static void Pack(List<Entry> entries)
+    {
+        entries.Sort((a, b) => b.Height != a.Height ? b.Height.CompareTo(a.Height) : b.Width.CompareTo(a.Width));
+        int pad = 2 * TextureAtlas.Border;
+        long area = 0;
+        int widest = 0;
+        foreach (var e in entries) { area += (long)(e.Width + pad) * (e.Height + pad); widest = Math.Max(widest, e.Width + pad); }
+        int rowWidth = Math.Clamp((int)Math.Ceiling(Math.Sqrt(area)), widest, Math.Max(widest, MostSheetSide));
+        var sheet = new Sheet();
+        int x = 0, y = 0, rowHeight = 0;
+        foreach (var e in entries)
+        {
+            int w = e.Width + pad, h = e.Height + pad;
+            if (x > 0 && x + w > rowWidth) { y += rowHeight; x = 0; rowHeight = 0; }
+            if (y > 0 && y + h > MostSheetSide) { sheet = new Sheet(); x = y = rowHeight = 0; }
+            e.Sheet = sheet;
+            e.X = x; e.Y = y;
+            x += w;
+            rowHeight = Math.Max(rowHeight, h);
+            sheet.Width = Math.Max(sheet.Width, x);
+            sheet.Height = Math.Max(sheet.Height, y + rowHeight);
+        }
+    }
+
+    /// <summary>Main thread, before a frame is drawn: rasters made go on their sheets, and pictures no longer drawn go.</summary>
     public void Frame()
     {
         _frame++;
@@ -131,7 +181,7 @@ public sealed class MomentArt : IDisposable
         _warm = true;
         using var raster = new PaddedRaster(1, 1);
         raster.Bytes.Clear();
-        var e = new Entry { Sprite = null!, Key = default, Width = 1, Height = 1, Raster = raster };
+        var e = new Entry { Sprite = null!, Key = default, Width = 1, Height = 1, Raster = raster, Sheet = new Sheet { Width = raster.PaddedWidth, Height = raster.PaddedHeight } };
         Upload(e);
         Unload(e, Idle);
     }
@@ -140,42 +190,56 @@ public sealed class MomentArt : IDisposable
     {
         var raster = e.Raster!;
         e.Raster = null;
-        int pw = raster.PaddedWidth, ph = raster.PaddedHeight;
-        // In play: the driver's line for each texture would be text made in a frame (its warnings still come).
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        uint id = Rlgl.LoadTexture(null, pw, ph, PixelFormat.UncompressedR8G8B8A8, 1);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        if (id == 0)
+        var sheet = e.Sheet;
+        int sw = sheet.Width, sh = sheet.Height;
+        if (sheet.Texture == 0)
         {
-            raster.Dispose();
-            Volatile.Write(ref e.State, Broken);
-            return;
+            // In play: the driver's line for each texture would be text made in a frame (its warnings still come).
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            sheet.Texture = Rlgl.LoadTexture(null, sw, sh, PixelFormat.UncompressedR8G8B8A8, 1);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+            if (sheet.Texture == 0)
+            {
+                raster.Dispose();
+                Volatile.Write(ref e.State, Broken);
+                return;
+            }
+            Bytes += sheet.Bytes;
+            var made = TextureOf(sheet);
+            Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(made, TextureWrap.Clamp);
         }
-        var texture = new Texture2D { Id = id, Width = pw, Height = ph, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        Raylib.UpdateTextureRec(texture, new Rectangle(0, 0, pw, ph), raster.Data);
+        var texture = TextureOf(sheet);
+        Raylib.UpdateTextureRec(texture, new Rectangle(e.X, e.Y, raster.PaddedWidth, raster.PaddedHeight), raster.Data);
         raster.Dispose();
-        int b = TextureAtlas.Border;
-        e.Texture = id;
-        e.Region = new AtlasRegion(id, new Vector2(b / (float)pw, b / (float)ph), new Vector2((b + e.Width) / (float)pw, (b + e.Height) / (float)ph), pw, ph, b, b);
+        int ix = e.X + TextureAtlas.Border, iy = e.Y + TextureAtlas.Border;
+        e.Texture = sheet.Texture;
+        e.Region = new AtlasRegion(sheet.Texture, new Vector2(ix / (float)sw, iy / (float)sh), new Vector2((ix + e.Width) / (float)sw, (iy + e.Height) / (float)sh), sw, sh, ix, iy);
+        sheet.Shown++;
         Held++;
-        Bytes += (long)pw * ph * 4;
         Volatile.Write(ref e.State, Shown);
     }
+
+    private static Texture2D TextureOf(Sheet sheet) =>
+        new() { Id = sheet.Texture, Width = sheet.Width, Height = sheet.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private void Unload(Entry e, int next)
     {
         if (e.Texture != 0)
         {
-            // Draws still batched may use it.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Rlgl.UnloadTexture(e.Texture);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+            var sheet = e.Sheet;
             Held--;
-            Bytes -= (long)e.Region.PageWidth * e.Region.PageHeight * 4;
             e.Texture = 0;
+            if (--sheet.Shown == 0)
+            {
+                // Draws still batched may use it.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                Rlgl.UnloadTexture(sheet.Texture);
+                Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+                Bytes -= sheet.Bytes;
+                sheet.Texture = 0;
+            }
         }
         Volatile.Write(ref e.State, next);
     }
@@ -210,7 +274,7 @@ public sealed class MomentArt : IDisposable
     }
 
     /// <summary>Lets every texture go (main thread; the window is closing or the atlas is cleared).</summary>
-    public void Clear() => Set(Array.Empty<(Sprite, RasterKey, int)>());
+    public void Clear() => Set(Array.Empty<(Sprite, RasterKey, int, int)>());
 
     public void Dispose()
     {

@@ -32,7 +32,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public HashSet<string> Paths = new(StringComparer.Ordinal);   // every file the scene draws
         public List<RasterKey> Keys = new();                          // every raster it draws from
         public HashSet<int> TextSizes = new();                        // the font sizes of its text
-        public List<(Sprite Sprite, RasterKey Key, int Group)> Moments = new(); // what it shows only at moments
+        public List<(Sprite Sprite, RasterKey Key, int Group, int Sheet)> Moments = new(); // what it shows only at moments
         public CancellationTokenSource Cancel = new();
         public SavedRasters? Saved;          // read by the workers
         public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
@@ -462,13 +462,13 @@ public static class SceneArt
     }
 
     /// <summary>What a scene's art is made of: the rasters each picture is drawn from (whether a spare), and the pictures shown only at moments.</summary>
-    public sealed record Plan(Dictionary<Sprite, List<(RasterKey Key, bool Spare)>> Rasters, List<(Sprite Sprite, RasterKey Key, int Group)> Moments);
+    public sealed record Plan(Dictionary<Sprite, List<(RasterKey Key, bool Spare)>> Rasters, List<(Sprite Sprite, RasterKey Key, int Group, int Sheet)> Moments);
 
     /// <summary>
     /// One raster per picture: at the largest size it is shown at rest, a size more than an octave smaller on an
     /// axis with one of its own (drawn from so far above it would shimmer). A picture seen only at its own size, not
     /// shown as built, is a spare; one seen only under objects shown at moments is left to <see cref="MomentArt"/>,
-    /// with the others drawn in the same graphic as its group.
+    /// with the others drawn in the same graphic as its group, and those under the same object shown at moments as its sheet.
     /// </summary>
     public static Plan OneRasterEach(IEnumerable<Seen> seen, float windowScale)
     {
@@ -479,7 +479,7 @@ public static class SceneArt
             list.Add(s);
         }
         var rasters = new Dictionary<Sprite, List<(RasterKey, bool)>>();
-        var moments = new List<(Sprite, RasterKey, int)>();
+        var moments = new List<(Sprite, RasterKey, int, int)>();
         var groups = new Dictionary<int, int>();
         foreach (var (sprite, list) in bySprite)
         {
@@ -493,9 +493,9 @@ public static class SceneArt
             if (moment)
             {
                 var key = wanted[0] with { BucketX = wanted.Max(k => k.BucketX), BucketY = wanted.Max(k => k.BucketY) };
-                int owner = list.First(s => s.OnDemand && !s.Spare).Graphic;
-                if (!groups.TryGetValue(owner, out int group)) groups[owner] = group = groups.Count;
-                moments.Add((sprite, key, group));
+                var first = list.First(s => s.OnDemand && !s.Spare);
+                if (!groups.TryGetValue(first.Graphic, out int group)) groups[first.Graphic] = group = groups.Count;
+                moments.Add((sprite, key, group, first.Sheet));
                 continue;
             }
             var kept = new List<RasterKey>();
@@ -513,9 +513,10 @@ public static class SceneArt
     /// <summary>
     /// A picture seen in a scene, at a size in window pixels: at rest or only as a spare (asked for, not shown as built);
     /// <c>OnDemand</c> when it is under an object shown only at moments (<see cref="GameObject.ArtOnDemand"/>), and
-    /// <c>Graphic</c> which graphic of the scene it is drawn in, numbered in the look's order (the frames of one animation share it; -1 for none).
+    /// <c>Graphic</c> which graphic of the scene it is drawn in, numbered in the look's order (the frames of one animation share it; -1 for none),
+    /// and <c>Sheet</c> which object shown at moments it is under (the outermost; -1 for none).
     /// </summary>
-    public readonly record struct Seen(Sprite Sprite, float Width, float Height, bool Spare, bool OnDemand, int Graphic);
+    public readonly record struct Seen(Sprite Sprite, float Width, float Height, bool Spare, bool OnDemand, int Graphic, int Sheet = -1);
 
     /// <summary>An eased overshoot: drawn at up to <c>To</c>, from the raster of <c>From</c>, its size at rest.</summary>
     public readonly record struct Reach(Sprite Sprite, float FromWidth, float FromHeight, float ToWidth, float ToHeight);
@@ -570,8 +571,9 @@ public static class SceneArt
             foreach (var child in go.Children) Animated(child);
         }
 
-        public void Walk(GameObject go, bool onDemand, List<Seen> into)
+        public void Walk(GameObject go, bool onDemand, List<Seen> into, int sheet = -1)
         {
+            if (go.ArtOnDemand && !onDemand) sheet = _sheets++;
             onDemand |= go.ArtOnDemand;
             var (lo, hi) = ScaleRange(go);
             foreach (var c in go.Components)
@@ -586,12 +588,12 @@ public static class SceneArt
                 float w = rect.W * SceneRenderer.AxisX(m) * _windowScale, h = rect.H * SceneRenderer.AxisY(m) * _windowScale;
                 if (!(w > 0 && h > 0)) continue;
                 int graphic = _graphics++;
-                Sizes(sprite, w, h, lo, hi, onDemand, graphic, into);
+                Sizes(sprite, w, h, lo, hi, onDemand, graphic, sheet, into);
                 // Frames and swaps drawn in this graphic's rectangle: the sprites the object's components hold.
                 foreach (var other in HeldSprites(go))
-                    if (other != sprite) Sizes(other, w, h, lo, hi, onDemand, graphic, into);
+                    if (other != sprite) Sizes(other, w, h, lo, hi, onDemand, graphic, sheet, into);
             }
-            foreach (var child in go.Children) Walk(child, onDemand, into);
+            foreach (var child in go.Children) Walk(child, onDemand, into, sheet);
         }
 
         private IEnumerable<Sprite> HeldSprites(GameObject go)
@@ -609,15 +611,15 @@ public static class SceneArt
         /// <summary>Eased tweens overshoot their end a little: the largest raster of an animated picture has this much room.</summary>
         private const float Overshoot = 1.12f;
 
-        private int _graphics;
+        private int _graphics, _sheets;
 
-        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, bool onDemand, int owner, List<Seen> into)
+        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, bool onDemand, int owner, int sheet, List<Seen> into)
         {
             // At rest: as built and at the largest scale an animation ends on. The sizes a tween passes through on
             // the way are drawn from these by the GPU.
-            into.Add(new Seen(sprite, w * hi.X, h * hi.Y, false, onDemand, owner));
+            into.Add(new Seen(sprite, w * hi.X, h * hi.Y, false, onDemand, owner, sheet));
             if (lo == Vector2.One && hi == Vector2.One) return;
-            into.Add(new Seen(sprite, w, h, false, onDemand, owner));
+            into.Add(new Seen(sprite, w, h, false, onDemand, owner, sheet));
             // The overshoot lasts a few frames: drawn from the largest raster at rest, a raster of its own would
             // be the largest of the picture's and a quarter of the scene's art.
             var top = hi * Overshoot;
