@@ -52,13 +52,22 @@ internal static class FrameProfile
         var lastSize = new Dictionary<Graphic, (Sprite Sprite, float W, float H)>(4096);
         var restSteps = new Dictionary<Sprite, (int X, int Y)>(1024);
         float windowScale = window.Scale;
-        renderer.RecordDrawn = (g, sprite, w, h) =>
+        // The most a picture at rest is drawn magnified: window pixels over the pixels of the raster it is drawn from.
+        // A plain fill (stretched past RasterSize.MaxStretch) has no detail to lose and is left out.
+        var worstMagnified = (Magnification: 0f, Name: "", W: 0f, H: 0f, RasterW: 0, RasterH: 0);
+        renderer.RecordDrawn = (g, sprite, w, h, region) =>
         {
             if (lastSize.TryGetValue(g, out var was) && was.Sprite == sprite && MathF.Abs(was.W - w) < 0.01f && MathF.Abs(was.H - h) < 0.01f)
             {
                 int bx = RasterSize.Bucket(w, sprite.Width, windowScale), by = RasterSize.Bucket(h, sprite.Height, windowScale);
                 var had = restSteps.TryGetValue(sprite, out var r) ? r : (int.MinValue, int.MinValue);
                 if (bx > had.Item1 || by > had.Item2) restSteps[sprite] = (Math.Max(bx, had.Item1), Math.Max(by, had.Item2));
+                if (region is { } at && w <= sprite.Width * windowScale * RasterSize.MaxStretch && h <= sprite.Height * windowScale * RasterSize.MaxStretch)
+                {
+                    int rw = (int)MathF.Round((at.Uv1.X - at.Uv0.X) * at.PageWidth), rh = (int)MathF.Round((at.Uv1.Y - at.Uv0.Y) * at.PageHeight);
+                    float magnified = MathF.Max(w / rw, h / rh);
+                    if (magnified > worstMagnified.Magnification) worstMagnified = (magnified, sprite.Name, w, h, rw, rh);
+                }
             }
             lastSize[g] = (sprite, w, h);
         };
@@ -139,13 +148,17 @@ internal static class FrameProfile
             "rest-pictures-mib", Stats.F(restBytes / 1048576.0, 1),
             "text-mib", Stats.F(textBytes / 1048576.0, 1),
             "rest-pictures", restSteps.Count,
+            "rest-magnified-max", Stats.F(worstMagnified.Magnification, 3),
             "moments-made", window.Textures.Moments.Made,
             "result", (player.Result?.ToString() ?? "unfinished").Replace(' ', '_')));
-        // What the atlas holds beyond the pictures drawn at rest, largest first.
+        Console.Error.WriteLine($"most magnified at rest: {worstMagnified.Name} drawn {worstMagnified.W:0.#}x{worstMagnified.H:0.#} from {worstMagnified.RasterW}x{worstMagnified.RasterH} ({worstMagnified.Magnification:0.000}x)");
+        // What the atlas holds beyond the pictures drawn at rest, largest first: each raster once, at its own size step
+        // (the smallest of the sizes drawn from it; the others are stretched from it by the GPU).
         var restByPath = restSteps.ToDictionary(kv => kv.Key.FilePath ?? kv.Key.Name, kv => kv.Value);
-        foreach (var (key, b) in window.Textures.Held.GroupBy(h => (h.Key.Path, h.Key.BucketX, h.Key.BucketY)).Select(g => g.First())
+        foreach (var (key, b) in window.Textures.Held.GroupBy(h => (h.Region.Texture, h.Region.X, h.Region.Y))
+                     .Select(g => (g.MinBy(h => h.Key.BucketX + h.Key.BucketY).Key, g.First().Region.PaddedBytes))
                      .Where(h => !restByPath.TryGetValue(h.Key.Path, out var r) || h.Key.BucketX > r.X + 1 || h.Key.BucketY > r.Y + 1)
-                     .OrderByDescending(h => h.Bytes).Take(12))
+                     .OrderByDescending(h => h.PaddedBytes).Take(12))
             Console.Error.WriteLine($"held, not drawn at rest at that size: {Path.GetFileName(key.Path)} step {key.BucketX},{key.BucketY} {b >> 10} KiB" +
                 (restByPath.TryGetValue(key.Path, out var at) ? $" (at rest up to {at.X},{at.Y})" : " (never at rest)"));
         foreach (var i in stead.Where(i => bytes[i] > 0)) Console.Error.WriteLine($"frame {i}: {bytes[i]} B (step {stepBytes[i]} B)");
