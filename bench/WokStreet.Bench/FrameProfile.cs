@@ -18,8 +18,11 @@ internal static class FrameProfile
 {
     public const int MostFrames = 20000;
 
-    /// <summary>With <paramref name="frames"/> 0, the level is played to its end (up to <see cref="MostFrames"/>).</summary>
-    public static int Run(int level, int frames, int width, int height, string quadsFile)
+    /// <summary>
+    /// With <paramref name="frames"/> 0, the level is played to its end (up to <see cref="MostFrames"/>); with
+    /// <paramref name="shot"/>, that frame is saved as a PNG too (the same frame of the same play in any build).
+    /// </summary>
+    public static int Run(int level, int frames, int width, int height, string quadsFile, (int Frame, string File)? shot = null)
     {
         bool whole = frames == 0;
         if (whole) frames = MostFrames;
@@ -52,13 +55,27 @@ internal static class FrameProfile
         var lastSize = new Dictionary<Graphic, (Sprite Sprite, float W, float H)>(4096);
         var restSteps = new Dictionary<Sprite, (int X, int Y)>(1024);
         float windowScale = window.Scale;
-        renderer.RecordDrawn = (g, sprite, w, h) =>
+        // The most a picture at rest is drawn magnified: window pixels over the pixels of the raster it is drawn from.
+        // A plain fill (stretched past RasterSize.MaxStretch) has no detail to lose and is left out.
+        // And the most one is while an animation passes through a size, with the frame it is in.
+        var worstMagnified = (Magnification: 0f, Name: "", W: 0f, H: 0f, RasterW: 0, RasterH: 0, Frame: 0);
+        var worstPassing = worstMagnified;
+        int frame = 0;
+        renderer.RecordDrawn = (g, sprite, w, h, region) =>
         {
-            if (lastSize.TryGetValue(g, out var was) && was.Sprite == sprite && MathF.Abs(was.W - w) < 0.01f && MathF.Abs(was.H - h) < 0.01f)
+            bool rest = lastSize.TryGetValue(g, out var was) && was.Sprite == sprite && MathF.Abs(was.W - w) < 0.01f && MathF.Abs(was.H - h) < 0.01f;
+            if (rest)
             {
                 int bx = RasterSize.Bucket(w, sprite.Width, windowScale), by = RasterSize.Bucket(h, sprite.Height, windowScale);
                 var had = restSteps.TryGetValue(sprite, out var r) ? r : (int.MinValue, int.MinValue);
                 if (bx > had.Item1 || by > had.Item2) restSteps[sprite] = (Math.Max(bx, had.Item1), Math.Max(by, had.Item2));
+            }
+            if (region is { } at && w <= sprite.Width * windowScale * RasterSize.MaxStretch && h <= sprite.Height * windowScale * RasterSize.MaxStretch)
+            {
+                int rw = (int)MathF.Round((at.Uv1.X - at.Uv0.X) * at.PageWidth), rh = (int)MathF.Round((at.Uv1.Y - at.Uv0.Y) * at.PageHeight);
+                float magnified = MathF.Max(w / rw, h / rh);
+                if (rest && magnified > worstMagnified.Magnification) worstMagnified = (magnified, sprite.Name, w, h, rw, rh, frame);
+                else if (!rest && magnified > worstPassing.Magnification) worstPassing = (magnified, sprite.Name, w, h, rw, rh, frame);
             }
             lastSize[g] = (sprite, w, h);
         };
@@ -67,6 +84,7 @@ internal static class FrameProfile
         for (int f = 0; f < frames; f++)
         {
             if (whole && player.Result != null) { frames = f; break; }
+            frame = f;
             long r0 = renderer.Textures.Rasterised;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -79,7 +97,7 @@ internal static class FrameProfile
             stepBytes[f] = b2 - b1;
             art!.Pump(WindowHost.UploadMillisecondsPerFrame);
             window.UpdateAudio();
-            window.Render(runtime);
+            window.Render(runtime, shot is { } s && s.Frame == f ? s.File : null);
             ms[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             // The game's own frame: the built-in player stands in for a person and is counted apart.
             bytes[f] = GC.GetAllocatedBytesForCurrentThread() - b0 - feedBytes[f];
@@ -139,13 +157,26 @@ internal static class FrameProfile
             "rest-pictures-mib", Stats.F(restBytes / 1048576.0, 1),
             "text-mib", Stats.F(textBytes / 1048576.0, 1),
             "rest-pictures", restSteps.Count,
+            "rest-magnified-max", Stats.F(worstMagnified.Magnification, 3),
+            "passing-magnified-max", Stats.F(worstPassing.Magnification, 3),
             "moments-made", window.Textures.Moments.Made,
             "result", (player.Result?.ToString() ?? "unfinished").Replace(' ', '_')));
-        // What the atlas holds beyond the pictures drawn at rest, largest first.
+        foreach (var (what, m) in new[] { ("at rest", worstMagnified), ("passing", worstPassing) })
+            Console.Error.WriteLine($"most magnified {what}: {m.Name} drawn {m.W:0.#}x{m.H:0.#} from {m.RasterW}x{m.RasterH} ({m.Magnification:0.000}x) in frame {m.Frame}");
+        // What the atlas holds beyond the pictures drawn at rest, largest first: each raster once, at its own size step
+        // (the others drawn from it are stretched by the GPU).
         var restByPath = restSteps.ToDictionary(kv => kv.Key.FilePath ?? kv.Key.Name, kv => kv.Value);
-        foreach (var (key, b) in window.Textures.Held.GroupBy(h => (h.Key.Path, h.Key.BucketX, h.Key.BucketY)).Select(g => g.First())
+        bool OwnSize(RasterKey key, AtlasRegion region)
+        {
+            if (runtime.Sprites.Root is not { } root) return false;
+            var name = Path.ChangeExtension(Path.GetRelativePath(root, key.Path), null).Replace(Path.DirectorySeparatorChar, '/');
+            var (w, h) = TextureCache.PixelsOf(runtime.Sprites.Get(name), key);
+            return w == (int)MathF.Round((region.Uv1.X - region.Uv0.X) * region.PageWidth) && h == (int)MathF.Round((region.Uv1.Y - region.Uv0.Y) * region.PageHeight);
+        }
+        foreach (var (key, b) in window.Textures.Held.GroupBy(h => (h.Region.Texture, h.Region.X, h.Region.Y))
+                     .Select(g => ((g.FirstOrDefault(h => OwnSize(h.Key, h.Region)) is { Key.Path: not null } own ? own : g.First()).Key, g.First().Region.PaddedBytes))
                      .Where(h => !restByPath.TryGetValue(h.Key.Path, out var r) || h.Key.BucketX > r.X + 1 || h.Key.BucketY > r.Y + 1)
-                     .OrderByDescending(h => h.Bytes).Take(12))
+                     .OrderByDescending(h => h.PaddedBytes).Take(12))
             Console.Error.WriteLine($"held, not drawn at rest at that size: {Path.GetFileName(key.Path)} step {key.BucketX},{key.BucketY} {b >> 10} KiB" +
                 (restByPath.TryGetValue(key.Path, out var at) ? $" (at rest up to {at.X},{at.Y})" : " (never at rest)"));
         foreach (var i in stead.Where(i => bytes[i] > 0)) Console.Error.WriteLine($"frame {i}: {bytes[i]} B (step {stepBytes[i]} B)");

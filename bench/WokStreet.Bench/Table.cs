@@ -86,8 +86,9 @@ internal static class Table
         // at 1920 x 1080 and at 3840 x 2160 (the full run only).
         var restHd = quick ? profile : Spawn(self, "frames", "12", "0", "1920x1080", Path.Combine(work.FullName, "quads-hd.txt"));
         var rest4k = quick ? null : Spawn(self, "frames", "12", "0", "3840x2160", Path.Combine(work.FullName, "quads-4k.txt"));
-        string Ratio(Child? c) => c == null ? "—" : $"{Stats.F(Value(c.Stdout, "atlas-peak-mib") / Value(c.Stdout, "rest-mib"), 2)}× ({Stats.F(Value(c.Stdout, "atlas-peak-mib"), 1)} MiB for {Stats.F(Value(c.Stdout, "rest-mib"), 1)})";
-        bool RatioMet(Child? c) => c == null || Value(c.Stdout, "atlas-peak-mib") <= 1.15 * Value(c.Stdout, "rest-mib");
+        // Beside it, crispness: the most a picture at rest is drawn magnified from its raster.
+        string Ratio(Child? c) => c == null ? "—" : $"{Stats.F(Value(c.Stdout, "atlas-peak-mib") / Value(c.Stdout, "rest-mib"), 2)}× ({Stats.F(Value(c.Stdout, "atlas-peak-mib"), 1)} MiB for {Stats.F(Value(c.Stdout, "rest-mib"), 1)}), at rest at most {Stats.F(Value(c.Stdout, "rest-magnified-max"), 2)}× magnified";
+        bool RatioMet(Child? c) => c == null || (Value(c.Stdout, "atlas-peak-mib") <= 1.15 * Value(c.Stdout, "rest-mib") && Value(c.Stdout, "rest-magnified-max") <= 1.12);
         var resize = Spawn(self, "resize", "12");
         var idle = Spawn(self, "idle", "12", quick ? "3" : "6");
         work.Delete(true);
@@ -104,7 +105,7 @@ internal static class Table
             new[] { "Headless `--autoplay --level 12`, whole command", $"{HeadlessText(game)}; warm in-process {Stats.F(warmRate, 0)}{Pkg(HeadlessText)}", "—", "≥ 1000 whole, ≥ 5000 warm", Met(Both(f => f.HeadlessRate >= 1000) && warmRate >= 5000) },
             new[] { "Start to first frame shown", $"{StartText(game)}{Pkg(StartText)}", $"bare window, one frame: {Stats.F(bareStartS, 3)} s", "≤ 2× the bare window", Met(Both(f => f.StartS <= 2 * bareStartS)) },
             new[] { $"Peak RSS at start / level 12 for {hold} s at 1920×1080", $"{RssText(game)}{Pkg(RssText)}", $"bare window {Stats.F(bareStartRss, 0)} MiB / {Stats.F(bareHold.RssMiB, 0)} MiB; bare loop drawing the same quads from as many texture bytes {Stats.F(bareQuads.RssMiB, 0)} MiB", "start ≤ bare window + 40 MiB, level ≤ that bare loop + 15 MiB", Met(Both(f => f.StartRss <= bareStartRss + 40 && f.HoldRss <= bareQuads.RssMiB + 15)) },
-            new[] { "Atlas bytes (peak, moment pictures included) against the pictures and text drawn at rest, level 12", $"1920×1080: {Ratio(restHd)}{(quick ? " (first frames only)" : "")}; 3840×2160: {Ratio(rest4k)}", "—", "≤ 1.15×", Met(RatioMet(restHd) && RatioMet(rest4k)) },
+            new[] { "Atlas bytes (peak, moment pictures included) against the pictures and text drawn at rest, level 12", $"1920×1080: {Ratio(restHd)}{(quick ? " (first frames only)" : "")}; 3840×2160: {Ratio(rest4k)}", "—", "≤ 1.15×, at rest ≤ 1.12× magnified", Met(RatioMet(restHd) && RatioMet(rest4k)) },
             new[] { "Worst frame when the window changes size, level 12 in play", $"resize to 1600×900 {Stats.F(Value(resize.Stdout, "resize-worst-ms"), 1)} ms, full screen {Stats.F(Value(resize.Stdout, "fullscreen-worst-ms"), 1)} and back {Stats.F(Value(resize.Stdout, "windowed-worst-ms"), 1)}, edge drag {Stats.F(Value(resize.Stdout, "drag-worst-ms"), 1)} ({Stats.F(Value(resize.Stdout, "rasterised-in-frames"), 0)} pictures rasterised in a frame)", $"worst steady frame {Stats.F(Value(resize.Stdout, "steady-worst-ms"), 1)} ms", "≤ 50 ms", Met(worstResize <= 50) },
             new[] { "Frames a second while the level is held (its opening card, nothing touched)", $"{Stats.F(Value(idle.Stdout, "held-fps"), 1)}", $"in play {Stats.F(Value(idle.Stdout, "playing-fps"), 1)}", "≤ 10", Met(Value(idle.Stdout, "held-fps") <= 10) },
             new[] { "Draw calls per frame, level 12", $"{Stats.F(Value(profile.Stdout, "drawcalls-median"), 0)} (max {Stats.F(Value(profile.Stdout, "drawcalls-max"), 0)})", "—", "≤ 10", Met(Value(profile.Stdout, "drawcalls-max") <= 10) },

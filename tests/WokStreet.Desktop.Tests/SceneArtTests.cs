@@ -190,6 +190,69 @@ public sealed class SceneArtTests : IDisposable
     }
 
     [Theory]
+    // How a 100 x 100 picture moves -> the size it is rasterised at, and the size its reach is stretched to from there (0: none).
+    [InlineData("still", 100f, 0f)]
+    [InlineData("pulse 0.9-1.1", 100f, 112f)]              // passes above its rest: drawn from the raster at rest
+    [InlineData("pulse 1-1.5", 125f, 150f)]                // far above: rasterised so the crest is 20 % magnified
+    [InlineData("pop 0.6-1", 100f, 112f)]                  // its eased overshoot is stretched from where it ends
+    [InlineData("grow 1-1.3", 130f, 145.6f)]               // a tween that ends larger rests there
+    [InlineData("squash 1-1.2-1", 100f, 120f)]             // an animator curve back to where it began
+    [InlineData("hold 1-1.5-1.5-1", 150f, 168f)]           // a key held is a size at rest
+    [InlineData("coin 0-1.3-0.7", 108.33f, 130f)]          // built at nothing, pops past its end: 1.3 over 1.2
+    public void An_animated_picture_is_rasterised_at_the_largest_size_it_rests_at_and_stretched_to_the_sizes_it_passes(string motion, float raster, float reach)
+    {
+        Svg("dish", 100, 100);
+        using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
+        int index = rt.Scenes.Register(new SceneDefinition("Kitchen", _ =>
+        {
+            var canvas = new GameObject("Canvas");
+            canvas.Add<Canvas>();
+            var go = new GameObject("dish", canvas);
+            go.Add<Image>(i => { i.Sprite = Sprite.Get("dish"); i.Size = new Vector2(100, 100); });
+            void Tween(float from, float to, TweenStyle style) => go.Add<TweenScale>(t =>
+            {
+                t.From = new Vector3(from, from, 1); t.To = new Vector3(to, to, 1); t.Style = style; t.Easing = Ease.BackOut;
+            });
+            void Curve(params (float, float)[] keys)
+            {
+                var clip = new AnimationClip("move", 1f).Curve("", AnimatedProperty.ScaleX, keys).Curve("", AnimatedProperty.ScaleY, keys);
+                go.Add<Animator>(a => { a.AddState("move", clip); a.Enabled = false; });
+            }
+            switch (motion)
+            {
+                case "pulse 0.9-1.1": Tween(0.9f, 1.1f, TweenStyle.PingPong); break;
+                case "pulse 1-1.5": Tween(1f, 1.5f, TweenStyle.Loop); break;
+                case "pop 0.6-1": Tween(0.6f, 1f, TweenStyle.Once); break;
+                case "grow 1-1.3": Tween(1f, 1.3f, TweenStyle.Once); break;
+                case "squash 1-1.2-1": Curve((0f, 1f), (0.08f, 1.2f), (0.2f, 1f)); break;
+                case "hold 1-1.5-1.5-1": Curve((0f, 1f), (0.1f, 1.5f), (0.5f, 1.5f), (0.6f, 1f)); break;
+                case "coin 0-1.3-0.7":
+                    go.Transform.LocalScale = new Vector3(0, 0, 1);
+                    Curve((0f, 0f), (0.15f, 1.3f), (0.7f, 0.7f));
+                    break;
+            }
+        }));
+
+        var reaches = new List<SceneArt.Reach>();
+        var art = SceneArt.Collect(rt, index, 1f, reaches);
+
+        var seen = Assert.Single(art);
+        Assert.Equal((raster, raster), (MathF.Round(seen.Width, 2), MathF.Round(seen.Height, 2)));
+        Assert.False(seen.Spare);
+        if (reach == 0) Assert.Empty(reaches);
+        else
+        {
+            var r = Assert.Single(reaches);
+            Assert.Equal((raster, reach), (MathF.Round(r.FromWidth, 2), MathF.Round(r.ToWidth, 2)));
+        }
+        // Drawn at rest from a raster at least as large; the sizes passed through are at most 20 % magnified from it.
+        var key = SceneArt.OneRasterEach(art, 1f).Rasters[Sprite.Get("dish")].Single().Key;
+        float pixels = RasterSize.Pixels(100, key.BucketX, 1f);
+        Assert.True(pixels >= raster, $"{pixels} px for {raster} at rest");
+        if (reach > 0) Assert.True(reach / pixels <= 1.2f, $"{reach} drawn from {pixels} px");
+    }
+
+    [Theory]
     // Sizes at rest (window pixels of a 100 x 100 picture) -> the rasters kept, as size steps.
     [InlineData("100x100", "0,0")]
     [InlineData("100x100 90x90 60x60", "0,0")]            // within an octave: one raster, the largest

@@ -533,8 +533,9 @@ public static class SceneArt
     {
         private readonly Camera? _camera;
         private readonly float _windowScale;
-        // Scale ranges that animator curves give objects (lowest and highest per axis).
-        private readonly Dictionary<GameObject, (Vector2 Lo, Vector2 Hi)> _animatedScale = new();
+        // Scale ranges that animator curves give objects, per axis: the lowest, the highest, and the highest it rests at
+        // (a curve's first and last keys and the keys it holds); on an axis no curve moves, Lo is float.MaxValue and the others float.MinValue.
+        private readonly Dictionary<GameObject, (Vector2 Lo, Vector2 Hi, Vector2 Rests)> _animatedScale = new();
         // Sprites an object's graphic may be swapped to: animator sprite keys.
         private readonly Dictionary<GameObject, List<Sprite>> _swaps = new();
 
@@ -560,11 +561,15 @@ public static class SceneArt
                         }
                         else if (curve.Property is AnimatedProperty.ScaleX or AnimatedProperty.ScaleY)
                         {
-                            float lo = curve.Keys.Min(k => MathF.Abs(k.Value)), hi = curve.Keys.Max(k => MathF.Abs(k.Value));
-                            var (l, h) = _animatedScale.TryGetValue(target, out var r) ? r : (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-                            if (curve.Property == AnimatedProperty.ScaleX) { l.X = MathF.Min(l.X, lo); h.X = MathF.Max(h.X, hi); }
-                            else { l.Y = MathF.Min(l.Y, lo); h.Y = MathF.Max(h.Y, hi); }
-                            _animatedScale[target] = (l, h);
+                            var keys = curve.Keys;
+                            float lo = keys.Min(k => MathF.Abs(k.Value)), hi = keys.Max(k => MathF.Abs(k.Value));
+                            float rest = MathF.Max(MathF.Abs(keys[0].Value), MathF.Abs(keys[^1].Value));
+                            for (int i = 1; i < keys.Count; i++)
+                                if (keys[i].Value == keys[i - 1].Value) rest = MathF.Max(rest, MathF.Abs(keys[i].Value));
+                            var (l, h, at) = _animatedScale.TryGetValue(target, out var r) ? r : (new Vector2(float.MaxValue), new Vector2(float.MinValue), new Vector2(float.MinValue));
+                            if (curve.Property == AnimatedProperty.ScaleX) { l.X = MathF.Min(l.X, lo); h.X = MathF.Max(h.X, hi); at.X = MathF.Max(at.X, rest); }
+                            else { l.Y = MathF.Min(l.Y, lo); h.Y = MathF.Max(h.Y, hi); at.Y = MathF.Max(at.Y, rest); }
+                            _animatedScale[target] = (l, h, at);
                         }
                     }
             }
@@ -575,7 +580,7 @@ public static class SceneArt
         {
             if (go.ArtOnDemand && !onDemand) sheet = _sheets++;
             onDemand |= go.ArtOnDemand;
-            var (lo, hi) = ScaleRange(go);
+            var range = ScaleRange(go);
             foreach (var c in go.Components)
             {
                 if (c is not Graphic g) continue;
@@ -588,10 +593,10 @@ public static class SceneArt
                 float w = rect.W * SceneRenderer.AxisX(m) * _windowScale, h = rect.H * SceneRenderer.AxisY(m) * _windowScale;
                 if (!(w > 0 && h > 0)) continue;
                 int graphic = _graphics++;
-                Sizes(sprite, w, h, lo, hi, onDemand, graphic, sheet, into);
+                Sizes(sprite, w, h, range, onDemand, graphic, sheet, into);
                 // Frames and swaps drawn in this graphic's rectangle: the sprites the object's components hold.
                 foreach (var other in HeldSprites(go))
-                    if (other != sprite) Sizes(other, w, h, lo, hi, onDemand, graphic, sheet, into);
+                    if (other != sprite) Sizes(other, w, h, range, onDemand, graphic, sheet, into);
             }
             foreach (var child in go.Children) Walk(child, onDemand, into, sheet);
         }
@@ -611,46 +616,66 @@ public static class SceneArt
         /// <summary>Eased tweens overshoot their end a little: the largest raster of an animated picture has this much room.</summary>
         private const float Overshoot = 1.12f;
 
+        /// <summary>
+        /// How far above its raster a picture may be drawn on the way through a size it never rests at: the squash of a
+        /// tapped ingredient (20 % for a tenth of a second), a coin's pop, a pulse's crest. One further past its rest is
+        /// rasterised larger, so that its peak is drawn at most this much magnified.
+        /// </summary>
+        private const float PassingMagnification = 1.2f;
+
         private int _graphics, _sheets;
 
-        private void Sizes(Sprite sprite, float w, float h, Vector2 lo, Vector2 hi, bool onDemand, int owner, int sheet, List<Seen> into)
+        private void Sizes(Sprite sprite, float w, float h, ScaleSpan range, bool onDemand, int owner, int sheet, List<Seen> into)
         {
-            // At rest: as built and at the largest scale an animation ends on. The sizes a tween passes through on
-            // the way are drawn from these by the GPU.
-            into.Add(new Seen(sprite, w * hi.X, h * hi.Y, false, onDemand, owner, sheet));
-            if (lo == Vector2.One && hi == Vector2.One) return;
-            into.Add(new Seen(sprite, w, h, false, onDemand, owner, sheet));
-            // The overshoot lasts a few frames: drawn from the largest raster at rest, a raster of its own would
-            // be the largest of the picture's and a quarter of the scene's art.
-            var top = hi * Overshoot;
-            _reaches.Add(new Reach(sprite, w * hi.X, h * hi.Y, w * top.X, h * top.Y));
+            // One raster, at the largest size it rests at (or larger, if it passes far above that); the sizes an animation
+            // passes through on the way are drawn from it by the GPU.
+            var raster = Vector2.Max(range.Rest, range.Peak / PassingMagnification);
+            into.Add(new Seen(sprite, w * raster.X, h * raster.Y, false, onDemand, owner, sheet));
+            if (range.IsStill) return;
+            // The overshoot and the peaks last a few frames: a raster of their own would be the largest of the picture's.
+            var top = Vector2.Max(range.Peak, range.Rest * Overshoot);
+            _reaches.Add(new Reach(sprite, w * raster.X, h * raster.Y, w * top.X, h * top.Y));
+        }
+
+        /// <summary>
+        /// An object's scale through its animations, per axis and relative to the scale it is measured at: the lowest, the
+        /// highest it rests at and the highest it passes through.
+        /// </summary>
+        private readonly record struct ScaleSpan(Vector2 Lo, Vector2 Rest, Vector2 Peak)
+        {
+            public bool IsStill => Lo == Vector2.One && Rest == Vector2.One && Peak == Vector2.One;
         }
 
         /// <summary>
         /// How far scale tweens and animator curves on the object or above it shrink and grow it, relative to
         /// the scale it is measured at; an object at scale 0 (waiting to pop in) is set to its largest scale first.
+        /// It rests as built, where a tween that plays once ends (either way) and at a curve's first, last and held keys;
+        /// the ends of a tween that loops or turns are only passed through.
         /// </summary>
-        private (Vector2 Lo, Vector2 Hi) ScaleRange(GameObject go)
+        private ScaleSpan ScaleRange(GameObject go)
         {
-            var lo = Vector2.One; var hi = Vector2.One;
+            var span = new ScaleSpan(Vector2.One, Vector2.One, Vector2.One);
             for (var o = go; o != null; o = o.Parent)
             {
                 foreach (var c in o.Components)
                     if (c is TweenScale t)
-                        Apply(o, Vector2.Abs(new Vector2(t.From.X, t.From.Y)), Vector2.Abs(new Vector2(t.To.X, t.To.Y)), ref lo, ref hi);
+                    {
+                        var from = Vector2.Abs(new Vector2(t.From.X, t.From.Y));
+                        var to = Vector2.Abs(new Vector2(t.To.X, t.To.Y));
+                        Apply(o, from, to, t.Style == TweenStyle.Once ? Vector2.Max(from, to) : Vector2.Zero, ref span);
+                    }
                 if (_animatedScale.TryGetValue(o, out var r))
                 {
-                    var now = new Vector2(o.Transform.LocalScale.X, o.Transform.LocalScale.Y);
+                    var now = Vector2.Abs(new Vector2(o.Transform.LocalScale.X, o.Transform.LocalScale.Y));
                     // A curve on one axis only leaves the other where it is.
-                    var a = new Vector2(r.Lo.X == float.MaxValue ? MathF.Abs(now.X) : r.Lo.X, r.Lo.Y == float.MaxValue ? MathF.Abs(now.Y) : r.Lo.Y);
-                    var b = new Vector2(r.Hi.X == float.MinValue ? MathF.Abs(now.X) : r.Hi.X, r.Hi.Y == float.MinValue ? MathF.Abs(now.Y) : r.Hi.Y);
-                    Apply(o, a, b, ref lo, ref hi);
+                    static Vector2 Or(Vector2 v, Vector2 now) => new(v.X is float.MaxValue or float.MinValue ? now.X : v.X, v.Y is float.MaxValue or float.MinValue ? now.Y : v.Y);
+                    Apply(o, Or(r.Lo, now), Or(r.Hi, now), Or(r.Rests, now), ref span);
                 }
             }
-            return (lo, hi);
+            return span;
         }
 
-        private static void Apply(GameObject o, Vector2 a, Vector2 b, ref Vector2 lo, ref Vector2 hi)
+        private static void Apply(GameObject o, Vector2 a, Vector2 b, Vector2 rest, ref ScaleSpan span)
         {
             var now = o.Transform.LocalScale;
             var n = Vector2.Abs(new Vector2(now.X, now.Y));
@@ -658,8 +683,11 @@ public static class SceneArt
             var basis = n.X > 0 && n.Y > 0 ? n : Vector2.Max(a, b);
             if (!(basis.X > 0 && basis.Y > 0)) return;
             if (basis != n) o.Transform.LocalScale = new Vector3(basis.X, basis.Y, now.Z);
-            lo *= Vector2.Max(Vector2.Min(Vector2.Min(a, b), basis) / basis, new Vector2(RasterSize.MinShrink));
-            hi *= Vector2.Max(Vector2.Max(a, b), basis) / basis;
+            span = new ScaleSpan(
+                span.Lo * Vector2.Max(Vector2.Min(Vector2.Min(a, b), basis) / basis, new Vector2(RasterSize.MinShrink)),
+                // As built it rests at its scale now; a pop-in's nothing is not a size it is drawn at.
+                span.Rest * Vector2.Max(rest, n) / basis,
+                span.Peak * Vector2.Max(Vector2.Max(a, b), basis) / basis);
         }
     }
 

@@ -32,8 +32,11 @@ public sealed class SceneRenderer : IDisposable
     public int Triangles { get; private set; }
     /// <summary>When set, the window rectangle of every triangle pair drawn is added to it (the benchmark replays them).</summary>
     public List<System.Drawing.RectangleF>? RecordQuads { get; set; }
-    /// <summary>When set, told of every picture drawn: the graphic, its sprite and the window pixels it is drawn at (the benchmark's bytes at rest).</summary>
-    public Action<Graphic, Sprite, float, float>? RecordDrawn { get; set; }
+    /// <summary>
+    /// When set, told of every picture drawn: the graphic, its sprite, the window pixels it is drawn at and the raster it is
+    /// drawn from, null if none is there yet (the benchmark's bytes at rest and magnification).
+    /// </summary>
+    public Action<Graphic, Sprite, float, float, AtlasRegion?>? RecordDrawn { get; set; }
 
     /// <summary>Clears the window, paints the design area with the camera's background and draws every visible graphic.</summary>
     public void Draw(Runtime runtime, Letterbox box)
@@ -220,8 +223,9 @@ public sealed class SceneRenderer : IDisposable
         else
         {
             float w = rect.W * AxisX(m), h = rect.H * AxisY(m);
-            RecordDrawn?.Invoke(image, image.Sprite, w, h);
-            if (_textures.Get(image.Sprite, w, h, windowScale) is { } r) region = r;
+            var got = _textures.Get(image.Sprite, w, h, windowScale);
+            RecordDrawn?.Invoke(image, image.Sprite, w, h, got);
+            if (got is { } r) region = r;
             else return;
         }
         Emit(region, _triangles, m, image.DrawColor, Snap(m, rect));
@@ -233,8 +237,8 @@ public sealed class SceneRenderer : IDisposable
         if (sprite == null) return;
         var rect = renderer.LocalRect;
         float w = rect.W * AxisX(m), h = rect.H * AxisY(m);
-        RecordDrawn?.Invoke(renderer, sprite, w, h);
         var t = _textures.Get(sprite, w, h, windowScale);
+        RecordDrawn?.Invoke(renderer, sprite, w, h, t);
         if (t == null) return;
         _triangles.Clear();
         FillGeometry.Build(rect, ImageType.Simple, FillMethod.Horizontal, 0, 1f, renderer.FlipX, renderer.FlipY, _triangles);

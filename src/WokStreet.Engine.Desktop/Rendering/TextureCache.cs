@@ -54,8 +54,8 @@ public sealed class TextureCache : IDisposable
     public MomentArt Moments { get; }
 
     public int Count => _regions.Count;
-    /// <summary>Every raster held, with the bytes of the atlas it takes (a stand-in size shares its raster's).</summary>
-    public IEnumerable<(RasterKey Key, long Bytes)> Held => _regions.Select(r => (r.Key, r.Value.PaddedBytes));
+    /// <summary>Every size held, with its place on the atlas (a size stretched from another's raster shares that region).</summary>
+    public IEnumerable<(RasterKey Key, AtlasRegion Region)> Held => _regions.Select(r => (r.Key, r.Value));
     /// <summary>Pictures rasterised while drawing (each one a pause in that frame).</summary>
     public long Rasterised { get; private set; }
     public TextureAtlas Atlas => _atlas;
