@@ -50,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling(); // flips and negative scales reverse the winding
         FillBars(runtime, box);
         Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)box.ContentWidth, (int)box.ContentHeight);
+        _textures.Atlas.Scissored = true;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // The design area's background, from the atlas's white block: the same batch as the pictures.
         _triangles.Clear();
@@ -73,6 +74,7 @@ public sealed class SceneRenderer : IDisposable
         DrawFocus(runtime, boxMatrix);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+        _textures.Atlas.Scissored = false;
         DrawCalls = _drawCalls;
         Triangles = _triangleCount;
     }

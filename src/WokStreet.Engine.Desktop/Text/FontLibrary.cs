@@ -37,6 +37,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         // The glyph sheets live on the atlas pages: when those go, the faces are loaded again on use.
         _atlas.Cleared += DropFaces;
         _atlas.Unloaded += DropFacesOn;
+        _atlas.Grown += Moved;
         if (_path == null) _log.Warning("no TrueType font found: text uses the built-in font");
     }
 
@@ -221,6 +222,17 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             }
     }
 
+    /// <summary>Faces whose glyph sheet was on a page copied onto a taller texture draw from that one.</summary>
+    private void Moved(uint from, uint to, int rows)
+    {
+        // The built-in font's face may stand for several sizes: one copy for them all.
+        var moved = new Dictionary<FontFace, FontFace>();
+        FontFace Move(FontFace face) => moved.TryGetValue(face, out var m) ? m : moved[face] = face.OnTallerPage(to, rows);
+        foreach (var (size, face) in _faces.Where(f => f.Value.HasSheet && f.Value.Sheet.Texture == from).ToList()) _faces[size] = Move(face);
+        if (_fallback is { HasSheet: true } f && f.Sheet.Texture == from) _fallback = Move(f);
+        if (_metrics is { HasSheet: true } metrics && metrics.Sheet.Texture == from) _metrics = Move(metrics);
+    }
+
     /// <summary>Faces whose glyph sheet was on a page let go: made again when drawn (or already, by <see cref="Retiring"/>).</summary>
     private void DropFacesOn(IReadOnlySet<uint> textures)
     {
@@ -248,6 +260,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         _atlas.Cleared -= DropFaces;
         _atlas.Unloaded -= DropFacesOn;
+        _atlas.Grown -= Moved;
         DropFaces();
     }
 }
@@ -278,6 +291,9 @@ public sealed class FontFace
     public int BaseSize { get; }
     /// <summary>Extra space between glyphs per pixel of font size (the built-in font needs some).</summary>
     public float SpacingPerPixel { get; }
+
+    /// <summary>This face with its glyph sheet on the taller copy of its page.</summary>
+    internal FontFace OnTallerPage(uint texture, int rows) => new(_glyphs, BaseSize, SpacingPerPixel, _sheet?.OnTallerPage(texture, rows));
 
     public Glyph GlyphOf(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : _missing;
 
