@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
         _lastTexture = uint.MaxValue;
         _textures.DrawingScene = runtime.Scenes.ActiveSceneIndex;
         _textures.Moments.Frame();
+        _fonts.NextFrame();
         Raylib.ClearBackground(ToRaylib(LetterboxColor));
         var camera = runtime.Draw.MainCamera;
         var background = camera != null ? camera.Background : LetterboxColor;

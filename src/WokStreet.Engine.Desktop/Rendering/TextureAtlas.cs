@@ -161,8 +161,8 @@ public sealed class TextureAtlas : IDisposable
         if (!_planned.ContainsKey(group) && GrowFor(w, h, group) is { } grown) return grown;
         // Larger than a page: a page of its own size.
         // A planned page is as tall as planned (a scene's art at once); others as tall as what they are made for.
-        int ph = _planned.Remove(group, out int planned) ? planned : _pageHeight;
-        var fresh = NewPage(Math.Max(_pageWidth, w), Math.Max(ph, RoundRows(h)), group);
+        var (pw, ph) = _planned.Remove(group, out var planned) ? planned : (_pageWidth, Math.Min(_pageHeight, RoundRows(h)));
+        var fresh = NewPage(Math.Max(pw, w), Math.Max(ph, RoundRows(h)), group);
         fresh.Packer.TryPlace(w, h, out int fx, out int fy);
         return (fresh, fx, fy);
     }
@@ -260,13 +260,13 @@ public sealed class TextureAtlas : IDisposable
         return page;
     }
 
-    private readonly Dictionary<int, int> _planned = new();
+    private readonly Dictionary<int, (int Width, int Rows)> _planned = new();
 
     /// <summary>The next new page of <paramref name="group"/> holds about <paramref name="pixels"/> (rounded up to 256 rows, at most the largest page).</summary>
     public void PlanPage(int group, long pixels)
     {
         int rows = (int)Math.Min(_largestPageHeight, (pixels + _pageWidth - 1) / _pageWidth);
-        _planned[group] = Math.Max(256, (rows + 255) / 256 * 256);
+        _planned[group] = (_pageWidth, Math.Max(256, (rows + 255) / 256 * 256));
     }
 
     /// <summary>
@@ -276,9 +276,18 @@ public sealed class TextureAtlas : IDisposable
     /// </summary>
     public bool PlanPageFor(int group, IEnumerable<(int W, int H)> sizes, int extraRows = 0)
     {
-        int rows = RowsFor(_pageWidth, _largestPageHeight, sizes);
-        if (rows < 0) return false;
-        _planned[group] = Math.Min(_largestPageHeight, (rows + Math.Max(0, extraRows) + 15) / 16 * 16);
+        // The width that packs them into the fewest pixels (a skyline leaves less of a ragged edge on some).
+        var list = sizes.ToList();
+        (int Width, int Rows) best = (0, 0);
+        for (int width = _pageWidth; width >= _pageWidth / 2; width -= _pageWidth / 8)
+        {
+            int rows = RowsFor(width, _largestPageHeight, list);
+            if (rows < 0) continue;
+            rows = Math.Min(_largestPageHeight, (rows + Math.Max(0, extraRows) + 15) / 16 * 16);
+            if (best.Width == 0 || (long)width * rows < (long)best.Width * best.Rows) best = (width, rows);
+        }
+        if (best.Width == 0) return false;
+        _planned[group] = best;
         return true;
     }
 
