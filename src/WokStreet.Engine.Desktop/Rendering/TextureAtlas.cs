@@ -55,7 +55,13 @@ public sealed class TextureAtlas : IDisposable
     private readonly List<Page> _pages = new();
     private readonly int _pageWidth, _pageHeight, _largestPageHeight;
 
-    public TextureAtlas(int pageWidth = 4096, int pageHeight = 512, int largestPageHeight = 4096)
+    /// <summary>
+    /// The tallest page: 8192 rows, a size every GPU of the GL 3.3 class takes, so a 4K window's scene still fits one
+    /// page (pages drawn from in turn cost a draw each time the texture changes).
+    /// </summary>
+    public const int LargestPageHeight = 8192;
+
+    public TextureAtlas(int pageWidth = 4096, int pageHeight = 512, int largestPageHeight = LargestPageHeight)
     {
         _pageWidth = pageWidth;
         _pageHeight = pageHeight;
