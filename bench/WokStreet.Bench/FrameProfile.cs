@@ -107,9 +107,9 @@ internal static class FrameProfile
             atlasPeak = Math.Max(atlasPeak, window.Textures.Atlas.Bytes + window.Textures.Moments.Bytes);
         }
         renderer.RecordDrawn = null;
-        // The glyph sheets of the text drawn are on the atlas too, and needed as much.
+        // The glyph sheets of the text drawn are on the atlas too, and needed as much (a sheet made and never drawn is not).
         var sheets = new Dictionary<uint, long>();
-        window.Fonts.AddWantedBytes(window.Fonts.LoadedSizes.ToHashSet(), sheets);
+        window.Fonts.AddWantedBytes(window.Fonts.DrawnSizes.ToHashSet(), sheets);
         long textBytes = sheets.Values.Sum();
         long restBytes = restSteps.Sum(kv =>
         {

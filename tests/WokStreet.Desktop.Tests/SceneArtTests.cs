@@ -125,8 +125,9 @@ public sealed class SceneArtTests : IDisposable
         var sizes = new List<float>();
         SceneArt.Collect(rt, index, 1.5f, textSizes: sizes);
 
-        // Text is as tall as its font size times its vertical scale, in window pixels; one of no size, or not shown as built, is not drawn.
-        Assert.Equal(new[] { 27f, 30f }, sizes.Select(s => MathF.Round(s, 2)).Order());
+        // Text is as tall as its font size times its vertical scale, in window pixels; one of no size is not drawn.
+        // Text not shown as built (a panel shown later, a label switched on later) is seen too: its sheet is made with the scene's.
+        Assert.Equal(new[] { 27f, 30f, 105f, 135f }, sizes.Select(s => MathF.Round(s, 2)).Order());
     }
 
     [Fact]

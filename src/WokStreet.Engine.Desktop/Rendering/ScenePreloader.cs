@@ -38,6 +38,9 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         public SavedRasters.Writer? Saving;  // filled by the workers, committed by the main thread
         public bool Repairing;               // Saving was begun when a saved raster failed its checksum
         public List<(RasterKey Key, int W, int H)> Sizes = new();     // every job's raster size
+        public bool Planned;                                          // its page planned, with the sheets' rows
+        public List<(int Size, int H)> Sheets = new();                // the text sizes whose sheets go on with the rasters, tallest first
+        public int NextSheet;                                         // the next of them to go on (main thread)
 
         /// <summary>A saved raster was damaged: from now on what is made goes into a new file, which replaces the old one at the end.</summary>
         public SavedRasters.Writer? Repair()
@@ -178,11 +181,12 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         foreach (var (scene, sprite, key) in _cache.Unprepared)
             if (scene == buildIndex && key.WindowScale == scaleKey) jobs.TryAdd(key, new Job(sprite, key, false));
         // The glyph sheets of the text it shows are made on workers too: its first frame only puts them on the atlas.
-        if (textSizes != null) fonts!.Prepare(textSizes);
+        // A few sizes draw it all (each text from a face up to a fifth larger).
+        var sizes = textSizes != null ? FontLibrary.Cover(textSizes.Select(FontLibrary.SizeBucket)).ToHashSet() : new HashSet<int>();
+        if (textSizes != null) fonts!.Prepare(sizes.Select(s => (float)s));
         // The pages that hold mostly what this scene does not show go once it is shown; what it wants from
         // them is made again, and only what is on the pages that stay is not.
         var keys = jobs.Keys.ToList();
-        var sizes = textSizes?.Select(FontLibrary.SizeBucket).ToHashSet() ?? new HashSet<int>();
         RetireUnwanted(keys, fonts, sizes);
         var paths = jobs.Keys.Select(k => k.Path).Concat(plan.Moments.Select(m => m.Key.Path)).ToHashSet(StringComparer.Ordinal);
         // An overshoot is drawn from the raster it overshoots: no raster of its own unless a larger one is there anyway.
@@ -217,14 +221,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             Finish(batch);
             return;
         }
-        // Pages as tall as packing the pictures takes; the one for those at rest with rows for the glyph sheets
-        // of the scene's text, which grow with the window.
-        // With one raster a picture the spares are few: they share the page (a page of their own would be mostly empty).
-        long area = list.Sum(j => { var (w, h) = Size(j); return (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border); });
-        int glyphRows = (int)MathF.Ceiling(GlyphRows * MathF.Sqrt(scale));
-        if (!_cache.Atlas.PlanPageFor(0, list.Select(Size), glyphRows))
-            _cache.Atlas.PlanPage(0, area + area / 8 + (long)glyphRows * 4096);
-
+        // The page is planned once the glyph sheets of the scene's text are made too (see Plan), as tall as packing
+        // the pictures and then the sheets takes.
         Task.Run(() =>
         {
             var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1), CancellationToken = batch.Cancel.Token };
@@ -307,6 +305,39 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private static (int W, int H) Size(Job j) => TextureCache.PixelsOf(j.Sprite, j.Key);
     private static long RasterBytes(int w, int h) => (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border) * 4;
 
+    /// <summary>
+    /// Plans the page the batch's rasters go on, with the glyph sheets of its text after them (they go on last, in
+    /// <see cref="Pump"/>): false while a sheet is still being made.
+    /// </summary>
+    private bool Plan(Batch b)
+    {
+        if (b.Planned) return true;
+        var sheets = _runtime.TextMeasurer is FontLibrary fonts ? fonts.WaitingSheets(b.TextSizes) : new();
+        if (sheets == null) return false;
+        b.Sheets = sheets.Select(s => (s.Size, s.H)).ToList();
+        // With one raster a picture the spares are few: they share the page (a page of their own would be mostly empty).
+        // Each sheet goes on with the rasters as tall (all tallest first: they pack tighter).
+        var sizes = new List<(int W, int H)>();
+        int next = 0;
+        foreach (var (_, w, h) in b.Sizes)
+        {
+            for (; next < sheets.Count && sheets[next].H >= h; next++) sizes.Add((sheets[next].W, sheets[next].H));
+            sizes.Add((w, h));
+        }
+        for (; next < sheets.Count; next++) sizes.Add((sheets[next].W, sheets[next].H));
+        if (!_cache.Atlas.PlanPageFor(0, sizes))
+            _cache.Atlas.PlanPage(0, sizes.Sum(s => (long)(s.W + 2 * TextureAtlas.Border) * (s.H + 2 * TextureAtlas.Border)) * 9 / 8);
+        b.Planned = true;
+        return true;
+    }
+
+    /// <summary>The batch's glyph sheets at least <paramref name="rows"/> tall go on the atlas now, before the raster that tall.</summary>
+    private void PlaceSheets(Batch b, int rows)
+    {
+        if (_runtime.TextMeasurer is not FontLibrary fonts) return;
+        for (; b.NextSheet < b.Sheets.Count && b.Sheets[b.NextSheet].H >= rows; b.NextSheet++) fonts.PlaceWaiting(b.Sheets[b.NextSheet].Size);
+    }
+
     /// <summary>Main thread, once a frame: puts the rasters that are ready, in order, on the atlas for up to <paramref name="budgetMs"/> milliseconds.</summary>
     public void Pump(double budgetMs)
     {
@@ -316,9 +347,11 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             if (UnloadOnceShown()) NativeHeap.Trim();
             return;
         }
+        if (!Plan(b)) return;
         long start = Stopwatch.GetTimestamp();
         while (b.Next < b.Slots.Length && Volatile.Read(ref b.Slots[b.Next]) is { } d)
         {
+            PlaceSheets(b, b.Sizes[b.Next].H);
             Volatile.Write(ref b.Next, b.Next + 1);
             b.Slots[b.Next - 1] = null;
             Interlocked.Add(ref b.BytesOut, -d.Bytes);
@@ -329,6 +362,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
         if (b.Next < b.Slots.Length) return;
+        PlaceSheets(b, -1);
         Finish(b);
         UnloadOnceShown();
         // The burst of parsing is over: give its memory back before the scene is shown, the managed heap's
@@ -377,12 +411,6 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
 
     /// <summary>Bytes of rasters that may wait for the atlas at once: the burst's peak memory, not its speed.</summary>
     private const long RastersOutBudget = 12L << 20;
-
-    /// <summary>
-    /// Rows left on a scene's page for the glyph sheets of its text, in a window of the design size: a busy
-    /// level's seven sheets, about 500 or 1000 pixels wide and up to 460 tall, take two bands of about 450.
-    /// </summary>
-    private const float GlyphRows = 920f;
 
     /// <summary>Waits for the last <see cref="Begin"/> (before the first frame, which may as well be complete).</summary>
     public void Finish()
@@ -584,7 +612,8 @@ public static class SceneArt
             foreach (var c in go.Components)
             {
                 if (c is not Graphic g) continue;
-                if (g is Label { FontSize: > 0, Enabled: true } label && go.ActiveInHierarchy && TextSizes != null)
+                // Text shown later too (a panel, a hint): its sheet is made with the scene's, not in the frame it appears.
+                if (g is Label { FontSize: > 0 } label && TextSizes != null)
                     TextSizes.Add(label.FittedFontSize(go.Runtime.TextMeasurer) * SceneRenderer.AxisY(ScreenMatrixOf(g, _camera)) * _windowScale);
                 var sprite = g switch { Image i => i.Sprite, SpriteRenderer r => r.DrawnSprite, _ => null };
                 if (sprite == null) continue;

@@ -46,6 +46,7 @@ public sealed class SceneRenderer : IDisposable
         _lastTexture = uint.MaxValue;
         _textures.DrawingScene = runtime.Scenes.ActiveSceneIndex;
         _textures.Moments.Frame();
+        _fonts.NextFrame();
         Raylib.ClearBackground(ToRaylib(LetterboxColor));
         var camera = runtime.Draw.MainCamera;
         var background = camera != null ? camera.Background : LetterboxColor;
@@ -53,6 +54,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling(); // flips and negative scales reverse the winding
         FillBars(runtime, box);
         Raylib.BeginScissorMode((int)box.OffsetX, (int)box.OffsetY, (int)box.ContentWidth, (int)box.ContentHeight);
+        _textures.Atlas.Scissored = true;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // The design area's background, from the atlas's white block: the same batch as the pictures.
         _triangles.Clear();
@@ -76,6 +78,7 @@ public sealed class SceneRenderer : IDisposable
         DrawFocus(runtime, boxMatrix);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+        _textures.Atlas.Scissored = false;
         DrawCalls = _drawCalls;
         Triangles = _triangleCount;
     }

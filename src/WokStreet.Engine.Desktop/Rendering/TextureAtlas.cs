@@ -18,6 +18,15 @@ public readonly record struct AtlasRegion(uint Texture, Vector2 Uv0, Vector2 Uv1
 
     /// <summary>Maps a coordinate of the picture (0..1 across it) to the page.</summary>
     public Vector2 Map(Vector2 uv) => Uv0 + uv * (Uv1 - Uv0);
+
+    /// <summary>The same pixels after their page was copied onto <paramref name="texture"/>, <paramref name="pageHeight"/> rows tall (rows below added).</summary>
+    public AtlasRegion OnTallerPage(uint texture, int pageHeight)
+    {
+        // Back to whole (or half, for the white block's middle) rows first, so the result is what a placement on that page would give.
+        int rows = PageHeight;
+        float Row(float v) => MathF.Round(v * rows * 2f) / 2f / pageHeight;
+        return this with { Texture = texture, PageHeight = pageHeight, Uv0 = new Vector2(Uv0.X, Row(Uv0.Y)), Uv1 = new Vector2(Uv1.X, Row(Uv1.Y)) };
+    }
 }
 
 /// <summary>
@@ -46,7 +55,13 @@ public sealed class TextureAtlas : IDisposable
     private readonly List<Page> _pages = new();
     private readonly int _pageWidth, _pageHeight, _largestPageHeight;
 
-    public TextureAtlas(int pageWidth = 4096, int pageHeight = 512, int largestPageHeight = 4096)
+    /// <summary>
+    /// The tallest page: 8192 rows, a size every GPU of the GL 3.3 class takes, so a 4K window's scene still fits one
+    /// page (pages drawn from in turn cost a draw each time the texture changes).
+    /// </summary>
+    public const int LargestPageHeight = 8192;
+
+    public TextureAtlas(int pageWidth = 4096, int pageHeight = 512, int largestPageHeight = LargestPageHeight)
     {
         _pageWidth = pageWidth;
         _pageHeight = pageHeight;
@@ -147,12 +162,95 @@ public sealed class TextureAtlas : IDisposable
     {
         foreach (var page in _pages)
             if (page.Group == group && !page.Retiring && page.Packer.TryPlace(w, h, out int x, out int y)) return (page, x, y);
+        // What comes after a page was planned (text first drawn late, a picture the look did not see) makes a page
+        // taller, rather than starting one mostly empty: a small page is copied onto a taller texture.
+        if (!_planned.ContainsKey(group) && GrowFor(w, h, group) is { } grown) return grown;
         // Larger than a page: a page of its own size.
-        // A planned page is as tall as planned (a scene's art at once); others are small, for what comes later.
-        int ph = _planned.Remove(group, out int planned) ? planned : _pageHeight;
-        var fresh = NewPage(Math.Max(_pageWidth, w), Math.Max(ph, h), group);
+        // A planned page is as tall as planned (a scene's art at once); others as tall as what they are made for.
+        var (pw, ph) = _planned.Remove(group, out var planned) ? planned : (_pageWidth, Math.Min(_pageHeight, RoundRows(h)));
+        var fresh = NewPage(Math.Max(pw, w), Math.Max(ph, RoundRows(h)), group);
         fresh.Packer.TryPlace(w, h, out int fx, out int fy);
         return (fresh, fx, fy);
+    }
+
+    /// <summary>Pages grow by whole bands of this many rows.</summary>
+    private const int RowStep = 16;
+    private static int RoundRows(int rows) => (rows + RowStep - 1) / RowStep * RowStep;
+
+    /// <summary>
+    /// Pages at most this many bytes grow to take what does not fit; a larger one is not copied (the copy would hold
+    /// both textures at once) and a new page is started instead.
+    /// </summary>
+    public const long MostGrownBytes = 24L << 20;
+
+    /// <summary>The place on a page of the group made taller that adds the fewest rows, taken; null if none can.</summary>
+    private (Page Page, int X, int Y)? GrowFor(int w, int h, int group)
+    {
+        Page? best = null;
+        int bestRows = int.MaxValue;
+        foreach (var page in _pages)
+        {
+            if (page.Group != group || page.Retiring || w > page.Width) continue;
+            if (!page.Packer.WouldPlace(w, h, _largestPageHeight, out _, out int y)) continue;
+            int rows = RoundRows(y + h);
+            if ((long)page.Width * rows * 4 > MostGrownBytes || rows >= bestRows) continue;
+            best = page; bestRows = rows;
+        }
+        if (best == null) return null;
+        Grow(best, bestRows);
+        best.Packer.TryPlace(w, h, out int px, out int py);
+        return (best, px, py);
+    }
+
+    /// <summary>Draws are inside a scissor rectangle now (the renderer says so): a page copy turns the test off meanwhile.</summary>
+    public bool Scissored { get; set; }
+
+    /// <summary>Told after a page was copied onto a taller texture: the old texture, the new one and its height. Regions on the old one are moved with <see cref="AtlasRegion.OnTallerPage"/>.</summary>
+    public event Action<uint, uint, int>? Grown;
+
+    // The binding's own declaration of this one has lost its parameters.
+    [System.Runtime.InteropServices.DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    // GL names for the copy (raylib passes them through).
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+    private const int ColourBufferBit = 0x4000;
+
+    /// <summary>The page's pixels copied on the GPU onto a texture <paramref name="rows"/> tall, which replaces it.</summary>
+    private unsafe void Grow(Page page, int rows)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        try
+        {
+            uint id = Rlgl.LoadTexture(null, page.Width, rows, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (id == 0) throw new InvalidOperationException($"the GPU refused a {page.Width} x {rows} texture");
+            uint from = Rlgl.LoadFramebuffer(), to = Rlgl.LoadFramebuffer();
+            Rlgl.FramebufferAttach(from, page.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(to, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (Scissored) Rlgl.DisableScissorTest();
+            Rlgl.BindFramebuffer(ReadFramebuffer, from);
+            Rlgl.BindFramebuffer(DrawFramebuffer, to);
+            BlitFramebuffer(0, 0, page.Width, page.Height, 0, 0, page.Width, page.Height, ColourBufferBit);
+            Rlgl.DisableFramebuffer();
+            if (Scissored) Rlgl.EnableScissorTest();
+            Rlgl.UnloadFramebuffer(from);
+            Rlgl.UnloadFramebuffer(to);
+            uint old = page.Texture.Id;
+            Raylib.UnloadTexture(page.Texture);
+            var texture = new Texture2D { Id = id, Width = page.Width, Height = rows, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            page.Texture = texture;
+            page.Height = rows;
+            page.Packer.GrowTo(rows);
+            if (_white is { } white && white.Texture == old) _white = white.OnTallerPage(id, rows);
+            Grown?.Invoke(old, id, rows);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        }
     }
 
     private unsafe Page NewPage(int width, int height, int group)
@@ -163,17 +261,18 @@ public sealed class TextureAtlas : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var page = new Page { Texture = texture, Width = width, Height = height, Group = group, Packer = new SkylinePacker(width, height) };
+
         _pages.Add(page);
         return page;
     }
 
-    private readonly Dictionary<int, int> _planned = new();
+    private readonly Dictionary<int, (int Width, int Rows)> _planned = new();
 
     /// <summary>The next new page of <paramref name="group"/> holds about <paramref name="pixels"/> (rounded up to 256 rows, at most the largest page).</summary>
     public void PlanPage(int group, long pixels)
     {
         int rows = (int)Math.Min(_largestPageHeight, (pixels + _pageWidth - 1) / _pageWidth);
-        _planned[group] = Math.Max(256, (rows + 255) / 256 * 256);
+        _planned[group] = (_pageWidth, Math.Max(256, (rows + 255) / 256 * 256));
     }
 
     /// <summary>
@@ -183,9 +282,18 @@ public sealed class TextureAtlas : IDisposable
     /// </summary>
     public bool PlanPageFor(int group, IEnumerable<(int W, int H)> sizes, int extraRows = 0)
     {
-        int rows = RowsFor(_pageWidth, _largestPageHeight, sizes);
-        if (rows < 0) return false;
-        _planned[group] = Math.Min(_largestPageHeight, (rows + Math.Max(0, extraRows) + 15) / 16 * 16);
+        // The width that packs them into the fewest pixels (a skyline leaves less of a ragged edge on some).
+        var list = sizes.ToList();
+        (int Width, int Rows) best = (0, 0);
+        for (int width = _pageWidth; width >= _pageWidth / 2; width -= _pageWidth / 8)
+        {
+            int rows = RowsFor(width, _largestPageHeight, list);
+            if (rows < 0) continue;
+            rows = Math.Min(_largestPageHeight, (rows + Math.Max(0, extraRows) + 15) / 16 * 16);
+            if (best.Width == 0 || (long)width * rows < (long)best.Width * best.Rows) best = (width, rows);
+        }
+        if (best.Width == 0) return false;
+        _planned[group] = best;
         return true;
     }
 
@@ -320,13 +428,31 @@ public sealed class SkylinePacker
     }
 
     public int Width { get; }
-    public int Height { get; }
+    /// <summary>Rows a place may reach; <see cref="GrowTo"/> adds rows below.</summary>
+    public int Height { get; private set; }
 
     /// <summary>A free place for a <paramref name="w"/> x <paramref name="h"/> rectangle, taken; false when none is left.</summary>
     public bool TryPlace(int w, int h, out int x, out int y)
     {
+        if (!Find(w, h, Height, out int i, out x, out y)) return false;
+        Take(i, x, y, w, h);
+        return true;
+    }
+
+    /// <summary>
+    /// Where a <paramref name="w"/> x <paramref name="h"/> rectangle would go if the page had <paramref name="rows"/>
+    /// rows, without taking it; false if it would not fit even then.
+    /// </summary>
+    public bool WouldPlace(int w, int h, int rows, out int x, out int y) => Find(w, h, rows, out _, out x, out y);
+
+    /// <summary>The page has <paramref name="rows"/> rows from now on (never fewer than it had).</summary>
+    public void GrowTo(int rows) => Height = Math.Max(Height, rows);
+
+    private bool Find(int w, int h, int rows, out int bestI, out int x, out int y)
+    {
         var sky = _skyline;
-        int bestI = -1, bestX = 0, bestY = int.MaxValue;
+        int bestX = 0, bestY = int.MaxValue;
+        bestI = -1;
         for (int i = 0; i < sky.Count; i++)
         {
             int sx = sky[i].X;
@@ -337,12 +463,16 @@ public sealed class SkylinePacker
                 top = Math.Max(top, sky[j].Y);
                 covered = sky[j].X + sky[j].W - sx;
             }
-            if (top + h > Height || top >= bestY) continue;
+            if (top + h > rows || top >= bestY) continue;
             bestI = i; bestX = sx; bestY = top;
         }
         x = bestX; y = bestY;
-        if (bestI < 0) return false;
+        return bestI >= 0;
+    }
 
+    private void Take(int bestI, int x, int y, int w, int h)
+    {
+        var sky = _skyline;
         // The new run replaces what it covers; a run it covers in part keeps its right side.
         int end = x + w, k = bestI;
         while (k < sky.Count && sky[k].X < end)
@@ -355,6 +485,5 @@ public sealed class SkylinePacker
         // Runs at the same height join, so later searches stay short.
         for (int i = sky.Count - 1; i > 0; i--)
             if (sky[i - 1].Y == sky[i].Y) { sky[i - 1] = (sky[i - 1].X, sky[i].Y, sky[i - 1].W + sky[i].W); sky.RemoveAt(i); }
-        return true;
     }
 }

@@ -47,6 +47,7 @@ public sealed class TextureCache : IDisposable
         _rasterizer = rasterizer;
         _atlas.Cleared += Forget;
         _atlas.Unloaded += Forget;
+        _atlas.Grown += Moved;
         Moments = new MomentArt(this);
     }
 
@@ -224,6 +225,13 @@ public sealed class TextureCache : IDisposable
         _largest.Clear();
     }
 
+    /// <summary>The rasters on a page copied onto a taller texture now draw from that one.</summary>
+    private void Moved(uint from, uint to, int rows)
+    {
+        foreach (var (key, region) in _regions.Where(r => r.Value.Texture == from).ToList()) _regions[key] = region.OnTallerPage(to, rows);
+        foreach (var (path, region) in _largest.Where(r => r.Value.Texture == from).ToList()) _largest[path] = region.OnTallerPage(to, rows);
+    }
+
     /// <summary>Forgets the rasters on pages let go, and their sizes among the stand-ins.</summary>
     private void Forget(IReadOnlySet<uint> textures)
     {
@@ -247,6 +255,7 @@ public sealed class TextureCache : IDisposable
         Moments.Dispose();
         _atlas.Cleared -= Forget;
         _atlas.Unloaded -= Forget;
+        _atlas.Grown -= Moved;
         Forget();
     }
 }

@@ -37,6 +37,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         // The glyph sheets live on the atlas pages: when those go, the faces are loaded again on use.
         _atlas.Cleared += DropFaces;
         _atlas.Unloaded += DropFacesOn;
+        _atlas.Grown += Moved;
         if (_path == null) _log.Warning("no TrueType font found: text uses the built-in font");
     }
 
@@ -63,11 +64,23 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         if (_path == null) return Fallback();
         int size = SizeBucket(pixels);
-        if (_faces.TryGetValue(size, out var face)) return face;
-        if (AvoidStalls && _faces.Count > 0 && !(_sheets.TryGetValue(size, out var ready) && ready != Placed && ready.IsValueCreated))
+        if (_faces.TryGetValue(size, out var face)) return Drawn(face);
+        // No sheet of this size made or on its way (text the look at the scene did not see, such as a panel's
+        // figures fitted to what they say): a face a little larger draws it scaled down rather than a sheet more.
+        if (!_sheets.ContainsKey(size))
         {
-            if (!_sheets.ContainsKey(size)) Prepare(new[] { (float)size }, keepOthers: true);
-            return NearestFace(size);
+            if (LargerFace(size) is { } near) return Drawn(near);
+            // Or one made ahead for this range of sizes (see Cover) and not yet on the atlas.
+            foreach (var (s, waiting) in _sheets)
+                if (s > size && s <= size * MostShrink && waiting != Placed) return Face(s);
+        }
+        // Never made in a frame once there is a face to draw with: drawn from the nearest one until a worker has made
+        // it. A size is asked for once text has stayed at it a while (not for each size a panel passes through as it
+        // grows), or at once while the window changes size.
+        if (_faces.Count > 0 && !(_sheets.TryGetValue(size, out var ready) && ready != Placed && ready.IsValueCreated))
+        {
+            if (!_sheets.ContainsKey(size) && (AvoidStalls || Settled(size))) Prepare(new[] { (float)size }, keepOthers: true);
+            return Drawn(NearestFace(size));
         }
         var sheet = _sheets.TryGetValue(size, out var made) && made != Placed ? made.Value : FontSheet.Make(_file.Value, size);
         _sheets[size] = Placed;
@@ -78,8 +91,84 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             face = Fallback();
         }
         _faces[size] = face;
+        return Drawn(face);
+    }
+
+    /// <summary>Frames text must stay at a size with no face near it before a sheet is made for it.</summary>
+    public const int SettleFrames = 6;
+
+    // For each size: the frame text was first asked at it in a row of frames, and the last frame it was.
+    private readonly int[] _askedSince = new int[MaxPixelSize + 1], _askedLast = new int[MaxPixelSize + 1];
+    private int _frame = 1;
+
+    /// <summary>A new frame is being drawn (the renderer tells it).</summary>
+    public void NextFrame() => _frame++;
+
+    private bool Settled(int size)
+    {
+        if (_askedLast[size] < _frame - 1) _askedSince[size] = _frame;
+        _askedLast[size] = _frame;
+        return _frame - _askedSince[size] >= SettleFrames;
+    }
+
+    private static FontFace Drawn(FontFace face)
+    {
+        face.Drawn = true;
         return face;
     }
+
+    /// <summary>How much larger than asked a loaded face may be to draw text scaled down (a quarter of an octave and a bit).</summary>
+    public const float MostShrink = 1.2f;
+
+    /// <summary>The smallest loaded face at least <paramref name="size"/> and at most <see cref="MostShrink"/> times it (main thread).</summary>
+    private FontFace? LargerFace(int size)
+    {
+        FontFace? best = null;
+        foreach (var (s, face) in _faces)
+            if (s >= size && s <= size * MostShrink && face != _fallback && (best == null || s < best.BaseSize)) best = face;
+        return best;
+    }
+
+    /// <summary>
+    /// The fewest sizes whose faces draw text of all of <paramref name="sizes"/> (pixel buckets), each from one at most
+    /// <see cref="MostShrink"/> times larger: a sheet for every size a screen shows would be several megabytes more.
+    /// </summary>
+    public static List<int> Cover(IEnumerable<int> sizes)
+    {
+        var cover = new List<int>();
+        foreach (int size in sizes.Distinct().OrderDescending())
+            if (cover.Count == 0 || cover[^1] > size * MostShrink) cover.Add(size);
+        return cover;
+    }
+
+    /// <summary>
+    /// The sizes (of <paramref name="sizes"/>) whose glyph sheets are made and wait to go on the atlas, with their
+    /// pixel sizes, tallest first; null while one of them is still being made.
+    /// </summary>
+    public List<(int Size, int W, int H)>? WaitingSheets(IEnumerable<int> sizes)
+    {
+        var waiting = new List<(int Size, int W, int H)>();
+        if (_path == null) return waiting;
+        foreach (int size in sizes)
+        {
+            if (!_sheets.TryGetValue(size, out var sheet) || sheet == Placed) continue;
+            if (!sheet.IsValueCreated) return null;
+            if (sheet.Value is { } made) waiting.Add((size, made.Width, made.Height));
+        }
+        waiting.Sort((a, b) => b.H.CompareTo(a.H));
+        return waiting;
+    }
+
+    /// <summary>Puts the waiting glyph sheet of this size on the atlas now (main thread); a face it replaces goes.</summary>
+    public void PlaceWaiting(int size)
+    {
+        if (!_sheets.TryGetValue(size, out var sheet) || sheet == Placed || sheet.Value is not { } made) return;
+        _faces[size] = FontFace.Place(made, _atlas);
+        _sheets[size] = Placed;
+    }
+
+    /// <summary>The sizes whose faces have drawn text (main thread).</summary>
+    public IReadOnlyList<int> DrawnSizes => _path == null ? Array.Empty<int>() : _faces.Where(f => f.Value.Drawn).Select(f => f.Key).Order().ToArray();
 
     private FontFace Fallback() => _fallback ??= FontFace.BuiltIn(_atlas);
 
@@ -221,6 +310,17 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             }
     }
 
+    /// <summary>Faces whose glyph sheet was on a page copied onto a taller texture draw from that one.</summary>
+    private void Moved(uint from, uint to, int rows)
+    {
+        // The built-in font's face may stand for several sizes: one copy for them all.
+        var moved = new Dictionary<FontFace, FontFace>();
+        FontFace Move(FontFace face) => moved.TryGetValue(face, out var m) ? m : moved[face] = face.OnTallerPage(to, rows);
+        foreach (var (size, face) in _faces.Where(f => f.Value.HasSheet && f.Value.Sheet.Texture == from).ToList()) _faces[size] = Move(face);
+        if (_fallback is { HasSheet: true } f && f.Sheet.Texture == from) _fallback = Move(f);
+        if (_metrics is { HasSheet: true } metrics && metrics.Sheet.Texture == from) _metrics = Move(metrics);
+    }
+
     /// <summary>Faces whose glyph sheet was on a page let go: made again when drawn (or already, by <see cref="Retiring"/>).</summary>
     private void DropFacesOn(IReadOnlySet<uint> textures)
     {
@@ -248,6 +348,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         _atlas.Cleared -= DropFaces;
         _atlas.Unloaded -= DropFacesOn;
+        _atlas.Grown -= Moved;
         DropFaces();
     }
 }
@@ -278,6 +379,12 @@ public sealed class FontFace
     public int BaseSize { get; }
     /// <summary>Extra space between glyphs per pixel of font size (the built-in font needs some).</summary>
     public float SpacingPerPixel { get; }
+
+    /// <summary>This face with its glyph sheet on the taller copy of its page.</summary>
+    internal FontFace OnTallerPage(uint texture, int rows) => new(_glyphs, BaseSize, SpacingPerPixel, _sheet?.OnTallerPage(texture, rows)) { Drawn = Drawn };
+
+    /// <summary>Whether text has been drawn with it (the benchmark counts only those sheets as needed).</summary>
+    internal bool Drawn { get; set; }
 
     public Glyph GlyphOf(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? g : _missing;
 
