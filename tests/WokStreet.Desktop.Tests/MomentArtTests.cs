@@ -24,7 +24,7 @@ public sealed class MomentArtTests : IDisposable
         for (int i = 0; i < 2000; i++)
         {
             moments.Frame();
-            if (moments.Get(sprite) is { } region) return region;
+            if (moments.Get(sprite, 64, 32) is { } region) return region;
             Thread.Sleep(5);
         }
         return null;
@@ -87,27 +87,61 @@ public sealed class MomentArtTests : IDisposable
 
         // Prepared again with them (the next scene has them too): kept where they are.
         cache.Moments.Set(pictures);
-        Assert.Equal(third, cache.Moments.Get(other));
+        Assert.Equal(third, cache.Moments.Get(other, 64, 32));
 
         // Not drawn for a while: they are let go; the sheet stays while one of its pictures is drawn, and one
         // drawn again goes back in its place there.
-        for (int i = 0; i <= MomentArt.LetGoAfterFrames; i++) { cache.Moments.Frame(); cache.Moments.Get(other); }
+        for (int i = 0; i <= MomentArt.LetGoAfterFrames; i++) { cache.Moments.Frame(); cache.Moments.Get(other, 64, 32); }
         Assert.Equal(1, cache.Moments.Held);
         Assert.Equal(3 * padded, cache.Moments.Bytes);
-        Assert.Equal(third, cache.Moments.Get(other));
+        Assert.Equal(third, cache.Moments.Get(other, 64, 32));
         var again = FramesUntil(cache.Moments, first);
         Assert.Equal(made, again);
         Assert.Equal(new Raylib_cs.Color(0xFF, 0x88, 0x00, 0xFF), Middle(again!.Value));
         for (int i = 0; i <= MomentArt.LetGoAfterFrames; i++) cache.Moments.Frame();
         Assert.Equal(0, cache.Moments.Held);
         Assert.Equal(0L, cache.Moments.Bytes);
-        Assert.Null(cache.Moments.Get(first));
+        Assert.Null(cache.Moments.Get(first, 64, 32));
         Assert.NotNull(FramesUntil(cache.Moments, first));
 
         // A scene without them lets them go at once.
         cache.Moments.Set(Array.Empty<(Sprite, RasterKey, int, int)>());
         Assert.Equal(0, cache.Moments.Held);
         Assert.False(cache.Moments.Knows(first));
+    }
+
+    [SkippableFact]
+    public void A_picture_with_rasters_for_two_moments_is_drawn_from_the_smallest_that_is_large_enough()
+    {
+        Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
+        var log = new Logger();
+        using var window = DesktopWindow.Open(new WindowOptions { Width = 320, Height = 180, Title = "Wok Street moments test" }, log, null);
+        using var runtime = new Runtime(new RuntimeOptions { FixedStep = 0, Logger = log, Sprites = new SpriteCatalog(_dir) });
+        var moments = window.Textures.Moments;
+        var confetti = Svg("confetti", "#FF8800");
+        var small = RasterKey.For(confetti, 64, 32, 1f)!.Value;
+        var large = RasterKey.For(confetti, 128, 64, 1f)!.Value;
+        moments.Set(new[] { (confetti, small, 0, 0), (confetti, large, 1, 1) });
+        AtlasRegion? At(float w, float h)
+        {
+            for (int i = 0; i < 2000; i++)
+            {
+                moments.Frame();
+                if (moments.Get(confetti, w, h) is { } r && (int)MathF.Round((r.Uv1.X - r.Uv0.X) * r.PageWidth) >= w / 1.12f) return r;
+                Thread.Sleep(5);
+            }
+            return null;
+        }
+
+        // At its size in the smaller moment, and a little past it (an overshoot): only the small raster is made.
+        var drawn = At(64, 32);
+        Assert.Equal(64, (int)MathF.Round((drawn!.Value.Uv1.X - drawn.Value.Uv0.X) * drawn.Value.PageWidth));
+        Assert.Equal(drawn, moments.Get(confetti, 70, 35));
+        Assert.Equal(1, moments.Held);
+        // At the larger moment's size: its own raster, not the small one magnified.
+        var big = At(128, 64);
+        Assert.Equal(128, (int)MathF.Round((big!.Value.Uv1.X - big.Value.Uv0.X) * big.Value.PageWidth));
+        Assert.Equal(2, moments.Held);
     }
 
     [SkippableFact]
@@ -124,9 +158,9 @@ public sealed class MomentArtTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "broken.svg"), "<svg this is not");
         window.Textures.Moments.Set(new[] { (broken, key, 0, 0) });
 
-        window.Textures.Moments.Get(broken);
+        window.Textures.Moments.Get(broken, 64, 32);
         for (int i = 0; i < 400 && window.Textures.Moments.Made == 0; i++) { window.Textures.Moments.Frame(); Thread.Sleep(5); }
-        for (int i = 0; i < 5; i++) { window.Textures.Moments.Frame(); Assert.Null(window.Textures.Moments.Get(broken)); }
+        for (int i = 0; i < 5; i++) { window.Textures.Moments.Frame(); Assert.Null(window.Textures.Moments.Get(broken, 64, 32)); }
 
         Assert.Equal(1, window.Textures.Moments.Made);
         Assert.Equal(0, window.Textures.Moments.Held);

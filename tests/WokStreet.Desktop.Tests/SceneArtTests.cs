@@ -190,6 +190,25 @@ public sealed class SceneArtTests : IDisposable
         Assert.NotEqual(trophy.Sheet, cloud.Sheet);
     }
 
+    [Fact]
+    public void A_picture_two_moments_show_at_different_sizes_has_a_raster_for_each()
+    {
+        Svg("confetti", 100, 100);
+        using var rt = new Runtime(new RuntimeOptions { Sprites = new SpriteCatalog(_dir) });
+        var picture = Sprite.Get("confetti");
+        var seen = new[]
+        {
+            new SceneArt.Seen(picture, 100, 100, false, true, 0, 0),   // a level's celebration
+            new SceneArt.Seen(picture, 80, 80, false, true, 0, 0),     // the same graphic while it pops in
+            new SceneArt.Seen(picture, 150, 150, false, true, 1, 1),   // a menu's, larger
+        };
+        var moments = SceneArt.OneRasterEach(seen, 1f).Moments.Where(m => m.Sprite == picture).OrderBy(m => m.Sheet).ToList();
+        Assert.Equal(new[] { 0, 1 }, moments.Select(m => m.Sheet));
+        Assert.Equal(100, TextureCache.PixelsOf(picture, moments[0].Key).W);
+        Assert.InRange(TextureCache.PixelsOf(picture, moments[1].Key).W, 150, 150 * RasterSize.ScaleOf(1));
+        Assert.NotEqual(moments[0].Group, moments[1].Group);
+    }
+
     [Theory]
     // How a 100 x 100 picture moves -> the size it is rasterised at, and the size its reach is stretched to from there (0: none).
     [InlineData("still", 100f, 0f)]

@@ -42,11 +42,15 @@ public sealed class MomentArt : IDisposable
         public long Bytes => (long)Width * Height * 4;
     }
 
+    /// <summary>How much larger than a raster a picture may be drawn from it (an eased pop's overshoot).</summary>
+    private const float Overshoot = 1.12f;
+
     /// <summary>The widest and tallest a sheet is packed to (the atlas's page width: a texture size every driver takes).</summary>
     private const int MostSheetSide = 4096;
 
     private readonly TextureCache _cache;
-    private readonly Dictionary<Sprite, Entry> _entries = new();
+    // Each picture's rasters, smallest first: one for each object shown at moments that draws it.
+    private readonly Dictionary<Sprite, Entry[]> _entries = new();
     private Entry[] _work = Array.Empty<Entry>();
     private readonly SemaphoreSlim _signal = new(0);
     private readonly Thread _worker;
@@ -77,43 +81,49 @@ public sealed class MomentArt : IDisposable
     /// </summary>
     public void Set(IEnumerable<(Sprite Sprite, RasterKey Key, int Group, int Sheet)> pictures)
     {
-        var fresh = new Dictionary<Sprite, Entry>();
+        var fresh = new Dictionary<Sprite, List<Entry>>();
         WarmUp();
         var groups = new Dictionary<int, List<Entry>>();
         var sheets = new Dictionary<int, List<Entry>>();
         foreach (var (sprite, key, group, sheet) in pictures)
         {
-            if (fresh.ContainsKey(sprite)) continue;
+            if (!fresh.TryGetValue(sprite, out var mine)) fresh[sprite] = mine = new();
+            if (mine.Exists(e => e.Key == key)) continue;
             var (w, h) = TextureCache.PixelsOf(sprite, key);
-            bool kept = _entries.TryGetValue(sprite, out var had) && had.Key == key;
-            var entry = kept ? had! : new Entry { Sprite = sprite, Key = key, Width = w, Height = h };
-            fresh[sprite] = entry;
+            var had = _entries.TryGetValue(sprite, out var old) ? Array.Find(old, e => e.Key == key) : null;
+            var entry = had ?? new Entry { Sprite = sprite, Key = key, Width = w, Height = h };
+            mine.Add(entry);
             if (!groups.TryGetValue(group, out var members)) groups[group] = members = new();
             members.Add(entry);
-            if (kept) continue;
+            if (had != null) continue;
             if (!sheets.TryGetValue(sheet, out var together)) sheets[sheet] = together = new();
             together.Add(entry);
         }
         foreach (var together in sheets.Values) Pack(together);
-        foreach (var (sprite, entry) in _entries)
-            if (!fresh.TryGetValue(sprite, out var kept) || kept != entry) Drop(entry);
+        foreach (var (sprite, entries) in _entries)
+            foreach (var entry in entries)
+                if (!fresh.TryGetValue(sprite, out var kept) || !kept.Contains(entry)) Drop(entry);
         foreach (var members in groups.Values)
         {
             var all = members.ToArray();
             foreach (var e in all) e.Group = all;
         }
         _entries.Clear();
-        foreach (var (sprite, entry) in fresh) _entries[sprite] = entry;
-        Volatile.Write(ref _work, fresh.Values.ToArray());
+        foreach (var (sprite, entries) in fresh) _entries[sprite] = entries.OrderBy(e => (long)e.Width * e.Height).ToArray();
+        Volatile.Write(ref _work, fresh.Values.SelectMany(e => e).ToArray());
     }
 
     /// <summary>
     /// The region to draw <paramref name="sprite"/> from, if its raster is on a texture, else one of its group's in its
     /// place; null while none is. The first ask has the worker make the whole group.
     /// </summary>
-    public AtlasRegion? Get(Sprite sprite)
+    public AtlasRegion? Get(Sprite sprite, float drawnWidth, float drawnHeight)
     {
-        if (!_entries.TryGetValue(sprite, out var entry)) return null;
+        if (!_entries.TryGetValue(sprite, out var entries)) return null;
+        // The smallest raster it is drawn from at most an overshoot magnified (else the largest).
+        var entry = entries[^1];
+        for (int i = 0; i < entries.Length - 1; i++)
+            if (entries[i].Width * Overshoot >= drawnWidth && entries[i].Height * Overshoot >= drawnHeight) { entry = entries[i]; break; }
         AtlasRegion? stand = null;
         var group = entry.Group;
         bool asked = false;

@@ -520,10 +520,17 @@ public static class SceneArt
             if (wanted.Count == 0) continue;
             if (moment)
             {
-                var key = wanted[0] with { BucketX = wanted.Max(k => k.BucketX), BucketY = wanted.Max(k => k.BucketY) };
-                var first = list.First(s => s.OnDemand && !s.Spare);
-                if (!groups.TryGetValue(first.Graphic, out int group)) groups[first.Graphic] = group = groups.Count;
-                moments.Add((sprite, key, group, first.Sheet));
+                // One raster for each object shown at moments that draws it, at its largest there: the same picture
+                // in a panel of another screen at another size is not held at that size here.
+                foreach (var under in list.Where(s => s.OnDemand && !s.Spare).GroupBy(s => s.Sheet))
+                {
+                    var keys = under.Select(s => RasterKey.For(s.Sprite, s.Width, s.Height, windowScale)).OfType<RasterKey>().ToList();
+                    if (keys.Count == 0) continue;
+                    var key = keys[0] with { BucketX = keys.Max(k => k.BucketX), BucketY = keys.Max(k => k.BucketY) };
+                    var first = under.First();
+                    if (!groups.TryGetValue(first.Graphic, out int group)) groups[first.Graphic] = group = groups.Count;
+                    moments.Add((sprite, key, group, first.Sheet));
+                }
                 continue;
             }
             var kept = new List<RasterKey>();

@@ -104,7 +104,7 @@ public sealed class TextureCache : IDisposable
         if (_regions.TryGetValue(key, out var region)) return region;
         if (StandIn(key) is { } near) return near;
         // Made on a worker when first drawn: until it is there the frame goes on without it.
-        if (Moments.Knows(sprite)) return Moments.Get(sprite);
+        if (Moments.Knows(sprite)) return Moments.Get(sprite, drawnWidth, drawnHeight);
         // The window is changing size: drawn scaled from its raster at the size before, until the new one is made.
         if (AvoidStalls && _largest.TryGetValue(key.Path, out var before)) return before;
         using var raster = RasterizeOrMark(sprite.Name, key, sprite);
