@@ -133,12 +133,16 @@ public sealed class MomentArtTests : IDisposable
             return null;
         }
 
-        // At its size in the smaller moment, and a little past it (an overshoot): only the small raster is made.
+        // At its size in the smaller moment, and passing far above it for a frame each (a pop's peak): only the small raster is made.
         var drawn = At(64, 32);
         Assert.Equal(64, (int)MathF.Round((drawn!.Value.Uv1.X - drawn.Value.Uv0.X) * drawn.Value.PageWidth));
-        Assert.Equal(drawn, moments.Get(confetti, 70, 35));
+        foreach (float w in new[] { 70f, 76f, 120f, 76f, 64f })
+        {
+            moments.Frame();
+            Assert.Equal(drawn, moments.Get(confetti, w, w / 2));
+        }
         Assert.Equal(1, moments.Held);
-        // At the larger moment's size: its own raster, not the small one magnified.
+        // At rest at the larger moment's size: its own raster, not the small one magnified.
         var big = At(128, 64);
         Assert.Equal(128, (int)MathF.Round((big!.Value.Uv1.X - big.Value.Uv0.X) * big.Value.PageWidth));
         Assert.Equal(2, moments.Held);

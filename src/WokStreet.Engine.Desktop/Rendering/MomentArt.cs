@@ -42,7 +42,26 @@ public sealed class MomentArt : IDisposable
         public long Bytes => (long)Width * Height * 4;
     }
 
-    /// <summary>How much larger than a raster a picture may be drawn from it (an eased pop's overshoot).</summary>
+    /// <summary>
+    /// A picture two moments show at different sizes (a level's celebration, the menu's larger one) is drawn from its
+    /// smallest raster, and from a larger one once it is drawn at rest (the same size two frames running) more than an
+    /// overshoot above the one it has: a pop passing through its peak does not make the larger.
+    /// </summary>
+    private Entry Choose(Sprite sprite, Entry[] entries, float w, float h)
+    {
+        var choice = _choices[sprite];
+        var entry = entries[choice.Index];
+        if (choice.Index < entries.Length - 1 && (w > entry.Width * Overshoot || h > entry.Height * Overshoot)
+            && choice.Frame == _frame - 1 && MathF.Abs(choice.Width - w) < 0.01f && MathF.Abs(choice.Height - h) < 0.01f)
+        {
+            while (choice.Index < entries.Length - 1 && (w > entries[choice.Index].Width * Overshoot || h > entries[choice.Index].Height * Overshoot)) choice.Index++;
+            entry = entries[choice.Index];
+        }
+        (choice.Frame, choice.Width, choice.Height) = (_frame, w, h);
+        return entry;
+    }
+
+    /// <summary>How much larger than a raster a picture may be drawn from it at rest (an eased pop's overshoot).</summary>
     private const float Overshoot = 1.12f;
 
     /// <summary>The widest and tallest a sheet is packed to (the atlas's page width: a texture size every driver takes).</summary>
@@ -51,6 +70,14 @@ public sealed class MomentArt : IDisposable
     private readonly TextureCache _cache;
     // Each picture's rasters, smallest first: one for each object shown at moments that draws it.
     private readonly Dictionary<Sprite, Entry[]> _entries = new();
+
+    /// <summary>Which of a picture's rasters it is drawn from now, and the size it was drawn at last.</summary>
+    private sealed class Choice
+    {
+        public int Index, Frame;
+        public float Width, Height;
+    }
+    private readonly Dictionary<Sprite, Choice> _choices = new();
     private Entry[] _work = Array.Empty<Entry>();
     private readonly SemaphoreSlim _signal = new(0);
     private readonly Thread _worker;
@@ -109,7 +136,12 @@ public sealed class MomentArt : IDisposable
             foreach (var e in all) e.Group = all;
         }
         _entries.Clear();
-        foreach (var (sprite, entries) in fresh) _entries[sprite] = entries.OrderBy(e => (long)e.Width * e.Height).ToArray();
+        _choices.Clear();
+        foreach (var (sprite, entries) in fresh)
+        {
+            _entries[sprite] = entries.OrderBy(e => (long)e.Width * e.Height).ToArray();
+            if (entries.Count > 1) _choices[sprite] = new Choice();
+        }
         Volatile.Write(ref _work, fresh.Values.SelectMany(e => e).ToArray());
     }
 
@@ -120,10 +152,7 @@ public sealed class MomentArt : IDisposable
     public AtlasRegion? Get(Sprite sprite, float drawnWidth, float drawnHeight)
     {
         if (!_entries.TryGetValue(sprite, out var entries)) return null;
-        // The smallest raster it is drawn from at most an overshoot magnified (else the largest).
-        var entry = entries[^1];
-        for (int i = 0; i < entries.Length - 1; i++)
-            if (entries[i].Width * Overshoot >= drawnWidth && entries[i].Height * Overshoot >= drawnHeight) { entry = entries[i]; break; }
+        var entry = entries.Length == 1 ? entries[0] : Choose(sprite, entries, drawnWidth, drawnHeight);
         AtlasRegion? stand = null;
         var group = entry.Group;
         bool asked = false;
