@@ -71,8 +71,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         {
             if (LargerFace(size) is { } near) return Drawn(near);
             // Or one made ahead for this range of sizes (see Cover) and not yet on the atlas.
-            foreach (var (s, waiting) in _sheets)
-                if (s > size && s <= size * MostShrink && waiting != Placed) return Face(s);
+            for (int s = size + 1; s <= size * MostShrink && s <= MaxPixelSize; s++)
+                if (_sheets.TryGetValue(s, out var waiting) && waiting != Placed) return Face(s);
         }
         // Never made in a frame once there is a face to draw with: drawn from the nearest one until a worker has made
         // it. A size is asked for once text has stayed at it a while (not for each size a panel passes through as it
