@@ -10,7 +10,7 @@ public sealed class AtlasTests
     [Fact]
     public void Packed_rectangles_never_overlap_stay_on_the_page_and_fill_it_well()
     {
-        var packer = new SkylinePacker(512, 512);
+        var packer = new RectPacker(512, 512);
         var random = new Random(5);
         var sizes = Enumerable.Range(0, 400).Select(_ => (W: random.Next(4, 90), H: random.Next(4, 90)))
             .OrderByDescending(s => s.H).ToList();
@@ -44,7 +44,7 @@ public sealed class AtlasTests
             .OrderByDescending(s => s.H).ToList();
         int rows = TextureAtlas.RowsFor(1024, 4096, sizes);
         Assert.InRange(rows, 1, 4096);
-        var packer = new SkylinePacker(1024, rows);
+        var packer = new RectPacker(1024, rows);
         foreach (var (w, h) in sizes)
             Assert.True(packer.TryPlace(w + 2 * TextureAtlas.Border, h + 2 * TextureAtlas.Border, out _, out _));
         Assert.Equal(-1, TextureAtlas.RowsFor(1024, 64, sizes));
@@ -53,7 +53,7 @@ public sealed class AtlasTests
     [Fact]
     public void A_full_page_says_so_and_the_same_space_is_never_handed_out_twice()
     {
-        var packer = new SkylinePacker(64, 64);
+        var packer = new RectPacker(64, 64);
         Assert.True(packer.TryPlace(64, 40, out _, out int y0));
         Assert.True(packer.TryPlace(30, 24, out int x1, out int y1));
         Assert.True(packer.TryPlace(34, 24, out int x2, out int y2));

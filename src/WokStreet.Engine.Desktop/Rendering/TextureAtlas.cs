@@ -46,7 +46,7 @@ public sealed class TextureAtlas : IDisposable
         public long Used;
         // Held for the scene shown until the next one is: nothing new goes on it, and then it goes.
         public bool Retiring;
-        public SkylinePacker Packer = null!;
+        public RectPacker Packer = null!;
     }
 
     /// <summary>One page: its texture, its bytes, the bytes of the regions placed on it, and whether it is on its way out.</summary>
@@ -260,7 +260,7 @@ public sealed class TextureAtlas : IDisposable
         var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var page = new Page { Texture = texture, Width = width, Height = height, Group = group, Packer = new SkylinePacker(width, height) };
+        var page = new Page { Texture = texture, Width = width, Height = height, Group = group, Packer = new RectPacker(width, height) };
 
         _pages.Add(page);
         return page;
@@ -300,14 +300,14 @@ public sealed class TextureAtlas : IDisposable
     /// <summary>Rows (a multiple of 16) a page <paramref name="width"/> wide needs for these regions placed in order; -1 past <paramref name="most"/>.</summary>
     internal static int RowsFor(int width, int most, IEnumerable<(int W, int H)> sizes)
     {
-        var packer = new SkylinePacker(width, most);
+        var packer = new RectPacker(width, most);
         int rows = 0;
         foreach (var (w, h) in sizes)
         {
             if (!packer.TryPlace(w + 2 * Border, h + 2 * Border, out _, out int y)) return -1;
             rows = Math.Max(rows, y + h + 2 * Border);
         }
-        // A packer only refuses places that do not fit, so a page this tall gets the same places.
+        // A packer only refuses places that do not fit, and prefers the highest, so a page this tall gets the same places.
         return Math.Min(most, Math.Max(16, (rows + 15) / 16 * 16));
     }
 
@@ -414,17 +414,19 @@ public sealed unsafe class PaddedRaster : IDisposable
     }
 }
 
-/// <summary>Places rectangles on a page without overlap, each where its top edge is highest up (then leftmost).</summary>
-public sealed class SkylinePacker
+/// <summary>
+/// Places rectangles on a page without overlap, each where its bottom edge is highest up (then leftmost), in any
+/// free space left, the holes beside and under earlier ones included (a list of the largest free rectangles).
+/// </summary>
+public sealed class RectPacker
 {
-    // The lowest free row of each run of columns, left to right, covering the width.
-    private readonly List<(int X, int Y, int W)> _skyline = new();
+    private readonly List<(int X, int Y, int W, int H)> _free = new();
 
-    public SkylinePacker(int width, int height)
+    public RectPacker(int width, int height)
     {
         Width = width;
         Height = height;
-        _skyline.Add((0, 0, width));
+        _free.Add((0, 0, width, height));
     }
 
     public int Width { get; }
@@ -434,8 +436,8 @@ public sealed class SkylinePacker
     /// <summary>A free place for a <paramref name="w"/> x <paramref name="h"/> rectangle, taken; false when none is left.</summary>
     public bool TryPlace(int w, int h, out int x, out int y)
     {
-        if (!Find(w, h, Height, out int i, out x, out y)) return false;
-        Take(i, x, y, w, h);
+        if (!Find(w, h, Height, out x, out y)) return false;
+        Take(x, y, w, h);
         return true;
     }
 
@@ -443,47 +445,75 @@ public sealed class SkylinePacker
     /// Where a <paramref name="w"/> x <paramref name="h"/> rectangle would go if the page had <paramref name="rows"/>
     /// rows, without taking it; false if it would not fit even then.
     /// </summary>
-    public bool WouldPlace(int w, int h, int rows, out int x, out int y) => Find(w, h, rows, out _, out x, out y);
+    public bool WouldPlace(int w, int h, int rows, out int x, out int y) => Find(w, h, rows, out x, out y);
 
     /// <summary>The page has <paramref name="rows"/> rows from now on (never fewer than it had).</summary>
-    public void GrowTo(int rows) => Height = Math.Max(Height, rows);
-
-    private bool Find(int w, int h, int rows, out int bestI, out int x, out int y)
+    public void GrowTo(int rows)
     {
-        var sky = _skyline;
-        int bestX = 0, bestY = int.MaxValue;
-        bestI = -1;
-        for (int i = 0; i < sky.Count; i++)
+        if (rows <= Height) return;
+        for (int i = 0; i < _free.Count; i++)
         {
-            int sx = sky[i].X;
-            if (sx + w > Width) break;
-            int top = 0, covered = 0;
-            for (int j = i; j < sky.Count && covered < w; j++)
-            {
-                top = Math.Max(top, sky[j].Y);
-                covered = sky[j].X + sky[j].W - sx;
-            }
-            if (top + h > rows || top >= bestY) continue;
-            bestI = i; bestX = sx; bestY = top;
+            var f = _free[i];
+            if (f.Y + f.H == Height) _free[i] = (f.X, f.Y, f.W, rows - f.Y);
         }
-        x = bestX; y = bestY;
-        return bestI >= 0;
+        _free.Add((0, Height, Width, rows - Height));
+        Height = rows;
+        Prune();
     }
 
-    private void Take(int bestI, int x, int y, int w, int h)
+    private bool Find(int w, int h, int rows, out int x, out int y)
     {
-        var sky = _skyline;
-        // The new run replaces what it covers; a run it covers in part keeps its right side.
-        int end = x + w, k = bestI;
-        while (k < sky.Count && sky[k].X < end)
+        int bestBottom = int.MaxValue, bestX = int.MaxValue;
+        x = y = 0;
+        foreach (var f in Candidates(rows))
         {
-            var seg = sky[k];
-            if (seg.X + seg.W > end) { sky[k] = (end, seg.Y, seg.X + seg.W - end); break; }
-            sky.RemoveAt(k);
+            if (w > f.W || h > f.H) continue;
+            int bottom = f.Y + h;
+            if (bottom < bestBottom || (bottom == bestBottom && f.X < bestX)) { bestBottom = bottom; bestX = f.X; x = f.X; y = f.Y; }
         }
-        sky.Insert(bestI, (x, y + h, w));
-        // Runs at the same height join, so later searches stay short.
-        for (int i = sky.Count - 1; i > 0; i--)
-            if (sky[i - 1].Y == sky[i].Y) { sky[i - 1] = (sky[i - 1].X, sky[i].Y, sky[i - 1].W + sky[i].W); sky.RemoveAt(i); }
+        return bestBottom != int.MaxValue;
+    }
+
+    /// <summary>The free rectangles as they would be with <paramref name="rows"/> rows.</summary>
+    private IEnumerable<(int X, int Y, int W, int H)> Candidates(int rows)
+    {
+        foreach (var f in _free)
+            yield return rows > Height && f.Y + f.H == Height ? (f.X, f.Y, f.W, rows - f.Y) : f;
+        if (rows > Height) yield return (0, Height, Width, rows - Height);
+    }
+
+    private void Take(int x, int y, int w, int h)
+    {
+        // Every free rectangle the place overlaps gives way to the (up to four) parts of it around the place.
+        for (int i = _free.Count - 1; i >= 0; i--)
+        {
+            var f = _free[i];
+            if (x >= f.X + f.W || x + w <= f.X || y >= f.Y + f.H || y + h <= f.Y) continue;
+            _free.RemoveAt(i);
+            if (x > f.X) _free.Add((f.X, f.Y, x - f.X, f.H));
+            if (x + w < f.X + f.W) _free.Add((x + w, f.Y, f.X + f.W - x - w, f.H));
+            if (y > f.Y) _free.Add((f.X, f.Y, f.W, y - f.Y));
+            if (y + h < f.Y + f.H) _free.Add((f.X, y + h, f.W, f.Y + f.H - y - h));
+        }
+        Prune();
+    }
+
+    /// <summary>Drops the free rectangles inside another.</summary>
+    private void Prune()
+    {
+        for (int i = _free.Count - 1; i >= 0; i--)
+        {
+            var a = _free[i];
+            for (int j = 0; j < _free.Count; j++)
+            {
+                if (i == j) continue;
+                var b = _free[j];
+                if (a.X >= b.X && a.Y >= b.Y && a.X + a.W <= b.X + b.W && a.Y + a.H <= b.Y + b.H && (a != b || i > j))
+                {
+                    _free.RemoveAt(i);
+                    break;
+                }
+            }
+        }
     }
 }
