@@ -282,7 +282,7 @@ public sealed class TextureAtlas : IDisposable
     /// </summary>
     public bool PlanPageFor(int group, IEnumerable<(int W, int H)> sizes, int extraRows = 0)
     {
-        // The width that packs them into the fewest pixels (a skyline leaves less of a ragged edge on some).
+        // The width that packs them into the fewest pixels (some leave less of a ragged edge).
         var list = sizes.ToList();
         (int Width, int Rows) best = (0, 0);
         for (int width = _pageWidth; width >= _pageWidth / 2; width -= _pageWidth / 8)
