@@ -167,6 +167,25 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         _sheets[size] = Placed;
     }
 
+    /// <summary>
+    /// A sheet to be made on a worker. One that fails is no sheet (the text uses the built-in font, as when a size cannot
+    /// be loaded): the preparation waits for every sheet it asked for, and a worker's exception would end the game.
+    /// </summary>
+    private Lazy<FontSheet?> SheetMadeAhead(int size) => new(() =>
+    {
+        try
+        {
+            return FontSheet.Make(_file.Value, size);
+        }
+#pragma warning disable CA1031 // any failure of one size's sheet is that size drawn otherwise, never a stop
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            _log.Warning($"font {_path} could not be made ready at {size} px: {e.Message}");
+            return null;
+        }
+    });
+
     /// <summary>The sizes whose faces have drawn text (main thread).</summary>
     public IReadOnlyList<int> DrawnSizes => _path == null ? Array.Empty<int>() : _faces.Where(f => f.Value.Drawn).Select(f => f.Key).Order().ToArray();
 
@@ -199,7 +218,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
                 if (sheet != Placed && !sizes.Contains(size)) _sheets.TryRemove(new KeyValuePair<int, Lazy<FontSheet?>>(size, sheet));
         foreach (int size in sizes)
         {
-            var sheet = new Lazy<FontSheet?>(() => FontSheet.Make(_file.Value, size));
+            var sheet = SheetMadeAhead(size);
             if (_sheets.TryAdd(size, sheet)) ThreadPool.QueueUserWorkItem(static s => _ = s.Value, sheet, preferLocal: false);
         }
     }
@@ -305,7 +324,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         foreach (var (size, face) in _faces)
             if (wanted.Contains(size) && face.HasSheet && textures.Contains(face.Sheet.Texture))
             {
-                var sheet = new Lazy<FontSheet?>(() => FontSheet.Make(_file.Value, size));
+                var sheet = SheetMadeAhead(size);
                 if (_sheets.TryUpdate(size, sheet, Placed)) ThreadPool.QueueUserWorkItem(static s => _ = s.Value, sheet, preferLocal: false);
             }
     }
