@@ -41,7 +41,7 @@ public sealed class AtlasGrowthTests
         Skip.IfNot(GameProcess.HasDisplay, "needs a display (run under xvfb-run)");
         var log = new Logger();
         using var window = DesktopWindow.Open(new WindowOptions { Width = 320, Height = 180, Title = "Wok Street atlas growth test" }, log, null);
-        using var atlas = new TextureAtlas(pageWidth: 256, pageHeight: 64, largestPageHeight: 1024);
+        using var atlas = new TextureAtlas(pageWidth: 256, largestPageHeight: 1024);
         var grown = new List<(uint From, uint To, int Rows)>();
         atlas.Grown += (from, to, rows) => grown.Add((from, to, rows));
 
@@ -84,7 +84,7 @@ public sealed class AtlasGrowthTests
         var log = new Logger();
         using var window = DesktopWindow.Open(new WindowOptions { Width = 320, Height = 180, Title = "Wok Street atlas growth test" }, log, null);
         // 4096 x 1600 x 4 bytes is past what a page may be copied at.
-        using var atlas = new TextureAtlas(pageWidth: 4096, pageHeight: 1600, largestPageHeight: 4096);
+        using var atlas = new TextureAtlas(pageWidth: 4096, largestPageHeight: 4096);
         var grown = 0;
         atlas.Grown += (_, _, _) => grown++;
         atlas.Place(new byte[4096 * 1590 * 4], 4090, 1590);

@@ -222,7 +222,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
             return;
         }
         // The page is planned once the glyph sheets of the scene's text are made too (see Plan), as tall as packing
-        // the pictures and then the sheets takes.
+        // the pictures and the sheets together takes.
         Task.Run(() =>
         {
             var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1), CancellationToken = batch.Cancel.Token };
@@ -306,8 +306,8 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
     private static long RasterBytes(int w, int h) => (long)(w + 2 * TextureAtlas.Border) * (h + 2 * TextureAtlas.Border) * 4;
 
     /// <summary>
-    /// Plans the page the batch's rasters go on, with the glyph sheets of its text after them (they go on last, in
-    /// <see cref="Pump"/>): false while a sheet is still being made.
+    /// Plans the page the batch's rasters go on, with the glyph sheets of its text among them by height (they go on
+    /// in <see cref="Pump"/> before the first raster no taller): false while a sheet is still being made.
     /// </summary>
     private bool Plan(Batch b)
     {
@@ -326,7 +326,7 @@ public sealed class ScenePreloader : IScenePreloader, IDisposable
         }
         for (; next < sheets.Count; next++) sizes.Add((sheets[next].W, sheets[next].H));
         if (!_cache.Atlas.PlanPageFor(0, sizes))
-            _cache.Atlas.PlanPage(0, sizes.Sum(s => (long)(s.W + 2 * TextureAtlas.Border) * (s.H + 2 * TextureAtlas.Border)) * 9 / 8);
+            _cache.Atlas.PlanPage(0, sizes.Sum(s => RasterBytes(s.W, s.H) / 4) * 9 / 8);
         b.Planned = true;
         return true;
     }

@@ -53,7 +53,7 @@ public sealed class TextureAtlas : IDisposable
     public readonly record struct PageUse(uint Texture, long Bytes, long Used, bool Retiring);
 
     private readonly List<Page> _pages = new();
-    private readonly int _pageWidth, _pageHeight, _largestPageHeight;
+    private readonly int _pageWidth, _largestPageHeight;
 
     /// <summary>
     /// The tallest page: 8192 rows, a size every GPU of the GL 3.3 class takes, so a 4K window's scene still fits one
@@ -61,10 +61,9 @@ public sealed class TextureAtlas : IDisposable
     /// </summary>
     public const int LargestPageHeight = 8192;
 
-    public TextureAtlas(int pageWidth = 4096, int pageHeight = 512, int largestPageHeight = LargestPageHeight)
+    public TextureAtlas(int pageWidth = 4096, int largestPageHeight = LargestPageHeight)
     {
         _pageWidth = pageWidth;
-        _pageHeight = pageHeight;
         _largestPageHeight = largestPageHeight;
     }
 
@@ -167,7 +166,7 @@ public sealed class TextureAtlas : IDisposable
         if (!_planned.ContainsKey(group) && GrowFor(w, h, group) is { } grown) return grown;
         // Larger than a page: a page of its own size.
         // A planned page is as tall as planned (a scene's art at once); others as tall as what they are made for.
-        var (pw, ph) = _planned.Remove(group, out var planned) ? planned : (_pageWidth, Math.Min(_pageHeight, RoundRows(h)));
+        var (pw, ph) = _planned.Remove(group, out var planned) ? planned : (_pageWidth, RoundRows(h));
         var fresh = NewPage(Math.Max(pw, w), Math.Max(ph, RoundRows(h)), group);
         fresh.Packer.TryPlace(w, h, out int fx, out int fy);
         return (fresh, fx, fy);
