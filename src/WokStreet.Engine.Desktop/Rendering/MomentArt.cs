@@ -169,8 +169,8 @@ public sealed class MomentArt : IDisposable
     }
 
     /// <summary>
-    /// Places the pictures on sheets: in rows, tallest first, about as wide as high, a new sheet when one would
-    /// grow past <see cref="MostSheetSide"/>.
+    /// Places the pictures on sheets, tallest first, with the atlas's packer on a sheet about as wide as high; a new
+    /// sheet when one would grow past <see cref="MostSheetSide"/>.
     /// </summary>
     private static void Pack(List<Entry> entries)
     {
@@ -179,20 +179,22 @@ public sealed class MomentArt : IDisposable
         long area = 0;
         int widest = 0;
         foreach (var e in entries) { area += (long)(e.Width + pad) * (e.Height + pad); widest = Math.Max(widest, e.Width + pad); }
-        int rowWidth = Math.Clamp((int)Math.Ceiling(Math.Sqrt(area)), widest, Math.Max(widest, MostSheetSide));
+        int sheetWidth = Math.Clamp((int)Math.Ceiling(Math.Sqrt(area)), widest, Math.Max(widest, MostSheetSide));
         var sheet = new Sheet();
-        int x = 0, y = 0, rowHeight = 0;
+        var packer = new RectPacker(sheetWidth, MostSheetSide);
         foreach (var e in entries)
         {
             int w = e.Width + pad, h = e.Height + pad;
-            if (x > 0 && x + w > rowWidth) { y += rowHeight; x = 0; rowHeight = 0; }
-            if (y > 0 && y + h > MostSheetSide) { sheet = new Sheet(); x = y = rowHeight = 0; }
+            if (!packer.TryPlace(w, h, out int x, out int y))
+            {
+                sheet = new Sheet();
+                packer = new RectPacker(sheetWidth, Math.Max(MostSheetSide, h));
+                packer.TryPlace(w, h, out x, out y);
+            }
             e.Sheet = sheet;
             e.X = x; e.Y = y;
-            x += w;
-            rowHeight = Math.Max(rowHeight, h);
-            sheet.Width = Math.Max(sheet.Width, x);
-            sheet.Height = Math.Max(sheet.Height, y + rowHeight);
+            sheet.Width = Math.Max(sheet.Width, x + w);
+            sheet.Height = Math.Max(sheet.Height, y + h);
         }
     }
 
